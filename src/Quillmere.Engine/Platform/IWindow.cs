@@ -1,0 +1,26 @@
+namespace Quillmere.Engine;
+
+/// <summary>The native window (or its headless stand-in) and the frame clock.</summary>
+public interface IWindow : IDisposable
+{
+    int Width { get; }
+    int Height { get; }
+    bool ShouldClose { get; }
+    bool IsFocused { get; }
+    /// <summary>Real seconds the last frame took.</summary>
+    float FrameTime { get; }
+    /// <summary>Real seconds since the window opened.</summary>
+    double Time { get; }
+    void SetTargetFps(int fps);
+    void SetTitle(string title);
+    void RequestClose();
+}
+
+/// <summary>Everything a platform offers the engine: window, drawing, input and sound.</summary>
+public interface IPlatformBackend : IDisposable
+{
+    IWindow Window { get; }
+    IGraphics Graphics { get; }
+    IInputDevice Input { get; }
+    IAudioDevice Audio { get; }
+}
