@@ -37,11 +37,11 @@ public sealed class RaylibAudioVoice : IAudioVoice
         }
     }
 
-    public float Volume { get => volume; set { volume = Math.Clamp(value, 0f, 1f); ApplyVolume(); } }
+    public float Volume { get => volume; set { volume = VoiceLimits.Volume(value); ApplyVolume(); } }
     /// <summary>Playback speed; 1 is the clip's own pitch.</summary>
-    public float Pitch { get => pitch; set { pitch = Math.Clamp(value, 0.05f, 8f); ApplyPitch(); } }
+    public float Pitch { get => pitch; set { pitch = VoiceLimits.Pitch(value); ApplyPitch(); } }
     /// <summary>-1 is full left, 0 the centre, 1 full right.</summary>
-    public float Pan { get => pan; set { pan = Math.Clamp(value, -1f, 1f); ApplyPan(); } }
+    public float Pan { get => pan; set { pan = VoiceLimits.Pan(value); ApplyPan(); } }
     public bool Loop { get; set; }
 
     public bool IsPlaying => hasAlias && !paused && (RL.Raylib.IsSoundPlaying(alias) || (Loop && wantsToPlay));

@@ -4,7 +4,8 @@ namespace Quillmere.Engine.Raylib;
 public sealed class SilentAudioDevice : IAudioDevice
 {
     public bool IsAvailable => false;
-    public float MasterVolume { get; set; } = 1f;
+    private float masterVolume = 1f;
+    public float MasterVolume { get => masterVolume; set => masterVolume = VoiceLimits.Volume(value); }
 
     public ISoundClip CreateClip(ReadOnlySpan<float> samples, int sampleRate, int channels)
     {
@@ -28,9 +29,10 @@ public sealed class SilentAudioDevice : IAudioDevice
     private sealed class SilentVoice : IAudioVoice
     {
         public ISoundClip? Clip { get; set; }
-        public float Volume { get; set; } = 1f;
-        public float Pitch { get; set; } = 1f;
-        public float Pan { get; set; }
+        private float volume = 1f, pitch = 1f, pan;
+        public float Volume { get => volume; set => volume = VoiceLimits.Volume(value); }
+        public float Pitch { get => pitch; set => pitch = VoiceLimits.Pitch(value); }
+        public float Pan { get => pan; set => pan = VoiceLimits.Pan(value); }
         public bool Loop { get; set; }
         public bool IsPlaying => false;
         public void Play() { }
