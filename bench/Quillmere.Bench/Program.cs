@@ -3,21 +3,21 @@ namespace Quillmere.Bench;
 /// <summary>Runs one benchmark, chosen by the first argument; the rest of the arguments go to it.</summary>
 public static class Program
 {
-    /// <summary>Every benchmark by its command name. Add an entry (and a file) per benchmark.</summary>
-    private static readonly Dictionary<string, (string Summary, Func<string[], int> Run)> Benchmarks = new(StringComparer.Ordinal)
+    // One line per benchmark: the name given as the first argument, and its entry point.
+    private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["window-fps"] = ("frames per second of textured quads and text in the real window (1280x720)", WindowFpsBenchmark.Run),
+        ["profile"] = ProfileBench.Run,
+        ["window-fps"] = WindowFpsBenchmark.Run,
     };
 
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var benchmark))
+        if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var run))
         {
-            if (args.Length > 0) Console.Error.WriteLine($"unknown benchmark: {args[0]}");
             Console.WriteLine("usage: Quillmere.Bench <benchmark> [options]");
-            foreach (var (name, (summary, _)) in Benchmarks.OrderBy(b => b.Key)) Console.WriteLine($"  {name,-20} {summary}");
-            return args.Length == 0 ? 0 : 2;
+            Console.WriteLine("benchmarks: " + string.Join(", ", Benchmarks.Keys));
+            return args.Length == 0 ? 0 : 1;
         }
-        return benchmark.Run(args[1..]);
+        return run(args[1..]);
     }
 }
