@@ -237,6 +237,20 @@ public class ProfileFileTests
     }
 
     [Fact]
+    public void RequestedSavesAreWrittenOnceAtTheFlush()
+    {
+        using var folder = new TempFolder();
+        var profile = LoadFrom(folder);
+        profile.RequestSave();
+        profile.coins = 1;
+        profile.RequestSave();
+        Assert.False(File.Exists(folder.ProfilePath));
+        Assert.True(profile.FlushRequestedSave()!.Value.Success);
+        Assert.Null(profile.FlushRequestedSave());
+        Assert.Equal(1, LoadFrom(folder).coins);
+    }
+
+    [Fact]
     public void FailedWriteIsReportedAndKeepsThePreviousFile()
     {
         using var folder = new TempFolder();
