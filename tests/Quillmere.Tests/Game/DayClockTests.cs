@@ -3,6 +3,7 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game;
 
+[Collection(StaticNotifications.Name)]
 public class DayClockTests
 {
     private sealed class FakeEvents : IMapEventManager

@@ -3,6 +3,7 @@ using Quillmere.Misc;
 
 namespace Quillmere.Tests.Game;
 
+[Collection(StaticNotifications.Name)]
 public class TributeTests
 {
     [Theory]
