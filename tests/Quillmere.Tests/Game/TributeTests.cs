@@ -92,6 +92,7 @@ public class TributeTests
     }
 }
 
+[Collection(StaticNotifications.Name)]
 public class TributeGeneratorTests
 {
     private static GameLevel LevelWithFrequency(int frequency)
