@@ -3,6 +3,7 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game;
 
+[Collection(StaticNotifications.Name)]
 public class DayClockTests
 {
     private sealed class FakeEvents : IMapEventManager
@@ -215,6 +216,7 @@ public class DayClockTests
     {
         var (map, _, _, _) = Setup();
         var cell = new CustomInt3(2, 0, 0);
+        map.showEmptyTypes = true; // the cell's biome is already fixed by its typed unrevealed tile
         map.TileSet(cell, map.desertEmptyTile, false);
         map.SetPointOfInterestData(cell);
         var expedition = map.TileExpedition(cell, 1f)!;

@@ -4,6 +4,7 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game;
 
+[Collection(StaticNotifications.Name)]
 public class MapObjectTests
 {
     private static UpgradableObject Structure(int levels, int constructionTime = 2)

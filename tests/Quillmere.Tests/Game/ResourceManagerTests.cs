@@ -4,6 +4,7 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game;
 
+[Collection(StaticNotifications.Name)]
 public class ResourceManagerTests
 {
     private sealed class Recorder : IDisposable

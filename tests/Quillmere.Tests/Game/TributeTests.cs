@@ -3,6 +3,7 @@ using Quillmere.Misc;
 
 namespace Quillmere.Tests.Game;
 
+[Collection(StaticNotifications.Name)]
 public class TributeTests
 {
     [Theory]
@@ -91,6 +92,7 @@ public class TributeTests
     }
 }
 
+[Collection(StaticNotifications.Name)]
 public class TributeGeneratorTests
 {
     private static GameLevel LevelWithFrequency(int frequency)
