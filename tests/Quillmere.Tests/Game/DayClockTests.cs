@@ -51,6 +51,7 @@ public class DayClockTests
         var log = new List<string>();
         var events = new FakeEvents(log);
         var map = new GridManager { EventManagerFactory = () => events };
+        map.StartingPointBuilder = (m, origin, done) => m.CreatePlainStartingPoint(origin, done);
         var host = new RecordingHost { Map = map };
         map.Host = host;
         map.InitializeGame(new Quillmere.Misc.GameRandom(5), MapTestKit.Content.Resources, null, level ?? MapTestKit.Level(), null);

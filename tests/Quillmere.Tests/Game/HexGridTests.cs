@@ -3,6 +3,7 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game;
 
+[Collection(StaticNotifications.Name)]
 public class HexGridTests
 {
     private static CustomInt3 C(int x, int y) => new(x, y, 0);
