@@ -217,7 +217,7 @@ public class DayClockTests
     {
         var (map, _, _, _) = Setup();
         var cell = new CustomInt3(2, 0, 0);
-        map.showEmptyTypes = true;
+        map.showEmptyTypes = true; // the cell's biome is already fixed by its typed unrevealed tile
         map.TileSet(cell, map.desertEmptyTile, false);
         map.SetPointOfInterestData(cell);
         var expedition = map.TileExpedition(cell, 1f)!;
