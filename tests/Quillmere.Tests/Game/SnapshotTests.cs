@@ -6,8 +6,10 @@ using Quillmere.Save;
 namespace Quillmere.Tests.Game;
 
 [Collection(StaticNotifications.Name)]
-public class SnapshotTests
+public class SnapshotTests : IDisposable
 {
+    public void Dispose() => MapTestKit.ClearAll();
+
     private static CustomInt3 C(int x, int y) => new(x, y, 0);
 
     /// <summary>A map holding an object of every kind, in the states that write their own snapshot fields.</summary>
@@ -98,7 +100,7 @@ public class SnapshotTests
 
     private static GridManager Restore(PlayerLevelSession session, Quillmere.Databases.ResourceDatabase db)
     {
-        var map = new GridManager();
+        var map = MapTestKit.Track(new GridManager());
         map.InitializeGridManager(db, new GameRandom(session.randomState), null);
         // The running-game state hands the level over with its saved id and settings.
         var level = MapTestKit.Level();
@@ -182,7 +184,7 @@ public class SnapshotTests
             var saved = Snapshot(map);
             Assert.Equal(EventObjectType.Snow, saved.weatherEvent.eventObjectType);
 
-            var restored = new GridManager { Weather = new EventWeather() };
+            var restored = MapTestKit.Track(new GridManager { Weather = new EventWeather() });
             restored.InitializeGridManager(map.Database!, new GameRandom(saved.randomState), null);
             restored.Weather.Initialize(restored);
             restored.RestoreLevelSession(saved);
