@@ -8,6 +8,7 @@ public static class Program
     {
         ["profile"] = ProfileBench.Run,
         ["window-fps"] = WindowFpsBenchmark.Run,
+        ["audio"] = AudioBench.Run,
     };
 
     public static int Main(string[] args)

@@ -26,6 +26,8 @@ public sealed record MusicRecipe
     public ReverbSettings? Reverb { get; init; }
     public EchoSettings? Echo { get; init; }
     public float Peak { get; init; } = 0.8f;
+    /// <summary>Saturation that rounds off the loudest peaks (0 none, about 2 warm).</summary>
+    public float Drive { get; init; } = 1.8f;
 
     public float SecondsPerBeat => 60f / Tempo;
 

@@ -35,6 +35,7 @@ public static class MusicRenderer
         if (recipe.Echo != null) Echo.Process(mix, recipe.Echo, sampleRate);
         if (recipe.Reverb != null) new Reverb(recipe.Reverb, sampleRate).Process(mix);
         mix = SampleBuffer.WrapTail(mix, frames);
+        SampleBuffer.Saturate(mix, recipe.Drive);
         SampleBuffer.Normalize(mix, recipe.Peak);
         return new RenderedSound(mix, sampleRate, 2, loop: true);
     }

@@ -15,9 +15,11 @@ public sealed class PluckString
 
     public PluckString(float frequency, float brightness, float sustain, int sampleRate, ref SynthRandom random)
     {
-        var period = sampleRate / Math.Max(frequency, 20f) - 0.5f;
-        var length = Math.Max(2, (int)period);
-        var fraction = period - length;
+        // The loop delays by its length, less half a sample for the averaging, plus the allpass's fraction;
+        // the fraction is kept between 0.1 and 1.1 samples, where the allpass stays well behaved.
+        var loop = sampleRate / Math.Max(frequency, 20f) + 0.5f;
+        var length = Math.Max(2, (int)(loop - 0.1f));
+        var fraction = loop - length;
         allpass = (1 - fraction) / (1 + fraction);
         line = new float[length];
         // A darker pluck starts from smoothed noise.

@@ -23,6 +23,7 @@ public sealed class RecipeValidator
         }
         Range(recipe.Duration, 0.005f, 120f, path + ".duration");
         Range(recipe.Peak, 0.01f, 1f, path + ".peak");
+        Range(recipe.Drive, 0f, 8f, path + ".drive");
         if (recipe.Loop) Range(recipe.Seam, 0.001f, recipe.Duration, path + ".seam");
         if (recipe.Layers is not { Length: > 0 }) Fail(path + ".layers", "a sound needs at least one layer");
         for (var i = 0; i < (recipe.Layers?.Length ?? 0); i++)
@@ -155,6 +156,7 @@ public sealed class RecipeValidator
         Range(recipe.Humanize, 0f, 0.1f, path + ".humanize");
         Range(recipe.Dynamics, 0f, 1f, path + ".dynamics");
         Range(recipe.Peak, 0.01f, 1f, path + ".peak");
+        Range(recipe.Drive, 0f, 8f, path + ".drive");
         Note(recipe.Key, path + ".key");
         if (!Enum.IsDefined(recipe.Scale)) Fail(path + ".scale", $"unknown scale {recipe.Scale}");
         if (recipe.Reverb != null) Reverb(recipe.Reverb, path + ".reverb");

@@ -53,6 +53,18 @@ public static class SampleBuffer
         return result;
     }
 
+    /// <summary>
+    /// Gentle tape-like saturation: loud peaks are rounded off so the whole can sit louder without clipping.
+    /// Drive 0 leaves the sound as it is.
+    /// </summary>
+    public static void Saturate(float[] samples, float drive)
+    {
+        if (drive <= 0) return;
+        Normalize(samples, 1f);
+        var norm = 1f / MathF.Tanh(drive);
+        for (var i = 0; i < samples.Length; i++) samples[i] = MathF.Tanh(samples[i] * drive) * norm;
+    }
+
     /// <summary>Scales to the given peak (nothing for silence) and clears any non-finite sample.</summary>
     public static void Normalize(float[] samples, float peak)
     {

@@ -11,6 +11,8 @@ public sealed record SoundRecipe
     public float Seam { get; init; } = 1f;
     /// <summary>The loudest sample is scaled to this level (0 to 1).</summary>
     public float Peak { get; init; } = 0.89f;
+    /// <summary>Saturation that rounds off the loudest peaks (0 none, about 2 warm).</summary>
+    public float Drive { get; init; }
     public SoundLayer[] Layers { get; init; } = [];
     public FilterSettings? Filter { get; init; }
     public EchoSettings? Echo { get; init; }

@@ -20,6 +20,7 @@ public static class SoundRenderer
         if (recipe.Reverb != null) new Reverb(recipe.Reverb, sampleRate).Process(mix);
         if (recipe.Loop) mix = SampleBuffer.CrossfadeLoop(mix, frames, seamFrames);
         else if (recipe.Echo != null || recipe.Reverb != null) FadeTail(mix, sampleRate);
+        SampleBuffer.Saturate(mix, recipe.Drive);
         SampleBuffer.Normalize(mix, recipe.Peak);
         return new RenderedSound(mix, sampleRate, 2, recipe.Loop);
     }
