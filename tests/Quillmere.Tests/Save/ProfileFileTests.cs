@@ -103,9 +103,10 @@ public class ProfileFileTests
             "Cycles", "CachedBonuses", "IsDeforested", "ResourceTypeTo", "ResourceTypeFrom", "ResoourceTypeAmount", "TradeAmount", "BuildDay",
             "HasCaravan", "HasInteracted", "CurrentDeposit", "CurrentDay", "IsDead", "Alternative",
         }, structureKeys);
-        Assert.Equal(39, root.EnumerateObject().Count());
+        // The map generation's two counters follow the original keys, so the level's later rolls survive a reload.
+        Assert.Equal(41, root.EnumerateObject().Count());
         Assert.Equal("randomState", root.EnumerateObject().First().Name);
-        Assert.Equal("statistics", root.EnumerateObject().Last().Name);
+        Assert.Equal(new[] { "statistics", "specialChanceFail", "barbarian" }, root.EnumerateObject().Skip(38).Select(p => p.Name));
 
         // Enumerations: values as numbers, dictionary keys as names; cells and pairs in their text and Item forms.
         Assert.Equal(19, root.GetProperty("structures").GetProperty("x: 0 y: 0 z: 0").GetProperty("ObjectType").GetInt32());
@@ -236,6 +237,20 @@ public class ProfileFileTests
     }
 
     [Fact]
+    public void RequestedSavesAreWrittenOnceAtTheFlush()
+    {
+        using var folder = new TempFolder();
+        var profile = LoadFrom(folder);
+        profile.RequestSave();
+        profile.coins = 1;
+        profile.RequestSave();
+        Assert.False(File.Exists(folder.ProfilePath));
+        Assert.True(profile.FlushRequestedSave()!.Value.Success);
+        Assert.Null(profile.FlushRequestedSave());
+        Assert.Equal(1, LoadFrom(folder).coins);
+    }
+
+    [Fact]
     public void FailedWriteIsReportedAndKeepsThePreviousFile()
     {
         using var folder = new TempFolder();
@@ -252,6 +267,22 @@ public class ProfileFileTests
         Assert.NotNull(result.Error);
         Assert.Equal(result.Error, profile.LastSaveError);
         Assert.Equal(3, LoadFrom(folder).coins);
+    }
+
+    [Fact]
+    public void FailureToSetAsideDoesNotStopTheLoad()
+    {
+        using var folder = new TempFolder();
+        Assert.Null(ProfileStorage.SetAside(Path.Combine(folder.Path, "gone.data"), ProfileFixtures.FixedNow));
+
+        // An unreadable main file whose set-aside names are all taken still gives a profile.
+        string nested = Path.Combine(folder.Path, "nested");
+        Directory.CreateDirectory(nested);
+        File.WriteAllText(Path.Combine(nested, "save_profile_1.data"), "{");
+        Directory.CreateDirectory(Path.Combine(nested, "save_profile_1.data.corrupted_20240131_235958"));
+        for (int n = 2; n <= 20; n++) Directory.CreateDirectory(Path.Combine(nested, "save_profile_1.data.corrupted_20240131_235958_" + n));
+        var profile = SaveFile.Load(1, nested, () => ProfileFixtures.FixedNow);
+        Assert.Equal(SaveLoadOutcome.NewProfile, profile.LoadReport!.Outcome);
     }
 
     private static string Compact(string json) => JsonSerializer.Serialize(JsonDocument.Parse(json).RootElement);
