@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillmere.Engine;
+namespace Quillmere.Engine.Particles;
 
 /// <summary>One live particle, kept by value in its emitter's array.</summary>
 public struct Particle

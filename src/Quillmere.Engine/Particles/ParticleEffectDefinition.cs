@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillmere.Engine;
+namespace Quillmere.Engine.Particles;
 
 /// <summary>How particles are drawn when no sprite is given.</summary>
 public enum ParticleShape { Circle, Square, Spark, Ring }

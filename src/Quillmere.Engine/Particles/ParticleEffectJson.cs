@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Quillmere.Engine;
+namespace Quillmere.Engine.Particles;
 
 /// <summary>
 /// Reads particle effect definitions from JSON: colours as "#RRGGBB" or "#RRGGBBAA", ranges as a number or

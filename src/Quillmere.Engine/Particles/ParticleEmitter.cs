@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillmere.Engine;
+namespace Quillmere.Engine.Particles;
 
 /// <summary>
 /// Simulates one particle effect in world space. Particles live in a fixed array sized by the definition's

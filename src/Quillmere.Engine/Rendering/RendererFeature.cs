@@ -1,4 +1,4 @@
-namespace Quillmere.Engine;
+namespace Quillmere.Engine.Rendering;
 
 /// <summary>A full-screen pass of the renderer that can be switched on and off (the CRT lines, the background blur).</summary>
 public sealed class RendererFeature

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine;
+namespace Quillmere.Engine.Rendering;
 
 /// <summary>
 /// Loads fragment shaders by name from the content folder's <c>shaders/</c>: the GLSL 330 form first, the GLSL 100

@@ -1,4 +1,4 @@
-namespace Quillmere.Engine;
+namespace Quillmere.Engine.Rendering;
 
 /// <summary>The set of post-processing effects a volume applies; each kind at most once, any kind may be missing.</summary>
 public sealed class VolumeProfile
