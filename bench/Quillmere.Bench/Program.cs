@@ -1,11 +1,13 @@
 namespace Quillmere.Bench;
 
+/// <summary>Runs one benchmark, chosen by the first argument; the rest of the arguments go to it.</summary>
 public static class Program
 {
     // One line per benchmark: the name given as the first argument, and its entry point.
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["profile"] = ProfileBench.Run,
+        ["window-fps"] = WindowFpsBenchmark.Run,
     };
 
     public static int Main(string[] args)

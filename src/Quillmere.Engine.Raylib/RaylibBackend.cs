@@ -10,6 +10,7 @@ public sealed class RaylibBackend : IPlatformBackend
     private readonly RaylibGraphics graphics;
     private readonly RaylibInput input;
     private readonly IAudioDevice audio;
+    private readonly RaylibPostProcessor postProcessor;
     private bool disposed;
 
     /// <summary>Opens the window; throws <see cref="PlatformNotSupportedException"/> when there is no display.</summary>
@@ -20,12 +21,14 @@ public sealed class RaylibBackend : IPlatformBackend
         graphics = new RaylibGraphics();
         input = new RaylibInput();
         audio = options.Audio ? RaylibAudioDevice.Open() : new SilentAudioDevice();
+        postProcessor = new RaylibPostProcessor(graphics, window);
     }
 
     public IWindow Window => window;
     public IGraphics Graphics => graphics;
     public IInputDevice Input => input;
     public IAudioDevice Audio => audio;
+    public IPostProcessor PostProcessor => postProcessor;
 
     public RaylibWindow RaylibWindow => window;
     public RaylibGraphics RaylibGraphics => graphics;
@@ -41,6 +44,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (disposed) return;
         disposed = true;
         audio.Dispose();
+        postProcessor.Dispose();
         window.Dispose();
     }
 }

@@ -174,14 +174,33 @@ public sealed class RaylibGraphics : IGraphics
         else pendingScreenshots.Add(path);
     }
 
-    public void BeginTarget(IRenderTarget target, Color clear)
+    public void BeginTarget(IRenderTarget target, Color clear) => BeginTarget(target, clear, 0, 0);
+
+    /// <summary>
+    /// Draws into a target as if it were <paramref name="logicalWidth"/> x <paramref name="logicalHeight"/>
+    /// pixels, so a smaller buffer can take a full-screen scene (render scale). 0 keeps the target's own size.
+    /// </summary>
+    public void BeginTarget(IRenderTarget target, Color clear, float logicalWidth, float logicalHeight)
     {
         if (target is not RaylibRenderTarget rt) throw new ArgumentException("Not a render target of this backend", nameof(target));
         SuspendContext();
         contexts.Push(current);
-        current = new DrawContext(rt, null, scissors.Count);
-        RL.Raylib.BeginTextureMode(rt.Native);
+        float scale = logicalWidth > 0 ? rt.Width / logicalWidth : 1f;
+        current = new DrawContext(rt, null, scissors.Count, logicalWidth > 0 ? logicalWidth : rt.Width,
+            logicalHeight > 0 ? logicalHeight : rt.Height, scale);
+        EnterTarget(current);
         RL.Raylib.ClearBackground(clear.ToRaylib());
+    }
+
+    private static void EnterTarget(DrawContext context)
+    {
+        RL.Raylib.BeginTextureMode(context.Target!.Native);
+        if (context.Scale == 1f) return;
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.MultMatrixf(RL.Raymath.MatrixOrtho(0, context.LogicalWidth, context.LogicalHeight, 0, 0, 1));
+        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        RL.Rlgl.LoadIdentity();
     }
 
     public void EndTarget()
@@ -249,19 +268,20 @@ public sealed class RaylibGraphics : IGraphics
     {
         var clip = scissors.Count > current.ScissorBase ? scissors[^1].Intersect(rect) : rect;
         scissors.Add(clip);
-        ApplyScissor(clip);
+        ApplyScissor(clip, current.Scale);
     }
 
     public void PopScissor()
     {
         if (scissors.Count <= current.ScissorBase) return;
         scissors.RemoveAt(scissors.Count - 1);
-        if (scissors.Count > current.ScissorBase) ApplyScissor(scissors[^1]);
+        if (scissors.Count > current.ScissorBase) ApplyScissor(scissors[^1], current.Scale);
         else RL.Raylib.EndScissorMode();
     }
 
-    private static void ApplyScissor(RectF r)
+    private static void ApplyScissor(RectF r, float scale)
     {
+        if (scale != 1f) r = new RectF(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
         int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
         int right = (int)MathF.Ceiling(r.Right), bottom = (int)MathF.Ceiling(r.Bottom);
         RL.Raylib.BeginScissorMode(x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
@@ -276,9 +296,9 @@ public sealed class RaylibGraphics : IGraphics
 
     private void ResumeContext()
     {
-        if (current.Target != null) RL.Raylib.BeginTextureMode(current.Target.Native);
+        if (current.Target != null) EnterTarget(current);
         if (current.Camera is { } camera) RL.Raylib.BeginMode2D(camera.ToRaylib());
-        if (scissors.Count > current.ScissorBase) ApplyScissor(scissors[^1]);
+        if (scissors.Count > current.ScissorBase) ApplyScissor(scissors[^1], current.Scale);
     }
 
     private void ClearScissorsTo(int count)
@@ -392,7 +412,8 @@ public sealed class RaylibGraphics : IGraphics
         _ => throw new ArgumentException($"Not a texture of this backend: {texture.GetType().Name}", nameof(texture)),
     };
 
-    private readonly record struct DrawContext(RaylibRenderTarget? Target, Camera2D? Camera, int ScissorBase)
+    private readonly record struct DrawContext(RaylibRenderTarget? Target, Camera2D? Camera, int ScissorBase,
+        float LogicalWidth = 0, float LogicalHeight = 0, float Scale = 1f)
     {
         public static readonly DrawContext Screen = new(null, null, 0);
         public bool HasCamera => Camera != null;

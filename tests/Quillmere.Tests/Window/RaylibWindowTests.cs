@@ -68,6 +68,9 @@ public class RaylibWindowTests
             g.DrawPolygon([new(800, 100), new(900, 100), new(900, 200), new(800, 200)], Red);
             g.DrawPolygon([new(1000, 100), new(1000, 200), new(1100, 200), new(1100, 100)], Blue);
             g.DrawTriangle(new(800, 400), new(900, 400), new(850, 300), Green);
+
+            // Outlines are stroked inside their rectangle.
+            g.DrawRectRoundedOutline(new RectF(100, 500, 200, 100), 12, 4, Color.White);
         });
 
         Assert.Equal(Red, capture.GetPixel(50, 20));
@@ -80,6 +83,11 @@ public class RaylibWindowTests
         Assert.Equal(Red, capture.GetPixel(850, 150));
         Assert.Equal(Blue, capture.GetPixel(1050, 150));
         Assert.Equal(Green, capture.GetPixel(850, 380));
+        Assert.Equal(Color.White, capture.GetPixel(101, 550));
+        Assert.Equal(Color.White, capture.GetPixel(298, 550));
+        Assert.Equal(Backdrop, capture.GetPixel(98, 550));
+        Assert.Equal(Backdrop, capture.GetPixel(301, 550));
+        Assert.Equal(Backdrop, capture.GetPixel(200, 550));
     }
 
     [SkippableFact]
