@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quillmere.Engine;
+using Quillmere.Engine.Particles;
 
 namespace Quillmere.Application;
 

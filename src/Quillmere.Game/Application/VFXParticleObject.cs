@@ -1,4 +1,5 @@
 using Quillmere.Engine;
+using Quillmere.Engine.Particles;
 
 namespace Quillmere.Application;
 

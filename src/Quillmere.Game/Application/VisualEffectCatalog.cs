@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quillmere.Engine;
+using Quillmere.Engine.Particles;
 
 namespace Quillmere.Application;
 
