@@ -15,7 +15,8 @@ public readonly record struct PostProcessSettings(
     float Saturation = 0f,
     float RenderScale = 1f)
 {
-    public static readonly PostProcessSettings None = new();
+    // A struct's new() skips the parameter defaults: name the render scale, or None would draw at a quarter of the size.
+    public static readonly PostProcessSettings None = new(RenderScale: 1f);
 }
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Quillmere.Engine;
+
 namespace Quillmere.Options;
 
 /// <summary>What the display makes of the rendering options; pushed by <see cref="GlobalOptions.ApplyRenderingSettings"/>.</summary>
@@ -23,4 +25,16 @@ public readonly record struct RenderingSettings(
         PostExposure: highContrast ? 0.8f : 0f,
         Saturation: desaturation ? -100f : -5f,
         CanvasThroughCamera: crt);
+
+    /// <summary>The values for the backend's post-processor; the blur and the canvas mode are the screens' to apply.</summary>
+    public PostProcessSettings ToPostProcessSettings(PostProcessSettings? current = null) => (current ?? PostProcessSettings.None) with
+    {
+        Crt = CrtFeature,
+        LensDistortion = LensDistortion,
+        Bloom = Bloom,
+        FilmGrain = FilmGrain,
+        Contrast = Contrast,
+        PostExposure = PostExposure,
+        Saturation = Saturation,
+    };
 }

@@ -15,6 +15,7 @@ internal sealed class ProfileStorage
     public const string BackupExtension = ".bak";
     public const string TempExtension = ".tmp";
     public const string SetAsideFormat = "{0}.corrupted_{1:yyyyMMdd_HHmmss}";
+    private const int MaxSetAsideAttempts = 20;
 
     private readonly ArrayBufferWriter<byte> buffer = new(64 * 1024);
     private Utf8JsonWriter? writer;
@@ -108,10 +109,14 @@ internal sealed class ProfileStorage
     {
         try
         {
-            string target = string.Format(CultureInfo.InvariantCulture, SetAsideFormat, path, now);
+            string baseName = string.Format(CultureInfo.InvariantCulture, SetAsideFormat, path, now);
+            string target = baseName;
             // Two failures in the same second must not overwrite the first file set aside.
-            for (int n = 2; File.Exists(target); n++)
-                target = string.Format(CultureInfo.InvariantCulture, SetAsideFormat, path, now) + "_" + n.ToString(CultureInfo.InvariantCulture);
+            for (int n = 2; System.IO.Path.Exists(target); n++)
+            {
+                if (n > MaxSetAsideAttempts) throw new IOException("every set-aside name for this second is taken");
+                target = baseName + "_" + n.ToString(CultureInfo.InvariantCulture);
+            }
             if (keepOriginal) File.Copy(path, target);
             else File.Move(path, target);
             GameLog.Warning("Profile file set aside as " + target);

@@ -122,6 +122,8 @@ public class GlobalOptionsTests
             GlobalOptions.SetOptionsValue(OptionsType.HighContrast, true);
             GlobalOptions.SetOptionsValue(OptionsType.Desaturation, true);
             Assert.Equal((40f, 0.8f, -100f), (applied[^1].Contrast, applied[^1].PostExposure, applied[^1].Saturation));
+            var post = applied[^1].ToPostProcessSettings();
+            Assert.Equal((40f, 0.8f, -100f, 1f), (post.Contrast, post.PostExposure, post.Saturation, post.RenderScale));
         }
         finally
         {

@@ -254,5 +254,21 @@ public class ProfileFileTests
         Assert.Equal(3, LoadFrom(folder).coins);
     }
 
+    [Fact]
+    public void FailureToSetAsideDoesNotStopTheLoad()
+    {
+        using var folder = new TempFolder();
+        Assert.Null(ProfileStorage.SetAside(Path.Combine(folder.Path, "gone.data"), ProfileFixtures.FixedNow));
+
+        // An unreadable main file whose set-aside names are all taken still gives a profile.
+        string nested = Path.Combine(folder.Path, "nested");
+        Directory.CreateDirectory(nested);
+        File.WriteAllText(Path.Combine(nested, "save_profile_1.data"), "{");
+        Directory.CreateDirectory(Path.Combine(nested, "save_profile_1.data.corrupted_20240131_235958"));
+        for (int n = 2; n <= 20; n++) Directory.CreateDirectory(Path.Combine(nested, "save_profile_1.data.corrupted_20240131_235958_" + n));
+        var profile = SaveFile.Load(1, nested, () => ProfileFixtures.FixedNow);
+        Assert.Equal(SaveLoadOutcome.NewProfile, profile.LoadReport!.Outcome);
+    }
+
     private static string Compact(string json) => JsonSerializer.Serialize(JsonDocument.Parse(json).RootElement);
 }
