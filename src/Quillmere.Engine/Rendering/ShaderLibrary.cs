@@ -11,6 +11,12 @@ public sealed class ShaderLibrary : IDisposable
     private readonly string shaderFolder;
     private readonly Dictionary<string, IShader?> loaded = new();
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineHost, ShaderLibrary> perHost = new();
+
+    /// <summary>The library of an engine, made on first use from its graphics and content folder.</summary>
+    public static ShaderLibrary For(EngineHost host) =>
+        perHost.GetValue(host, static h => new ShaderLibrary(h.Graphics, h.Assets.ContentFolder));
+
     public ShaderLibrary(IGraphics graphics, string contentFolder)
     {
         this.graphics = graphics;
