@@ -7,6 +7,8 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["profile"] = ProfileBench.Run,
+        ["simulate"] = SimulateCommand.Run,
+        ["reveal"] = RevealBench.Run,
         ["window-fps"] = WindowFpsBenchmark.Run,
     };
 

@@ -19,7 +19,7 @@ public sealed partial class GridManager
     public void CreateStartingPoint(CustomInt3 origin, Action onComplete)
     {
         if (StartingPointBuilder != null) StartingPointBuilder(this, origin, onComplete);
-        else CreatePlainStartingPoint(origin, onComplete);
+        else CreateGeneratedStartingPoint(origin, onComplete);
     }
 
     /// <summary>The camp on a grass cell, its six neighbours of the level's starting types revealed, and the starting stocks.</summary>
@@ -47,18 +47,6 @@ public sealed partial class GridManager
         CalculateYields();
         Started = true;
         onComplete();
-    }
-
-    /// <summary>Reveals a cell: its biome shows and the revealed-area bounds grow.</summary>
-    public void TileReveal(CustomInt3 position)
-    {
-        var type = GetTileType(position);
-        if (!GetTileIsUnrevealed(position)) return;
-        TileSet(position, TileGetTile(type == TileType.Empty ? TileType.Grass : type, true), true);
-        TileCheckBounds(position);
-        ExploredTiles++;
-        ExploreTile(ExploredTiles);
-        TileRevealed?.Invoke(this, position);
     }
 
     /// <summary>Queues the unrevealed neighbours of the cell under a world point for reveal on the next even frame.</summary>

@@ -98,6 +98,8 @@ public sealed partial class GridManager
         session.faction = faction;
         session.tributeSum = TributeSum;
         session.blessingsPurchased = PurchasedBlessings;
+        session.specialChanceFail = specialChanceFail;
+        session.barbarian = barbarian;
     }
 
     /// <summary>
@@ -135,6 +137,8 @@ public sealed partial class GridManager
             foreach (var (type, count) in session.blessingsPurchased) PurchasedBlessings[type] = count;
         ExploredTiles = session.exploredTiles;
         ExploredQuestionMarks = session.exploredQuestionMarks;
+        specialChanceFail = session.specialChanceFail;
+        barbarian = session.barbarian;
 
         if (session.tiles != null)
             foreach (var (cell, (type, revealed)) in session.tiles)

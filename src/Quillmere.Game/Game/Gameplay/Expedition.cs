@@ -27,6 +27,15 @@ public sealed class Expedition
         return copy;
     }
 
+    /// <summary>Starts the countdown of an expedition of <paramref name="time"/> days on a cell.</summary>
+    public void SetExpedition(CustomInt3 position, float time)
+    {
+        this.position = position;
+        expeditionTime = time;
+        ExpeditionDay = time;
+        dissolving = false;
+    }
+
     /// <summary>Advances by the time gathered; true once the last half day has passed.</summary>
     public bool TickExpedition(float deltaTime)
     {

@@ -6,7 +6,7 @@ namespace Quillmere.Game;
 public enum MapEffect { Build, Destroy, Hunt, Special, Upgrading, PositiveEffect, NegativeEffect, BothPosAndNeg }
 
 /// <summary>Sound effects the map asks for.</summary>
-public enum MapSound { Build, Destroy, Hunt, TileAppear, Click }
+public enum MapSound { Build, Destroy, Hunt, TileAppear, TileReveal, Click }
 
 /// <summary>
 /// What the map tells the presentation layer: effects, sounds, floating yield icons, haptics.
