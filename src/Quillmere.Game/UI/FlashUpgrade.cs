@@ -1,4 +1,5 @@
 using Quillmere.Engine;
+using Quillmere.Engine.UI;
 
 namespace Quillmere.UI;
 

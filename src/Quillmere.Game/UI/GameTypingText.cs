@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text;
 using Quillmere.Audio;
 using Quillmere.Engine;
+using Quillmere.Engine.UI;
 
 namespace Quillmere.UI;
 

@@ -78,7 +78,6 @@ public sealed class SelectionFeedback
         if (selectionOutline != null || disableSelection || !ControllerInputManager.connected) return;
         var obj = SceneObject.CreateUI("SelectionOutline");
         obj.SetParent(outlineParent());
-        obj.AddComponent<LayoutElement>().IgnoreLayout = true;
         var image = obj.AddComponent<Image>();
         image.RaycastTarget = false;
         var sprite = picture() ?? DefaultSelectionSprite;

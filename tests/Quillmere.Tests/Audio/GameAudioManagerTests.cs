@@ -40,6 +40,7 @@ public sealed class GameAudioManagerTests : IDisposable
         engine.Dispose();
         GlobalOptions.EffectsVolume = GlobalOptions.DefaultVolume;
         GlobalOptions.MusicVolume = GlobalOptions.DefaultVolume;
+        GlobalOptions.DialogVolume = GlobalOptions.DefaultVolume;
         GlobalOptions.HasMuteAllAudio = false;
     }
 
@@ -93,9 +94,9 @@ public sealed class GameAudioManagerTests : IDisposable
     [Fact]
     public void SettingsReachPlayingSounds()
     {
+        GlobalOptions.DialogVolume = 1f;
         var counting = GameAudioManager.PlaySfx(AudioClipType.CountLoop, 0, true)!;
         var blip = GameAudioManager.PlayDialog(voice, 1f, 1.2f, 0f)!;
-        GlobalOptions.DialogVolume = 1f;
         GlobalOptions.SetOptionsValue(OptionsType.EffectsVolume, 0.2f);
         Assert.Equal(0.1f, counting.Volume, 4);
         Assert.Equal(1f, blip.Volume, 4);

@@ -5,7 +5,7 @@ namespace Quillmere.Tests.UI;
 
 public class HoverboxTests
 {
-    private static string Format(string key) => key + ":{0}|{1}|{2}|{3}";
+    private static string Format(string key) => key == "Card_resource_info" ? key + ":{0}|{1}|{2}|{3}" : key + ":{0}|{1}";
 
     [Theory]
     [InlineData(-1, 120, "<color=#A3EC7E>-1</color>", "<color=#EE7A8D>+20%</color>")]

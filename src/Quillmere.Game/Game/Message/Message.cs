@@ -11,7 +11,8 @@ public sealed class Message : Component
 
     public FadingGroup canvasGroup = null!;
     public Label messageLabel = null!;
-    public LayoutElement? layoutElementIcon;
+    /// <summary>The box that reserves the icon's room in the toast's row.</summary>
+    public RectTransform? layoutElementIcon;
     public Image? messageIcon;
 
     public void Initialize(Sprite? icon, string text)
@@ -26,8 +27,7 @@ public sealed class Message : Component
         if (layoutElementIcon != null)
         {
             var size = icon != null ? icon.Size : new Vector2(NoIconSize);
-            layoutElementIcon.MinWidth = size.X;
-            layoutElementIcon.MinHeight = size.Y;
+            layoutElementIcon.SizeDelta = size;
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmere.Audio;
 using Quillmere.Engine;
+using Quillmere.Engine.UI;
 
 namespace Quillmere.Game;
 
