@@ -10,6 +10,7 @@ public static class Program
         ["simulate"] = SimulateCommand.Run,
         ["reveal"] = RevealBench.Run,
         ["window-fps"] = WindowFpsBenchmark.Run,
+        ["audio"] = AudioBench.Run,
     };
 
     public static int Main(string[] args)
