@@ -37,12 +37,23 @@ public sealed class RenderSystem
 
     internal void Unregister(Renderer2D r) => renderers.Remove(r);
 
-    /// <summary>Draws the world through every camera, then <paramref name="ui"/>'s canvases on top.</summary>
-    public void DrawFrame(IGraphics g, Vector2 screenSize, UiSystem ui, Color fallbackClear)
+    /// <summary>
+    /// Draws the world through every camera, then <paramref name="ui"/>'s canvases on top. With a post-processor the
+    /// world goes through its effects; the canvases join the world inside the effects when
+    /// <see cref="Quillmere.Engine.Rendering.PostProcessVolume.CanvasThroughCamera"/> is set, else they are drawn over the finished frame.
+    /// </summary>
+    public void DrawFrame(IGraphics g, Vector2 screenSize, UiSystem ui, Color fallbackClear,
+        IPostProcessor? post = null, Quillmere.Engine.Rendering.PostProcessVolume? volume = null)
     {
         if (cameras.Count > 1) cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         var first = cameras.Count > 0 ? cameras[0] : null;
-        g.BeginFrame(first is { ClearsScreen: true } ? first.BackgroundColor : fallbackClear);
+        var clear = first is { ClearsScreen: true } ? first.BackgroundColor : fallbackClear;
+        g.BeginFrame(clear);
+        if (post != null)
+        {
+            volume?.ApplyTo(post);
+            post.BeginScene(clear);
+        }
         if (cameras.Count > 0)
         {
             // Sorting keys can change at any time; an insertion-friendly sort of a nearly sorted list is cheap.
@@ -54,7 +65,10 @@ public sealed class RenderSystem
                 g.EndCamera();
             }
         }
-        ui.Draw(g);
+        bool canvasInScene = post != null && volume is { CanvasThroughCamera: true };
+        if (canvasInScene) ui.Draw(g);
+        post?.EndScene();
+        if (!canvasInScene) ui.Draw(g);
         g.EndFrame();
     }
 
