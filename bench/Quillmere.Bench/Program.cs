@@ -1,10 +1,23 @@
 namespace Quillmere.Bench;
 
+/// <summary>Runs one benchmark, chosen by the first argument; the rest of the arguments go to it.</summary>
 public static class Program
 {
+    // One line per benchmark: the name given as the first argument, and its entry point.
+    private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["profile"] = ProfileBench.Run,
+        ["window-fps"] = WindowFpsBenchmark.Run,
+    };
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("usage: Quillmere.Bench <benchmark> [options]");
-        return 0;
+        if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var run))
+        {
+            Console.WriteLine("usage: Quillmere.Bench <benchmark> [options]");
+            Console.WriteLine("benchmarks: " + string.Join(", ", Benchmarks.Keys));
+            return args.Length == 0 ? 0 : 1;
+        }
+        return run(args[1..]);
     }
 }

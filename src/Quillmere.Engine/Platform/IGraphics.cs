@@ -40,6 +40,9 @@ public interface IFontFace
 
 public enum BlendMode { Alpha, Additive, Multiply }
 
+/// <summary>How a font page is sampled: smooth for clear faces, nearest-pixel for pixel-art faces.</summary>
+public enum FontFiltering { Smooth, Pixel }
+
 /// <summary>A 2D camera: world point <c>Target</c> appears at screen point <c>Offset</c>.</summary>
 public record struct Camera2D(Vector2 Offset, Vector2 Target, float Rotation, float Zoom);
 
@@ -54,6 +57,9 @@ public interface IGraphics
     ITexture CreateTexture(ReadOnlySpan<byte> rgba, int width, int height);
     void UnloadTexture(ITexture texture);
     IFontFace LoadFont(string path, int pixelSize, ReadOnlySpan<int> codepoints);
+    /// <summary>Loads a font with an explicit page filtering; backends without filtering ignore it.</summary>
+    IFontFace LoadFont(string path, int pixelSize, ReadOnlySpan<int> codepoints, FontFiltering filtering) =>
+        LoadFont(path, pixelSize, codepoints);
     IRenderTarget CreateRenderTarget(int width, int height);
     /// <summary>Compiles a fragment shader; an invalid shader is returned with <see cref="IShader.IsValid"/> false.</summary>
     IShader LoadShader(string? vertexSource, string fragmentSource);

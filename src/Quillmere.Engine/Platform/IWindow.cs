@@ -23,4 +23,6 @@ public interface IPlatformBackend : IDisposable
     IGraphics Graphics { get; }
     IInputDevice Input { get; }
     IAudioDevice Audio { get; }
+    /// <summary>The full-screen effects, or null on a backend without them (scenes are then drawn straight to the screen).</summary>
+    IPostProcessor? PostProcessor => null;
 }

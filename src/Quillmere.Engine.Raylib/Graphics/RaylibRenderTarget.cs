@@ -1,0 +1,24 @@
+using RL = Raylib_cs;
+
+namespace Quillmere.Engine.Raylib;
+
+/// <summary>
+/// An offscreen framebuffer. OpenGL stores it bottom-up, so whoever samples it as a texture
+/// must flip the source rectangle vertically; <see cref="RaylibGraphics"/> does that for every draw.
+/// </summary>
+public sealed class RaylibRenderTarget : IRenderTarget
+{
+    internal RL.RenderTexture2D Native;
+
+    internal RaylibRenderTarget(RL.RenderTexture2D native) => Native = native;
+
+    public int Width => Native.Texture.Width;
+    public int Height => Native.Texture.Height;
+
+    public void Dispose()
+    {
+        if (Native.Id == 0) return;
+        RL.Raylib.UnloadRenderTexture(Native);
+        Native = default;
+    }
+}

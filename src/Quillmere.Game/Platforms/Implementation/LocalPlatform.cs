@@ -1,0 +1,249 @@
+using System.Collections;
+using System.Globalization;
+using Quillmere.Game;
+using Quillmere.Misc;
+using Quillmere.Save;
+using HighScoreEntry = Quillmere.Platforms.IPlatformSystem.HighScoreEntry;
+
+namespace Quillmere.Platforms.Implementation;
+
+/// <summary>
+/// The game services of the desktop, which has no platform service: the player is signed in as
+/// the OS user, and achievement progress and scores are kept in a file in the data folder. Every
+/// answer is queued and delivered by <see cref="Update"/> on the main thread, as a remote service's would be.
+/// </summary>
+public sealed class LocalPlatform : IPlatformSystem
+{
+    public const string notificationChannelId = "quillmere_notifications";
+    public const int TopRows = 25;
+
+    /// <summary>Raised after every sign-in answer with whether it succeeded.</summary>
+    public static Action<bool> OnSignedIn = delegate { };
+
+    private readonly string dataPath;
+    private readonly Func<SaveFile?> profile;
+    private readonly Func<DateTime> utcClock;
+    private readonly string userName;
+    private readonly Queue<Action> answers = new();
+    private readonly LocalServiceData data;
+    private Dictionary<string, string>? leaderboardIDs;
+    private Dictionary<AchievementType, string>? achievementsIDs;
+
+    public LocalPlatform(string dataFolder, Func<SaveFile?> profile, Func<DateTime>? utcClock = null, string? userName = null)
+    {
+        dataPath = Path.Combine(dataFolder, LocalServiceData.FileName);
+        this.profile = profile;
+        this.utcClock = utcClock ?? (() => DateTime.UtcNow);
+        string name = userName ?? Environment.UserName;
+        this.userName = string.IsNullOrWhiteSpace(name) ? "Player" : name;
+        data = LocalServiceData.Load(dataPath, DateTime.Now);
+    }
+
+    public SignInStatus signInStatus { get; private set; } = SignInStatus.NotAnswered;
+
+    /// <summary>The local player's identifier on the boards.</summary>
+    public string UserId => "local:" + userName;
+
+    /// <summary>Answers waiting for the next <see cref="Update"/>.</summary>
+    public int PendingAnswers => answers.Count;
+
+    /// <summary>Delivers queued answers; an answer queued while delivering waits for the next frame.</summary>
+    public void Update()
+    {
+        for (int count = answers.Count; count > 0 && answers.Count > 0; count--) answers.Dequeue()();
+    }
+
+    private bool SignedIn => signInStatus == SignInStatus.Success;
+
+    // ------------------------------------------------------------------ identity and sign-in
+
+    public string GetUsername() => userName;
+
+    public void Authenticate() => answers.Enqueue(() => ProcessAuthentication(SignInStatus.Success));
+
+    public void ManuallyAuthenticate() => Authenticate();
+
+    public void ProcessAuthentication(SignInStatus status)
+    {
+        signInStatus = status;
+        OnSignedIn(status == SignInStatus.Success);
+    }
+
+    public bool IsAuthenticated() => SignedIn;
+
+    // ------------------------------------------------------------------ achievements
+
+    public string? GetAchievementId(AchievementType type)
+    {
+        achievementsIDs ??= Enum.GetValues<AchievementType>().ToDictionary(t => t, t => t.ToString());
+        return achievementsIDs.TryGetValue(type, out var id) ? id : null;
+    }
+
+    public void ReportAchievementProgress(string achievementId, float progress)
+    {
+        if (!SignedIn || string.IsNullOrEmpty(achievementId) || !float.IsFinite(progress)) return;
+        double clamped = Math.Clamp(progress, 0f, 100f);
+        // Progress never goes back, as on the platform services.
+        if (data.achievements.TryGetValue(achievementId, out double known) && known >= clamped) return;
+        data.achievements[achievementId] = clamped;
+        TrySave();
+    }
+
+    public void LoadAchievements(Action<IReadOnlyList<PlatformAchievement>> callback)
+    {
+        var list = data.achievements.Select(a => new PlatformAchievement(a.Key, a.Value)).ToList();
+        answers.Enqueue(() => callback(list));
+    }
+
+    public void OpenAchievements()
+    {
+        if (!SignedIn) return;
+        PlatformScreens.OnShowAchievements();
+    }
+
+    // ------------------------------------------------------------------ leaderboards
+
+    private Dictionary<string, string> LeaderboardTable => leaderboardIDs ??= LeaderboardKeys.All.ToDictionary(k => k, k => k, StringComparer.Ordinal);
+
+    private string CurrentWeek => ChallengeWeek.KeyOf(utcClock());
+
+    /// <summary>
+    /// Submits a score. The answer (queued) logs whether it was kept; only a score the board really
+    /// kept on "qm_challenge" marks the profile's weekly best as reported, so a failed one is sent again.
+    /// </summary>
+    public void ReportLeaderboardScore(string leaderboardId, long score)
+    {
+        if (string.IsNullOrEmpty(leaderboardId) || !LeaderboardTable.ContainsKey(leaderboardId))
+        {
+            GameLog.Warning("leaderboardId cannot be null or Id not present in dictionary " + leaderboardId);
+            return;
+        }
+        if (!SignedIn) return;
+        bool success = Submit(leaderboardId, score);
+        answers.Enqueue(() =>
+        {
+            GameLog.Info(score + " Submitted success: " + (success ? "True" : "False"));
+            if (success && leaderboardId == LeaderboardKeys.Challenge)
+            {
+                var saveFile = profile();
+                saveFile?.challengeHighscore.ReportedScore();
+            }
+        });
+    }
+
+    /// <summary>Submits a positive score and ignores the answer.</summary>
+    public void SetLeaderboardScore(string id, long score)
+    {
+        if (score <= 0 || !SignedIn || string.IsNullOrEmpty(id) || !LeaderboardTable.ContainsKey(id)) return;
+        Submit(id, score);
+    }
+
+    private bool Submit(string board, long score)
+    {
+        var now = utcClock();
+        data.AddScore(new LocalServiceData.ScoreRow
+        {
+            board = board, userID = UserId, displayName = userName, score = score,
+            week = ChallengeWeek.KeyOf(now), date = now.ToString("yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture),
+        });
+        return TrySave();
+    }
+
+    private bool TrySave()
+    {
+        try
+        {
+            data.Save(dataPath);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Error("Could not keep the game services data: " + e.Message);
+            return false;
+        }
+    }
+
+    public void OpenLeaderboards(string id)
+    {
+        if (!SignedIn) return;
+        if (string.IsNullOrEmpty(id) || !LeaderboardTable.ContainsKey(id))
+        {
+            PlatformScreens.OnShowLeaderboard(null, LeaderboardTimeSpan.AllTime);
+            return;
+        }
+        GameLog.Info("Try open show leaderboard UI");
+        PlatformScreens.OnShowLeaderboard(id, id == LeaderboardKeys.Challenge ? LeaderboardTimeSpan.Weekly : LeaderboardTimeSpan.AllTime);
+    }
+
+    /// <summary>Rows of a board for a view, ranked from 1; the game's own leaderboard screen reads them.</summary>
+    public List<HighScoreEntry> GetRows(string id, LeaderboardTimeSpan span, int count = TopRows)
+    {
+        var rows = data.Rows(id, span == LeaderboardTimeSpan.Weekly ? CurrentWeek : null);
+        var list = new List<HighScoreEntry>(Math.Min(count, rows.Count));
+        for (int i = 0; i < rows.Count && i < count; i++) list.Add(new HighScoreEntry(i + 1, rows[i].score, null, rows[i].userID));
+        return list;
+    }
+
+    /// <summary>The top 25 of the board this week, without display names. No answer while signed out or for an unknown board.</summary>
+    public void GetLeaderboard(string id, Action<List<HighScoreEntry>> callback)
+    {
+        if (!SignedIn || string.IsNullOrEmpty(id) || !LeaderboardTable.ContainsKey(id)) return;
+        var rows = GetRows(id, LeaderboardTimeSpan.Weekly);
+        answers.Enqueue(() => callback(rows));
+    }
+
+    /// <summary>The player's best entry of the week with its rank; no entry when signed out, for an unknown board or without a score.</summary>
+    public void GetUserHighScore(string leaderboardId, Action<HighScoreEntry?> callback)
+    {
+        if (!SignedIn)
+        {
+            answers.Enqueue(() => callback(null));
+            return;
+        }
+        if (string.IsNullOrEmpty(leaderboardId) || !LeaderboardTable.ContainsKey(leaderboardId))
+        {
+            GameLog.Warning("Invalid leaderboardId: " + leaderboardId);
+            answers.Enqueue(() => callback(null));
+            return;
+        }
+        var rows = data.Rows(leaderboardId, CurrentWeek);
+        int index = rows.FindIndex(r => r.userID == UserId);
+        HighScoreEntry? entry = index < 0 ? null : new HighScoreEntry(index + 1, rows[index].score, userName, UserId);
+        answers.Enqueue(() => callback(entry));
+    }
+
+    /// <summary>Fills the display names of the entries whose user is known; no list when none of the ids is.</summary>
+    public void GetUserDisplayNames(string[] ids, List<HighScoreEntry> entries, Action<List<HighScoreEntry>?> callback)
+    {
+        var known = ids.Where(id => id == UserId).Distinct().ToDictionary(id => id, _ => userName);
+        answers.Enqueue(() =>
+        {
+            if (known.Count == 0)
+            {
+                callback(null);
+                return;
+            }
+            for (int i = 0; i < entries.Count; i++)
+            {
+                if (entries[i].userID != null && known.TryGetValue(entries[i].userID, out string? name))
+                {
+                    var entry = entries[i];
+                    entry.displayName = name;
+                    entries[i] = entry;
+                }
+            }
+            callback(entries);
+        });
+    }
+
+    // ------------------------------------------------------------------ notifications (none are scheduled)
+
+    public void CancelNotificationWithID(int id) { }
+
+    public IEnumerator? RequestNotificationPermission(DateTime notificationTime, string description, int id) => WaitOneFrame();
+
+    private static IEnumerator WaitOneFrame()
+    {
+        yield return null;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Globalization;
+using System.Text.Json;
+using Quillmere.Misc;
+
+namespace Quillmere.Platforms.Implementation;
+
+/// <summary>
+/// What the local game services keep: achievement progress and every board's scores, in one
+/// JSON file in the data folder, written whole (temporary file, then swapped in) at each change.
+/// </summary>
+public sealed class LocalServiceData
+{
+    public const string FileName = "game_services.json";
+    /// <summary>Rows kept per board and week; the lowest go first.</summary>
+    public const int MaxRowsPerWeek = 100;
+
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, IncludeFields = true };
+
+    public Dictionary<string, double> achievements = new(StringComparer.Ordinal);
+    public List<ScoreRow> scores = new();
+
+    public struct ScoreRow
+    {
+        public string board;
+        public string userID;
+        public string displayName;
+        public long score;
+        /// <summary>Start of the challenge week the score was made in.</summary>
+        public string week;
+        public string date;
+    }
+
+    public static LocalServiceData Load(string path, DateTime now)
+    {
+        if (!File.Exists(path)) return new LocalServiceData();
+        try
+        {
+            var data = JsonSerializer.Deserialize<LocalServiceData>(File.ReadAllBytes(path), Json);
+            if (data != null)
+            {
+                data.achievements ??= new Dictionary<string, double>(StringComparer.Ordinal);
+                data.scores ??= new List<ScoreRow>();
+                return data;
+            }
+        }
+        catch (JsonException e)
+        {
+            GameLog.Warning($"The local game services file {path} is unreadable ({e.Message}).");
+        }
+        // Keep the unreadable file rather than overwrite it at the next score.
+        string aside = string.Format(CultureInfo.InvariantCulture, "{0}.corrupted_{1:yyyyMMdd_HHmmss}", path, now);
+        try { File.Move(path, aside); }
+        catch (IOException e) { GameLog.Error($"Could not set aside {path}: {e.Message}"); }
+        return new LocalServiceData();
+    }
+
+    /// <summary>Writes the file; throws on failure so the caller can answer with failure.</summary>
+    public void Save(string path)
+    {
+        byte[] content = JsonSerializer.SerializeToUtf8Bytes(this, Json);
+        string? folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        string temp = path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+        {
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
+    public void AddScore(ScoreRow row)
+    {
+        scores.Add(row);
+        var sameWeek = scores.Where(r => r.board == row.board && r.week == row.week).ToList();
+        if (sameWeek.Count <= MaxRowsPerWeek) return;
+        var lowest = sameWeek.OrderBy(r => r.score).First();
+        scores.Remove(lowest);
+    }
+
+    /// <summary>A board's rows, best first (equal scores: the earlier first); only one week's when given.</summary>
+    public List<ScoreRow> Rows(string board, string? week)
+        => scores.Where(r => r.board == board && (week == null || r.week == week))
+                 .Select((r, i) => (r, i))
+                 .OrderByDescending(p => p.r.score).ThenBy(p => p.i)
+                 .Select(p => p.r).ToList();
+}

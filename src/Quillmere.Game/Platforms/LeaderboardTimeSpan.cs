@@ -1,0 +1,3 @@
+namespace Quillmere.Platforms;
+
+public enum LeaderboardTimeSpan { Weekly, AllTime }

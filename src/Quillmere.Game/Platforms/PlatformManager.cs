@@ -1,0 +1,45 @@
+using Quillmere.Engine.IO;
+using Quillmere.Misc;
+using Quillmere.Platforms.Implementation;
+using Quillmere.Save;
+
+namespace Quillmere.Platforms;
+
+/// <summary>Holds the active game services. The application pumps <see cref="Update"/> once per frame to deliver their answers.</summary>
+public sealed class PlatformManager
+{
+    public IPlatformSystem? platformSystem { get; private set; }
+
+    /// <summary>
+    /// Starts the local services (this desktop has no platform game service) and requests sign-in
+    /// without waiting. When they cannot start, the inert fallback takes their place.
+    /// </summary>
+    public void Initialize(string dataFolder, Func<SaveFile?> profile)
+    {
+        try
+        {
+            platformSystem = new LocalPlatform(dataFolder, profile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            GameLog.Error("Game services could not start: " + e.Message);
+            platformSystem = new UnsupportedPlatform();
+        }
+        platformSystem.Authenticate();
+    }
+
+    public void Initialize(AppPaths paths, Func<SaveFile?> profile) => Initialize(paths.DataFolder, profile);
+
+    /// <summary>Uses the given services (tests, other platforms).</summary>
+    public void Initialize(IPlatformSystem system)
+    {
+        platformSystem = system;
+        system.Authenticate();
+    }
+
+    /// <summary>Delivers the answers that arrived since the last frame, on the calling (main) thread.</summary>
+    public void Update()
+    {
+        if (platformSystem is LocalPlatform local) local.Update();
+    }
+}

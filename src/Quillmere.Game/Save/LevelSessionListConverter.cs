@@ -1,0 +1,60 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Quillmere.Misc;
+
+namespace Quillmere.Save;
+
+/// <summary>
+/// Reads the profile's level snapshots one by one, so that one unreadable snapshot (a bad cell
+/// key, a wrong type) drops only that level in progress instead of the whole profile.
+/// </summary>
+public sealed class LevelSessionListConverter : JsonConverter<List<PlayerLevelSession>>
+{
+    /// <summary>Counts the snapshots dropped on this thread since the last reset; the loader reads it.</summary>
+    [ThreadStatic] private static int droppedCount;
+
+    internal static int TakeDroppedCount()
+    {
+        int count = droppedCount;
+        droppedCount = 0;
+        return count;
+    }
+
+    public override List<PlayerLevelSession>? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType != JsonTokenType.StartArray)
+            throw new JsonException($"The level sessions must be a list, found {reader.TokenType}.");
+
+        var sessions = new List<PlayerLevelSession>();
+        int index = 0;
+        while (true)
+        {
+            if (!reader.Read()) throw new JsonException("The level sessions list is cut off.");
+            if (reader.TokenType == JsonTokenType.EndArray) break;
+
+            // Try on a copy of the reader; on failure the original still stands at the element's start and can skip it whole.
+            var attempt = reader;
+            try
+            {
+                sessions.Add(JsonSerializer.Deserialize<PlayerLevelSession>(ref attempt, options));
+                reader = attempt;
+            }
+            catch (JsonException error)
+            {
+                GameLog.Warning($"Dropped level session {index} of the profile: {error.Message}");
+                droppedCount++;
+                reader.Skip();
+            }
+            index++;
+        }
+        return sessions;
+    }
+
+    public override void Write(Utf8JsonWriter writer, List<PlayerLevelSession> value, JsonSerializerOptions options)
+    {
+        writer.WriteStartArray();
+        foreach (var session in value) JsonSerializer.Serialize(writer, session, options);
+        writer.WriteEndArray();
+    }
+}

@@ -1,0 +1,131 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+using Quillmere.Misc;
+
+namespace Quillmere.Save;
+
+/// <summary>
+/// The profile's files in the data folder: the main file, its previous copy (<c>.bak</c>) and the
+/// temporary file of a save in progress (<c>.tmp</c>). A save never leaves a half-written main file:
+/// it writes and flushes the temporary file, then swaps it in, keeping the old file as the backup.
+/// </summary>
+internal sealed class ProfileStorage
+{
+    public const string BackupExtension = ".bak";
+    public const string TempExtension = ".tmp";
+    public const string SetAsideFormat = "{0}.corrupted_{1:yyyyMMdd_HHmmss}";
+    private const int MaxSetAsideAttempts = 20;
+
+    private readonly ArrayBufferWriter<byte> buffer = new(64 * 1024);
+    private Utf8JsonWriter? writer;
+
+    public ProfileStorage(string path)
+    {
+        Path = path;
+    }
+
+    public string Path { get; }
+    public string BackupPath => Path + BackupExtension;
+    public string TempPath => Path + TempExtension;
+
+    /// <summary>Serialises the profile into the reused buffer.</summary>
+    public ReadOnlyMemory<byte> Serialize(SaveFile profile)
+    {
+        buffer.ResetWrittenCount();
+        if (writer == null) writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = SaveJson.Options.Encoder });
+        else writer.Reset(buffer);
+        JsonSerializer.Serialize(writer, profile, SaveJson.Options);
+        writer.Flush();
+        return buffer.WrittenMemory;
+    }
+
+    public void Write(ReadOnlySpan<byte> content)
+    {
+        string? folder = System.IO.Path.GetDirectoryName(Path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+        {
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+        Swap();
+    }
+
+    public async Task WriteAsync(ReadOnlyMemory<byte> content)
+    {
+        string? folder = System.IO.Path.GetDirectoryName(Path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        await using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, useAsync: true))
+        {
+            await stream.WriteAsync(content);
+            stream.Flush(flushToDisk: true);
+        }
+        Swap();
+    }
+
+    private void Swap()
+    {
+        if (File.Exists(Path)) File.Replace(TempPath, Path, BackupPath, ignoreMetadataErrors: true);
+        else File.Move(TempPath, Path);
+    }
+
+    /// <summary>Reads one file as a profile; null with the reason when it is missing or unreadable.</summary>
+    public static SaveFile? TryRead(string path, out string? error, out int droppedSessions)
+    {
+        droppedSessions = 0;
+        try
+        {
+            byte[] bytes = File.ReadAllBytes(path);
+            GameLog.Info("Loading save file: " + path);
+            ReadOnlySpan<byte> json = bytes;
+            if (json.StartsWith("\uFEFF"u8)) json = json[3..];
+            LevelSessionListConverter.TakeDroppedCount();
+            SaveFile? profile = json.IsEmpty ? null : JsonSerializer.Deserialize<SaveFile>(json, SaveJson.Options);
+            droppedSessions = LevelSessionListConverter.TakeDroppedCount();
+            if (profile == null)
+            {
+                error = "Failed to deserialize save file";
+                GameLog.Warning(error + ": " + path);
+                return null;
+            }
+            error = null;
+            return profile;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
+        {
+            LevelSessionListConverter.TakeDroppedCount();
+            error = "Exception occurred: " + e.Message;
+            GameLog.Warning(error + " (" + path + ")");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Keeps an unreadable file under a time-stamped name beside it (moved, or copied when
+    /// <paramref name="keepOriginal"/>). Returns the new path, or null when that failed too; start-up goes on either way.
+    /// </summary>
+    public static string? SetAside(string path, DateTime now, bool keepOriginal = false)
+    {
+        try
+        {
+            string baseName = string.Format(CultureInfo.InvariantCulture, SetAsideFormat, path, now);
+            string target = baseName;
+            // Two failures in the same second must not overwrite the first file set aside.
+            for (int n = 2; System.IO.Path.Exists(target); n++)
+            {
+                if (n > MaxSetAsideAttempts) throw new IOException("every set-aside name for this second is taken");
+                target = baseName + "_" + n.ToString(CultureInfo.InvariantCulture);
+            }
+            if (keepOriginal) File.Copy(path, target);
+            else File.Move(path, target);
+            GameLog.Warning("Profile file set aside as " + target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Error("Could not set aside the unreadable profile " + path + ": " + e.Message);
+            return null;
+        }
+    }
+}

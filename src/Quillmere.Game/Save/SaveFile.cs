@@ -1,0 +1,482 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using System.Text.Json.Serialization;
+using Quillmere.Engine.IO;
+using Quillmere.Game;
+using Quillmere.Misc;
+
+namespace Quillmere.Save;
+
+/// <summary>
+/// The player's profile: everything kept between runs except the settings. One indented JSON file
+/// per slot in the data folder, written whole by whoever changes it. The public fields are the
+/// file's members, in this order.
+/// </summary>
+public sealed class SaveFile
+{
+    public const int PuzzleReward = 4;
+    public const int AchievementReward = 1;
+    public const int FactionCost = 4;
+    public const int CosmeticCost = 1;
+    public const int FreeCosmetics = 12;
+    public const string FileNameFormat = "save_profile_{0}.data";
+    public const string ProfileDateFormat = "yyyy-MM-dd";
+    public const string SaveDateFormat = "yyyy/MM/dd HH:mm:ss";
+    public const string ChallengeDayFormat = "yyyy/MM/dd";
+
+    /// <summary>The new coin balance; raised only when somebody listens.</summary>
+    public static event Action<int>? OnCurrencyChanged;
+    public static Action OnCompletedPuzzleLevel = delegate { };
+    public static Action OnCompletedTutorialLevel = delegate { };
+    public static Action OnCompendiumEntry = delegate { };
+
+    /// <summary>A new compendium entry (the plain entry name) was unlocked: the toast "CompendiumEntry" shows it.</summary>
+    public static Action<string> OnCompendiumEntryUnlocked = delegate { };
+
+    /// <summary>
+    /// An achievement became unlocked by this call. Raised once per unlock, not again while it
+    /// stays unlocked, so its "AchievementUnlocked" toast is not repeated.
+    /// </summary>
+    public static Action<AchievementType> OnAchievementUnlocked = delegate { };
+
+    /// <summary>The reward of a puzzle level by id (0 when it is none), from the level catalogue; set by the application.</summary>
+    public static Func<string, int>? PuzzleRewardLookup { get; set; }
+
+    /// <summary>Whether a people has its own structure of that name (its compendium entry is kept apart); set by the application.</summary>
+    public static Func<string, PlayableFactionType, bool>? FactionVariantLookup { get; set; }
+
+    /// <summary>The folder <see cref="Load(int)"/> reads from when none is given.</summary>
+    public static string DefaultFolder
+    {
+        get => defaultFolder ??= AppPaths.Resolve(Environment.GetCommandLineArgs().Skip(1).ToArray()).DataFolder;
+        set => defaultFolder = value;
+    }
+    private static string? defaultFolder;
+
+    public string date;
+    public string version;
+    public int slot;
+    public bool bannerIntro;
+    public bool skipTutorial;
+    public int coins;
+    public int prefix;
+    public int suffix;
+    public int faction;
+    public string? lastCompletedChallengeDay;
+    public CampaignMap? Campaign;
+    public PlayerBannerOptions banner;
+    [JsonConverter(typeof(LevelSessionListConverter))]
+    public List<PlayerLevelSession> levelSessions;
+    public List<string>? completedPuzzleLevels;
+    public List<string>? completedTutorialLevels;
+    public List<int>? unlockedFactions;
+    public List<int>? unlockedCosmetics;
+    public List<string>? compendiumData;
+    public List<string>? compendiumInfo;
+    public List<GameAchievementData>? achievementProgressionData;
+    public LeaderboardHighscoreData challengeHighscore;
+    public string? saveDate;
+
+    private ProfileStorage? storage;
+    private string? folder;
+    private Func<DateTime> clock = () => DateTime.Now;
+
+    /// <summary>What the load found; the start-up tells the player when a file was set aside.</summary>
+    [JsonIgnore] public SaveLoadReport? LoadReport { get; private set; }
+
+    /// <summary>The reason of the last failed save, or null after a successful one.</summary>
+    [JsonIgnore] public string? LastSaveError { get; private set; }
+
+    [JsonIgnore] public string FilePath => Path.Combine(folder ?? DefaultFolder, string.Format(CultureInfo.InvariantCulture, FileNameFormat, slot));
+
+    /// <summary>The empty profile the reader fills: lists present and empty, everything else zero.</summary>
+    [JsonConstructor]
+    public SaveFile()
+    {
+        date = string.Empty;
+        version = string.Empty;
+        levelSessions = new List<PlayerLevelSession>();
+        completedPuzzleLevels = new List<string>();
+        completedTutorialLevels = new List<string>();
+        unlockedFactions = new List<int>();
+        unlockedCosmetics = new List<int>();
+        compendiumData = new List<string>();
+        compendiumInfo = new List<string>();
+        achievementProgressionData = new List<GameAchievementData>();
+    }
+
+    /// <summary>A new profile with the defaults of a first run.</summary>
+    public SaveFile(string date, string version, int slot) : this()
+    {
+        this.date = date;
+        this.version = version;
+        this.slot = slot;
+        bannerIntro = true;
+        unlockedCosmetics = Enumerable.Range(0, FreeCosmetics).ToList();
+    }
+
+    public static string ApplicationVersion =>
+        Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? Assembly.GetEntryAssembly()?.GetName().Version?.ToString()
+        ?? "1.0.0";
+
+    // ------------------------------------------------------------------ loading and saving
+
+    public static SaveFile Load(int slot) => Load(slot, DefaultFolder);
+
+    /// <summary>
+    /// Reads the slot's profile from <paramref name="dataFolder"/>. A missing file starts a new
+    /// profile; an unreadable one is set aside under a time-stamped name and its backup is tried
+    /// before a new profile starts. Never throws; <see cref="LoadReport"/> tells what happened.
+    /// </summary>
+    public static SaveFile Load(int slot, string dataFolder, Func<DateTime>? clock = null)
+    {
+        clock ??= () => DateTime.Now;
+        string path = Path.Combine(dataFolder, string.Format(CultureInfo.InvariantCulture, FileNameFormat, slot));
+        var files = new ProfileStorage(path);
+        SaveFile? profile;
+        SaveLoadReport report;
+
+        if (File.Exists(path))
+        {
+            profile = ProfileStorage.TryRead(path, out string? error, out int dropped);
+            if (profile != null)
+            {
+                // Keep the file as it was, dropped levels included, before the next save replaces it.
+                string? copy = dropped > 0 ? ProfileStorage.SetAside(path, clock(), keepOriginal: true) : null;
+                report = new SaveLoadReport(SaveLoadOutcome.Loaded, path, path, copy, dropped);
+            }
+            else
+            {
+                string? setAside = ProfileStorage.SetAside(path, clock());
+                profile = TryFallback(files.BackupPath, clock, out string? source, out dropped);
+                report = profile != null
+                    ? new SaveLoadReport(SaveLoadOutcome.RestoredFromBackup, path, source, setAside, dropped, error)
+                    : new SaveLoadReport(SaveLoadOutcome.NewProfile, path, null, setAside, 0, error);
+            }
+        }
+        else
+        {
+            // No main file but a finished temporary file: the last save stopped between writing and
+            // swapping in. Its content was flushed whole, so it is the newest profile.
+            profile = TryFallback(files.TempPath, clock, out string? source, out int dropped, setAsideWhenBad: false)
+                      ?? TryFallback(files.BackupPath, clock, out source, out dropped);
+            report = profile != null
+                ? new SaveLoadReport(SaveLoadOutcome.RestoredFromBackup, path, source, null, dropped)
+                : new SaveLoadReport(SaveLoadOutcome.NewProfile, path);
+        }
+
+        profile ??= new SaveFile(clock().ToString(ProfileDateFormat, CultureInfo.InvariantCulture), ApplicationVersion, slot);
+        profile.slot = slot;
+        profile.levelSessions ??= new List<PlayerLevelSession>();
+        profile.folder = dataFolder;
+        profile.clock = clock;
+        profile.storage = files;
+        profile.LoadReport = report;
+        return profile;
+    }
+
+    private static SaveFile? TryFallback(string path, Func<DateTime> clock, out string? source, out int dropped, bool setAsideWhenBad = true)
+    {
+        source = null;
+        dropped = 0;
+        if (!File.Exists(path)) return null;
+        var profile = ProfileStorage.TryRead(path, out _, out dropped);
+        if (profile != null)
+        {
+            source = path;
+            return profile;
+        }
+        if (setAsideWhenBad) ProfileStorage.SetAside(path, clock());
+        return null;
+    }
+
+    /// <summary>
+    /// Writes the whole profile, stamping <see cref="saveDate"/>. The previous file stays whole
+    /// until the new one is complete and becomes the backup. A failure is logged and returned;
+    /// the profile in memory is kept and the next save tries again.
+    /// </summary>
+    public SaveResult Save()
+    {
+        saveDate = clock().ToString(SaveDateFormat, CultureInfo.InvariantCulture);
+        try
+        {
+            var files = Storage;
+            files.Write(files.Serialize(this).Span);
+            LastSaveError = null;
+            return SaveResult.Ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
+        {
+            LastSaveError = e.Message;
+            GameLog.Error("Exception: " + e.Message);
+            return SaveResult.Failed(e.Message);
+        }
+    }
+
+    /// <summary>As <see cref="Save"/>, with the file written in the background; the profile is serialised at once.</summary>
+    public async Task<SaveResult> SaveAsync()
+    {
+        GameLog.Info("Saving async...");
+        saveDate = clock().ToString(SaveDateFormat, CultureInfo.InvariantCulture);
+        try
+        {
+            var files = new ProfileStorage(FilePath);
+            byte[] content = files.Serialize(this).ToArray();
+            await files.WriteAsync(content);
+            return SaveResult.Ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
+        {
+            GameLog.Error("Exception: " + e.Message);
+            return SaveResult.Failed(e.Message);
+        }
+    }
+
+    /// <summary>The profile as the file would hold it, or null when it cannot be serialised.</summary>
+    public string? GetSerializedText()
+    {
+        try
+        {
+            return Encoding.UTF8.GetString(new ProfileStorage(FilePath).Serialize(this).Span);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or NotSupportedException)
+        {
+            GameLog.Error("Exception: " + e.Message);
+            return null;
+        }
+    }
+
+    private ProfileStorage Storage
+    {
+        get
+        {
+            string path = FilePath;
+            if (storage == null || storage.Path != path) storage = new ProfileStorage(path);
+            return storage;
+        }
+    }
+
+    // ------------------------------------------------------------------ coins
+
+    /// <summary>Earned (puzzle rewards, unlocked achievements) minus spent (specialisations, banner icons); never stored apart.</summary>
+    public void CalculateCoins()
+    {
+        int earned = 0;
+        if (completedPuzzleLevels != null && PuzzleRewardLookup != null)
+            foreach (string id in completedPuzzleLevels) earned += PuzzleRewardLookup(id);
+        if (achievementProgressionData != null)
+            foreach (var achievement in achievementProgressionData)
+                if (achievement.unlocked) earned += AchievementReward;
+
+        int spent = 0;
+        int factions = unlockedFactions?.Count ?? 0;
+        if (factions > 1) spent += FactionCost * (factions - 1);
+        int cosmetics = unlockedCosmetics?.Count ?? 0;
+        if (cosmetics > FreeCosmetics) spent += CosmeticCost * (cosmetics - FreeCosmetics);
+
+        SetCoins(earned - spent);
+    }
+
+    public void SetCoins(int amount)
+    {
+        coins = amount;
+        OnCurrencyChanged?.Invoke(amount);
+    }
+
+    // ------------------------------------------------------------------ levels in progress
+
+    /// <summary>Stores a level snapshot under its level id, replacing the stored one in place. Does not write the file.</summary>
+    public void AddOrUpdateLevelSession(PlayerLevelSession session)
+    {
+        string now = clock().ToString(SaveDateFormat, CultureInfo.InvariantCulture);
+        string? id = session.level.levelId;
+        for (int i = 0; i < levelSessions.Count; i++)
+        {
+            if (levelSessions[i].level.levelId != id) continue;
+            session.creationDate = levelSessions[i].creationDate;
+            session.updatedDate = now;
+            levelSessions[i] = session;
+            return;
+        }
+        session.creationDate = now;
+        session.updatedDate = now;
+        levelSessions.Add(session);
+    }
+
+    public void RemoveLevelSession(string id)
+    {
+        int index = levelSessions.FindIndex(s => s.level.levelId == id);
+        if (index < 0)
+        {
+            GameLog.Warning("Could not find level session to remove");
+            return;
+        }
+        levelSessions.RemoveAt(index);
+    }
+
+    public PlayerLevelSession? GetLevelSession(string id)
+    {
+        foreach (var session in levelSessions)
+            if (session.level.levelId == id) return session;
+        return null;
+    }
+
+    public List<PlayerLevelSession> GetLevelSessionByType(LevelType type)
+        => levelSessions.Where(s => s.level.levelType == type).ToList();
+
+    public int GetSkirmishSaveAmount() => levelSessions.Count(s => s.level.levelType == LevelType.Skirmish);
+
+    /// <summary>The skirmish stored last (latest readable update date); the first skirmish when no date reads.</summary>
+    public PlayerLevelSession? GetLastSkirmishSession()
+    {
+        PlayerLevelSession? first = null;
+        PlayerLevelSession? best = null;
+        DateTime bestDate = DateTime.MinValue;
+        foreach (var session in levelSessions)
+        {
+            if (session.level.levelType != LevelType.Skirmish) continue;
+            first ??= session;
+            if (TryParseDate(session.updatedDate, out var updated) && updated > bestDate)
+            {
+                best = session;
+                bestDate = updated;
+            }
+        }
+        return best ?? first;
+    }
+
+    private static bool TryParseDate(string? text, out DateTime value)
+    {
+        value = default;
+        if (string.IsNullOrEmpty(text)) return false;
+        return DateTime.TryParseExact(text, SaveDateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out value)
+               || DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out value);
+    }
+
+    // ------------------------------------------------------------------ puzzles and tutorials
+
+    public void CompletedPuzzleLevel(string levelId)
+    {
+        completedPuzzleLevels ??= new List<string>();
+        if (!completedPuzzleLevels.Contains(levelId))
+        {
+            OnCompletedPuzzleLevel();
+            completedPuzzleLevels.Add(levelId);
+        }
+        CalculateCoins();
+    }
+
+    public void CompletedTutorialLevel(string levelId)
+    {
+        completedTutorialLevels ??= new List<string>();
+        if (completedTutorialLevels.Contains(levelId)) return;
+        OnCompletedTutorialLevel();
+        completedTutorialLevels.Add(levelId);
+    }
+
+    public int GetTutorialCompletedCount() => completedTutorialLevels?.Count ?? 0;
+
+    // ------------------------------------------------------------------ compendium
+
+    /// <summary>Unlocks a compendium entry; a people's own variant of a structure gets its own key ("Farm_Nordics").</summary>
+    public void AddCompendiumEntry(string entry, PlayableFactionType people)
+    {
+        compendiumData ??= new List<string>();
+        string key = entry;
+        if (people != PlayableFactionType.Europeans && FactionVariantLookup?.Invoke(entry, people) == true)
+            key = entry + "_" + people;
+        if (compendiumData.Contains(key)) return;
+        compendiumData.Add(key);
+        OnCompendiumEntryUnlocked(entry);
+        OnCompendiumEntry();
+    }
+
+    /// <summary>Marks an entry as read; true when it was not read before.</summary>
+    public bool AddCompendiumInfo(string entry)
+    {
+        compendiumInfo ??= new List<string>();
+        if (compendiumInfo.Contains(entry)) return false;
+        compendiumInfo.Add(entry);
+        return true;
+    }
+
+    public void AddAllEntriesRead()
+    {
+        if (compendiumData == null) return;
+        foreach (string entry in compendiumData) AddCompendiumInfo(entry);
+    }
+
+    public bool HasNewCompendiumEntries() => (compendiumInfo?.Count ?? 0) < (compendiumData?.Count ?? 0);
+
+    // ------------------------------------------------------------------ achievements
+
+    /// <summary>
+    /// Stores an achievement's progress (limited to the total once a record exists) and returns
+    /// whether it is reached. <see cref="OnAchievementUnlocked"/> fires only when it was not unlocked before.
+    /// </summary>
+    public bool UpdateAchievementData(AchievementType type, int current, int total)
+    {
+        achievementProgressionData ??= new List<GameAchievementData>();
+        bool unlocked = current >= total;
+        bool wasUnlocked = false;
+        int index = achievementProgressionData.FindIndex(a => a.type == type);
+        if (index < 0)
+        {
+            achievementProgressionData.Add(new GameAchievementData(type, current, unlocked));
+        }
+        else
+        {
+            var record = achievementProgressionData[index];
+            wasUnlocked = record.unlocked;
+            record.currentValue = Math.Min(current, total);
+            record.unlocked = unlocked;
+            achievementProgressionData[index] = record;
+        }
+        CalculateCoins();
+        if (unlocked && !wasUnlocked) OnAchievementUnlocked(type);
+        return unlocked;
+    }
+
+    public bool IsAchievementUnlocked(AchievementType type)
+    {
+        if (achievementProgressionData == null) return false;
+        foreach (var record in achievementProgressionData)
+            if (record.type == type) return record.unlocked;
+        return false;
+    }
+
+    // ------------------------------------------------------------------ specialisations and banner icons
+
+    public void AddFaction(int index)
+    {
+        if (unlockedFactions == null || unlockedFactions.Count == 0) unlockedFactions = new List<int> { 0 };
+        if (!unlockedFactions.Contains(index)) unlockedFactions.Add(index);
+        CalculateCoins();
+    }
+
+    public List<int> GetAvailableFactions()
+    {
+        if (unlockedFactions == null || unlockedFactions.Count == 0) unlockedFactions = new List<int> { 0 };
+        return unlockedFactions;
+    }
+
+    public void AddCosmeticn(int index)
+    {
+        if (unlockedCosmetics == null || unlockedCosmetics.Count == 0)
+        {
+            // The free icons come back first; an index among them is not listed twice (that would cost a coin).
+            unlockedCosmetics = Enumerable.Range(0, FreeCosmetics).ToList();
+            if (!unlockedCosmetics.Contains(index)) unlockedCosmetics.Add(index);
+        }
+        else if (!unlockedCosmetics.Contains(index))
+        {
+            unlockedCosmetics.Add(index);
+        }
+        CalculateCoins();
+    }
+
+    public override string ToString()
+        => string.Format(CultureInfo.InvariantCulture, "Save file \ndate: {0}\nversion: {1}\nbanner color: {2}\nbanner icon:{3}", date, version, banner.color, banner.icon);
+}

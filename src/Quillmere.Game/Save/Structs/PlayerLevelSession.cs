@@ -1,0 +1,52 @@
+using Quillmere.Game;
+
+namespace Quillmere.Save;
+
+/// <summary>
+/// Snapshot of one level in progress, kept in the profile under <c>level.levelId</c>.
+/// Field order is the order of the keys in the profile file.
+/// </summary>
+public struct PlayerLevelSession
+{
+    public const string DateFormat = "yyyy/MM/dd HH:mm:ss";
+
+    public int[] randomState;
+    public GameLevelData level;
+    public float currentYieldTime;
+    public float deltaTimeStructure;
+    public float deltaTimeExpedition;
+    public int currentDay;
+    public int currentTributeLevel;
+    public int currentTributeDays;
+    public bool tributeDelay;
+    public float tributeScaling;
+    public int currentSoldierCount;
+    public int lowResourcesDays;
+    public int inhabitants;
+    public int gold;
+    public int faith;
+    public int food;
+    public int production;
+    public int progression;
+    public Dictionary<CustomInt3, (TileType, bool)> tiles;
+    public Dictionary<CustomInt3, GameStructureData> structures;
+    public Dictionary<CustomInt3, GameExpeditionData> expeditions;
+    public Dictionary<CustomInt3, GameEventData> eventObjects;
+    public List<GameTasksData> tasksData;
+    public List<(int, Resource)> bonusYields;
+    public TributeResource[] tributeResources;
+    public CustomInt3[] pointOfInterest;
+    public GameEventData weatherEvent;
+    public List<GameProgressionData> availableTechs;
+    public int technologyPurchaseCount;
+    public int tributeDelayAmount;
+    public int exploredTiles;
+    public int exploredQuestionMarks;
+    public int gameDifficulty;
+    public Dictionary<ResourceType, (int, int)> tributeSum;
+    public Dictionary<BlessingsType, int> blessingsPurchased;
+    public string creationDate;
+    public string updatedDate;
+    public PlayableFactionType faction;
+    public Dictionary<ResourceType, (int, int)> statistics;
+}
