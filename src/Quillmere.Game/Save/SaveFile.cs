@@ -199,6 +199,7 @@ public sealed class SaveFile
     /// </summary>
     public SaveResult Save()
     {
+        SaveRequested = false;
         saveDate = clock().ToString(SaveDateFormat, CultureInfo.InvariantCulture);
         try
         {
@@ -213,6 +214,23 @@ public sealed class SaveFile
             GameLog.Error("Exception: " + e.Message);
             return SaveResult.Failed(e.Message);
         }
+    }
+
+    /// <summary>True while a <see cref="RequestSave"/> waits for <see cref="FlushRequestedSave"/>.</summary>
+    [JsonIgnore] public bool SaveRequested { get; private set; }
+
+    /// <summary>
+    /// Asks for a save at the end of the frame instead of at once: callers that change the profile
+    /// many times in one frame (every stock change) then cost one write, not one per change.
+    /// </summary>
+    public void RequestSave() => SaveRequested = true;
+
+    /// <summary>Writes the profile when a save was requested; the application calls it once per frame.</summary>
+    public SaveResult? FlushRequestedSave()
+    {
+        if (!SaveRequested) return null;
+        SaveRequested = false;
+        return Save();
     }
 
     /// <summary>As <see cref="Save"/>, with the file written in the background; the profile is serialised at once.</summary>

@@ -137,6 +137,7 @@ public class GameRandomTests
         Assert.Equal(GameRandom.StateLength, state.Length);
         Assert.Equal(31337, state[0]);
         Assert.Equal(0, state[3]);
+        if (stepsBefore == 0) Assert.Equal((0, 21), (state[1], state[2]));
 
         var restored = new GameRandom(1);
         restored.LoadState(state);

@@ -103,9 +103,10 @@ public class ProfileFileTests
             "Cycles", "CachedBonuses", "IsDeforested", "ResourceTypeTo", "ResourceTypeFrom", "ResoourceTypeAmount", "TradeAmount", "BuildDay",
             "HasCaravan", "HasInteracted", "CurrentDeposit", "CurrentDay", "IsDead", "Alternative",
         }, structureKeys);
-        Assert.Equal(39, root.EnumerateObject().Count());
+        // The map generation's two counters follow the original keys, so the level's later rolls survive a reload.
+        Assert.Equal(41, root.EnumerateObject().Count());
         Assert.Equal("randomState", root.EnumerateObject().First().Name);
-        Assert.Equal("statistics", root.EnumerateObject().Last().Name);
+        Assert.Equal(new[] { "statistics", "specialChanceFail", "barbarian" }, root.EnumerateObject().Skip(38).Select(p => p.Name));
 
         // Enumerations: values as numbers, dictionary keys as names; cells and pairs in their text and Item forms.
         Assert.Equal(19, root.GetProperty("structures").GetProperty("x: 0 y: 0 z: 0").GetProperty("ObjectType").GetInt32());
@@ -233,6 +234,20 @@ public class ProfileFileTests
         var loaded = LoadFrom(folder);
         Assert.Equal(SaveLoadOutcome.RestoredFromBackup, loaded.LoadReport!.Outcome);
         Assert.Equal(42, loaded.coins);
+    }
+
+    [Fact]
+    public void RequestedSavesAreWrittenOnceAtTheFlush()
+    {
+        using var folder = new TempFolder();
+        var profile = LoadFrom(folder);
+        profile.RequestSave();
+        profile.coins = 1;
+        profile.RequestSave();
+        Assert.False(File.Exists(folder.ProfilePath));
+        Assert.True(profile.FlushRequestedSave()!.Value.Success);
+        Assert.Null(profile.FlushRequestedSave());
+        Assert.Equal(1, LoadFrom(folder).coins);
     }
 
     [Fact]

@@ -49,4 +49,8 @@ public struct PlayerLevelSession
     public string updatedDate;
     public PlayableFactionType faction;
     public Dictionary<ResourceType, (int, int)> statistics;
+    /// <summary>The map generation's count of rolls since the last special site (older profiles: 0).</summary>
+    public int specialChanceFail;
+    /// <summary>An enemy is owed to the next reveal far enough out (older profiles: false).</summary>
+    public bool barbarian;
 }

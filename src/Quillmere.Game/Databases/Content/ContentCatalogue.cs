@@ -1,0 +1,211 @@
+using System.Text.Json;
+using Quillmere.Game;
+
+namespace Quillmere.Databases;
+
+/// <summary>
+/// Loads the object-template and level catalogues from the content folder and checks them:
+/// every people has its 24 structures, every shared template exists, every number and colour is sane.
+/// </summary>
+public sealed class ContentCatalogue
+{
+    public const string SharedTemplatesFile = "templates/shared.json";
+    public const string StructuresFolder = "templates/structures";
+    public const string SkirmishFile = "levels/skirmish.json";
+    public const string ChallengeFile = "levels/challenge.json";
+    public const string CampaignFile = "levels/campaign.json";
+    public const string TutorialsFile = "levels/tutorials.json";
+
+    public ResourceDatabase Resources { get; }
+    public LevelDatabase Levels { get; }
+
+    private ContentCatalogue(ResourceDatabase resources, LevelDatabase levels)
+    {
+        Resources = resources;
+        Levels = levels;
+    }
+
+    public static ContentCatalogue Load(string contentFolder)
+    {
+        var resources = LoadResources(contentFolder);
+        var levels = LoadLevels(contentFolder, resources);
+        return new ContentCatalogue(resources, levels);
+    }
+
+    private static (ContentBinder, JsonDocument) Open(string contentFolder, string relative)
+    {
+        string path = Path.Combine(contentFolder, relative);
+        string display = "content/" + relative;
+        if (!File.Exists(path)) throw new ContentException(display, "$", "the file is missing");
+        var binder = new ContentBinder(display);
+        return (binder, ContentBinder.Parse(display, File.ReadAllText(path)));
+    }
+
+    public static ResourceDatabase LoadResources(string contentFolder)
+    {
+        var db = new ResourceDatabase();
+        var (binder, doc) = Open(contentFolder, SharedTemplatesFile);
+        using (doc)
+        {
+            binder.Populate(db, doc.RootElement, "$");
+            ValidateShared(db, binder);
+        }
+        foreach (PlayableFactionType people in Enum.GetValues<PlayableFactionType>())
+        {
+            string relative = $"{StructuresFolder}/{people}.json";
+            var (fb, fdoc) = Open(contentFolder, relative);
+            using (fdoc)
+            {
+                var faction = fb.Bind<PlayableFaction>(fdoc.RootElement, "$");
+                if (faction.factionType != people)
+                    throw fb.Error("$.factionType", $"{faction.factionType} does not match the file (expected {people})");
+                ValidateFaction(faction, fb);
+                db.factions.Add(faction);
+            }
+        }
+        db.SetupStructures();
+        return db;
+    }
+
+    public static LevelDatabase LoadLevels(string contentFolder, ResourceDatabase resources)
+    {
+        var levels = new LevelDatabase
+        {
+            skirmishLevel = LoadLevel(contentFolder, SkirmishFile, resources),
+            challengeLevel = LoadLevel(contentFolder, ChallengeFile, resources),
+        };
+        var (cb, cdoc) = Open(contentFolder, CampaignFile);
+        using (cdoc)
+        {
+            if (cdoc.RootElement.ValueKind == JsonValueKind.Object)
+                foreach (var property in cdoc.RootElement.EnumerateObject())
+                    if (!property.Name.StartsWith("region", StringComparison.Ordinal))
+                        throw cb.Error($"$.{property.Name}", $"unknown field '{property.Name}' (expected region1 to region5)");
+            cb.Populate(levels, cdoc.RootElement, "$", null);
+            int r = 1;
+            foreach (var region in levels.Regions)
+            {
+                for (int i = 0; i < region.regularLevels.Length; i++) ValidateLevel(region.regularLevels[i], cb, $"$.region{r}.regularLevels[{i}]", resources);
+                for (int i = 0; i < region.hardLevels.Length; i++) ValidateLevel(region.hardLevels[i], cb, $"$.region{r}.hardLevels[{i}]", resources);
+                r++;
+            }
+        }
+        var (tb, tdoc) = Open(contentFolder, TutorialsFile);
+        using (tdoc)
+        {
+            levels.tutorialLevels = tb.Bind<GameLevel[]>(tdoc.RootElement, "$");
+            for (int i = 0; i < levels.tutorialLevels.Length; i++) ValidateLevel(levels.tutorialLevels[i], tb, $"$[{i}]", resources);
+        }
+        return levels;
+    }
+
+    private static GameLevel LoadLevel(string contentFolder, string relative, ResourceDatabase resources)
+    {
+        var (binder, doc) = Open(contentFolder, relative);
+        using (doc)
+        {
+            var level = binder.Bind<GameLevel>(doc.RootElement, "$");
+            ValidateLevel(level, binder, "$", resources);
+            return level;
+        }
+    }
+
+    // ---- Checks beyond the shape of the data ----
+
+    private static readonly ResourceType[] Stocks =
+        { ResourceType.Gold, ResourceType.Food, ResourceType.Faith, ResourceType.Production, ResourceType.Inhabitants, ResourceType.Progression };
+
+    private static void ValidateShared(ResourceDatabase db, ContentBinder binder)
+    {
+        foreach (var (field, kind) in TemplateKinds.SharedTemplateFields)
+        {
+            var template = (BaseObject?)typeof(ResourceDatabase).GetField(field)!.GetValue(db);
+            if (template == null) throw binder.Error($"$.{field}", $"missing template: expected a {kind} template");
+            ValidateTemplate(template, binder, $"$.{field}");
+        }
+        foreach (var (field, kind) in TemplateKinds.EventTemplateFields)
+            if (typeof(ResourceDatabase).GetField(field)!.GetValue(db) == null)
+                throw binder.Error($"$.{field}", $"missing template: expected a {kind} event template");
+        if (db.expedition == null) throw binder.Error("$.expedition", "missing template: expected the expedition marker");
+        foreach (var name in new[] { nameof(db.positiveColor), nameof(db.warningColor), nameof(db.negativeColor), nameof(db.towerRangeColor),
+                     nameof(db.completedColor), nameof(db.failedColor), nameof(db.neutralColor), nameof(db.unavailableColor) })
+        {
+            var text = (string?)typeof(ResourceDatabase).GetField(name)!.GetValue(db);
+            if (!ResourceDatabase.TryParseColor(text, out _)) throw binder.Error($"$.{name}", $"'{text}' is not a colour (expected '#RRGGBB' or '#RRGGBBAA')");
+        }
+    }
+
+    private static void ValidateFaction(PlayableFaction faction, ContentBinder binder)
+    {
+        foreach (var (kind, field) in PlayableFaction.TableOrder)
+        {
+            var template = (BaseObject?)typeof(PlayableFaction).GetField(field)!.GetValue(faction);
+            if (template == null) throw binder.Error($"$.{field}", $"missing template: expected a {kind} template");
+            ValidateTemplate(template, binder, $"$.{field}");
+        }
+    }
+
+    private static void ValidateTemplate(BaseObject template, ContentBinder binder, string path)
+    {
+        CheckResources(template.cost, binder, path + ".cost", true);
+        CheckResources(template.yield, binder, path + ".yield", false);
+        if (template is UpgradableObject u)
+        {
+            if (u.level >= Math.Max(1, u.upgrades.Length))
+                throw binder.Error(path + ".level", $"{u.level} is out of range (expected a level below {Math.Max(1, u.upgrades.Length)})");
+            for (int i = 0; i < u.upgrades.Length; i++)
+            {
+                CheckResources(u.upgrades[i].cost, binder, $"{path}.upgrades[{i}].cost", true);
+                CheckResources(u.upgrades[i].yield, binder, $"{path}.upgrades[{i}].yield", false);
+            }
+        }
+        if (template is DepositObject d)
+        {
+            if (d.depositMinimum > d.depositLimit)
+                throw binder.Error(path + ".depositMinimum", $"{d.depositMinimum} is out of range (expected at most depositLimit {d.depositLimit})");
+            if (Array.IndexOf(Stocks, d.resourceTypeFrom) < 0) throw binder.Error(path + ".resourceTypeFrom", $"{d.resourceTypeFrom} is not a stock");
+            if (Array.IndexOf(Stocks, d.resourceTypeTo) < 0) throw binder.Error(path + ".resourceTypeTo", $"{d.resourceTypeTo} is not a stock");
+        }
+        if (template.adjacencyBonus != null)
+            for (int i = 0; i < template.adjacencyBonus.Length; i++)
+                CheckResources(template.adjacencyBonus[i].bonuses ?? Array.Empty<Resource>(), binder, $"{path}.adjacencyBonus[{i}].bonuses", false);
+    }
+
+    private static void CheckResources(Resource[] resources, ContentBinder binder, string path, bool isCost)
+    {
+        for (int i = 0; i < resources.Length; i++)
+        {
+            var r = resources[i];
+            if (Array.IndexOf(Stocks, r.type) < 0)
+                throw binder.Error($"{path}[{i}].type", $"{r.type} is not a stock (expected one of {string.Join(", ", Stocks)})");
+            if (isCost && r.amount < 0) throw binder.Error($"{path}[{i}].amount", $"{r.amount} is out of range (a cost is 0 or more)");
+            if (Math.Abs(r.amount) > 100000) throw binder.Error($"{path}[{i}].amount", $"{r.amount} is out of range (expected -100000 to 100000)");
+        }
+    }
+
+    private static void ValidateLevel(GameLevel level, ContentBinder binder, string path, ResourceDatabase resources)
+    {
+        if (level.startingTileTypes.Length != 6)
+            throw binder.Error(path + ".startingTileTypes", $"{level.startingTileTypes.Length} entries (expected 6, one per neighbour of the camp)");
+        CheckResources(level.startingResources, binder, path + ".startingResources", false);
+        var s = level.settings;
+        void Range(string field, double value, double min, double max)
+        {
+            if (value < min || value > max) throw binder.Error($"{path}.settings.{field}", $"{value} is out of range (expected {min} to {max})");
+        }
+        Range("mapSize", s.mapSize, -1, 200);
+        Range("eventFrequency", s.eventFrequency, 1, 365);
+        Range("tributeFrequency", s.tributeFrequency, 1, 365);
+        Range("tributeResourceScalingFactor", s.tributeResourceScalingFactor, 0, 10);
+        Range("morale", s.morale, 0, 7);
+        Range("favor", s.favor, 0, 1000);
+        level.settings.structures ??= Array.Empty<ObjectTileType>();
+        for (int i = 0; i < level.settings.structures.Length; i++)
+        {
+            var kind = level.settings.structures[i];
+            foreach (var people in Enum.GetValues<PlayableFactionType>())
+                if (resources.GetStructureByType(kind, people) == null)
+                    throw binder.Error($"{path}.settings.structures[{i}]", $"missing template: no {kind} template for {people}");
+        }
+    }
+}

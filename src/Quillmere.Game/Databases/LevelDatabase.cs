@@ -1,0 +1,32 @@
+using Quillmere.Game;
+
+namespace Quillmere.Databases;
+
+/// <summary>The level catalogue: the campaign's five regions, the tutorials, the skirmish template and the challenge template.</summary>
+public sealed class LevelDatabase
+{
+    public RegionLevelData region1 = new(), region2 = new(), region3 = new(), region4 = new(), region5 = new();
+    public GameLevel[] tutorialLevels = Array.Empty<GameLevel>();
+    /// <summary>The skirmish template, rewritten by the skirmish set-up before each start.</summary>
+    public GameLevel skirmishLevel = new();
+    /// <summary>The template the weekly-challenge generator rewrites.</summary>
+    public GameLevel challengeLevel = new();
+
+    public IEnumerable<RegionLevelData> Regions => new[] { region1, region2, region3, region4, region5 };
+
+    /// <summary>The region with the id, or region 1 when none has it.</summary>
+    public RegionLevelData GetRegionData(string regionId)
+    {
+        foreach (var r in Regions) if (r.regionId == regionId) return r;
+        return region1;
+    }
+
+    /// <summary>The campaign level with the id at a difficulty (0 regular, else hard), in region order; none when absent.</summary>
+    public GameLevel? GetCampaignLevelById(string levelId, int difficulty)
+    {
+        foreach (var r in Regions)
+            foreach (var level in difficulty == 0 ? r.regularLevels : r.hardLevels)
+                if (level.levelID == levelId) return level;
+        return null;
+    }
+}

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Quillmere.Databases;
+using Quillmere.Misc;
+using Quillmere.Save;
+
+namespace Quillmere.Game;
+
+/// <summary>
+/// Base of everything that stands on a map cell: structures, nature, animals, points of interest and enemies.
+/// A template is read from content; the map places deep copies of it (<see cref="Instantiate"/>).
+/// Plain object: the world renderer reads its state and draws it.
+/// </summary>
+public class BaseObject
+{
+    public const float NightGlow = 5f;
+    public const float GlowRateToNight = 0.5f;
+    public const float GlowRateToDay = 1f;
+
+    /// <summary>An object of this kind is finished.</summary>
+    public static event Action<ObjectTileType> OnBuilt = delegate { };
+    /// <summary>An object of this kind was just built by the player; its construction begins.</summary>
+    public static event Action<ObjectTileType> OnStartBuilding = delegate { };
+
+    public string objectName = "";
+    public string specialDescription = "";
+    /// <summary>Icon of the object's look on the map (a name in the icon atlas).</summary>
+    public string sprite = "";
+    public string compendiumSprite = "";
+    public bool structure;
+    public bool triggerBuilt;
+    public ObjectTileType objectType;
+    public List<TileType> buildableOn = new();
+    public Resource[] cost = Array.Empty<Resource>();
+    public Resource[] yield = Array.Empty<Resource>();
+    public Bonus[]? adjacencyBonus = Array.Empty<Bonus>();
+    public ObjectTileType adjacencyRequirement;
+    public string objectClip = "";
+
+    [ContentIgnore] public Resource[] yieldModifications = Array.Empty<Resource>();
+    [ContentIgnore] public bool Night;
+    [ContentIgnore] public float currentTime;
+    [ContentIgnore] public YieldModifierType yieldModifierType;
+    /// <summary>Glow of the object's sprites: 0 by day, 5 at night.</summary>
+    [ContentIgnore] public float glowMultiplier;
+
+    /// <summary>World position of the object (the centre of its cell).</summary>
+    [ContentIgnore] public Vector3 position;
+    /// <summary>The map the object stands on; none on a template.</summary>
+    [ContentIgnore] public GridManager? gridManager;
+    /// <summary>False once the object has been destroyed.</summary>
+    [ContentIgnore] public bool exists = true;
+    [ContentIgnore] public bool enabled;
+
+    protected IMapFeedback Feedback => gridManager?.Feedback ?? SilentMapFeedback.Instance;
+
+    /// <summary>True while the object is being built and so yields nothing.</summary>
+    public virtual bool IsUnderConstruction => false;
+
+    // ---- Instancing ----
+
+    /// <summary>A new object made from this template at a world position, on a map, enabled.</summary>
+    public BaseObject Instantiate(Vector3 worldPosition, GridManager? map)
+    {
+        var copy = (BaseObject)MemberwiseClone();
+        copy.DeepCopyFrom(this);
+        copy.position = worldPosition;
+        copy.gridManager = map;
+        copy.exists = true;
+        copy.enabled = false;
+        copy.SetEnabled(true);
+        return copy;
+    }
+
+    /// <summary>Gives this fresh copy its own arrays and lists, so changing it never changes the template.</summary>
+    protected virtual void DeepCopyFrom(BaseObject template)
+    {
+        buildableOn = new List<TileType>(template.buildableOn);
+        cost = (Resource[])template.cost.Clone();
+        yield = (Resource[])template.yield.Clone();
+        adjacencyBonus = CopyBonuses(template.adjacencyBonus);
+        yieldModifications = (Resource[])template.yieldModifications.Clone();
+    }
+
+    public static Bonus[]? CopyBonuses(Bonus[]? bonuses)
+    {
+        if (bonuses == null) return null;
+        var copy = new Bonus[bonuses.Length];
+        for (int i = 0; i < bonuses.Length; i++)
+            copy[i] = new Bonus { type = bonuses[i].type, bonuses = bonuses[i].bonuses == null ? null! : (Resource[])bonuses[i].bonuses.Clone() };
+        return copy;
+    }
+
+    public void SetEnabled(bool value)
+    {
+        if (enabled == value) return;
+        enabled = value;
+        if (value) OnEnable(); else OnDisable();
+    }
+
+    // ---- Virtual operations ----
+
+    public virtual string GetAudioClip() => objectClip;
+
+    public virtual Resource[] GetModifications() => yieldModifications;
+
+    /// <summary>Runs when the object is enabled, which includes its creation.</summary>
+    protected virtual void OnEnable()
+    {
+        Night = MapNight.IsNight;
+        SetMaterialGlow(Night ? NightGlow : 0f);
+        MapNight.NightEvent += NightEvent;
+    }
+
+    protected virtual void OnDisable()
+    {
+        MapNight.NightEvent -= NightEvent;
+    }
+
+    protected virtual void OnDestroy()
+    {
+        MapNight.NightEvent -= NightEvent;
+    }
+
+    public virtual void InvokeOnBuild() => OnBuilt(objectType);
+
+    public virtual void Tick(float deltaTime) => TickGlow(deltaTime);
+
+    public virtual Resource[] GetCost() => cost;
+
+    public virtual Resource[] GetYield() => ResourceManager.CombineResourceLists(yield, yieldModifications);
+
+    public virtual void Build(TileType type, GameRandom random)
+    {
+        Feedback.PlayEffect(MapEffect.Build, position);
+        Feedback.PlayObjectSound(GetAudioClip(), 0.7f, 1f, 0.1f);
+        Feedback.PlaySound(MapSound.Build);
+        OnStartBuilding(objectType);
+        if (triggerBuilt) InvokeOnBuild();
+    }
+
+    /// <summary>Preview while the player chooses what to build.</summary>
+    public virtual void DisplayBuild(bool display, TileType type) { }
+
+    public virtual GameStructureData GetSnapShot() => new()
+    {
+        Structure = structure,
+        ObjectType = objectType,
+        Cost = (Resource[])cost.Clone(),
+        Yield = (Resource[])yield.Clone(),
+        Modifications = (Resource[])yieldModifications.Clone(),
+        AdjacencyBonus = CopyBonuses(adjacencyBonus)!,
+        AdjacencyRequirement = adjacencyRequirement,
+        YieldModifierType = yieldModifierType,
+        CurrentTime = currentTime,
+    };
+
+    public virtual void SetSnapShot(GameStructureData data)
+    {
+        structure = data.Structure;
+        objectType = data.ObjectType;
+        cost = data.Cost ?? Array.Empty<Resource>();
+        yield = data.Yield ?? Array.Empty<Resource>();
+        yieldModifications = data.Modifications ?? Array.Empty<Resource>();
+        adjacencyBonus = data.AdjacencyBonus;
+        adjacencyRequirement = data.AdjacencyRequirement;
+        currentTime = data.CurrentTime;
+        SetYieldModifer(data.YieldModifierType);
+    }
+
+    // ---- Other operations ----
+
+    public bool CanAfford(ResourceManager resourceManager) => CanAfford(GetCost(), resourceManager);
+
+    protected static bool CanAfford(Resource[] cost, ResourceManager resourceManager)
+    {
+        foreach (var r in cost)
+            if (r.amount > resourceManager.GetResourceAmountByType(r.type)) return false;
+        return true;
+    }
+
+    /// <summary>A permanent change of the yield (technologies, trades); entries that reach 0 are dropped.</summary>
+    public void ModifyYield(ResourceType resourceType, int amount)
+    {
+        yieldModifications = FilterOutZeroYields(AddModification(yieldModifications ?? Array.Empty<Resource>(), resourceType, amount));
+    }
+
+    /// <summary>The yield change of an event answer: zero entries stay and the marker moves.</summary>
+    public void ModifyYieldFromEvent(ResourceType resourceType, int amount)
+    {
+        yieldModifications = AddModification(yieldModifications ?? Array.Empty<Resource>(), resourceType, amount);
+        var next = (yieldModifierType, amount) switch
+        {
+            (YieldModifierType.None, <= 0) => YieldModifierType.Negative,
+            (YieldModifierType.None, _) => YieldModifierType.Positive,
+            (YieldModifierType.Positive, < 0) => YieldModifierType.Both,
+            (YieldModifierType.Negative, > 0) => YieldModifierType.Both,
+            _ => yieldModifierType,
+        };
+        SetYieldModifer(next);
+    }
+
+    private static Resource[] AddModification(Resource[] mods, ResourceType type, int amount)
+    {
+        bool found = false;
+        var result = (Resource[])mods.Clone();
+        for (int i = 0; i < result.Length; i++)
+        {
+            if (result[i].type != type) continue;
+            result[i].amount += amount;
+            found = true;
+        }
+        if (found) return result;
+        Array.Resize(ref result, result.Length + 1);
+        result[^1] = new Resource(type, amount);
+        return result;
+    }
+
+    /// <summary>Shows a yield marker; the renderer draws the marker effect from <see cref="yieldModifierType"/>.</summary>
+    public void SetYieldModifer(YieldModifierType yieldType) => yieldModifierType = yieldType;
+
+    public static Resource[] FilterOutZeroYields(Resource[] resources)
+    {
+        int count = 0;
+        foreach (var r in resources) if (r.amount != 0) count++;
+        var result = new Resource[count];
+        int i = 0;
+        foreach (var r in resources) if (r.amount != 0) result[i++] = r;
+        return result;
+    }
+
+    public void SetMaterialGlow(float value) => glowMultiplier = value;
+
+    public void NightEvent(bool isNight)
+    {
+        Night = isNight;
+        if (gridManager?.Host?.TurnBasedMode == true) SetMaterialGlow(isNight ? NightGlow : 0f);
+    }
+
+    /// <summary>The glow moves toward its target in game time, so it stands still while the game is paused.</summary>
+    protected void TickGlow(float deltaTime)
+    {
+        float target = Night ? NightGlow : 0f;
+        float rate = Night ? GlowRateToNight : GlowRateToDay;
+        float diff = target - glowMultiplier;
+        if (diff * diff < 0.00001f) { glowMultiplier = target; return; }
+        float step = deltaTime * rate;
+        glowMultiplier += Math.Clamp(diff, -step, step);
+    }
+
+    /// <summary>The destroy effect; the caller removes the object from the map.</summary>
+    public void Destroy()
+    {
+        Feedback.PlayEffect(MapEffect.Destroy, position);
+        Feedback.PlaySound(MapSound.Destroy, 0.1f);
+    }
+
+    /// <summary>Ends the object: its hooks unsubscribe and it no longer counts as existing.</summary>
+    public void DestroyObject()
+    {
+        if (!exists) return;
+        SetEnabled(false);
+        OnDestroy();
+        exists = false;
+    }
+
+    public override string ToString() => $"{objectType} '{objectName}'";
+}

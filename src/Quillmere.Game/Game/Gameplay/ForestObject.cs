@@ -1,0 +1,119 @@
+using Quillmere.Databases;
+using Quillmere.Save;
+
+namespace Quillmere.Game;
+
+/// <summary>A forest: a look by biome; cut for production, it grows back after <see cref="regrow"/> days of game time.</summary>
+public sealed class ForestObject : BaseObject
+{
+    public const int DefaultRegrow = 3;
+    public const string GrownName = "Forest";
+    public const string CutName = "Deforested";
+
+    /// <summary>Purely visual scatter: never the level's generator.</summary>
+    private static readonly Random LookRandom = new();
+
+    [ContentIgnore] public bool isDeforested;
+    public string deforested = "";
+    public string forest = "";
+    public string forestAlternative = "";
+    public string winter = "";
+    public string desert = "";
+    public string fireflies = "";
+    [ContentRange(1, 60)] public int regrow = DefaultRegrow;
+    [ContentIgnore] public int cycles;
+    [ContentIgnore] public TileType tileType;
+    [ContentIgnore] public bool alternative;
+    [ContentIgnore] public Bonus[]? cachedBonuses;
+    /// <summary>The look now shown, or none.</summary>
+    [ContentIgnore] public string? shownLook;
+    [ContentIgnore] public bool firefliesShown;
+
+    protected override void DeepCopyFrom(BaseObject template)
+    {
+        base.DeepCopyFrom(template);
+        cachedBonuses = CopyBonuses(((ForestObject)template).cachedBonuses);
+    }
+
+    public void SetForestType(TileType type)
+    {
+        tileType = type;
+        shownLook = null;
+        if (type != TileType.Desert && type != TileType.Winter)
+        {
+            if (forest.Length == 0) return;
+            int draw = LookRandom.Next(10);
+            alternative = draw > 5;
+            shownLook = alternative ? forestAlternative : forest;
+        }
+        else shownLook = type == TileType.Desert ? desert : winter;
+    }
+
+    public void SetActiveForest(bool active)
+    {
+        shownLook = !active ? null : tileType switch
+        {
+            TileType.Winter => winter,
+            TileType.Grass => alternative ? forestAlternative : forest,
+            TileType.Desert => desert,
+            _ => null,
+        };
+    }
+
+    public void SetDeforested(bool deforest)
+    {
+        isDeforested = deforest;
+        SetActiveForest(!deforest);
+        objectName = deforest ? CutName : GrownName;
+        if (deforest)
+        {
+            cachedBonuses = adjacencyBonus;
+            adjacencyBonus = null;
+        }
+        else if (cachedBonuses is { Length: > 0 }) adjacencyBonus = cachedBonuses;
+    }
+
+    public override void Tick(float deltaTime)
+    {
+        TickGlow(deltaTime);
+        if (isDeforested)
+        {
+            firefliesShown = false;
+            currentTime += deltaTime;
+            if (currentTime < GridManager.YieldTime) return;
+            currentTime -= GridManager.YieldTime;
+            cycles++;
+            if (cycles < regrow) return;
+            cycles = 0;
+            SetDeforested(false);
+        }
+        else firefliesShown = Night;
+    }
+
+    public override GameStructureData GetSnapShot()
+    {
+        var data = base.GetSnapShot();
+        data.TileType = tileType;
+        data.Regrow = regrow;
+        data.Cycles = cycles;
+        data.CachedBonuses = CopyBonuses(cachedBonuses)!;
+        data.IsDeforested = isDeforested;
+        data.Alternative = alternative;
+        return data;
+    }
+
+    public override void SetSnapShot(GameStructureData data)
+    {
+        base.SetSnapShot(data);
+        tileType = data.TileType;
+        regrow = data.Regrow;
+        cycles = data.Cycles;
+        cachedBonuses = data.CachedBonuses;
+        isDeforested = data.IsDeforested;
+        alternative = data.Alternative;
+        SetActiveForest(!isDeforested);
+    }
+
+    /// <summary>The look to draw: the cut look when cut, else the biome look.</summary>
+    public string? CurrentSprite => isDeforested ? deforested : shownLook;
+}

@@ -1,0 +1,59 @@
+using Quillmere.Save;
+
+namespace Quillmere.Game;
+
+// Adjacency: requirements to build next to a kind, and the bonuses neighbours give each other.
+public sealed partial class GridManager
+{
+    private readonly CustomInt3[] neighbourBuffer = new CustomInt3[6];
+    private readonly List<Resource> bonusSum = new();
+
+    /// <summary>True for Empty; otherwise when a neighbour of the selected cell holds an object of that kind (under construction too).</summary>
+    public bool AdjacencyCheckRequirement(ObjectTileType requirement) => AdjacencyCheckRequirement(requirement, SelectedPosition);
+
+    public bool AdjacencyCheckRequirement(ObjectTileType requirement, CustomInt3 cell)
+    {
+        if (requirement == ObjectTileType.Empty) return true;
+        foreach (var n in NeighboursGet(cell))
+            if (Structures.TryGetValue(n, out var o) && o.objectType == requirement) return true;
+        return false;
+    }
+
+    /// <summary>The daily bonus the object on <paramref name="center"/> receives from its neighbours (technology bonuses first).</summary>
+    public Resource[] AdjacencyBonusNeighboursCheck(CustomInt3 center, BaseObject tileObject)
+    {
+        bonusSum.Clear();
+        NeighboursGet(center, neighbourBuffer);
+        foreach (var n in neighbourBuffer)
+        {
+            if (!Structures.TryGetValue(n, out var o)) continue;
+            if (o is UpgradableObject { construction: true }) continue;
+            if (ProgressionManager != null)
+                foreach (var b in ProgressionManager.GetProgressionAdjacencyBonuses(o.objectType))
+                    if (b.type == tileObject.objectType) ResourceManager.Accumulate(bonusSum, b.bonuses);
+            if (o.adjacencyBonus == null) continue;
+            foreach (var b in o.adjacencyBonus)
+                if (b.type == tileObject.objectType) ResourceManager.Accumulate(bonusSum, b.bonuses);
+        }
+        return bonusSum.Count == 0 ? Array.Empty<Resource>() : bonusSum.ToArray();
+    }
+
+    /// <summary>What an upgrade would receive on the selected cell: the first own matching entry of each neighbour.</summary>
+    public Resource[] AdjacencyBonusGet(BaseObject tileObject) => AdjacencyBonusGet(tileObject, SelectedPosition);
+
+    public Resource[] AdjacencyBonusGet(BaseObject tileObject, CustomInt3 cell)
+    {
+        var sum = new List<Resource>();
+        foreach (var n in NeighboursGet(cell))
+        {
+            if (!Structures.TryGetValue(n, out var o) || o.adjacencyBonus == null) continue;
+            foreach (var b in o.adjacencyBonus)
+            {
+                if (b.type != tileObject.objectType) continue;
+                ResourceManager.Accumulate(sum, b.bonuses);
+                break;
+            }
+        }
+        return sum.ToArray();
+    }
+}

@@ -1,0 +1,222 @@
+using Quillmere.Databases;
+using Quillmere.Misc;
+using Quillmere.Save;
+
+namespace Quillmere.Game;
+
+/// <summary>
+/// The map of the running level: tile table, object tables keyed by cell, day clock, stocks and tribute state.
+/// One instance lives for the whole run; it is set up when a level starts and cleared when the game leaves it.
+/// Plain object: the running-game state calls <see cref="Tick"/> and the world renderer reads the tables.
+/// </summary>
+public sealed partial class GridManager
+{
+    public const int LowResourcesMaxDays = 7;
+    public const int TributeDelayDays = 5;
+    public const int ShortTributeDelayDays = 3;
+    public const float YieldTime = 60f;
+    public const float RandomEventTime = 30f;
+    public const int StartingTributeDelays = 3;
+
+    // ---- Notifications (static, each starting with a do-nothing handler) ----
+    public static event Action<bool> SelectedTileEvent = delegate { };
+    public static event Action<float> DayProgressEvent = delegate { };
+    public static event Action<int> DayEvent = delegate { };
+    public static event Action<int> TributeDayEvent = delegate { };
+    public static event Action<TributeResource[]> TributeResourcesEvent = delegate { };
+    public static event Action<bool> TributeDays = delegate { };
+    public static event Action<int> IncreaseTributeLevel = delegate { };
+    public static event Action<int> ExploreTile = delegate { };
+    public static event Action<int> ExplorePointOfInterestTile = delegate { };
+    public static event Action ExploreUniqueStructure = delegate { };
+    public static event Action<ObjectTileType> ArmyEliminated = delegate { };
+
+    // ---- Services set by the application and the running-game state ----
+    public IMapHost? Host { get; set; }
+    public IMapFeedback Feedback { get; set; } = SilentMapFeedback.Instance;
+    public IMapAchievements? Achievements { get; set; }
+    /// <summary>Makes the event manager of each new level; none means a level without random events.</summary>
+    public Func<IMapEventManager>? EventManagerFactory { get; set; }
+    /// <summary>Makes the statistics record of each new level.</summary>
+    public Func<ILevelStatistics>? StatisticsFactory { get; set; }
+    /// <summary>The weather holder of the application, when there is one.</summary>
+    public EventWeather? Weather { get; set; }
+
+    // ---- State ----
+    public ResourceManager ResourceManager { get; private set; } = null!;
+    public GameRandom? Random { get; set; }
+    public ResourceDatabase? Database { get; set; }
+    public IProgressionQueries? ProgressionManager { get; set; }
+    public ILevelStatistics? Statistics { get; private set; }
+    public IMapEventManager? EventManager { get; private set; }
+    public bool Started { get; set; }
+    public int CurrentDay { get; set; }
+    public int ExploredTiles { get; set; }
+    public int ExploredQuestionMarks { get; set; }
+    public float CurrentYieldTime { get; set; }
+    public float DeltaTimeStructure { get; set; }
+    public float DeltaTimeExpedition { get; set; }
+    public float TributeScaling { get; set; }
+    public GameLevel? GameLevel => gameLevel;
+    public bool TributeDelay { get; set; }
+    public int TributeDelayAmount { get; set; }
+    public int CurrentTributeLevel { get; set; } = 1;
+    public int CurrentTributeDays { get; set; } = 14;
+    public Dictionary<ResourceType, (int, int)> TributeSum { get; private set; } = new();
+    public Dictionary<BlessingsType, int> PurchasedBlessings { get; private set; } = new();
+    public int CurrentSoldierCount { get; set; }
+    public int LowResourcesDays { get; set; }
+    public TributeResource[]? TributeResources { get; set; }
+
+    public GameLevel? gameLevel;
+    public int gameDifficulty;
+    public PlayableFactionType faction;
+    public int specialChanceFail;
+    public bool barbarian;
+    /// <summary>Whether the in-game tribute button is shown.</summary>
+    public bool tributeElementShown;
+
+    // ---- Object tables ----
+    public Dictionary<CustomInt3, BaseObject> Structures { get; } = new();
+    public Dictionary<CustomInt3, Expedition> expeditions { get; } = new();
+    public Dictionary<CustomInt3, EventObject> eventObjects { get; } = new();
+    /// <summary>Cells holding a point-of-interest marker.</summary>
+    public HashSet<CustomInt3> pointOfInterest { get; } = new();
+    public List<CustomInt3> expeditionsToRemove { get; } = new();
+    public List<CustomInt3> instantReveals { get; } = new();
+
+    private bool handlersRegistered;
+
+    public GridManager()
+    {
+        tileMapShadow = new TileLayer("shadow");
+        defaultTileMap = new TileLayer("default");
+    }
+
+    // ---- Set-up and clearing ----
+
+    /// <summary>Clears the map and resets the clock, counters and stocks for a level about to start.</summary>
+    public void InitializeGridManager(ResourceDatabase resourceDatabase, GameRandom randomGenerator, IProgressionQueries? pManager)
+    {
+        ClearGridManager();
+        RegisterHandlers();
+        CurrentTileMap = defaultTileMap;
+        expeditionsToRemove.Clear();
+        instantReveals.Clear();
+        CurrentYieldTime = DeltaTimeStructure = DeltaTimeExpedition = 0f;
+        TributeScaling = 1f;
+        TributeDelayAmount = StartingTributeDelays;
+        CurrentTributeLevel = 1;
+        CurrentSoldierCount = LowResourcesDays = specialChanceFail = 0;
+        CurrentDay = 1;
+        ExploredTiles = ExploredQuestionMarks = 0;
+        cameraBoundsX = (-0.5f, 0.5f);
+        cameraBoundsY = (-0.5f, 0.5f);
+        Started = false;
+        TributeDelay = false;
+        ResourceManager ??= new ResourceManager();
+        ResourceManager.Reset();
+        EventManager = EventManagerFactory?.Invoke();
+        Statistics = StatisticsFactory?.Invoke();
+        Database = resourceDatabase;
+        Random = randomGenerator;
+        ProgressionManager = pManager;
+    }
+
+    /// <summary>Sets up a new level: the countdown, the event manager, a private copy of the level, the starting point.</summary>
+    public void InitializeGame(GameRandom randomGenerator, ResourceDatabase resourceDatabase, IProgressionQueries? pManager, GameLevel lvl, Action? callback)
+    {
+        InitializeGridManager(resourceDatabase, randomGenerator, pManager);
+        // The running level works on its own copy, so nothing it writes reaches the catalogue.
+        gameLevel = lvl.Clone();
+        CurrentTributeDays = gameLevel.settings.tributeFrequency;
+        EventManager?.OnInit(gameLevel.settings.eventFrequency);
+        ProgressionManager = pManager;
+        resourceDatabase.SetupFactionStructures(faction);
+        CreateStartingPoint(CustomInt3.Zero, () =>
+        {
+            TributeGenerateNew();
+            callback?.Invoke();
+        });
+        Achievements?.ResetMapAchievements();
+        TributeDays(false);
+        DayEvent(CurrentDay);
+    }
+
+    /// <summary>Starts a level whose snapshot has just been restored into the map.</summary>
+    public void InitializeGameFromSave(GameLevel lvl, Action? callback)
+    {
+        gameLevel = lvl.Clone();
+        EventManager?.OnInit(gameLevel.settings.eventFrequency);
+        Host?.FocusCamera(TileGetWorldPosition(CustomInt3.Zero), 0f, false, null);
+        DayEvent(CurrentDay);
+        Started = true;
+        callback?.Invoke();
+        Achievements?.ResetMapAchievements();
+        CalculateYields();
+    }
+
+    /// <summary>Empties the map: every object is destroyed and every level listener removed. Stocks and counters stay.</summary>
+    public void ClearGridManager()
+    {
+        UnregisterHandlers();
+        Statistics?.Unsubscribe();
+        Statistics = null;
+        foreach (var obj in Structures.Values)
+            if (obj.exists) obj.DestroyObject();
+        foreach (var e in expeditions.Values) e.exists = false;
+        foreach (var e in eventObjects.Values) e.DestroyObject();
+        barbarian = false;
+        TributeSum = new Dictionary<ResourceType, (int, int)>();
+        PurchasedBlessings = new Dictionary<BlessingsType, int>();
+        expeditions.Clear();
+        Structures.Clear();
+        Tiles.Clear();
+        eventObjects.Clear();
+        pointOfInterest.Clear();
+        IsSelected = false;
+        SelectedPosition = CustomInt3.Zero;
+        CurrentTileMap?.ClearAllTiles();
+        tileMapShadow.ClearAllTiles();
+    }
+
+    private void RegisterHandlers()
+    {
+        if (handlersRegistered) return;
+        BaseObject.OnBuilt += OnBuilt;
+        UpgradableObject.OnUpgrade += OnOnUpgrade;
+        TributeTaskNotifications.StartTributeTask += StartTributeTask;
+        TributeTaskNotifications.EndTributeTask += EndTributeTask;
+        handlersRegistered = true;
+    }
+
+    private void UnregisterHandlers()
+    {
+        if (!handlersRegistered) return;
+        BaseObject.OnBuilt -= OnBuilt;
+        UpgradableObject.OnUpgrade -= OnOnUpgrade;
+        TributeTaskNotifications.StartTributeTask -= StartTributeTask;
+        TributeTaskNotifications.EndTributeTask -= EndTributeTask;
+        handlersRegistered = false;
+    }
+
+    // ---- Handlers ----
+
+    private void OnBuilt(ObjectTileType objType)
+    {
+        CalculateYields();
+        Achievements?.ExpandBiomes(this);
+        var template = Database?.GetStructureByType(objType, faction);
+        if (template != null) Host?.AddCompendiumEntry(template.objectName, faction);
+    }
+
+    private void OnOnUpgrade(ObjectTileType objType, int level)
+    {
+        if (Database?.GetStructureByType(objType, faction) is UpgradableObject template && level < template.upgrades.Length)
+            Host?.AddCompendiumEntry(template.upgrades[level].name, faction);
+    }
+
+    /// <summary>A blessing was bought: counted per kind and saved with the level.</summary>
+    public void AddPurchasedBlessing(BlessingsType type) =>
+        PurchasedBlessings[type] = PurchasedBlessings.TryGetValue(type, out int n) ? n + 1 : 1;
+}

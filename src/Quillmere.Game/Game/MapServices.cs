@@ -1,0 +1,67 @@
+using System.Numerics;
+using Quillmere.Save;
+
+namespace Quillmere.Game;
+
+/// <summary>
+/// What the map needs of the running-game state and the application: the level snapshot and the profile,
+/// the tribute and defeat screens, the compendium, input lock, camera and settings. The running-game state sets
+/// <see cref="GridManager.Host"/> before it sets up a level.
+/// </summary>
+public interface IMapHost
+{
+    bool TurnBasedMode { get; }
+    bool ControllerConnected { get; }
+    /// <summary>The running-game state's snapshot of the level.</summary>
+    PlayerLevelSession MakeLevelSessionSnapshot();
+    /// <summary>Stores the snapshot in the profile under its level id and writes the profile file.</summary>
+    void StoreLevelSession(PlayerLevelSession session);
+    void SaveCloudGame();
+    void OpenTributeScreen();
+    void OpenDefeatScreen(LoseCondition condition);
+    void AddCompendiumEntry(string entry, PlayableFactionType faction);
+    void SetInputDisabled(bool disabled);
+    /// <summary>Moves the camera to a world point; <paramref name="onArrive"/> runs when it gets there.</summary>
+    void FocusCamera(Vector3 position, float seconds, bool zoom, Action? onArrive);
+}
+
+/// <summary>The random events of a level (the event graph's manager).</summary>
+public interface IMapEventManager
+{
+    void OnInit(int eventFrequency);
+    void NewDay(int eventFrequency);
+    /// <summary>Asked from 30 seconds into a day; true when an event started.</summary>
+    bool EventInitiate(Dictionary<CustomInt3, BaseObject> structures, GridManager gridManager);
+}
+
+/// <summary>The queries the map makes of the level's technologies.</summary>
+public interface IProgressionQueries
+{
+    /// <summary>A new list of the bonuses bought technologies attach to objects of this kind.</summary>
+    List<Bonus> GetProgressionAdjacencyBonuses(ObjectTileType source);
+    /// <summary>The structure kinds the bought technologies unlock.</summary>
+    List<ObjectTileType> GetAvailableStructures();
+}
+
+/// <summary>The achievement tracker's per-map hooks.</summary>
+public interface IMapAchievements
+{
+    void ExpandBiomes(GridManager gridManager);
+    void ResetMapAchievements();
+}
+
+/// <summary>A level's statistics record: it listens while its level runs and must stop when the level is left.</summary>
+public interface ILevelStatistics
+{
+    void Unsubscribe();
+}
+
+/// <summary>The objective manager's tribute-task notices, heard by the map.</summary>
+public static class TributeTaskNotifications
+{
+    public static event Action StartTributeTask = delegate { };
+    public static event Action EndTributeTask = delegate { };
+
+    public static void RaiseStartTributeTask() => StartTributeTask();
+    public static void RaiseEndTributeTask() => EndTributeTask();
+}
