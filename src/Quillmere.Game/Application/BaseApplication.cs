@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quillmere.Engine;
+using Quillmere.Engine.UI;
 using Quillmere.Input;
+using Quillmere.Options;
 using Quillmere.States;
 
 namespace Quillmere.Application;
@@ -20,7 +22,13 @@ public abstract class BaseApplication : Component
     public InputManager InputManager { get; protected set; } = null!;
 
     /// <summary>The action map that holds the "Back" action.</summary>
-    public InputActionMap gameplayActions = null!;
+    public Engine.Input gameplayActions = null!;
+
+    /// <summary>The game's camera, which the map and map input use.</summary>
+    public Camera? gameCamera;
+
+    /// <summary>The weather effect of the map.</summary>
+    public Game.EventWeather? eventWeather;
 
     /// <summary>The canvas every view is created under.</summary>
     public Canvas canvas = null!;
@@ -38,6 +46,8 @@ public abstract class BaseApplication : Component
     /// <summary>The popup stack: the states waiting under open popups, oldest first.</summary>
     public List<BaseState?> StateQueue { get; } = new();
 
+    private enum ScreenOrientation { AutoRotation, Portrait, Landscape }
+
     private ScreenOrientation orientation = ScreenOrientation.AutoRotation;
     private RectF lastSafeArea;
     private Vector2 lastScreenSize;
@@ -45,8 +55,16 @@ public abstract class BaseApplication : Component
     /// <summary>Makes the registered state of type T current; none when it already is.</summary>
     public abstract T? ChangeApplicationState<T>(bool hidePrevious) where T : BaseState;
 
+    /// <summary>Seconds of one fixed step; the frame's game time is cut into such steps.</summary>
+    public const float FixedStep = 0.02f;
+    private const int MaxFixedStepsPerFrame = 5;
+    private float fixedTime;
+    private bool wasFocused = true;
+
     protected override void Update()
     {
+        CheckFocus();
+        RunFixedSteps();
         CurrentState?.UpdateState();
         CheckOrientation(false);
         InputManager?.CheckControllers();
@@ -54,8 +72,27 @@ public abstract class BaseApplication : Component
 
     protected override void LateUpdate() => CurrentState?.LateUpdateState();
 
-    /// <summary>Each fixed step of the frame loop.</summary>
-    public void FixedUpdate() => CurrentState?.FixedUpdateState();
+    private void RunFixedSteps()
+    {
+        fixedTime += Time.DeltaTime;
+        int steps = 0;
+        while (fixedTime >= FixedStep && steps < MaxFixedStepsPerFrame)
+        {
+            fixedTime -= FixedStep;
+            steps++;
+            CurrentState?.FixedUpdateState();
+        }
+        if (steps == MaxFixedStepsPerFrame) fixedTime = 0f;
+    }
+
+    /// <summary>A window that loses the focus pauses the application; regaining it resumes.</summary>
+    private void CheckFocus()
+    {
+        bool focused = Host.Window.IsFocused;
+        if (focused == wasFocused) return;
+        wasFocused = focused;
+        OnApplicationPause(!focused);
+    }
 
     /// <summary>The window lost or regained the player's attention; only the current state hears it, nothing is saved.</summary>
     public void OnApplicationPause(bool pause) => CurrentState?.OnApplicationPause(pause);
@@ -71,7 +108,8 @@ public abstract class BaseApplication : Component
     {
         var window = Host.Window;
         var size = new Vector2(window.Width, window.Height);
-        var safeArea = Host.SafeArea;
+        // A desktop window's safe area is the whole window.
+        var safeArea = new RectF(0, 0, size.X, size.Y);
         var current = size.X >= size.Y ? ScreenOrientation.Landscape : ScreenOrientation.Portrait;
         bool changed = safeArea != lastSafeArea || size != lastScreenSize || current != orientation;
         if (!changed && !force) return;

@@ -1,5 +1,9 @@
 using System.Collections;
+using Quillmere.Databases;
 using Quillmere.Engine;
+using Quillmere.Engine.IO;
+using Quillmere.Input;
+using Quillmere.Events;
 using Quillmere.Game;
 using Quillmere.Options;
 using Quillmere.Platforms;
@@ -42,9 +46,6 @@ public sealed class GameApplication : BaseApplication
     public Color globalLight = Color.White;
     public Color night = new(120, 130, 190);
     public Color day = Color.White;
-
-    public OptionsGlobalVolume? optionsGlobalVolume;
-    public OptionsRenderFeatureToggler? optionsRenderFeatureToggler;
 
     /// <summary>One instance of every state, by type, in registration order.</summary>
     private readonly Dictionary<Type, BaseState> states = new();
@@ -171,4 +172,173 @@ public sealed class GameApplication : BaseApplication
         CurrentState?.OnViewState();
         return CurrentState;
     }
+
+    // ---- Creation and start-up -----------------------------------------------------------------------------------
+
+    /// <summary>Where this run keeps its files; set by whoever builds the scene, before the object joins it.</summary>
+    public AppPaths Paths { get; set; } = null!;
+
+    /// <summary>The start-up routine, until it has entered the first screen.</summary>
+    public Routine? StartupRoutine { get; private set; }
+
+    /// <summary>What loading the profile found; the start-up tells the player when a file was set aside.</summary>
+    public SaveLoadReport? ProfileLoadReport => SaveFile?.LoadReport;
+
+    public const float LogoSeconds = 6f;
+
+    protected override void Awake()
+    {
+        if (Instance is { IsDestroyed: false } other && other != this)
+        {
+            // One application object per run: a second one removes itself.
+            SceneObject.Destroy();
+            return;
+        }
+        CurrentInstance.Value = this;
+
+        GlobalOptions.Initialize(Paths.ConfigFolder);
+
+        gameplayActions = Host.Input;
+        gameplayActions.Back.Enabled = true;
+        gameplayActions.Back.Performed += OnAndroidBackButton;
+
+        if (InputManager == null)
+        {
+            InputManager = new InputManager();
+            InputManager.Initialize(Host.Input.Device);
+        }
+        fade.inputManager = InputManager;
+
+        logosView.SceneObject.SetActive(true);
+    }
+
+    protected override void Start() => StartupRoutine = StartRoutine(RunStartup());
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) CurrentInstance.Value = null;
+        if (gameplayActions != null) gameplayActions.Back.Performed -= OnAndroidBackButton;
+        if (SceneObject.Scene?.Host is { } host) Log($"Killed {host.Tweens.KillAll()} tweens");
+    }
+
+    /// <summary>The start-up: logos, services, catalogues, texts, profile, quote screen, then the first screen.</summary>
+    private IEnumerator RunStartup()
+    {
+        // No tile painted before a level starts may stay on the map.
+        gridManager?.defaultTileMap.ClearAllTiles();
+        gridManager?.tileMapShadow.ClearAllTiles();
+        SetFrameRate(GlobalOptions.HasBatterySaver ? 30 : 60);
+        Host.Tweens.SetCapacity(500, 200);
+
+        // Sign-in is asked for and never waited on: a missing service must not hold up the game.
+        platformManager = new PlatformManager();
+        platformManager.Initialize(Paths, () => SaveFile);
+
+        yield return Wait.RealSeconds(LogoSeconds);
+
+        database?.SetupStructures();
+
+        if (!Host.Localization.IsInitialized) Host.Localization.Initialize();
+        yield return Wait.Until(() => Host.Localization.IsInitialized);
+
+        SaveFile = SaveFile.Load(1, Paths.DataFolder);
+        SaveFile.CalculateCoins();
+        SelectLanguage();
+
+        achievementManager ??= new GameAchievementManager();
+        achievementManager.Initialize();
+
+        messagingSystem.SceneObject.SetActive(true);
+        TellPlayerAboutProfile(SaveFile.LoadReport);
+
+        fade.SceneObject.SetActive(true);
+        fade.AnimateIn(null, true);
+        yield return fade.WaitForFadeToComplete();
+
+        logosView.SceneObject.SetActive(false);
+        if (SaveFile.bannerIntro) ChangeApplicationState<GameBannerState>(true);
+        else ChangeApplicationState<GameMainMenuState>(true)?.OnStateStart();
+
+        fade.AnimateOut(() => fade.SceneObject.SetActive(false), false);
+        reviewRoutine = StartRoutine(InitReview(false));
+    }
+
+    /// <summary>Picks the stored language, or stores the one the text system chose when none matches.</summary>
+    private void SelectLanguage()
+    {
+        var texts = Host.Localization;
+        string wanted = GlobalOptions.Localization ?? "";
+        var match = wanted.Length == 0 ? null : texts.Languages.FirstOrDefault(l =>
+            l.Name.Equals(wanted, StringComparison.OrdinalIgnoreCase) || l.Code.Equals(wanted, StringComparison.OrdinalIgnoreCase) ||
+            l.Name.Contains(wanted, StringComparison.OrdinalIgnoreCase));
+        if (match != null)
+        {
+            texts.SelectLanguage(match.Code);
+            return;
+        }
+        if (texts.SelectedLanguage != null)
+        {
+            GlobalOptions.SetLocalization(texts.SelectedLanguage.Name);
+            GlobalOptions.Save();
+        }
+    }
+
+    /// <summary>A profile that could not be read was kept aside; the player learns where, and nothing is lost.</summary>
+    private void TellPlayerAboutProfile(SaveLoadReport? report)
+    {
+        if (report == null) return;
+        var texts = Host.Localization;
+        string? text = null;
+        if (report.SetAsidePath != null)
+            text = texts.Format("Game", "ProfileSetAside", System.IO.Path.GetFileName(report.SetAsidePath));
+        else if (report.Outcome == SaveLoadOutcome.RestoredFromBackup)
+            text = texts.Get("Game", "ProfileRestored");
+        if (text == null) return;
+        Engine.Log.Warning($"Profile: {report.Outcome}, set aside as {report.SetAsidePath ?? "-"} ({report.Error ?? "no error"})");
+        var icon = Host.Assets.GetAtlas("icons").TryGet("warning", out var sprite) ? sprite : null;
+        messagingSystem.QueueMessage(icon, text, 6f, false);
+    }
+
+    // ---- Services ------------------------------------------------------------------------------------------------
+
+    /// <summary>Ends the run after this frame.</summary>
+    public void Quit() => Host.Quit();
+
+    /// <summary>A cloud-save hook: profiles stay on this machine.</summary>
+    public void SaveCloudGame(SaveFile profile) { }
+
+    /// <summary>Render scales of the quality levels; a level beyond them keeps the current one at full scale.</summary>
+    public static readonly float[] QualityRenderScales = [0.85f, 0.95f, 1f];
+
+    public int QualityLevel { get; private set; } = 2;
+    public float RenderScale { get; private set; } = 1f;
+
+    public void SetQualityLevel(int level)
+    {
+        if (level >= 0 && level < QualityRenderScales.Length) QualityLevel = level;
+        RenderScale = level switch { 0 => 0.85f, 1 => 0.95f, _ => 1f };
+    }
+
+    /// <summary>Asks for the store's review prompt. A desktop build has no review service, so this only runs the seam.</summary>
+    public void RequestReview() => StartRoutine(LaunchReview());
+
+    private IEnumerator InitReview(bool force)
+    {
+        // No review client exists on the desktop: nothing is prepared, and the forced form has no store page to open.
+        if (playReviewInfo == null && force) DirectlyOpen();
+        yield break;
+    }
+
+    private IEnumerator LaunchReview()
+    {
+        if (playReviewInfo == null)
+        {
+            StopRoutine(reviewRoutine);
+            yield return InitReview(true);
+        }
+        if (reviewManager != null && playReviewInfo != null) playReviewInfo = null;
+    }
+
+    /// <summary>Would open this game's store page; the desktop build has none configured.</summary>
+    public static void DirectlyOpen() => Log("No store page is configured for this build");
 }
