@@ -7,7 +7,10 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["profile"] = ProfileBench.Run,
+        ["simulate"] = SimulateCommand.Run,
+        ["reveal"] = RevealBench.Run,
         ["window-fps"] = WindowFpsBenchmark.Run,
+        ["audio"] = AudioBench.Run,
     };
 
     public static int Main(string[] args)

@@ -17,7 +17,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
         try
         {
             RL.Raylib.InitAudioDevice();
-            if (RL.Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+            if (RL.Raylib.IsAudioDeviceReady())
+            {
+                RL.Raylib.SetAudioStreamBufferSizeDefault(RaylibAudioVoice.StreamChunkFrames);
+                return new RaylibAudioDevice();
+            }
         }
         catch (DllNotFoundException) { }
         return new SilentAudioDevice();
@@ -38,8 +42,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public unsafe ISoundClip CreateClip(ReadOnlySpan<float> samples, int sampleRate, int channels)
     {
         SoundFormat.Validate(samples.Length, sampleRate, channels);
-        float length = SoundFormat.LengthSeconds(samples.Length, sampleRate, channels);
-        if (samples.IsEmpty) return new RaylibSoundClip(this, default, 0f);
+        if (samples.IsEmpty) return new RaylibSoundClip(this, default, [], sampleRate, channels);
         fixed (float* data = samples)
         {
             // Raylib converts the wave to the device's format and keeps its own copy.
@@ -49,7 +52,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
                 SampleSize = 32, Channels = (uint)channels, Data = data,
             };
             var sound = RL.Raylib.LoadSoundFromWave(wave);
-            return new RaylibSoundClip(this, sound, length);
+            return new RaylibSoundClip(this, sound, samples.ToArray(), sampleRate, channels);
         }
     }
 

@@ -3,16 +3,25 @@ using RL = Raylib_cs;
 namespace Quillmere.Engine.Raylib;
 
 /// <summary>
-/// One channel: a Raylib sound alias of its clip, so several voices can play one clip at once.
-/// Raylib sounds cannot loop by themselves; <see cref="RaylibAudioDevice.Update"/> restarts a looping
-/// voice whose sound has run out.
+/// One channel of a clip. A one-shot plays through a Raylib sound alias, so several voices can play one
+/// clip at once. A looping voice streams the clip's samples round and round instead, since a sound
+/// restarted after it ends leaves an audible gap; <see cref="RaylibAudioDevice.Update"/> feeds it.
 /// </summary>
 public sealed class RaylibAudioVoice : IAudioVoice
 {
+    /// <summary>Frames per stream chunk; two chunks are queued, so a frame may take up to a chunk's time.</summary>
+    internal const int StreamChunkFrames = 4096;
+
     private readonly RaylibAudioDevice device;
     private RaylibSoundClip? clip;
     private RL.Sound alias;
     private bool hasAlias;
+    private RL.AudioStream stream;
+    private bool hasStream;
+    private bool streaming;
+    private float[] chunk = [];
+    private int cursor;
+    private int silentChunks;
     private bool wantsToPlay;
     private bool paused;
     private float volume = 1f, pitch = 1f, pan;
@@ -25,61 +34,127 @@ public sealed class RaylibAudioVoice : IAudioVoice
         set
         {
             if (ReferenceEquals(value, clip)) return;
-            Stop();
-            DropAlias();
+            ReleaseClip();
             clip = value as RaylibSoundClip;
             if (clip is { IsLoaded: true })
             {
                 alias = RL.Raylib.LoadSoundAlias(clip.Native);
                 hasAlias = true;
-                ApplyVolume(); ApplyPitch(); ApplyPan();
+                ApplySettings();
             }
         }
     }
 
-    public float Volume { get => volume; set { volume = VoiceLimits.Volume(value); ApplyVolume(); } }
+    public float Volume { get => volume; set { volume = VoiceLimits.Volume(value); ApplySettings(); } }
     /// <summary>Playback speed; 1 is the clip's own pitch.</summary>
-    public float Pitch { get => pitch; set { pitch = VoiceLimits.Pitch(value); ApplyPitch(); } }
+    public float Pitch { get => pitch; set { pitch = VoiceLimits.Pitch(value); ApplySettings(); } }
     /// <summary>-1 is full left, 0 the centre, 1 full right.</summary>
-    public float Pan { get => pan; set { pan = VoiceLimits.Pan(value); ApplyPan(); } }
+    public float Pan { get => pan; set { pan = VoiceLimits.Pan(value); ApplySettings(); } }
     public bool Loop { get; set; }
 
-    public bool IsPlaying => hasAlias && !paused && (RL.Raylib.IsSoundPlaying(alias) || (Loop && wantsToPlay));
+    public bool IsPlaying => hasAlias && wantsToPlay && !paused && (streaming || RL.Raylib.IsSoundPlaying(alias));
 
     public void Play()
     {
         if (!hasAlias) return;
+        StopOutput();
         wantsToPlay = true;
         paused = false;
-        RL.Raylib.PlaySound(alias);
+        streaming = Loop;
+        if (!streaming)
+        {
+            RL.Raylib.PlaySound(alias);
+            return;
+        }
+        EnsureStream();
+        cursor = 0;
+        silentChunks = 0;
+        Feed();
+        RL.Raylib.PlayAudioStream(stream);
     }
 
     public void Stop()
     {
         wantsToPlay = false;
         paused = false;
-        if (hasAlias) RL.Raylib.StopSound(alias);
+        StopOutput();
     }
 
     public void Pause()
     {
         if (!hasAlias || !wantsToPlay || paused) return;
         paused = true;
-        RL.Raylib.PauseSound(alias);
+        if (streaming) RL.Raylib.PauseAudioStream(stream);
+        else RL.Raylib.PauseSound(alias);
     }
 
     public void Resume()
     {
         if (!hasAlias || !paused) return;
         paused = false;
-        RL.Raylib.ResumeSound(alias);
+        if (streaming) RL.Raylib.ResumeAudioStream(stream);
+        else RL.Raylib.ResumeSound(alias);
     }
 
     internal void Update()
     {
-        if (!hasAlias || !wantsToPlay || paused || RL.Raylib.IsSoundPlaying(alias)) return;
-        if (Loop) RL.Raylib.PlaySound(alias);
-        else wantsToPlay = false;
+        if (!hasAlias || !wantsToPlay || paused) return;
+        if (streaming) Feed();
+        else if (!RL.Raylib.IsSoundPlaying(alias)) wantsToPlay = false;
+    }
+
+    /// <summary>Queues chunks while the stream has room; a voice whose looping was turned off plays out and stops.</summary>
+    private unsafe void Feed()
+    {
+        var c = clip!;
+        int channels = c.Channels, frames = c.FrameCount;
+        while (RL.Raylib.IsAudioStreamProcessed(stream))
+        {
+            if (silentChunks >= 2)
+            {
+                // Both queued chunks of trailing silence have played: the sound is over.
+                RL.Raylib.StopAudioStream(stream);
+                streaming = false;
+                wantsToPlay = false;
+                return;
+            }
+            int written = 0, needed = StreamChunkFrames * channels;
+            while (written < needed)
+            {
+                if (cursor >= frames)
+                {
+                    if (!Loop) break;
+                    cursor = 0;
+                }
+                int take = Math.Min(needed - written, (frames - cursor) * channels);
+                Array.Copy(c.Samples, cursor * channels, chunk, written, take);
+                written += take;
+                cursor += take / channels;
+            }
+            if (written < needed)
+            {
+                Array.Clear(chunk, written, needed - written);
+                if (written == 0) silentChunks++;
+            }
+            fixed (float* data = chunk) RL.Raylib.UpdateAudioStream(stream, data, StreamChunkFrames);
+        }
+    }
+
+    private void EnsureStream()
+    {
+        var c = clip!;
+        if (hasStream) return;
+        stream = RL.Raylib.LoadAudioStream((uint)c.SampleRate, 32, (uint)c.Channels);
+        hasStream = true;
+        chunk = new float[StreamChunkFrames * c.Channels];
+        ApplySettings();
+    }
+
+    private void StopOutput()
+    {
+        if (hasAlias) RL.Raylib.StopSound(alias);
+        if (hasStream) RL.Raylib.StopAudioStream(stream);
+        streaming = false;
     }
 
     internal bool Uses(RaylibSoundClip c) => ReferenceEquals(clip, c);
@@ -87,22 +162,38 @@ public sealed class RaylibAudioVoice : IAudioVoice
     internal void ReleaseClip()
     {
         Stop();
-        DropAlias();
+        if (hasStream)
+        {
+            RL.Raylib.UnloadAudioStream(stream);
+            stream = default;
+            hasStream = false;
+        }
+        if (hasAlias)
+        {
+            RL.Raylib.UnloadSoundAlias(alias);
+            alias = default;
+            hasAlias = false;
+        }
         clip = null;
     }
 
-    private void DropAlias()
+    private void ApplySettings()
     {
-        if (!hasAlias) return;
-        RL.Raylib.UnloadSoundAlias(alias);
-        alias = default;
-        hasAlias = false;
+        // Raylib's pan runs from 1 (left) through 0.5 (centre) to 0 (right).
+        float raylibPan = 0.5f - pan * 0.5f;
+        if (hasAlias)
+        {
+            RL.Raylib.SetSoundVolume(alias, volume);
+            RL.Raylib.SetSoundPitch(alias, pitch);
+            RL.Raylib.SetSoundPan(alias, raylibPan);
+        }
+        if (hasStream)
+        {
+            RL.Raylib.SetAudioStreamVolume(stream, volume);
+            RL.Raylib.SetAudioStreamPitch(stream, pitch);
+            RL.Raylib.SetAudioStreamPan(stream, raylibPan);
+        }
     }
-
-    private void ApplyVolume() { if (hasAlias) RL.Raylib.SetSoundVolume(alias, volume); }
-    private void ApplyPitch() { if (hasAlias) RL.Raylib.SetSoundPitch(alias, pitch); }
-    // Raylib's pan runs from 1 (left) through 0.5 (centre) to 0 (right).
-    private void ApplyPan() { if (hasAlias) RL.Raylib.SetSoundPan(alias, 0.5f - pan * 0.5f); }
 
     public void Dispose()
     {

@@ -8,15 +8,24 @@ public sealed class RaylibSoundClip : ISoundClip
     internal RL.Sound Native;
     private readonly RaylibAudioDevice device;
 
-    internal RaylibSoundClip(RaylibAudioDevice device, RL.Sound native, float lengthSeconds)
+    internal RaylibSoundClip(RaylibAudioDevice device, RL.Sound native, float[] samples, int sampleRate, int channels)
     {
         this.device = device;
         Native = native;
-        LengthSeconds = lengthSeconds;
+        Samples = samples;
+        SampleRate = sampleRate;
+        Channels = channels;
+        LengthSeconds = SoundFormat.LengthSeconds(samples.Length, sampleRate, channels);
     }
+
+    /// <summary>The interleaved PCM, kept for looping voices, which stream it round without a gap.</summary>
+    internal float[] Samples { get; }
+    internal int SampleRate { get; }
+    internal int Channels { get; }
 
     public float LengthSeconds { get; }
     internal bool IsLoaded => Native.FrameCount > 0;
+    internal int FrameCount => Samples.Length / Channels;
 
     public void Dispose()
     {

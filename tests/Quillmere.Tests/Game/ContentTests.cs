@@ -4,6 +4,7 @@ using Quillmere.Game;
 
 namespace Quillmere.Tests.Game;
 
+[Collection(StaticNotifications.Name)]
 public class ContentTests
 {
     [Fact]

@@ -72,6 +72,8 @@ internal static class MapTestKit
         var host = new RecordingHost { Map = map };
         map.Host = host;
         map.faction = people;
+        // A fixed start: the camp and its six neighbours, no rolls.
+        map.StartingPointBuilder = (m, origin, done) => m.CreatePlainStartingPoint(origin, done);
         map.InitializeGame(new GameRandom(seed), resources ?? Content.Resources, null, level ?? Level(), null);
         return (map, host);
     }

@@ -80,8 +80,10 @@ public sealed class DepositObject : UpgradableObject
         CurrentDay = day;
         if (CurrentDepositAmount > 0)
         {
-            CurrentDepositAmount = Math.Max(0, CurrentDepositAmount - depositLoss);
-            OnConsumeDeposit(depositLoss);
+            // Tell what was really taken: a store holding less than the daily loss loses only what it held.
+            int lost = Math.Min(CurrentDepositAmount, depositLoss);
+            CurrentDepositAmount -= lost;
+            OnConsumeDeposit(lost);
         }
         // The day's loss only ever lowers the yield; a deposit restores it.
         if (CurrentDepositAmount < yieldDepositMinimum) yield = reducedYield;

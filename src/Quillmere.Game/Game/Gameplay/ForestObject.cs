@@ -54,9 +54,9 @@ public sealed class ForestObject : BaseObject
         shownLook = !active ? null : tileType switch
         {
             TileType.Winter => winter,
-            TileType.Grass => alternative ? forestAlternative : forest,
             TileType.Desert => desert,
-            _ => null,
+            // Every other biome wears the grass looks, as when the forest was placed.
+            _ => alternative ? forestAlternative : forest,
         };
     }
 

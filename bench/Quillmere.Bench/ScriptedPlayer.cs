@@ -1,0 +1,143 @@
+using Quillmere.Game;
+using Quillmere.Save;
+
+namespace Quillmere.Bench;
+
+/// <summary>
+/// A simple, careful player: once a day it sends one expedition to the nearest cell it can pay for,
+/// builds the most useful structure it can afford on a free cell (never one that would push a daily
+/// yield below zero), and keeps what the next tribute asks for once it is near.
+/// </summary>
+public sealed class ScriptedPlayer
+{
+    /// <summary>Days before a tribute from which the player saves for it.</summary>
+    public const int SavingDays = 4;
+
+    private static readonly ResourceType[] Stocks =
+        { ResourceType.Gold, ResourceType.Food, ResourceType.Production, ResourceType.Faith, ResourceType.Inhabitants };
+
+    private readonly GridManager map;
+
+    public ScriptedPlayer(GridManager map) => this.map = map;
+
+    public int Expeditions { get; private set; }
+    public int Builds { get; private set; }
+
+    public void PlayDay()
+    {
+        Explore();
+        Build();
+    }
+
+    /// <summary>What the player keeps back of a stock: the coming tribute's demand, and a small float for upkeep.</summary>
+    private int Reserve(ResourceType type)
+    {
+        if (map.gameLevel?.settings.hasTributes != true) return 0;
+        int total = 0;
+        foreach (var t in map.TributeGetResources())
+            if (t.resource.type == type) total += t.finalAmount;
+        return total;
+    }
+
+    private bool CanSpend(Resource[] costs)
+    {
+        foreach (var c in costs)
+            if (c.amount > 0 && map.ResourceManager.GetResourceAmountByType(c.type) - Reserve(c.type) < c.amount) return false;
+        return true;
+    }
+
+    private void Spend(Resource[] costs)
+    {
+        foreach (var c in costs) map.ResourceManager.AddResource(c.type, -c.amount);
+    }
+
+    private static int Distance(CustomInt3 c) => GridManager.TileDistance(CustomInt3.Zero, c);
+
+    private void Explore()
+    {
+        if (map.expeditions.Count > 0) return;
+        CustomInt3? best = null;
+        foreach (var (cell, (_, revealed)) in map.Tiles)
+        {
+            if (revealed || map.expeditionsToRemove.Contains(cell)) continue;
+            if (best is not { } b || Distance(cell) < Distance(b) || (Distance(cell) == Distance(b) && Before(cell, b))) best = cell;
+        }
+        if (best is not { } target) return;
+        var (costs, days) = map.GetExplorationOffer(target);
+        if (!CanSpend(costs)) return;
+        Spend(costs);
+        map.TileExpedition(target, days);
+        Expeditions++;
+    }
+
+    private static bool Before(CustomInt3 a, CustomInt3 b) => a.y != b.y ? a.y < b.y : a.x < b.x;
+
+    private void Build()
+    {
+        var database = map.Database;
+        if (database == null || map.Random == null) return;
+        BaseObject? bestTemplate = null;
+        CustomInt3 bestCell = default;
+        TileType bestType = TileType.None;
+        float bestScore = 0f;
+        var settings = map.gameLevel?.settings ?? default;
+
+        foreach (var (cell, (type, revealed)) in map.Tiles)
+        {
+            if (!revealed || type is TileType.Empty or TileType.None) continue;
+            var standing = map.GetStructure(cell);
+            bool mountain = standing is MountainsObject { structure: false };
+            if (standing != null && !mountain) continue;
+            foreach (var template in database.AvailableObjectsForType(type, map.ProgressionManager, map, mountain, settings.structures))
+            {
+                if (template == null || (!mountain && !template.buildableOn.Contains(type))) continue;
+                if (!map.AdjacencyCheckRequirement(template.adjacencyRequirement, cell)) continue;
+                var cost = template.GetCost();
+                if (!CanSpend(cost) || !KeepsYieldsPositive(template)) continue;
+                float score = Score(template, cost);
+                if (score > bestScore || (score == bestScore && bestTemplate != null && Before(cell, bestCell)))
+                {
+                    bestScore = score;
+                    bestTemplate = template;
+                    bestCell = cell;
+                    bestType = type;
+                }
+            }
+        }
+        if (bestTemplate == null) return;
+
+        if (map.GetStructure(bestCell) is MountainsObject mountains) map.ObjectRemove(mountains, bestCell, false);
+        var placed = bestTemplate.Instantiate(map.TileGetWorldPosition(bestCell), map);
+        placed.Build(bestType, map.Random);
+        Spend(placed.GetCost());
+        map.ObjectAdd(placed, bestCell, true);
+        Builds++;
+    }
+
+    /// <summary>A structure whose upkeep would turn a daily yield negative is left for later.</summary>
+    private bool KeepsYieldsPositive(BaseObject template)
+    {
+        foreach (var r in template.GetYield())
+            if (r.amount < 0 && map.ResourceManager.GetYieldAmountByType(r.type) + r.amount < 0) return false;
+        return true;
+    }
+
+    /// <summary>Daily gain per unit of cost, with the scarcest stocks counting most.</summary>
+    private float Score(BaseObject template, Resource[] cost)
+    {
+        float gain = 0f;
+        foreach (var r in template.GetYield())
+        {
+            if (Array.IndexOf(Stocks, r.type) < 0) continue;
+            int stock = map.ResourceManager.GetResourceAmountByType(r.type) - Reserve(r.type);
+            int yield = map.ResourceManager.GetYieldAmountByType(r.type);
+            float need = 1f + 10f / (1f + Math.Max(0, stock) + 5f * Math.Max(0, yield));
+            if (Reserve(r.type) > 0) need *= 2f;
+            gain += r.amount * need;
+        }
+        if (gain <= 0f) return 0f;
+        int price = 1;
+        foreach (var c in cost) price += Math.Max(0, c.amount);
+        return gain / price;
+    }
+}
