@@ -26,7 +26,22 @@ public sealed class ScriptedPlayer
     public void PlayDay()
     {
         Explore();
-        Build();
+        if (!Build()) Clear();
+    }
+
+    /// <summary>
+    /// With nothing to build, harvests the nearest forest or rocks: their yield goes to the stocks and the
+    /// cell is free for a structure.
+    /// </summary>
+    private void Clear()
+    {
+        CustomInt3? best = null;
+        foreach (var (cell, obj) in map.Structures)
+        {
+            if (obj.structure || obj is not (ForestObject or RockObject)) continue;
+            if (best is not { } b || Distance(cell) < Distance(b) || (Distance(cell) == Distance(b) && Before(cell, b))) best = cell;
+        }
+        if (best is { } target) map.ObjectRemove(map.Structures[target], target, false, true);
     }
 
     /// <summary>What the player keeps back of a stock: the coming tribute's demand, and a small float for upkeep.</summary>
@@ -55,11 +70,11 @@ public sealed class ScriptedPlayer
 
     private void Explore()
     {
-        if (map.expeditions.Count > 0) return;
+        if (map.expeditions.Count >= 2) return;
         CustomInt3? best = null;
         foreach (var (cell, (_, revealed)) in map.Tiles)
         {
-            if (revealed || map.expeditionsToRemove.Contains(cell)) continue;
+            if (revealed || map.expeditionsToRemove.Contains(cell) || map.expeditions.ContainsKey(cell)) continue;
             if (best is not { } b || Distance(cell) < Distance(b) || (Distance(cell) == Distance(b) && Before(cell, b))) best = cell;
         }
         if (best is not { } target) return;
@@ -72,10 +87,10 @@ public sealed class ScriptedPlayer
 
     private static bool Before(CustomInt3 a, CustomInt3 b) => a.y != b.y ? a.y < b.y : a.x < b.x;
 
-    private void Build()
+    private bool Build()
     {
         var database = map.Database;
-        if (database == null || map.Random == null) return;
+        if (database == null || map.Random == null) return false;
         BaseObject? bestTemplate = null;
         CustomInt3 bestCell = default;
         TileType bestType = TileType.None;
@@ -104,7 +119,7 @@ public sealed class ScriptedPlayer
                 }
             }
         }
-        if (bestTemplate == null) return;
+        if (bestTemplate == null) return false;
 
         if (map.GetStructure(bestCell) is MountainsObject mountains) map.ObjectRemove(mountains, bestCell, false);
         var placed = bestTemplate.Instantiate(map.TileGetWorldPosition(bestCell), map);
@@ -112,6 +127,7 @@ public sealed class ScriptedPlayer
         Spend(placed.GetCost());
         map.ObjectAdd(placed, bestCell, true);
         Builds++;
+        return true;
     }
 
     /// <summary>A structure whose upkeep would turn a daily yield negative is left for later.</summary>
@@ -122,6 +138,13 @@ public sealed class ScriptedPlayer
         return true;
     }
 
+    private int RichestStock()
+    {
+        int most = 0;
+        foreach (var t in Stocks) most = Math.Max(most, map.ResourceManager.GetResourceAmountByType(t));
+        return most;
+    }
+
     /// <summary>Daily gain per unit of cost, with the scarcest stocks counting most.</summary>
     private float Score(BaseObject template, Resource[] cost)
     {
@@ -129,9 +152,10 @@ public sealed class ScriptedPlayer
         foreach (var r in template.GetYield())
         {
             if (Array.IndexOf(Stocks, r.type) < 0) continue;
+            // A stock that is short against the richest one, or owed to the tribute, is worth more.
             int stock = map.ResourceManager.GetResourceAmountByType(r.type) - Reserve(r.type);
             int yield = map.ResourceManager.GetYieldAmountByType(r.type);
-            float need = 1f + 10f / (1f + Math.Max(0, stock) + 5f * Math.Max(0, yield));
+            float need = (RichestStock() + 10f) / (Math.Max(0, stock) + 10f * Math.Max(0, yield) + 10f);
             if (Reserve(r.type) > 0) need *= 2f;
             gain += r.amount * need;
         }

@@ -61,10 +61,12 @@ public static class SimulateCommand
     public sealed record Result(string Outcome, int DaysPlayed, string Summary, bool Defeated, int DaysInDebt);
 
     /// <summary>Plays the skirmish; every day's line also goes into the result's summary.</summary>
-    public static Result Simulate(ContentCatalogue catalogue, PlayableFactionType people, int seed, int days, TextWriter? output)
+    public static Result Simulate(ContentCatalogue catalogue, PlayableFactionType people, int seed, int days, TextWriter? output,
+        Action<GameLevel>? adjustLevel = null)
     {
         var level = catalogue.Levels.skirmishLevel.Clone();
         level.settings.seed = seed;
+        adjustLevel?.Invoke(level);
 
         GridManager map = null!;
         var host = new HeadlessMapHost(() => map);

@@ -109,10 +109,26 @@ public sealed class Label : Graphic
             ref readonly var c = ref chars[i];
             if (!c.IsVisible || c.Texture == null) continue;
             var color = tinted ? c.Color * tint : c.Color;
+            if (c.Rotation != 0f)
+            {
+                DrawTurned(ctx, c, color);
+                continue;
+            }
             var quad = new RectF(c.Position.X + c.Offset.X, c.Position.Y + c.Offset.Y, c.Size.X, c.Size.Y);
             ctx.DrawTexture(c.Texture, c.Source, quad, color);
             if (c.IsBold) ctx.DrawTexture(c.Texture, c.Source, quad with { X = quad.X + c.FontSize * 0.04f }, color);
         }
+    }
+
+    /// <summary>Draws a character turned about the middle of its baseline.</summary>
+    private static void DrawTurned(in UiDrawContext ctx, in TextCharacter c, Color color)
+    {
+        color = ctx.Fade(color);
+        if (color.A == 0) return;
+        var pivot = ctx.ToScreen(new Vector2(c.Position.X + c.Offset.X + c.Size.X * 0.5f, c.Baseline + c.Offset.Y));
+        var dst = new RectF(pivot.X, pivot.Y, c.Size.X * ctx.ScaleX, c.Size.Y * ctx.ScaleY);
+        var origin = new Vector2(c.Size.X * 0.5f * ctx.ScaleX, (c.Baseline - c.Position.Y) * ctx.ScaleY);
+        ctx.Graphics.DrawTexture(c.Texture!, c.Source, dst, origin, c.Rotation + ctx.RotationDegrees, color);
     }
 
     private void EnsureLayout() => EnsureLayout(RectTransform.Rect);

@@ -29,6 +29,8 @@ public struct TextCharacter
     public Color Color;
     /// <summary>Extra displacement added when drawing (wobble, shake).</summary>
     public Vector2 Offset;
+    /// <summary>Extra turn in degrees (clockwise) about the middle of the character's baseline (text on a curve).</summary>
+    public float Rotation;
     public ITexture? Texture;
     public RectF Source;
     public bool IsSprite;

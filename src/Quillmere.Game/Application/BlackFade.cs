@@ -1,115 +1,118 @@
 using System.Collections;
 using Quillmere.Engine;
 using Quillmere.Engine.UI;
-using Quillmere.Input;
 
 namespace Quillmere.Application;
 
 /// <summary>
-/// The black overlay of the start-up: a disclaimer, then a quote and its author drawn at random. Any input while
-/// it plays skips the rest.
+/// The black overlay of the start-up: a disclaimer, then a random quote with its author, skipped by any input;
+/// also a plain black blink. Each activation draws a new quote.
 /// </summary>
 public sealed class BlackFade : Component
 {
     public const int QuoteCount = 9;
+    private static readonly Color TransparentBlack = new(0, 0, 0, 0);
 
     public FadingGroup canvas = null!;
     public float fadeInTime = 0.5f;
-    public float fadeOutTime = 0.6f;
-    public Label quoteLabel = null!;
-    public Label autherLabel = null!;
-    public Label disclaimer = null!;
+    public float fadeOutTime = 0.75f;
+    public Label? quoteLabel;
+    public Label? autherLabel;
+    public Label? disclaimer;
+    public Sequence? fadeInSequence;
+    public Sequence? fadeOutSequence;
 
-    /// <summary>The input manager asked each frame whether the player skipped; set by whoever builds the overlay.</summary>
-    public InputManager? inputManager;
+    /// <summary>True in a frame with any player input; the application wires its input manager here.</summary>
+    public Func<bool> anyInput = static () => false;
+    /// <summary>Where "Game" texts come from; the application's localisation by default.</summary>
+    public Func<string, string>? lookup;
+    public Random random = Random.Shared;
 
-    private Sequence? fadeInSequence;
-    private Sequence? fadeOutSequence;
-
-    private static readonly Color Hidden = new(0, 0, 0, 0);
-
-    /// <summary>The quote drawn when the overlay was last enabled (1 to 9).</summary>
-    public int QuoteNumber { get; private set; }
-
-    public bool IsFadingIn => fadeInSequence is { IsActive: true };
+    protected override void Awake() => canvas ??= GetComponent<FadingGroup>() ?? SceneObject.AddComponent<FadingGroup>();
 
     protected override void OnEnable()
     {
-        QuoteNumber = Random.Shared.Next(1, QuoteCount + 1);
-        var texts = Host.Localization;
-        quoteLabel.Text = "\"" + texts.Get("Game", $"Quote{QuoteNumber}") + "\"";
-        autherLabel.Text = "- " + texts.Get("Game", $"QuoteAuther{QuoteNumber}");
-        disclaimer.Color = Hidden;
-        quoteLabel.Color = Hidden;
-        autherLabel.Color = Hidden;
+        int n = random.Next(1, QuoteCount + 1);
+        if (quoteLabel != null) quoteLabel.Text = "\"" + Text($"Quote{n}") + "\"";
+        if (autherLabel != null) autherLabel.Text = "- " + Text($"QuoteAuther{n}");
+        foreach (var label in Labels()) label.Color = TransparentBlack;
+    }
+
+    private string Text(string key) => lookup != null ? lookup(key) : Host.Localization.Get("Game", key);
+
+    private IEnumerable<Label> Labels()
+    {
+        if (disclaimer != null) yield return disclaimer;
+        if (quoteLabel != null) yield return quoteLabel;
+        if (autherLabel != null) yield return autherLabel;
     }
 
     protected override void Update()
     {
-        if (IsFadingIn && inputManager != null && inputManager.AnyInput())
-        {
-            fadeInSequence!.Kill();
-            fadeInSequence = null;
-        }
+        // A tap skips the quote screen: the fade-in stops where it stands, without its callback.
+        if (fadeInSequence is { IsActive: true } && anyInput()) fadeInSequence.Kill();
     }
 
-    protected override void OnDestroy() => StopTweenFade();
-
-    /// <summary>Plays the quote screen; the instant form shows the overlay at once and lasts 6.5 seconds.</summary>
     public void AnimateIn(Action? onComplete, bool instant)
     {
         StopTweenFade();
-        var tweens = Host.Tweens;
-        var sequence = tweens.Sequence().SetLink(SceneObject);
-        sequence.Append(disclaimer.TweenColor(Color.White, 0.25f));
-        sequence.AppendInterval(instant ? 2f : 4f);
-        sequence.Append(disclaimer.TweenColor(Hidden, 0.25f));
-        sequence.Append(quoteLabel.TweenColor(Color.White, 0.5f));
-        if (instant) sequence.AppendInterval(3f);
-        sequence.Append(autherLabel.TweenColor(Color.White, 0.5f));
-        if (instant) canvas.Alpha = 1f;
-        else sequence.Append(canvas.TweenAlpha(1f, fadeInTime));
-        if (onComplete != null) sequence.OnComplete(onComplete);
-        fadeInSequence = sequence;
+        var seq = Host.Tweens.Sequence().SetLink(SceneObject);
+        seq.Append(TweenLabel(disclaimer, Color.White, 0.25f));
+        seq.AppendInterval(instant ? 2f : 4f);
+        seq.Append(TweenLabel(disclaimer, TransparentBlack, 0.25f));
+        seq.Append(TweenLabel(quoteLabel, Color.White, 0.5f));
+        if (instant)
+        {
+            seq.AppendInterval(3f);
+            seq.Append(TweenLabel(autherLabel, Color.White, 0.5f));
+            canvas.Alpha = 1f;
+        }
+        else
+        {
+            seq.Append(TweenLabel(autherLabel, Color.White, 0.5f));
+            seq.Append(canvas.TweenAlpha(1f, fadeInTime));
+        }
+        if (onComplete != null) seq.OnComplete(onComplete);
+        fadeInSequence = seq;
     }
 
-    /// <summary>Ends the quote screen; the slow form fades the texts and then the overlay, then calls back.</summary>
+    /// <summary>Ends the quote screen. The instant form calls its callback at once, so a caller never waits in vain.</summary>
     public void AnimateOut(Action? onComplete, bool instant)
     {
         StopTweenFade();
-        disclaimer.Color = Hidden;
+        if (disclaimer != null) disclaimer.Color = TransparentBlack;
         if (instant)
         {
             canvas.Alpha = 0f;
+            onComplete?.Invoke();
             return;
         }
-        var sequence = Host.Tweens.Sequence().SetLink(SceneObject);
-        sequence.Append(quoteLabel.TweenColor(Hidden, 0.25f));
-        sequence.Append(autherLabel.TweenColor(Hidden, 0.25f));
-        sequence.Append(canvas.TweenAlpha(0f, fadeOutTime));
-        if (onComplete != null) sequence.OnComplete(onComplete);
-        fadeOutSequence = sequence;
+        var seq = Host.Tweens.Sequence().SetLink(SceneObject);
+        seq.Append(TweenLabel(quoteLabel, TransparentBlack, 0.25f));
+        seq.Append(TweenLabel(autherLabel, TransparentBlack, 0.25f));
+        seq.Append(canvas.TweenAlpha(0f, fadeOutTime));
+        if (onComplete != null) seq.OnComplete(onComplete);
+        fadeOutSequence = seq;
     }
 
-    /// <summary>A plain black blink: in, a second of black, out, then the overlay is put away.</summary>
+    /// <summary>A plain black blink: in, a second of black, out, then the overlay switches off.</summary>
     public void AnimateInOut(bool instant)
     {
-        StopTweenFade();
         SceneObject.SetActive(true);
-        disclaimer.Color = quoteLabel.Color = autherLabel.Color = Hidden;
-        var sequence = Host.Tweens.Sequence().SetLink(SceneObject);
+        StopTweenFade();
+        var seq = Host.Tweens.Sequence().SetLink(SceneObject);
         if (instant) canvas.Alpha = 1f;
-        else sequence.Append(canvas.TweenAlpha(1f, fadeInTime));
-        sequence.AppendInterval(1f);
-        sequence.Append(canvas.TweenAlpha(0f, fadeOutTime));
-        sequence.OnComplete(() => SceneObject.SetActive(false));
-        fadeInSequence = sequence;
+        else seq.Append(canvas.TweenAlpha(1f, fadeInTime));
+        seq.AppendInterval(1f);
+        seq.Append(canvas.TweenAlpha(0f, fadeOutTime));
+        seq.OnComplete(() => SceneObject.SetActive(false));
+        fadeInSequence = seq;
     }
 
-    /// <summary>A routine that ends in the first frame the quote screen is no longer playing.</summary>
+    /// <summary>Ends in the first frame in which the fade-in no longer runs.</summary>
     public IEnumerator WaitForFadeToComplete()
     {
-        while (IsFadingIn) yield return null;
+        while (fadeInSequence is { IsActive: true }) yield return null;
     }
 
     public void StopTweenFade()
@@ -119,4 +122,9 @@ public sealed class BlackFade : Component
         fadeOutSequence = null;
         fadeInSequence = null;
     }
+
+    private Tween TweenLabel(Label? label, Color to, float duration) =>
+        label != null ? label.TweenColor(to, duration) : Host.Tweens.DelayedCall(duration, static () => { });
+
+    protected override void OnDestroy() => StopTweenFade();
 }

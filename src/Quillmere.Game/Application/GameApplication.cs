@@ -207,7 +207,7 @@ public sealed class GameApplication : BaseApplication
             InputManager = new InputManager();
             InputManager.Initialize(Host.Input.Device);
         }
-        fade.inputManager = InputManager;
+        fade.anyInput = InputManager.AnyInput;
 
         logosView.SceneObject.SetActive(true);
     }

@@ -1,57 +1,44 @@
 using Quillmere.Engine;
+using Quillmere.Engine.Rendering;
 using Quillmere.Engine.UI;
 
 namespace Quillmere.Application;
 
-/// <summary>
-/// The logo screen of the first seconds: the logo resolves from coarse to sharp, then the smaller lines appear one
-/// after another.
-/// </summary>
+/// <summary>The logo screen of the first seconds: the logo sharpens out of blocks, then the small logos fade in one by one.</summary>
 public sealed class LogosView : Component
 {
-    public const float PixelateMax = 256f;
+    public const string PixelateParameter = "_Pixelate";
 
-    public Graphic Logo = null!;
+    public MaterialImage? Logo;
     public List<Graphic> subLogos = new();
+    public Material? pixelateMaterial;
+    public Material? materialInstance;
+    public Sequence? logoSequence;
 
-    private Sequence? logoSequence;
-    private float pixelate;
-
-    /// <summary>How sharp the logo is, 0 (a blur of colour) to 256 (sharp): its alpha and size follow it.</summary>
-    public float Pixelate
+    protected override void OnEnable()
     {
-        get => pixelate;
-        set
+        if (Logo == null) return;
+        if (materialInstance == null)
         {
-            pixelate = value;
-            float t = Math.Clamp(value / PixelateMax, 0f, 1f);
-            Logo.Color = Logo.Color.WithAlpha(t);
-            Logo.Transform.LocalScale = new System.Numerics.Vector2(0.85f + 0.15f * t);
+            pixelateMaterial ??= new Material("pixelate", ShaderLibrary.For(Host).Get("pixelate"));
+            materialInstance = pixelateMaterial.Copy();
+            Logo.Material = materialInstance;
         }
+        var material = materialInstance;
+        Set(0f);
+        var seq = Host.Tweens.Sequence().SetLink(SceneObject);
+        seq.AppendInterval(0.2f);
+        seq.Append(Host.Tweens.To(() => material.GetFloat(PixelateParameter), Set, 256f, 2f).SetEase(Ease.InQuad));
+        seq.AppendInterval(0.2f);
+        foreach (var sub in subLogos) seq.Append(sub.TweenAlpha(1f, 0.2f));
+        logoSequence = seq;
     }
 
-    /// <summary>Seconds the logo sequence lasts.</summary>
-    public float SequenceSeconds => 2.4f + 0.2f * subLogos.Count;
-
-    protected override void OnEnable() => StartLogoSequence();
-
-    protected override void OnDisable()
+    private void Set(float v)
     {
-        logoSequence.KillIfActive();
-        logoSequence = null;
+        materialInstance!.SetFloat(PixelateParameter, v);
+        if (Logo != null) Logo.FallbackAlpha = Math.Clamp(v / 64f, 0f, 1f);
     }
 
-    public void StartLogoSequence()
-    {
-        logoSequence.KillIfActive();
-        Pixelate = 0f;
-        foreach (var sub in subLogos) sub.Color = sub.Color.WithAlpha(0f);
-        var tweens = Host.Tweens;
-        var sequence = tweens.Sequence().SetLink(SceneObject);
-        sequence.AppendInterval(0.2f);
-        sequence.Append(tweens.To(() => Pixelate, v => Pixelate = v, PixelateMax, 2f).SetEase(Ease.InQuad));
-        sequence.AppendInterval(0.2f);
-        foreach (var sub in subLogos) sequence.Append(sub.TweenAlpha(1f, 0.2f));
-        logoSequence = sequence;
-    }
+    protected override void OnDisable() => logoSequence.KillIfActive();
 }

@@ -4,25 +4,23 @@ using Quillmere.Misc;
 
 namespace Quillmere.Application;
 
-/// <summary>
-/// The sea chart behind the menus: it drifts toward its origin, sliding aside while a menu other than the main one
-/// shows, and its compass needle swings back and forth.
-/// </summary>
+/// <summary>The map behind the menus: it drifts toward its origin (aside while a menu shows) and its compass needle swings.</summary>
 public sealed class MenuBackground : Component
 {
-    public static readonly Vector2 MainMenuOrigin = new(75, 25);
+    public static readonly Vector2 MenuOrigin = new(75, 25);
     public static readonly Vector2 PlayOrigin = new(-125, 25);
-    public const float DriftSpeed = 3f;
 
-    public RectTransform compassNeedle = null!;
-    public RectTransform map = null!;
-
-    private Sequence? needleSequance;
-    private Vector2 mapOrgin = MainMenuOrigin;
-    /// <summary>An extra offset, scaled by 25 when added to the drift target.</summary>
+    public RectTransform? compassNeedle;
+    public RectTransform? map;
+    public Sequence? needleSequance;
+    public Vector2 mapOrgin = MenuOrigin;
     public Vector2 mapOffset;
 
-    public Vector2 MapOrigin => mapOrgin;
+    public void SetMapOrgin(bool isPlay)
+    {
+        if (!SceneObject.ActiveSelf) SceneObject.SetActive(true);
+        mapOrgin = isPlay ? PlayOrigin : MenuOrigin;
+    }
 
     protected override void OnEnable() => AnimateCompassNeedle();
 
@@ -34,36 +32,26 @@ public sealed class MenuBackground : Component
 
     protected override void Update()
     {
+        if (map == null) return;
         var target = mapOrgin + 25f * mapOffset;
         var current = map.AnchoredPosition;
-        var next = MathCoreFunctions.VInterpTo(new Vector3(current, 0), new Vector3(target, 0), Time.DeltaTime, DriftSpeed);
+        var next = MathCoreFunctions.VInterpTo(new Vector3(current, 0), new Vector3(target, 0), Time.DeltaTime, 3f);
         map.AnchoredPosition = new Vector2(next.X, next.Y);
     }
 
-    /// <summary>Shows the background and sets where the chart drifts: aside for the play menus, centred otherwise.</summary>
-    public void SetMapOrgin(bool isPlay)
-    {
-        if (!SceneObject.ActiveSelf) SceneObject.SetActive(true);
-        mapOrgin = isPlay ? PlayOrigin : MainMenuOrigin;
-    }
-
-    /// <summary>Restarts the needle's swing from north: +45, -45, back to 0, a pause, forever.</summary>
     public void AnimateCompassNeedle()
     {
-        StopCompassNeedle();
+        needleSequance.KillIfActive();
+        if (compassNeedle == null) return;
         compassNeedle.LocalRotation = 0f;
-        var sequence = Host.Tweens.Sequence().SetLink(SceneObject);
-        sequence.Append(compassNeedle.TweenRotation(45f, 3f).SetEase(Ease.InOutSine));
-        sequence.Append(compassNeedle.TweenRotation(-45f, 6f).SetEase(Ease.InOutSine));
-        sequence.Append(compassNeedle.TweenRotation(0f, 6f).SetEase(Ease.InOutSine));
-        sequence.AppendInterval(2f);
-        sequence.SetLoops(-1);
-        needleSequance = sequence;
+        needleSequance = Host.Tweens.Sequence()
+            .Append(compassNeedle.TweenRotation(45f, 3f).SetEase(Ease.InOutSine))
+            .Append(compassNeedle.TweenRotation(-45f, 6f).SetEase(Ease.InOutSine))
+            .Append(compassNeedle.TweenRotation(0f, 6f).SetEase(Ease.InOutSine))
+            .AppendInterval(2f)
+            .SetLoops(-1)
+            .SetLink(SceneObject);
     }
 
-    public void StopCompassNeedle()
-    {
-        needleSequance.KillIfActive();
-        needleSequance = null;
-    }
+    public void StopCompassNeedle() => needleSequance.KillIfActive();
 }

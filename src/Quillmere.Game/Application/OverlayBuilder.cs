@@ -29,7 +29,7 @@ internal static class OverlayBuilder
         var mrt = map.RectTransform;
         mrt.SetAnchor(new Vector2(0.5f));
         mrt.SizeDelta = new Vector2(1900, 1200);
-        mrt.AnchoredPosition = global::Quillmere.Application.MenuBackground.MainMenuOrigin;
+        mrt.AnchoredPosition = global::Quillmere.Application.MenuBackground.MenuOrigin;
         var gridColor = new Color(70, 100, 142, 70);
         for (int x = 1; x < 19; x++) Line(map.SceneObject, new Vector2(x * 100, 600), new Vector2(2, 1200), gridColor);
         for (int y = 1; y < 12; y++) Line(map.SceneObject, new Vector2(950, y * 100), new Vector2(1900, 2), gridColor);
@@ -106,36 +106,33 @@ internal static class OverlayBuilder
         backdrop.Color = UiStyle.Night;
         var logos = root.AddComponent<LogosView>();
 
-        if (icons.TryGet("logo", out var sprite))
-        {
-            var emblem = UiFactory.Create("Emblem", root).AddComponent<Image>();
-            emblem.Sprite = sprite;
-            emblem.PreserveAspect = true;
-            emblem.Color = UiStyle.Gold;
-            emblem.RaycastTarget = false;
-            var ert = emblem.RectTransform;
-            ert.SetAnchor(new Vector2(0.5f));
-            ert.SizeDelta = new Vector2(150, 150);
-            ert.AnchoredPosition = new Vector2(0, -170);
-            logos.subLogos.Add(emblem);
-        }
-        var title = UiFactory.LocalizedText(root, "Title", "GameTitle", fonts.Pixel, 120, UiStyle.GoldLight);
+        var emblem = UiFactory.Create("Logo", root).AddComponent<MaterialImage>();
+        emblem.Sprite = icons.TryGet("logo", out var sprite) ? sprite : null;
+        emblem.Color = UiStyle.Gold;
+        emblem.RaycastTarget = false;
+        var ert = emblem.RectTransform;
+        ert.SetAnchor(new Vector2(0.5f));
+        ert.SizeDelta = new Vector2(170, 170);
+        ert.AnchoredPosition = new Vector2(0, -170);
+        logos.Logo = emblem;
+
+        var title = UiFactory.LocalizedText(root, "Title", "GameTitle", fonts.Pixel, 120, UiStyle.GoldLight.WithAlpha(0f));
         title.WordWrap = false;
         var trt = title.RectTransform;
         trt.SetAnchor(new Vector2(0.5f));
         trt.SizeDelta = new Vector2(900, 150);
-        trt.AnchoredPosition = new Vector2(0, -10);
-        logos.Logo = title;
+        trt.AnchoredPosition = new Vector2(0, 10);
+        logos.subLogos.Add(title);
 
-        var tagline = UiFactory.LocalizedText(root, "Tagline", "LogoStudio", fonts.Clear, 30, UiStyle.TextLight);
+        var tagline = UiFactory.LocalizedText(root, "Tagline", "LogoStudio", fonts.Clear, 30, UiStyle.TextLight.WithAlpha(0f));
         tagline.RectTransform.SetAnchor(new Vector2(0.5f));
         tagline.RectTransform.SizeDelta = new Vector2(900, 44);
-        tagline.RectTransform.AnchoredPosition = new Vector2(0, 100);
+        tagline.RectTransform.AnchoredPosition = new Vector2(0, 110);
         logos.subLogos.Add(tagline);
-        var note = UiFactory.LocalizedText(root, "Note", "LogoCredits", fonts.Clear, 20, UiStyle.TextMuted);
+        var note = UiFactory.LocalizedText(root, "Note", "LogoCredits", fonts.Clear, 20, UiStyle.TextMuted.WithAlpha(0f));
         note.RectTransform.SetAnchor(new Vector2(0.5f));
         note.RectTransform.SizeDelta = new Vector2(900, 32);
-        note.RectTransform.AnchoredPosition = new Vector2(0, 150);
+        note.RectTransform.AnchoredPosition = new Vector2(0, 160);
         logos.subLogos.Add(note);
         root.SetActive(false);
         return logos;
@@ -162,6 +159,7 @@ internal static class OverlayBuilder
 
         var icon = UiFactory.Create("Icon", element.SceneObject).AddComponent<Image>();
         icon.PreserveAspect = true;
+        message.layoutElementIcon = icon.RectTransform;
         icon.Color = UiStyle.ParchmentEdge;
         icon.RaycastTarget = false;
         var irt = icon.RectTransform;
@@ -219,8 +217,8 @@ internal static class OverlayBuilder
     public static TransitionAnimation Transition(SceneObject canvas)
     {
         var root = FullScreen("Transition", canvas);
-        var cover = root.AddComponent<Image>();
-        cover.Color = UiStyle.Night.WithAlpha(0f);
+        var cover = root.AddComponent<MaterialImage>();
+        cover.Color = UiStyle.Night;
         var transition = root.AddComponent<TransitionAnimation>();
         transition.image = cover;
         root.SetActive(false);

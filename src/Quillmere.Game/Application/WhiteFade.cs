@@ -3,26 +3,22 @@ using Quillmere.Engine.UI;
 
 namespace Quillmere.Application;
 
-/// <summary>The white flash of a lightning strike.</summary>
+/// <summary>The white flash of lightning: full white at once, gone in a fifth of a second.</summary>
 public sealed class WhiteFade : Component
 {
-    public const float FlashSeconds = 0.2f;
-
     public FadingGroup canvas = null!;
 
-    /// <summary>One flash: full white at once, then blinking out over a fifth of a second.</summary>
+    protected override void Awake() => canvas ??= GetComponent<FadingGroup>() ?? SceneObject.AddComponent<FadingGroup>();
+
     public void AnimateInFlash()
     {
         StopAnimation();
         SceneObject.SetActive(true);
         canvas.Alpha = 1f;
-        canvas.TweenAlpha(0f, FlashSeconds).SetEase(Ease.Flash).OnComplete(() => SceneObject.SetActive(false));
+        canvas.TweenAlpha(0f, 0.2f).SetEase(Ease.Flash).OnComplete(() => SceneObject.SetActive(false));
     }
 
-    public void StopAnimation()
-    {
-        if (SceneObject.Scene?.Host is { } host) host.Tweens.Kill(canvas);
-    }
+    public void StopAnimation() => Host.Tweens.Kill(canvas);
 
     protected override void OnDisable() => StopAnimation();
     protected override void OnDestroy() => StopAnimation();

@@ -61,10 +61,6 @@ public abstract class BaseState
     /// </summary>
     protected T InitializeView<T>(string name, bool last) where T : GameBaseView
     {
-        ControllerInputManager.OnControllerConnectionUpdate += connected =>
-        {
-            if (connected) SetControllerButtons();
-        };
         var parent = App.canvas.SceneObject;
         var obj = App.Host.Templates.Instantiate(ViewTemplates.Prefix + name, parent);
         if (last) obj.SetAsLastSibling();
@@ -72,6 +68,14 @@ public abstract class BaseState
         var view = obj.GetComponent<T>()
                    ?? throw new InvalidOperationException($"Template 'Views/{name}' has no {typeof(T).Name}");
         if (view.canvas != null) view.canvas.Alpha = 0f;
+
+        // Kept for as long as the view lives, which is the whole run; a view torn down with its scene takes it along.
+        Action<bool> onController = connected =>
+        {
+            if (connected && !view.IsDestroyed) SetControllerButtons();
+        };
+        ControllerInputManager.OnControllerConnectionUpdate += onController;
+        view.Destroyed += () => ControllerInputManager.OnControllerConnectionUpdate -= onController;
         return view;
     }
 

@@ -69,9 +69,13 @@ public class GameBaseView : Component
     /// <summary>Enables or disables the view's controls; empty here.</summary>
     public virtual void ButtonInteractable(bool interactable) { }
 
+    /// <summary>Raised when the view is destroyed, at the end of the run.</summary>
+    public event Action? Destroyed;
+
     protected override void OnDestroy()
     {
         animationIn.KillIfActive();
         animationOut.KillIfActive();
+        Destroyed?.Invoke();
     }
 }

@@ -27,8 +27,8 @@ public class StartupTests
         Assert.Equal(SaveLoadOutcome.NewProfile, run.App.ProfileLoadReport!.Outcome);
         Assert.False(run.App.logosView.SceneObject.ActiveSelf);
         Assert.Null(run.App.GetState<GameMainMenuState>()!.View);
-        Assert.Equal(0, run.App.messagingSystem.QueuedCount);
-        Assert.False(run.App.messagingSystem.IsShowing);
+        Assert.Equal(0, run.App.messagingSystem.messagesQueue.Count);
+        Assert.False(run.App.messagingSystem.messageSequence is { IsActive: true });
 
         // The quote overlay fades out and is put away.
         run.Seconds(2f);
@@ -48,7 +48,7 @@ public class StartupTests
         var report = run.App.ProfileLoadReport!;
         Assert.NotNull(report.SetAsidePath);
         Assert.Equal("{ this is not a profile", File.ReadAllText(report.SetAsidePath!));
-        Assert.True(run.App.messagingSystem.IsShowing || run.App.messagingSystem.QueuedCount > 0);
+        Assert.True(run.App.messagingSystem.messageSequence is { IsActive: true } || run.App.messagingSystem.messagesQueue.Count > 0);
         Assert.Contains(Path.GetFileName(report.SetAsidePath!), run.App.messagingSystem.message.messageLabel.Text);
     }
 
@@ -74,7 +74,7 @@ public class StartupTests
     {
         using var run = new StartupRun();
         run.Seconds(GameApplication.LogoSeconds + 1f);
-        Assert.True(run.App.fade.IsFadingIn);
+        Assert.True(run.App.fade.fadeInSequence is { IsActive: true });
         Assert.Null(run.App.CurrentState);
 
         run.Input.SetKey(Quillmere.Engine.Key.Space, true);

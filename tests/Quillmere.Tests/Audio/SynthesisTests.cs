@@ -122,6 +122,25 @@ public class SynthesisTests
     }
 
     [Fact]
+    public void MusicRendersTheSameEveryTimeThoughItsSectionsRenderInParallel()
+    {
+        var recipe = new MusicRecipe
+        {
+            Tempo = 240, BeatsPerBar = 4, Key = "D4", Scale = MusicScale.Dorian, Humanize = 0.02f, Dynamics = 0.3f,
+            Instruments = new() { ["lute"] = new InstrumentSettings { Layers = [new SoundLayer { Wave = Waveform.Pluck }] } },
+            Sections = new()
+            {
+                ["A"] = new MusicSection { Bars = 2, Parts = [new MusicPart { Instrument = "lute", Chords = "1:4 5:4", Style = ChordStyle.Strum, Rate = 1 }] },
+                ["B"] = new MusicSection { Bars = 2, Parts = [new MusicPart { Instrument = "lute", Notes = "1 3 5 8", Rate = 0.25f }] },
+            },
+            Arrangement = ["A", "B", "A", "B", "A"],
+        };
+        var first = MusicRenderer.Render(recipe, new Dictionary<char, RenderedSound>());
+        Assert.Equal(first.Samples, MusicRenderer.Render(recipe, new Dictionary<char, RenderedSound>()).Samples);
+        Assert.Equal(10f, first.Duration, 2);
+    }
+
+    [Fact]
     public void PatternsReadDegreesAccidentalsOctavesAccentsAndLengths()
     {
         var notes = PatternParser.Parse("1:2 3 5' b7,:0.5 -:1.5 #4!");

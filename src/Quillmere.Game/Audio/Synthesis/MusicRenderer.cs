@@ -11,25 +11,39 @@ public static class MusicRenderer
     public static RenderedSound Render(MusicRecipe recipe, IReadOnlyDictionary<char, RenderedSound> kit,
         int sampleRate = SoundRenderer.SampleRate)
     {
-        var spb = recipe.SecondsPerBeat;
         var frames = Math.Max(1, (int)(recipe.LengthSeconds * sampleRate));
         var mix = new float[(frames + (int)(TailSeconds * sampleRate)) * 2];
-        var random = new SynthRandom(recipe.Seed);
         NotePitch.TryParseMidi(recipe.Key, out var keyMidi);
 
-        var sectionStart = 0f;
-        foreach (var name in recipe.Arrangement)
+        // Each section of the arrangement renders on its own (in parallel) with its own seeded generator,
+        // so the result does not depend on how the work is spread over the cores.
+        var starts = new float[recipe.Arrangement.Length];
+        for (var i = 1; i < starts.Length; i++)
+            starts[i] = starts[i - 1] + recipe.Sections[recipe.Arrangement[i - 1]].Bars * recipe.BeatsPerBar;
+        var pieces = new float[starts.Length][];
+        var origins = new int[starts.Length];
+        Parallel.For(0, starts.Length, i =>
         {
-            var section = recipe.Sections[name];
-            var sectionBeats = section.Bars * recipe.BeatsPerBar;
+            var section = recipe.Sections[recipe.Arrangement[i]];
+            var origin = starts[i] * recipe.SecondsPerBeat - LeadSeconds;
+            var seconds = LeadSeconds + section.Bars * recipe.BeatsPerBar * recipe.SecondsPerBeat + TailSeconds;
+            var piece = new float[(int)(seconds * sampleRate) * 2];
+            var random = new SynthRandom(recipe.Seed * 7919 + i * 104729);
             foreach (var part in section.Parts)
             {
-                var context = new PartContext(recipe, part, sectionStart, sectionBeats, keyMidi, mix, sampleRate);
+                var context = new PartContext(recipe, part, starts[i], section.Bars * recipe.BeatsPerBar, keyMidi, piece, origin, sampleRate);
                 if (part.Drums != null) PlayDrums(context, kit, ref random);
                 else if (part.Chords != null) PlayChords(context, ref random);
                 else if (part.Notes != null) PlayNotes(context, ref random);
             }
-            sectionStart += sectionBeats;
+            pieces[i] = piece;
+            origins[i] = (int)Math.Round(origin * sampleRate);
+        });
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var piece = pieces[i];
+            var offset = origins[i] * 2;
+            for (var k = Math.Max(0, -offset); k < piece.Length && offset + k < mix.Length; k++) mix[offset + k] += piece[k];
         }
 
         if (recipe.Echo != null) Echo.Process(mix, recipe.Echo, sampleRate);
@@ -40,8 +54,11 @@ public static class MusicRenderer
         return new RenderedSound(mix, sampleRate, 2, loop: true);
     }
 
+    /// <summary>Room before a section's first beat for notes played a touch early.</summary>
+    private const float LeadSeconds = 0.05f;
+
     private sealed record PartContext(MusicRecipe Recipe, MusicPart Part, float SectionStart, float SectionBeats,
-        int KeyMidi, float[] Mix, int SampleRate)
+        int KeyMidi, float[] Mix, float Origin, int SampleRate)
     {
         public InstrumentSettings Instrument => Recipe.Instruments[Part.Instrument!];
 
@@ -118,7 +135,7 @@ public static class MusicRenderer
     {
         var recipe = c.Recipe;
         var instrument = c.Instrument;
-        var start = Time(recipe, c.SectionStart + beat, ref random) + delay;
+        var start = Time(recipe, c.SectionStart + beat, ref random) + delay - c.Origin;
         var held = beats * recipe.SecondsPerBeat * instrument.Legato;
         var velocity = (1 - recipe.Dynamics * random.NextFloat()) * (accent ? 1.25f : 1f) * weight;
         var frequency = NotePitch.MidiToFrequency(midi);
@@ -140,7 +157,7 @@ public static class MusicRenderer
             var symbol = steps[i % steps.Length];
             if (symbol == '.' || !kit.TryGetValue(char.ToLowerInvariant(symbol), out var hit)) continue;
             var gain = c.Part.Gain * (char.IsUpper(symbol) ? 1f : 0.62f) * (1 - c.Recipe.Dynamics * random.NextFloat());
-            var first = (int)(Time(c.Recipe, c.SectionStart + beat, ref random) * c.SampleRate);
+            var first = (int)((Time(c.Recipe, c.SectionStart + beat, ref random) - c.Origin) * c.SampleRate);
             var samples = hit.Samples;
             for (var f = 0; f < hit.Frames && first + f < frames; f++)
             {

@@ -6,12 +6,13 @@ public struct NoiseSource
     private SynthRandom random;
     private float b0, b1, b2, b3, b4, b5, b6;
     private float brown;
+    private float brownIn, brownOut;
     private float crackle;
 
     public NoiseSource(int seed)
     {
         random = new SynthRandom(seed);
-        b0 = b1 = b2 = b3 = b4 = b5 = b6 = brown = crackle = 0;
+        b0 = b1 = b2 = b3 = b4 = b5 = b6 = brown = brownIn = brownOut = crackle = 0;
     }
 
     public float Next(Waveform wave, float density, int sampleRate)
@@ -37,7 +38,10 @@ public struct NoiseSource
             case Waveform.Brown:
             {
                 brown = (brown + random.NextSigned() * 0.02f) * 0.998f;
-                return brown * 3.5f;
+                // A DC blocker keeps the drift below hearing from eating the headroom.
+                brownOut = brown - brownIn + 0.995f * brownOut;
+                brownIn = brown;
+                return brownOut * 3.5f;
             }
             case Waveform.Crackle:
             {

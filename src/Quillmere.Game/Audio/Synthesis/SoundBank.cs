@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Quillmere.Engine.IO;
 
 namespace Quillmere.Audio;
 
@@ -27,6 +28,14 @@ public sealed class SoundBank
     }
 
     public AudioContent Content => content;
+
+    /// <summary>
+    /// The game's bank: recipes from the content folder's audio/, rendered tracks cached in the data folder's
+    /// audio-cache/. Throws <see cref="AudioContentException"/> naming every fault of the recipes.
+    /// </summary>
+    public static SoundBank Open(AppPaths paths) =>
+        new(AudioContentLoader.Load(Path.Combine(paths.ContentFolder, "audio")),
+            new MusicCache(Path.Combine(paths.DataFolder, "audio-cache")));
 
     /// <summary>Renders every effect clip and dialogue blip now, spread over the cores.</summary>
     public void RenderEffects()

@@ -4,24 +4,30 @@ using Quillmere.Engine.UI;
 
 namespace Quillmere.Game;
 
-/// <summary>The one toast element: its fading group, its text and its optional icon.</summary>
+/// <summary>The toast element: an optional icon and a line of text in a fading group.</summary>
 public sealed class Message : Component
 {
     public const float NoIconSize = 16f;
 
     public FadingGroup canvasGroup = null!;
     public Label messageLabel = null!;
-    public Image messageIcon = null!;
-
-    /// <summary>The room the icon takes: the picture's own size, or 16 by 16 without one.</summary>
-    public Vector2 IconSize { get; private set; } = new(NoIconSize, NoIconSize);
+    /// <summary>The box that reserves the icon's room in the toast's row.</summary>
+    public RectTransform? layoutElementIcon;
+    public Image? messageIcon;
 
     public void Initialize(Sprite? icon, string text)
     {
         canvasGroup.Alpha = 0f;
         messageLabel.Text = text;
-        messageIcon.SceneObject.SetActive(icon != null);
-        messageIcon.Sprite = icon;
-        IconSize = icon != null ? icon.Size : new Vector2(NoIconSize, NoIconSize);
+        if (messageIcon != null)
+        {
+            messageIcon.SceneObject.SetActive(icon != null);
+            messageIcon.Sprite = icon;
+        }
+        if (layoutElementIcon != null)
+        {
+            var size = icon != null ? icon.Size : new Vector2(NoIconSize);
+            layoutElementIcon.SizeDelta = size;
+        }
     }
 }

@@ -1,26 +1,22 @@
 using System.Numerics;
+using Quillmere.Audio;
 using Quillmere.Engine;
 using Quillmere.Engine.UI;
 
 namespace Quillmere.Game;
 
 /// <summary>
-/// Toasts: short messages that slide in over every screen one at a time, stay a few seconds and fade away.
+/// Shows toasts one at a time over every screen: each slides open, stays its duration and fades, then the next
+/// queued one follows. A toast of duration d occupies the element for 0.9 + d seconds.
 /// </summary>
 public sealed class MessagingSystem : Component
 {
-    public const float StartDelay = 0.2f;
-
     public Message message = null!;
+    public readonly Queue<(Sprite? icon, string text, float duration)> messagesQueue = new();
+    public Sequence? messageSequence;
+    public Vector2 startScale = new(0f, 1f);
 
-    private readonly Queue<(Sprite? icon, string text, float duration)> messagesQueue = new();
-    private Sequence? messageSequence;
-    private static readonly Vector2 startScale = new(0f, 1f);
-
-    public int QueuedCount => messagesQueue.Count;
-    public bool IsShowing => messageSequence is { IsActive: true };
-
-    /// <summary>Queues a toast of already localised text; with <paramref name="clear"/> it replaces whatever shows.</summary>
+    /// <summary>Queues a toast; <paramref name="clear"/> first removes the one showing and every waiting one.</summary>
     public void QueueMessage(Sprite? icon, string text, float duration, bool clear)
     {
         if (clear)
@@ -34,28 +30,29 @@ public sealed class MessagingSystem : Component
         DisplayMessage();
     }
 
-    /// <summary>Shows the next queued toast unless one is showing.</summary>
     public void DisplayMessage()
     {
-        if (IsShowing || messagesQueue.Count == 0) return;
+        if (messageSequence is { IsActive: true } || messagesQueue.Count == 0) return;
         var (icon, text, duration) = messagesQueue.Dequeue();
         message.SceneObject.SetActive(true);
-        var transform = message.Transform;
-        transform.LocalScale = startScale;
+        var element = message.Transform;
+        element.LocalScale = startScale;
         message.Initialize(icon, text);
-
-        var sequence = Host.Tweens.Sequence().SetLink(SceneObject).SetDelay(StartDelay);
-        sequence.Append(message.canvasGroup.TweenAlpha(1f, 0.25f).SetEase(Ease.OutSine));
-        sequence.Join(transform.TweenScaleX(1.2f, 0.25f).SetEase(Ease.OutSine));
-        sequence.Append(transform.TweenScaleX(1f, 0.25f).SetEase(Ease.OutSine));
-        sequence.AppendInterval(duration);
-        sequence.Append(message.canvasGroup.TweenAlpha(0f, 0.2f).SetEase(Ease.InSine));
-        sequence.OnComplete(() =>
+        var group = message.canvasGroup;
+        var seq = Host.Tweens.Sequence().SetLink(SceneObject);
+        seq.Append(group.TweenAlpha(1f, 0.25f).SetEase(Ease.OutSine));
+        seq.Join(element.TweenScaleX(1.2f, 0.25f).SetEase(Ease.OutSine));
+        seq.Append(element.TweenScaleX(1f, 0.25f).SetEase(Ease.OutSine));
+        seq.AppendInterval(Math.Max(0f, duration));
+        seq.Append(group.TweenAlpha(0f, 0.2f).SetEase(Ease.InSine));
+        seq.SetDelay(0.2f);
+        seq.OnComplete(() =>
         {
+            GameAudioManager.PlaySfx(AudioClipType.Message, 0f, false);
             message.SceneObject.SetActive(false);
             messageSequence = null;
             DisplayMessage();
         });
-        messageSequence = sequence;
+        messageSequence = seq;
     }
 }

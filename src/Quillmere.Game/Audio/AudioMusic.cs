@@ -1,0 +1,11 @@
+using Quillmere.Engine;
+
+namespace Quillmere.Audio;
+
+/// <summary>One music track of the catalogue.</summary>
+public sealed class AudioMusic
+{
+    public AudioClip? audioClip;
+    public GameMusicType type;
+    public float volume = 1f;
+}

@@ -1,0 +1,46 @@
+using Quillmere.Engine;
+using Quillmere.Engine.Rendering;
+
+namespace Quillmere.Options;
+
+/// <summary>
+/// Carries the rendering settings to the display each time <see cref="GlobalOptions.ApplyRenderingSettings"/> runs:
+/// the two renderer features, the post-processing volume and the root canvas's draw mode.
+/// </summary>
+public sealed class RenderingSettingsApplier : IDisposable
+{
+    private readonly OptionsGlobalVolume? volume;
+    private readonly OptionsRenderFeatureToggler? toggler;
+    private readonly PostProcessVolume? pipeline;
+
+    /// <summary>The development log line written at each application.</summary>
+    public static Action<string> DevelopmentLog = static _ => { };
+
+    public RenderingSettingsApplier(OptionsGlobalVolume? volume, OptionsRenderFeatureToggler? toggler, PostProcessVolume? pipeline)
+    {
+        this.volume = volume;
+        this.toggler = toggler;
+        this.pipeline = pipeline;
+        GlobalOptions.OnRenderingSettingsApplied += Apply;
+    }
+
+    public void Apply(RenderingSettings s)
+    {
+        DevelopmentLog("Applying rendering settings");
+        toggler?.ToggleCrtFeature(s.CrtFeature);
+        toggler?.ToggleBlurFeature(s.BlurFeature);
+        toggler?.Push();
+        if (volume != null)
+        {
+            volume.ToggleLensDistortion(s.LensDistortion);
+            volume.ToggleBloom(s.Bloom);
+            volume.ToggleFilmGrain(s.FilmGrain);
+            volume.AdjustContrast(s.Contrast);
+            volume.AdjustExposure(s.PostExposure);
+            volume.AdjustSaturation(s.Saturation);
+        }
+        if (pipeline != null) pipeline.CanvasThroughCamera = s.CanvasThroughCamera;
+    }
+
+    public void Dispose() => GlobalOptions.OnRenderingSettingsApplied -= Apply;
+}
