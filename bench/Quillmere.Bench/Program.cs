@@ -11,6 +11,8 @@ public static class Program
         ["reveal"] = RevealBench.Run,
         ["window-fps"] = WindowFpsBenchmark.Run,
         ["audio"] = AudioBench.Run,
+        ["ui"] = UiBench.Run,
+        ["frame"] = FrameBench.Run,
     };
 
     public static int Main(string[] args)

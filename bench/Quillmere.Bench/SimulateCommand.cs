@@ -46,8 +46,10 @@ public static class SimulateCommand
 
         try
         {
-            var catalogue = ContentCatalogue.Load(AppPaths.FindContentFolder());
-            var result = Simulate(catalogue, people, seed, days, quiet ? null : Console.Out);
+            string content = AppPaths.FindContentFolder();
+            var catalogue = ContentCatalogue.Load(content);
+            var generation = GenerationConfig.Load(content);
+            var result = Simulate(catalogue, generation, people, seed, days, quiet ? null : Console.Out);
             Console.WriteLine(result.Outcome);
             return 0;
         }
@@ -61,8 +63,8 @@ public static class SimulateCommand
     public sealed record Result(string Outcome, int DaysPlayed, string Summary, bool Defeated, int DaysInDebt);
 
     /// <summary>Plays the skirmish; every day's line also goes into the result's summary.</summary>
-    public static Result Simulate(ContentCatalogue catalogue, PlayableFactionType people, int seed, int days, TextWriter? output,
-        Action<GameLevel>? adjustLevel = null)
+    public static Result Simulate(ContentCatalogue catalogue, GenerationConfig generation, PlayableFactionType people, int seed, int days,
+        TextWriter? output, Action<GameLevel>? adjustLevel = null)
     {
         var level = catalogue.Levels.skirmishLevel.Clone();
         level.settings.seed = seed;
@@ -71,6 +73,7 @@ public static class SimulateCommand
         GridManager map = null!;
         var host = new HeadlessMapHost(() => map);
         map = new GridManager { faction = people, Host = host };
+        generation.ApplyTo(map);
         map.InitializeGame(new GameRandom(seed), catalogue.Resources, null, level, null);
         var player = new ScriptedPlayer(map);
         var summary = new StringBuilder();

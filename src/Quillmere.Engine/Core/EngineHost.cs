@@ -55,6 +55,12 @@ public sealed class EngineHost : IDisposable
     public TemplateRegistry Templates { get; }
     public Scene Scene { get; }
 
+    /// <summary>The post-processing volume the settings drive; pushed to the backend's effects each frame.</summary>
+    public Quillmere.Engine.Rendering.PostProcessVolume PostProcess { get; } = new();
+
+    /// <summary>Draw the world through the backend's post-processing (when it has any).</summary>
+    public bool PostProcessingEnabled { get; set; } = true;
+
     public Vector2 ScreenSize => new(Window.Width, Window.Height);
 
     /// <summary>Raised at the start of each frame, after input is polled and before any Update.</summary>
@@ -80,7 +86,7 @@ public sealed class EngineHost : IDisposable
         Scene.RunLateUpdate();
         Scene.ProcessDestroys();
         BeforeDraw?.Invoke();
-        Rendering.DrawFrame(Graphics, ScreenSize, UI, Options.ClearColor);
+        Rendering.DrawFrame(Graphics, ScreenSize, UI, Options.ClearColor, PostProcessingEnabled ? Backend.PostProcessor : null, PostProcess);
         Audio.Update();
     }
 

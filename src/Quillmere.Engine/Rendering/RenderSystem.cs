@@ -8,7 +8,8 @@ public sealed class RenderSystem
 {
     private readonly List<Camera> cameras = new();
     private readonly List<Renderer2D> renderers = new();
-    private readonly RendererOrder order = new();
+    // A cached delegate: sorting through an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<Renderer2D> Order = CompareRenderers;
     private long nextSequence;
 
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -36,16 +37,27 @@ public sealed class RenderSystem
 
     internal void Unregister(Renderer2D r) => renderers.Remove(r);
 
-    /// <summary>Draws the world through every camera, then <paramref name="ui"/>'s canvases on top.</summary>
-    public void DrawFrame(IGraphics g, Vector2 screenSize, UiSystem ui, Color fallbackClear)
+    /// <summary>
+    /// Draws the world through every camera, then <paramref name="ui"/>'s canvases on top. With a post-processor the
+    /// world goes through its effects; the canvases join the world inside the effects when
+    /// <see cref="Quillmere.Engine.Rendering.PostProcessVolume.CanvasThroughCamera"/> is set, else they are drawn over the finished frame.
+    /// </summary>
+    public void DrawFrame(IGraphics g, Vector2 screenSize, UiSystem ui, Color fallbackClear,
+        IPostProcessor? post = null, Quillmere.Engine.Rendering.PostProcessVolume? volume = null)
     {
         if (cameras.Count > 1) cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         var first = cameras.Count > 0 ? cameras[0] : null;
-        g.BeginFrame(first is { ClearsScreen: true } ? first.BackgroundColor : fallbackClear);
+        var clear = first is { ClearsScreen: true } ? first.BackgroundColor : fallbackClear;
+        g.BeginFrame(clear);
+        if (post != null)
+        {
+            volume?.ApplyTo(post);
+            post.BeginScene(clear);
+        }
         if (cameras.Count > 0)
         {
             // Sorting keys can change at any time; an insertion-friendly sort of a nearly sorted list is cheap.
-            renderers.Sort(order);
+            renderers.Sort(Order);
             foreach (var cam in cameras)
             {
                 g.BeginCamera(cam.ToCamera2D(screenSize));
@@ -53,18 +65,18 @@ public sealed class RenderSystem
                 g.EndCamera();
             }
         }
-        ui.Draw(g);
+        bool canvasInScene = post != null && volume is { CanvasThroughCamera: true };
+        if (canvasInScene) ui.Draw(g);
+        post?.EndScene();
+        if (!canvasInScene) ui.Draw(g);
         g.EndFrame();
     }
 
-    private sealed class RendererOrder : IComparer<Renderer2D>
+    private static int CompareRenderers(Renderer2D a, Renderer2D b)
     {
-        public int Compare(Renderer2D? a, Renderer2D? b)
-        {
-            int c = a!.SortingLayer.CompareTo(b!.SortingLayer);
-            if (c != 0) return c;
-            c = a.SortingOrder.CompareTo(b.SortingOrder);
-            return c != 0 ? c : a.sequence.CompareTo(b.sequence);
-        }
+        int c = a.SortingLayer.CompareTo(b.SortingLayer);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.sequence.CompareTo(b.sequence);
     }
 }

@@ -72,24 +72,26 @@ public sealed class Label : Graphic
         EnsureLayout();
     }
 
-    public override Vector2 PreferredSize
-    {
-        get
-        {
-            var rect = RectTransform.Rect;
-            var settings = MakeSettings(new RectF(0, 0, wordWrap && rect.Width > 0 ? rect.Width : 0, 0)) with { AutoSize = false };
-            var measure = new TextLayout();
-            measure.Build(settings);
-            return measure.ContentSize;
-        }
-    }
+    public override Vector2 PreferredSize => GetPreferredSize(wordWrap ? RectTransform.Rect.Width : 0f);
 
-    /// <summary>Width and height the text takes unwrapped (for layout groups and fitters).</summary>
+    private readonly TextLayout measure = new();
+    private (TextLayoutSettings key, Vector2 size) measured0, measured1;
+    private bool flip;
+
+    /// <summary>Size the text takes when wrapped at <paramref name="wrapWidth"/> (0: unwrapped). Cached per width.</summary>
     public Vector2 GetPreferredSize(float wrapWidth)
     {
-        var settings = MakeSettings(new RectF(0, 0, wrapWidth, 0)) with { AutoSize = false, WordWrap = wrapWidth > 0 && wordWrap };
-        var measure = new TextLayout();
+        var settings = MakeSettings(new RectF(0, 0, wrapWidth, 0)) with
+        {
+            AutoSize = false, WordWrap = wrapWidth > 0 && wordWrap,
+            Horizontal = HorizontalAlignment.Left, Vertical = VerticalAlignment.Top,
+        };
+        if (measured0.key == settings) return measured0.size;
+        if (measured1.key == settings) return measured1.size;
         measure.Build(settings);
+        var result = (settings, measure.ContentSize);
+        if (flip) measured1 = result; else measured0 = result;
+        flip = !flip;
         return measure.ContentSize;
     }
 

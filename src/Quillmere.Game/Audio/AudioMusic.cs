@@ -8,4 +8,6 @@ public sealed class AudioMusic
     public AudioClip? audioClip;
     public GameMusicType type;
     public float volume = 1f;
+    /// <summary>Where the clip comes from when it is made on demand; such a clip is released when another track starts.</summary>
+    public LazyClip? source;
 }

@@ -29,6 +29,9 @@ public sealed class GameAudioManager : Component
 
     private Tween? ambienceFade;
     private Tween? musicFade;
+    // A track or loop still being synthesised: it starts, with the arguments it was asked with, once ready.
+    private (AudioMusic record, float volume, bool instant)? pendingMusic;
+    private (AudioAmbience record, float volume, bool instant)? pendingAmbience;
 
     protected override void Awake()
     {
@@ -77,6 +80,22 @@ public sealed class GameAudioManager : Component
 
     // The pool sweep: a source whose sound has ended goes idle. A source waiting out a delayed start counts as
     // playing, so it is neither swept nor handed to another request before it sounds.
+    protected override void Update()
+    {
+        if (pendingMusic is { } m && (m.record.source == null || m.record.source.TryFinish(Host.Audio) || m.record.source.Failed))
+        {
+            pendingMusic = null;
+            m.record.audioClip ??= m.record.source?.Clip;
+            if (m.record.audioClip != null && currentMusic == m.record) StartMusic(m.record, m.volume, m.instant);
+        }
+        if (pendingAmbience is { } a && (a.record.source == null || a.record.source.TryFinish(Host.Audio) || a.record.source.Failed))
+        {
+            pendingAmbience = null;
+            a.record.audioClip ??= a.record.source?.Clip;
+            if (a.record.audioClip != null && currentAmbience == a.record) StartAmbience(a.record, a.volume, a.instant);
+        }
+    }
+
     protected override void LateUpdate()
     {
         foreach (var s in audioSources)
@@ -191,8 +210,28 @@ public sealed class GameAudioManager : Component
         AudioMusic? record = null;
         foreach (var r in musicAudioSources) if (r.type == type) { record = r; break; }
         if (record == null) return;
+        var previous = currentMusic;
         currentMusic = record;
         musicFade.KillIfActive();
+        // Only one track plays at a time: a track made on demand gives its memory back when another starts.
+        if (previous != null && previous != record && previous.source != null)
+        {
+            gameMusicAudioSource.Clip = null;
+            previous.audioClip = null;
+            previous.source.Release();
+        }
+        if (record.audioClip == null && record.source != null)
+        {
+            gameMusicAudioSource.Stop();
+            record.source.Request();
+            pendingMusic = (record, volume, instant);
+            return;
+        }
+        StartMusic(record, volume, instant);
+    }
+
+    private void StartMusic(AudioMusic record, float volume, bool instant)
+    {
         var player = gameMusicAudioSource;
         player.Clip = record.audioClip;
         player.Volume = instant ? record.volume * volume : 0f;
@@ -221,6 +260,17 @@ public sealed class GameAudioManager : Component
         // A missing kind only goes to the logging hook, which stays silent in release builds.
         if (record == null) return;
         currentAmbience = record;
+        if (record.audioClip == null && record.source != null)
+        {
+            record.source.Request();
+            pendingAmbience = (record, volume, instant);
+            return;
+        }
+        StartAmbience(record, volume, instant);
+    }
+
+    private void StartAmbience(AudioAmbience record, float volume, bool instant)
+    {
         var player = ambienceMusicAudioSource;
         if (!player.SceneObject.ActiveSelf) player.SceneObject.SetActive(true);
         ambienceFade.KillIfActive();

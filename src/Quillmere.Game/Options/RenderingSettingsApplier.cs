@@ -24,6 +24,24 @@ public sealed class RenderingSettingsApplier : IDisposable
         GlobalOptions.OnRenderingSettingsApplied += Apply;
     }
 
+    /// <summary>
+    /// Makes the volume adapter and the feature toggler on <paramref name="owner"/>, bound to the engine's
+    /// post-processing, and applies the current settings at once.
+    /// </summary>
+    public static RenderingSettingsApplier Install(EngineHost host, SceneObject owner,
+        out OptionsGlobalVolume volume, out OptionsRenderFeatureToggler toggler)
+    {
+        volume = owner.GetComponent<OptionsGlobalVolume>() ?? owner.AddComponent<OptionsGlobalVolume>();
+        volume.Bind(host.PostProcess.Profile);
+        toggler = owner.GetComponent<OptionsRenderFeatureToggler>() ?? owner.AddComponent<OptionsRenderFeatureToggler>();
+        toggler.blurFeature.feature = host.PostProcess.BackgroundBlur;
+        toggler.crtEffectFeature.feature = host.PostProcess.Crt;
+        var applier = new RenderingSettingsApplier(volume, toggler, host.PostProcess);
+        applier.Apply(RenderingSettings.From(GlobalOptions.HasCrtEffect, GlobalOptions.HasBlur, GlobalOptions.HasBloom,
+            GlobalOptions.HasFilmGrain, GlobalOptions.HasHighContrast, GlobalOptions.HasDesaturation));
+        return applier;
+    }
+
     public void Apply(RenderingSettings s)
     {
         DevelopmentLog("Applying rendering settings");

@@ -123,4 +123,24 @@ public sealed class GameAudioManagerTests : IDisposable
         manager.PlayAmbience(1f, GameAmbianceType.Choir, instant: true);
         Assert.Equal(GameAmbianceType.Ocean, manager.GetCurrentAmbianceTrack());
     }
+
+    [Fact]
+    public void TracksMadeOnDemandStartWhenReadyAndFreeTheirMemoryWhenTheNextStarts()
+    {
+        static RenderedSound Tone() => new(new float[2000], 1000, 1, loop: true);
+        var first = new AudioMusic { type = GameMusicType.Track1, source = new LazyClip("t1", Tone) };
+        var second = new AudioMusic { type = GameMusicType.Track2, source = new LazyClip("t2", Tone) };
+        manager.musicAudioSources.AddRange([first, second]);
+
+        manager.PlayMusic(1f, GameMusicType.Track1, instant: true);
+        for (int i = 0; i < 100 && !manager.gameMusicAudioSource.IsPlaying; i++) { Thread.Sleep(1); engine.Frames(1); }
+        Assert.True(manager.gameMusicAudioSource.IsPlaying);
+        Assert.Same(first.audioClip, manager.gameMusicAudioSource.Clip);
+
+        manager.PlayMusic(1f, GameMusicType.Track2, instant: true);
+        Assert.Null(first.audioClip);
+        for (int i = 0; i < 100 && second.audioClip == null; i++) { Thread.Sleep(1); engine.Frames(1); }
+        Assert.NotNull(second.audioClip);
+        Assert.Same(second.audioClip, manager.gameMusicAudioSource.Clip);
+    }
 }

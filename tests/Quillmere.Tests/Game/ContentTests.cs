@@ -5,8 +5,10 @@ using Quillmere.Game;
 namespace Quillmere.Tests.Game;
 
 [Collection(StaticNotifications.Name)]
-public class ContentTests
+public class ContentTests : IDisposable
 {
+    public void Dispose() => MapTestKit.ClearAll();
+
     [Fact]
     public void EveryContentFileLoadsAndEveryPeopleHasItsTwentyFourStructures()
     {

@@ -4,8 +4,10 @@ using Quillmere.Save;
 namespace Quillmere.Tests.Game;
 
 [Collection(StaticNotifications.Name)]
-public class DayClockTests
+public class DayClockTests : IDisposable
 {
+    public void Dispose() => MapTestKit.ClearAll();
+
     private sealed class FakeEvents : IMapEventManager
     {
         private readonly List<string> log;
@@ -50,7 +52,7 @@ public class DayClockTests
     {
         var log = new List<string>();
         var events = new FakeEvents(log);
-        var map = new GridManager { EventManagerFactory = () => events };
+        var map = MapTestKit.Track(new GridManager { EventManagerFactory = () => events });
         map.StartingPointBuilder = (m, origin, done) => m.CreatePlainStartingPoint(origin, done);
         var host = new RecordingHost { Map = map };
         map.Host = host;

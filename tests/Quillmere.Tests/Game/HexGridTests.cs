@@ -4,8 +4,10 @@ using Quillmere.Save;
 namespace Quillmere.Tests.Game;
 
 [Collection(StaticNotifications.Name)]
-public class HexGridTests
+public class HexGridTests : IDisposable
 {
+    public void Dispose() => MapTestKit.ClearAll();
+
     private static CustomInt3 C(int x, int y) => new(x, y, 0);
 
     [Fact]

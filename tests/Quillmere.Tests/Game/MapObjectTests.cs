@@ -5,8 +5,10 @@ using Quillmere.Save;
 namespace Quillmere.Tests.Game;
 
 [Collection(StaticNotifications.Name)]
-public class MapObjectTests
+public class MapObjectTests : IDisposable
 {
+    public void Dispose() => MapTestKit.ClearAll();
+
     private static UpgradableObject Structure(int levels, int constructionTime = 2)
     {
         var upgrades = Enumerable.Range(0, levels).Select(i => new Upgrade

@@ -5,8 +5,10 @@ using Quillmere.Save;
 namespace Quillmere.Tests.Game;
 
 [Collection(StaticNotifications.Name)]
-public class ResourceManagerTests
+public class ResourceManagerTests : IDisposable
 {
+    public void Dispose() => MapTestKit.ClearAll();
+
     private sealed class Recorder : IDisposable
     {
         public readonly List<(ResourceType, int, int)> Changes = new();

@@ -4,8 +4,10 @@ using Quillmere.Misc;
 namespace Quillmere.Tests.Game;
 
 [Collection(StaticNotifications.Name)]
-public class TributeTests
+public class TributeTests : IDisposable
 {
+    public void Dispose() => MapTestKit.ClearAll();
+
     [Theory]
     [InlineData(8, 5)]
     [InlineData(6, 5)]
@@ -93,8 +95,10 @@ public class TributeTests
 }
 
 [Collection(StaticNotifications.Name)]
-public class TributeGeneratorTests
+public class TributeGeneratorTests : IDisposable
 {
+    public void Dispose() => MapTestKit.ClearAll();
+
     private static GameLevel LevelWithFrequency(int frequency)
     {
         var level = MapTestKit.Level();

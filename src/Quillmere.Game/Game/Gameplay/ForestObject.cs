@@ -65,9 +65,10 @@ public sealed class ForestObject : BaseObject
         isDeforested = deforest;
         SetActiveForest(!deforest);
         objectName = deforest ? CutName : GrownName;
+        // Cutting a forest that is already cut must not lose the bonuses put aside.
         if (deforest)
         {
-            cachedBonuses = adjacencyBonus;
+            if (adjacencyBonus != null) cachedBonuses = adjacencyBonus;
             adjacencyBonus = null;
         }
         else if (cachedBonuses is { Length: > 0 }) adjacencyBonus = cachedBonuses;
