@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmere.Audio;
 using Quillmere.Databases;
 using Quillmere.Engine;
 using Quillmere.Engine.IO;
@@ -42,6 +43,8 @@ public static class GameScene
         var transition = OverlayBuilder.Transition(canvasObject);
         host.Scene.Add(canvasObject);
 
+        AddSound(host, paths);
+
         var appObject = new SceneObject("GameApplication");
         var app = appObject.AddComponent<GameApplication>();
         app.Paths = paths;
@@ -57,6 +60,24 @@ public static class GameScene
         LoadCatalogues(app, host.Assets.ContentFolder);
         host.Scene.Add(appObject);
         return app;
+    }
+
+    /// <summary>The sound manager with the synthesised bank; bad recipes are reported and the game stays silent.</summary>
+    private static void AddSound(EngineHost host, AppPaths paths)
+    {
+        var audioObject = new SceneObject("GameAudioManager");
+        var manager = audioObject.AddComponent<GameAudioManager>();
+        try
+        {
+            var bank = SoundBank.Open(paths);
+            bank.RenderEffects();
+            GameAudioCatalogue.Fill(manager, bank, host.Audio);
+        }
+        catch (Exception e) when (e is AudioContentException or IOException)
+        {
+            Log.Error($"Sounds not loaded: {e.Message}");
+        }
+        host.Scene.Add(audioObject);
     }
 
     /// <summary>Reads the object-template and level catalogues; a bad file is reported by name and the game goes on without them.</summary>

@@ -46,7 +46,7 @@ internal static class OverlayBuilder
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
             bool land = mark is "island" or "mountains" or "forest" or "village";
-            icon.Color = land ? new Color(214, 196, 150, 70) : new Color(150, 180, 220, 55);
+            icon.Color = land ? new Color(214, 196, 150, 48) : new Color(150, 180, 220, 40);
             float size = land ? random.Next(90, 200) : random.Next(60, 100);
             var rt = icon.RectTransform;
             rt.Place(new Vector2(random.Next(60, 1840), random.Next(60, 1140)), new Vector2(size, size), new Vector2(0.5f));

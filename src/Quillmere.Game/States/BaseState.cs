@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmere.Application;
+using Quillmere.Audio;
 using Quillmere.Engine;
 using Quillmere.Engine.UI;
 using Quillmere.Input;
@@ -116,9 +117,8 @@ public abstract class BaseState
         BaseApplication.VibrateSoft();
     }
 
-    private static void PlayClickSound(bool alternative)
-    {
-    }
+    private static void PlayClickSound(bool alternative) =>
+        GameAudioManager.PlaySfx(alternative ? AudioClipType.ClickAlternative : AudioClipType.Click, 0f, false);
 
     /// <summary>
     /// A screen point in the local space of <paramref name="rect"/>; the UI camera, when given, first maps the

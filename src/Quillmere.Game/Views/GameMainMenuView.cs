@@ -33,13 +33,24 @@ public sealed class GameMainMenuView : GameBaseView
     {
         base.OnViewShow(delay);
         ButtonInteractable(true);
-        versionLabel.SceneObject.GetComponent<LocalizedLabel>()?.SetKey("MainMenuVersion", "Game", SaveFile.ApplicationVersion);
+        versionLabel.SceneObject.GetComponent<LocalizedLabel>()?.SetKey("MainMenuVersion", "Game", DisplayVersion);
     }
 
     public override void OnViewHide()
     {
         base.OnViewHide();
         ButtonInteractable(false);
+    }
+
+    /// <summary>The application's version without its build metadata ("1.2.0", not "1.2.0+5f3c...").</summary>
+    public static string DisplayVersion
+    {
+        get
+        {
+            string version = SaveFile.ApplicationVersion;
+            int plus = version.IndexOf('+');
+            return plus > 0 ? version[..plus] : version;
+        }
     }
 
     public override void ButtonInteractable(bool interactable)
