@@ -127,7 +127,7 @@ public static class AudioContentLoader
             Music = music,
             Kits = kits,
             Typing = dialogue!.Typing!,
-            Voices = dialogue.Voices,
+            Voices = dialogue.Voices ?? [],
         };
     }
 
