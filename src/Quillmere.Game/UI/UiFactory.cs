@@ -68,7 +68,7 @@ public static class UiFactory
         HorizontalAlignment horizontal = HorizontalAlignment.Center, VerticalAlignment vertical = VerticalAlignment.Middle)
     {
         var label = Text(parent, name, font, size, color, horizontal, vertical);
-        label.SceneObject.AddComponent<LocalizedLabel>().SetKey(key);
+        label.SceneObject.AddComponent<LocalizedLabel>().Key = key;
         return label;
     }
 

@@ -17,8 +17,8 @@ public sealed class GameDialogView : GameBaseView
     /// <summary>Shows a page; the last page's button reads "Done".</summary>
     public void ShowPage(GameDialog page, bool last)
     {
-        text.SetKey(page.text, "Dialog");
-        nextCaption.SetKey(last ? "ScreenFinish" : "ScreenNext");
+        text.Key = page.text;
+        nextCaption.Key = last ? "ScreenFinish" : "ScreenNext";
     }
 
     public override void ButtonInteractable(bool interactable) => nextButton.Interactable = interactable;
@@ -73,6 +73,7 @@ public sealed class GameDialogView : GameBaseView
         trt.SizeDelta = new Vector2(-400, -40);
         trt.AnchoredPosition = new Vector2(-20, 0);
         view.text = view.dialogLabel.SceneObject.AddComponent<LocalizedLabel>();
+        view.text.Table = "Dialog";
 
         view.nextButton = UiFactory.Button(host, box.SceneObject, "NextButton", "ScreenNext", new Vector2(180, 52), ButtonLook.Gold);
         var nrt = view.nextButton.RectTransform;

@@ -33,7 +33,7 @@ public sealed class GameMainMenuView : GameBaseView
     {
         base.OnViewShow(delay);
         ButtonInteractable(true);
-        versionLabel.SceneObject.GetComponent<LocalizedLabel>()?.SetKey("MainMenuVersion", "Game", DisplayVersion);
+        versionLabel.Text = Host.Localization.Format("Game", "MainMenuVersion", DisplayVersion);
     }
 
     public override void OnViewHide()
@@ -110,7 +110,7 @@ public sealed class GameMainMenuView : GameBaseView
         view.bannerButton = Small(host, atlas, root, "BannerButton", "banner", "MainMenuBanner", 3);
         view.compendiumButton = Small(host, atlas, root, "CompendiumButton", "compendium", "MainMenuCompendium", 4);
 
-        view.versionLabel = UiFactory.LocalizedText(root, "Version", "MainMenuVersion", fonts.Clear, UiStyle.SmallSize,
+        view.versionLabel = UiFactory.Text(root, "Version", fonts.Clear, UiStyle.SmallSize,
             UiStyle.TextMuted, HorizontalAlignment.Left, VerticalAlignment.Bottom);
         var vrt = view.versionLabel.RectTransform;
         vrt.AnchorMin = vrt.AnchorMax = vrt.Pivot = new Vector2(0f, 1f);

@@ -51,7 +51,7 @@ public class ScreenPanelView : GameBaseView
     }
 
     /// <summary>Replaces the line under the title with another entry of the "Game" table.</summary>
-    public void SetSubtitleKey(string key) => noteLabel.SceneObject.GetComponent<LocalizedLabel>()?.SetKey(key);
+    public void SetSubtitleKey(string key) => noteLabel.SceneObject.GetComponent<LocalizedLabel>()!.Key = key;
 
     public override void OnViewShow(float delay)
     {
