@@ -18,6 +18,7 @@ public static class ProfileBench
         int tiles = args.Length > 1 ? int.Parse(args[1]) : 2000;
         int rounds = args.Length > 2 ? int.Parse(args[2]) : 30;
 
+        Quillmere.Engine.Log.MinimumLevel = Quillmere.Engine.LogLevel.Warning; // one "Loading save file" line per load
         string folder = Path.Combine(Path.GetTempPath(), "quillmere-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
         try

@@ -7,7 +7,13 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["profile"] = ProfileBench.Run,
+        ["simulate"] = SimulateCommand.Run,
+        ["reveal"] = RevealBench.Run,
         ["window-fps"] = WindowFpsBenchmark.Run,
+        ["audio"] = AudioBench.Run,
+        ["ui"] = UiBench.Run,
+        ["frame"] = FrameBench.Run,
+        ["map"] = MapBench.Run,
     };
 
     public static int Main(string[] args)

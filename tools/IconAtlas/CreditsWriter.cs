@@ -63,12 +63,12 @@ public static class CreditsWriter
             .Append("https://creativecommons.org/licenses/by/3.0/ ")
             .Append($"(the set's licence text: {set.LicenseUrl}).\n\n");
         text.Append("The icons were recoloured white (to be tinted in the game) and scaled into one atlas; ")
-            .Append("a few are mirrored or cut to their left half, as marked. ")
+            .Append("a few are mirrored, cut to their left half or drawn as outlines, as marked. ")
             .Append("The package gives no per-icon author, so every icon below is credited to the set's authors.\n\n");
         text.Append("| sprite | game-icons name | author | changes |\n|---|---|---|---|\n");
         foreach (var entry in entries)
         {
-            var changes = string.Join(", ", new[] { entry.Flip ? "mirrored" : null, entry.LeftHalf ? "left half" : null }
+            var changes = string.Join(", ", new[] { entry.Flip ? "mirrored" : null, entry.LeftHalf ? "left half" : null, entry.Outline ? "outline" : null }
                 .Where(c => c != null));
             text.Append($"| {entry.Name} | {entry.SourceIcon} | game-icons.net authors | {changes} |\n");
         }

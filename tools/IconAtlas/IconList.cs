@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 namespace Quillmere.Tools.IconAtlas;
 
 /// <summary>
-/// Reads the curated list: lines "our_name = source-icon [flip] [left_half]"; '#' starts a comment.
+/// Reads the curated list: lines "our_name = source-icon [flip] [left_half] [outline]"; '#' starts a comment.
 /// Every fault is collected with its line so one run reports them all.
 /// </summary>
 public static partial class IconList
@@ -46,18 +46,19 @@ public static partial class IconList
                 errors.Add($"{path}:{lineNumber}: '{name}' is already defined on line {first}");
                 continue;
             }
-            bool flip = false, leftHalf = false;
+            bool flip = false, leftHalf = false, outline = false;
             foreach (var option in words.Skip(1))
             {
                 switch (option)
                 {
                     case "flip": flip = true; break;
                     case "left_half": leftHalf = true; break;
-                    default: errors.Add($"{path}:{lineNumber}: unknown option '{option}' (flip, left_half)"); break;
+                    case "outline": outline = true; break;
+                    default: errors.Add($"{path}:{lineNumber}: unknown option '{option}' (flip, left_half, outline)"); break;
                 }
             }
             seen[name] = lineNumber;
-            entries.Add(new IconListEntry(name, words[0], flip, leftHalf, lineNumber));
+            entries.Add(new IconListEntry(name, words[0], flip, leftHalf, outline, lineNumber));
         }
         return entries;
     }

@@ -9,6 +9,10 @@ public sealed class IconRasterizer(IconSet set)
     public void Draw(SKCanvas canvas, IconListEntry entry, string body, int x, int y, int size)
     {
         // The set's bodies paint with currentColor; white keeps the sprite tintable by multiplication.
+        // An outline traces the shapes' edges instead of filling them.
+        if (entry.Outline)
+            body = body.Replace("fill=\"currentColor\"", "fill=\"none\" stroke=\"currentColor\" stroke-width=\"22\" stroke-linejoin=\"round\"",
+                StringComparison.Ordinal);
         var svgText =
             $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{set.Width}\" height=\"{set.Height}\" " +
             $"viewBox=\"0 0 {set.Width} {set.Height}\" fill=\"#ffffff\" color=\"#ffffff\">" +

@@ -89,6 +89,13 @@ public interface IGraphics
     /// <summary>A filled convex polygon as a fan around its first point.</summary>
     void DrawPolygon(ReadOnlySpan<Vector2> points, Color color);
 
+    /// <summary>
+    /// A convex polygon fan (around the first point) showing a texture: <paramref name="uvs"/> are normalised texture
+    /// coordinates per point. Used by radial fills. Backends without textured polygons fall back to a plain fill.
+    /// </summary>
+    void DrawTexturedPolygon(ITexture texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color color) =>
+        DrawPolygon(points, color);
+
     /// <summary>Reads back the last finished frame as RGBA8 (for screenshots and the window test).</summary>
     byte[] ReadScreenPixels(out int width, out int height);
 }

@@ -63,4 +63,14 @@ public interface IInputDevice
     bool IsGamepadButtonReleased(int pad, GamepadButton button);
     float GetGamepadAxis(int pad, GamepadAxis axis);
     void SetGamepadVibration(int pad, float leftMotor, float rightMotor, float seconds);
+
+    /// <summary>A mouse is present (hover information is shown only then).</summary>
+    bool HasMouse => true;
+    /// <summary>A keyboard is present.</summary>
+    bool HasKeyboard => true;
+    /// <summary>A pen or stylus is present; backends without pen support keep the default.</summary>
+    bool HasPen => false;
+    Vector2 PenPosition => default;
+    bool IsPenPressed => false;
+    int PenDeviceId => -1;
 }

@@ -76,7 +76,7 @@ public sealed class EncryptedPreferences : IPreferencesStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException)
         {
-            PreferencesLog.Error($"Could not write the preferences to {path}: {e.Message}");
+            Log.Error($"Could not write the preferences to {path}: {e.Message}");
             return false;
         }
     }
@@ -91,12 +91,12 @@ public sealed class EncryptedPreferences : IPreferencesStore
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            PreferencesLog.Warning($"The preferences in {path} could not be read ({e.Message}); using defaults.");
+            Log.Warning($"The preferences in {path} could not be read ({e.Message}); using defaults.");
             return;
         }
         if (document?.entries == null || document.version != FormatVersion)
         {
-            PreferencesLog.Warning($"The preferences in {path} are not in a known form; using defaults.");
+            Log.Warning($"The preferences in {path} are not in a known form; using defaults.");
             return;
         }
         int rejected = 0;
@@ -105,7 +105,7 @@ public sealed class EncryptedPreferences : IPreferencesStore
             if (TryOpen(name, sealedValue, out string key, out string value)) values[key] = value;
             else rejected++;
         }
-        if (rejected > 0) PreferencesLog.Warning($"{rejected} preference value(s) in {path} failed their check and were ignored.");
+        if (rejected > 0) Log.Warning($"{rejected} preference value(s) in {path} failed their check and were ignored.");
     }
 
     private string StoredName(string key) => Convert.ToHexString(HMACSHA256.HashData(keyNameKey, Encoding.UTF8.GetBytes(key)));

@@ -36,7 +36,7 @@ public sealed record PreferencesSecret(string Password, string Salt)
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The settings of this run still work; they will not read back next run.
-            PreferencesLog.Error($"Could not keep the preferences key in {keyFilePath}: {e.Message}");
+            Log.Error($"Could not keep the preferences key in {keyFilePath}: {e.Message}");
         }
         return created;
     }
@@ -51,7 +51,7 @@ public sealed record PreferencesSecret(string Password, string Salt)
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            PreferencesLog.Warning($"The preferences key file {path} is unreadable ({e.Message}); a new one is made.");
+            Log.Warning($"The preferences key file {path} is unreadable ({e.Message}); a new one is made.");
         }
         return null;
     }

@@ -1,5 +1,5 @@
+using Quillmere.Engine;
 using Quillmere.Engine.IO;
-using Quillmere.Misc;
 using Quillmere.Platforms.Implementation;
 using Quillmere.Save;
 
@@ -22,7 +22,7 @@ public sealed class PlatformManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            GameLog.Error("Game services could not start: " + e.Message);
+            Log.Error("Game services could not start: " + e.Message);
             platformSystem = new UnsupportedPlatform();
         }
         platformSystem.Authenticate();

@@ -1,6 +1,6 @@
+using Quillmere.Engine;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Quillmere.Misc;
 
 namespace Quillmere.Save;
 
@@ -42,7 +42,7 @@ public sealed class LevelSessionListConverter : JsonConverter<List<PlayerLevelSe
             }
             catch (JsonException error)
             {
-                GameLog.Warning($"Dropped level session {index} of the profile: {error.Message}");
+                Log.Warning($"Dropped level session {index} of the profile: {error.Message}");
                 droppedCount++;
                 reader.Skip();
             }

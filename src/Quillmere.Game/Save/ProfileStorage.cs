@@ -1,7 +1,7 @@
+using Quillmere.Engine;
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
-using Quillmere.Misc;
 
 namespace Quillmere.Save;
 
@@ -77,7 +77,7 @@ internal sealed class ProfileStorage
         try
         {
             byte[] bytes = File.ReadAllBytes(path);
-            GameLog.Info("Loading save file: " + path);
+            Log.Info("Loading save file: " + path);
             ReadOnlySpan<byte> json = bytes;
             if (json.StartsWith("\uFEFF"u8)) json = json[3..];
             LevelSessionListConverter.TakeDroppedCount();
@@ -86,7 +86,7 @@ internal sealed class ProfileStorage
             if (profile == null)
             {
                 error = "Failed to deserialize save file";
-                GameLog.Warning(error + ": " + path);
+                Log.Warning(error + ": " + path);
                 return null;
             }
             error = null;
@@ -96,7 +96,7 @@ internal sealed class ProfileStorage
         {
             LevelSessionListConverter.TakeDroppedCount();
             error = "Exception occurred: " + e.Message;
-            GameLog.Warning(error + " (" + path + ")");
+            Log.Warning(error + " (" + path + ")");
             return null;
         }
     }
@@ -119,12 +119,12 @@ internal sealed class ProfileStorage
             }
             if (keepOriginal) File.Copy(path, target);
             else File.Move(path, target);
-            GameLog.Warning("Profile file set aside as " + target);
+            Log.Warning("Profile file set aside as " + target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameLog.Error("Could not set aside the unreadable profile " + path + ": " + e.Message);
+            Log.Error("Could not set aside the unreadable profile " + path + ": " + e.Message);
             return null;
         }
     }

@@ -1,10 +1,10 @@
+using Quillmere.Engine;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
 using System.Text.Json.Serialization;
 using Quillmere.Engine.IO;
 using Quillmere.Game;
-using Quillmere.Misc;
 
 namespace Quillmere.Save;
 
@@ -211,7 +211,7 @@ public sealed class SaveFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
         {
             LastSaveError = e.Message;
-            GameLog.Error("Exception: " + e.Message);
+            Log.Error("Exception: " + e.Message);
             return SaveResult.Failed(e.Message);
         }
     }
@@ -236,7 +236,7 @@ public sealed class SaveFile
     /// <summary>As <see cref="Save"/>, with the file written in the background; the profile is serialised at once.</summary>
     public async Task<SaveResult> SaveAsync()
     {
-        GameLog.Info("Saving async...");
+        Log.Info("Saving async...");
         saveDate = clock().ToString(SaveDateFormat, CultureInfo.InvariantCulture);
         try
         {
@@ -247,7 +247,7 @@ public sealed class SaveFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
         {
-            GameLog.Error("Exception: " + e.Message);
+            Log.Error("Exception: " + e.Message);
             return SaveResult.Failed(e.Message);
         }
     }
@@ -261,7 +261,7 @@ public sealed class SaveFile
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or NotSupportedException)
         {
-            GameLog.Error("Exception: " + e.Message);
+            Log.Error("Exception: " + e.Message);
             return null;
         }
     }
@@ -328,7 +328,7 @@ public sealed class SaveFile
         int index = levelSessions.FindIndex(s => s.level.levelId == id);
         if (index < 0)
         {
-            GameLog.Warning("Could not find level session to remove");
+            Log.Warning("Could not find level session to remove");
             return;
         }
         levelSessions.RemoveAt(index);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quillmere.Engine;
 using Quillmere.Game;
 using Quillmere.Save;
 
@@ -149,6 +150,7 @@ public class ProfileFileTests
         using var folder = new TempFolder();
         File.WriteAllText(folder.ProfilePath, content);
 
+        using var log = Log.Capture();
         var profile = LoadFrom(folder);
 
         var report = profile.LoadReport!;
@@ -193,10 +195,12 @@ public class ProfileFileTests
         int at = text.IndexOf("\"x: -1 y: 0 z: 0\"", StringComparison.Ordinal);
         File.WriteAllText(folder.ProfilePath, text.Remove(at, 17).Insert(at, "\"x: -1 y: 0 z: 0 w: 1\""));
 
+        using var log = Log.Capture();
         var loaded = LoadFrom(folder);
 
         Assert.Equal(SaveLoadOutcome.Loaded, loaded.LoadReport!.Outcome);
         Assert.Equal(1, loaded.LoadReport.DroppedLevelSessions);
+        Assert.Contains(log.Warnings, line => line.StartsWith("Dropped level session 0", StringComparison.Ordinal));
         Assert.Equal("Skirmish_77", Assert.Single(loaded.levelSessions).level.levelId);
         Assert.Equal(5, loaded.coins);
         // The file as it was, with the dropped level, is kept aside before the next save replaces it.
@@ -261,9 +265,11 @@ public class ProfileFileTests
         Directory.CreateDirectory(folder.ProfilePath + ".tmp");
         profile.coins = 4;
 
+        using var log = Log.Capture();
         var result = profile.Save();
 
         Assert.False(result.Success);
+        Assert.Contains(log.Errors, line => line.StartsWith("Exception: ", StringComparison.Ordinal) && line.Contains(result.Error!, StringComparison.Ordinal));
         Assert.NotNull(result.Error);
         Assert.Equal(result.Error, profile.LastSaveError);
         Assert.Equal(3, LoadFrom(folder).coins);

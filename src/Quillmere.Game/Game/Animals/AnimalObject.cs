@@ -60,9 +60,10 @@ public sealed class AnimalObject : UpgradableObject
         animalShown = !empty;
         objectName = empty ? (isWater ? QuietWatersName : EmptyHabitatName) : upgrades.Length > 0 ? upgrades[0].name : objectName;
         if (isWater) emptyHabitatShown = empty;
+        // Emptying an already empty habitat (a restore does) must not lose the bonuses put aside.
         if (empty)
         {
-            cachedBonuses = adjacencyBonus;
+            if (adjacencyBonus != null) cachedBonuses = adjacencyBonus;
             adjacencyBonus = null;
         }
         else if (cachedBonuses is { Length: > 0 }) adjacencyBonus = cachedBonuses;

@@ -65,6 +65,9 @@ public sealed class DepositObject : UpgradableObject
 
     public void DepositResource(int amount)
     {
+        // The day's loss is due at the next day end; marking today as handled keeps the day notice a
+        // resumed level raises at its start from taking it early.
+        if (gridManager != null) CurrentDay = Math.Max(CurrentDay, gridManager.CurrentDay);
         CurrentDepositAmount += amount;
         yield = YieldFor(CurrentDepositAmount);
         if (amount == depositLimit) DepositFull();
@@ -80,8 +83,10 @@ public sealed class DepositObject : UpgradableObject
         CurrentDay = day;
         if (CurrentDepositAmount > 0)
         {
-            CurrentDepositAmount = Math.Max(0, CurrentDepositAmount - depositLoss);
-            OnConsumeDeposit(depositLoss);
+            // Tell what was really taken: a store holding less than the daily loss loses only what it held.
+            int lost = Math.Min(CurrentDepositAmount, depositLoss);
+            CurrentDepositAmount -= lost;
+            OnConsumeDeposit(lost);
         }
         // The day's loss only ever lowers the yield; a deposit restores it.
         if (CurrentDepositAmount < yieldDepositMinimum) yield = reducedYield;

@@ -54,9 +54,9 @@ public sealed class ForestObject : BaseObject
         shownLook = !active ? null : tileType switch
         {
             TileType.Winter => winter,
-            TileType.Grass => alternative ? forestAlternative : forest,
             TileType.Desert => desert,
-            _ => null,
+            // Every other biome wears the grass looks, as when the forest was placed.
+            _ => alternative ? forestAlternative : forest,
         };
     }
 
@@ -65,9 +65,10 @@ public sealed class ForestObject : BaseObject
         isDeforested = deforest;
         SetActiveForest(!deforest);
         objectName = deforest ? CutName : GrownName;
+        // Cutting a forest that is already cut must not lose the bonuses put aside.
         if (deforest)
         {
-            cachedBonuses = adjacencyBonus;
+            if (adjacencyBonus != null) cachedBonuses = adjacencyBonus;
             adjacencyBonus = null;
         }
         else if (cachedBonuses is { Length: > 0 }) adjacencyBonus = cachedBonuses;

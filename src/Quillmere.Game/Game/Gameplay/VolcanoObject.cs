@@ -44,7 +44,8 @@ public sealed class VolcanoObject : BaseObject
         int placed = 0;
         foreach (var cell in neighbours)
         {
-            if (map.GetTileType(cell) == TileType.Water) continue;
+            // Fires land only on cells of the map (revealed or not), never on water.
+            if (!map.HasTile(cell) || map.GetTileType(cell) == TileType.Water) continue;
             if (placed >= count) break;
             if (fireTemplate == null) continue;
             var fire = map.ObjectEventAdd(fireTemplate, map.TileGetWorldPosition(cell), true, true);

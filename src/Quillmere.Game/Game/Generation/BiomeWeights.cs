@@ -1,3 +1,5 @@
+using Quillmere.Databases;
+
 namespace Quillmere.Game;
 
 /// <summary>
@@ -7,13 +9,13 @@ namespace Quillmere.Game;
 public sealed class BiomeWeights
 {
     /// <summary>Weight of the one biome around a cell whose neighbours are all grass, or all water.</summary>
-    public int uniformWeight = 40;
+    [ContentRange(0, 1000)] public int uniformWeight = 40;
     /// <summary>Weight of the most common biome of a mixed neighbourhood.</summary>
-    public int dominantWeight = 50;
+    [ContentRange(0, 1000)] public int dominantWeight = 50;
     /// <summary>Shared evenly (rounded down) by every other allowed biome of a mixed neighbourhood.</summary>
-    public int minorShare = 50;
+    [ContentRange(0, 1000)] public int minorShare = 50;
     /// <summary>Weight of each allowed biome when nothing around the cell gives a lead.</summary>
-    public int fallbackWeight = 20;
+    [ContentRange(0, 1000)] public int fallbackWeight = 20;
     /// <summary>The weights for a cell whose neighbours are all winter.</summary>
     public BiomeWeightRow onlyWinter = new() { winter = 50, water = 15, grass = 15, desolated = 20 };
     /// <summary>The weights for a cell whose neighbours are all desert.</summary>

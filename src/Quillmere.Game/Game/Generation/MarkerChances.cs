@@ -1,3 +1,5 @@
+using Quillmere.Databases;
+
 namespace Quillmere.Game;
 
 /// <summary>
@@ -7,10 +9,10 @@ namespace Quillmere.Game;
 public sealed class MarkerChances
 {
     /// <summary>Chance in a hundred with no marker on the map.</summary>
-    public int baseChance = 35;
+    [ContentRange(0, 100)] public int baseChance = 35;
     /// <summary>How much each marker on the map lowers the chance.</summary>
-    public int dropPerMarker = 10;
-    public int maxMarkers = 3;
+    [ContentRange(0, 100)] public int dropPerMarker = 10;
+    [ContentRange(0, 20)] public int maxMarkers = 3;
 
     /// <summary>Whether a draw <paramref name="r"/> of 0 to 99 places a marker with <paramref name="markers"/> on the map.</summary>
     public bool Allows(int markers, int r) => markers < maxMarkers && r < baseChance - dropPerMarker * markers;

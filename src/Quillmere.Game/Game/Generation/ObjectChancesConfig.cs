@@ -1,3 +1,4 @@
+using Quillmere.Databases;
 using Quillmere.Misc;
 
 namespace Quillmere.Game;
@@ -16,10 +17,10 @@ public sealed class ObjectChancesConfig
 
     /// <summary>Editor icon of the asset; the rolls do not read it.</summary>
     public string icon = "";
-    public int environmentChance = 30;
-    public int mountainsChance = 15;
-    public int animalChance = 25;
-    public int specialChance = 10;
+    [ContentRange(0, 100)] public int environmentChance = 30;
+    [ContentRange(0, 100)] public int mountainsChance = 15;
+    [ContentRange(0, 100)] public int animalChance = 25;
+    [ContentRange(0, 100)] public int specialChance = 10;
 
     /// <summary>
     /// Decides the category of a revealed cell's object. One draw of 0 to 100, and a second of 0 to 10

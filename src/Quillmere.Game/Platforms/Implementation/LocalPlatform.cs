@@ -1,7 +1,7 @@
+using Quillmere.Engine;
 using System.Collections;
 using System.Globalization;
 using Quillmere.Game;
-using Quillmere.Misc;
 using Quillmere.Save;
 using HighScoreEntry = Quillmere.Platforms.IPlatformSystem.HighScoreEntry;
 
@@ -115,14 +115,14 @@ public sealed class LocalPlatform : IPlatformSystem
     {
         if (string.IsNullOrEmpty(leaderboardId) || !LeaderboardTable.ContainsKey(leaderboardId))
         {
-            GameLog.Warning("leaderboardId cannot be null or Id not present in dictionary " + leaderboardId);
+            Log.Warning("leaderboardId cannot be null or Id not present in dictionary " + leaderboardId);
             return;
         }
         if (!SignedIn) return;
         bool success = Submit(leaderboardId, score);
         answers.Enqueue(() =>
         {
-            GameLog.Info(score + " Submitted success: " + (success ? "True" : "False"));
+            Log.Info(score + " Submitted success: " + (success ? "True" : "False"));
             if (success && leaderboardId == LeaderboardKeys.Challenge)
             {
                 var saveFile = profile();
@@ -158,7 +158,7 @@ public sealed class LocalPlatform : IPlatformSystem
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameLog.Error("Could not keep the game services data: " + e.Message);
+            Log.Error("Could not keep the game services data: " + e.Message);
             return false;
         }
     }
@@ -171,7 +171,7 @@ public sealed class LocalPlatform : IPlatformSystem
             PlatformScreens.OnShowLeaderboard(null, LeaderboardTimeSpan.AllTime);
             return;
         }
-        GameLog.Info("Try open show leaderboard UI");
+        Log.Info("Try open show leaderboard UI");
         PlatformScreens.OnShowLeaderboard(id, id == LeaderboardKeys.Challenge ? LeaderboardTimeSpan.Weekly : LeaderboardTimeSpan.AllTime);
     }
 
@@ -202,7 +202,7 @@ public sealed class LocalPlatform : IPlatformSystem
         }
         if (string.IsNullOrEmpty(leaderboardId) || !LeaderboardTable.ContainsKey(leaderboardId))
         {
-            GameLog.Warning("Invalid leaderboardId: " + leaderboardId);
+            Log.Warning("Invalid leaderboardId: " + leaderboardId);
             answers.Enqueue(() => callback(null));
             return;
         }

@@ -1,6 +1,6 @@
+using Quillmere.Engine;
 using System.Globalization;
 using System.Text.Json;
-using Quillmere.Misc;
 
 namespace Quillmere.Platforms.Implementation;
 
@@ -45,12 +45,12 @@ public sealed class LocalServiceData
         }
         catch (JsonException e)
         {
-            GameLog.Warning($"The local game services file {path} is unreadable ({e.Message}).");
+            Log.Warning($"The local game services file {path} is unreadable ({e.Message}).");
         }
         // Keep the unreadable file rather than overwrite it at the next score.
         string aside = string.Format(CultureInfo.InvariantCulture, "{0}.corrupted_{1:yyyyMMdd_HHmmss}", path, now);
         try { File.Move(path, aside); }
-        catch (IOException e) { GameLog.Error($"Could not set aside {path}: {e.Message}"); }
+        catch (IOException e) { Log.Error($"Could not set aside {path}: {e.Message}"); }
         return new LocalServiceData();
     }
 

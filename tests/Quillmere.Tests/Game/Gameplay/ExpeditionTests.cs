@@ -5,6 +5,7 @@ using Quillmere.Tests.Game.Generation;
 
 namespace Quillmere.Tests.Game.Gameplay;
 
+[Collection(StaticNotifications.Name)]
 public class ExpeditionTests
 {
     [Fact]

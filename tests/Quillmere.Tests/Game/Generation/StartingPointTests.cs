@@ -3,6 +3,7 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game.Generation;
 
+[Collection(StaticNotifications.Name)]
 public class StartingPointTests
 {
     [Theory]

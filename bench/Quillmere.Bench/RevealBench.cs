@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using Quillmere.Databases;
+using Quillmere.Engine.IO;
+using Quillmere.Game;
+using Quillmere.Misc;
+using Quillmere.Save;
+
+namespace Quillmere.Bench;
+
+/// <summary>Revealing and generating 1,000 cells of an unbounded map, and a 1,000-day run of the harness.</summary>
+public static class RevealBench
+{
+    public static int Run(string[] args)
+    {
+        string content = AppPaths.FindContentFolder();
+        var catalogue = ContentCatalogue.Load(content);
+        var generation = GenerationConfig.Load(content);
+        const int cells = 1000;
+        for (int round = 0; round < 3; round++)
+        {
+            var level = catalogue.Levels.skirmishLevel.Clone();
+            level.settings.mapSize = 0;
+            var map = new GridManager { faction = PlayableFactionType.Europeans };
+            generation.ApplyTo(map);
+            map.InitializeGame(new GameRandom(7 + round), catalogue.Resources, null, level, null);
+            var frontier = new Queue<CustomInt3>();
+            var clock = Stopwatch.StartNew();
+            int revealed = 0;
+            while (revealed < cells)
+            {
+                if (frontier.Count == 0)
+                    foreach (var (cell, (_, shown)) in map.Tiles)
+                        if (!shown) frontier.Enqueue(cell);
+                var next = frontier.Dequeue();
+                if (!map.GetTileIsUnrevealed(next)) continue;
+                map.TileReveal(next);
+                revealed++;
+            }
+            clock.Stop();
+            Console.WriteLine($"reveal {cells} cells: {clock.Elapsed.TotalMilliseconds:F1} ms ({clock.Elapsed.TotalMilliseconds * 1000 / cells:F1} us a cell), {map.Structures.Count} objects");
+        }
+
+        var days = Stopwatch.StartNew();
+        // Without tributes, so the run lasts the whole 1,000 days whatever the player manages.
+        var result = SimulateCommand.Simulate(catalogue, generation, PlayableFactionType.Europeans, 42, 1000, null, l => l.settings.hasTributes = false);
+        days.Stop();
+        Console.WriteLine($"harness {result.DaysPlayed} days: {days.Elapsed.TotalSeconds:F2} s ({result.Outcome})");
+        return 0;
+    }
+}

@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Text;
+using Quillmere.Databases;
+using Quillmere.Engine.IO;
+using Quillmere.Game;
+using Quillmere.Misc;
+
+namespace Quillmere.Bench;
+
+/// <summary>
+/// The headless simulation harness: a default skirmish for one people and seed, played for some days
+/// by a scripted player, with a line of stocks and yields per day and the outcome last.
+/// Usage: simulate --people Nordics --seed 42 --days 300 [--quiet] [--play-on]
+/// With --play-on a lost tribute or a long debt is noted and the rules run on to the last day (a soak);
+/// only the loss of the camp, which stops the clock, ends the run early.
+/// </summary>
+public static class SimulateCommand
+{
+    /// <summary>Game seconds per tick: 120 ticks a day.</summary>
+    public const float TickSeconds = 0.5f;
+
+    public static int Run(string[] args)
+    {
+        var people = PlayableFactionType.Europeans;
+        int seed = 42, days = 300;
+        bool quiet = false, playOn = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--people":
+                    string name = Next();
+                    if (!Enum.TryParse(name, true, out people) || !Enum.IsDefined(people))
+                    {
+                        Console.Error.WriteLine($"unknown people '{name}'; one of: {string.Join(", ", Enum.GetNames<PlayableFactionType>())}");
+                        return 2;
+                    }
+                    break;
+                case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--days": days = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--quiet": quiet = true; break;
+                case "--play-on": playOn = true; break;
+                default:
+                    Console.Error.WriteLine($"unknown option '{args[i]}'");
+                    return 2;
+            }
+        }
+
+        try
+        {
+            string content = AppPaths.FindContentFolder();
+            var catalogue = ContentCatalogue.Load(content);
+            var generation = GenerationConfig.Load(content);
+            var result = Simulate(catalogue, generation, people, seed, days, quiet ? null : Console.Out, playOn: playOn);
+            Console.WriteLine(result.Outcome);
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine(e);
+            return 1;
+        }
+    }
+
+    public sealed record Result(string Outcome, int DaysPlayed, string Summary, bool Defeated, int DaysInDebt);
+
+    /// <summary>Plays the skirmish; every day's line also goes into the result's summary.</summary>
+    public static Result Simulate(ContentCatalogue catalogue, GenerationConfig generation, PlayableFactionType people, int seed, int days,
+        TextWriter? output, Action<GameLevel>? adjustLevel = null, bool playOn = false)
+    {
+        var level = catalogue.Levels.skirmishLevel.Clone();
+        level.settings.seed = seed;
+        adjustLevel?.Invoke(level);
+
+        GridManager map = null!;
+        var host = new HeadlessMapHost(() => map);
+        map = new GridManager { faction = people, Host = host };
+        generation.ApplyTo(map);
+        map.InitializeGame(new GameRandom(seed), catalogue.Resources, null, level, null);
+        var player = new ScriptedPlayer(map);
+        var summary = new StringBuilder();
+        int frame = 0, debtDays = 0;
+        string? outcome = null, firstDefeat = null;
+
+        while (map.CurrentDay <= days && outcome == null)
+        {
+            int day = map.CurrentDay;
+            if (!map.Tick(TickSeconds, frame++))
+            {
+                // The clock stops for good only when the camp is lost.
+                if (!map.Started) outcome = $"outcome: defeat ({host.Defeat ?? LoseCondition.Camp}) on day {map.CurrentDay}";
+                continue;
+            }
+            string? lost = null;
+            if (host.TributeOpen)
+            {
+                host.TributeOpen = false;
+                string demand = string.Join(", ", Array.ConvertAll(map.TributeGetResources(), t => $"{t.resource.type} {t.finalAmount}"));
+                lost = SettleTribute(map);
+                string settled = $"tribute {map.CurrentTributeLevel - (lost == null && !map.TributeDelay ? 1 : 0)}: {demand} -> " +
+                    (lost != null ? "unpaid" : map.TributeDelay ? "put off" : "paid");
+                summary.AppendLine(settled);
+                output?.WriteLine(settled);
+            }
+            if (host.Defeat is { } defeat)
+            {
+                lost = $"defeat ({defeat}) on day {map.CurrentDay}";
+                host.ClearDefeat();
+            }
+            if (lost != null)
+            {
+                firstDefeat ??= lost;
+                if (!playOn) outcome = "outcome: " + lost;
+            }
+            if (map.CurrentDay == day || outcome != null) continue;
+
+            string line = DayLine(map, day);
+            summary.AppendLine(line);
+            output?.WriteLine(line);
+            if (map.LowResourcesDays > 0) debtDays++;
+            player.PlayDay();
+        }
+        if (outcome == null && firstDefeat != null) outcome = $"outcome: {firstDefeat}, played on to day {days}";
+        outcome ??= $"outcome: survived {days} days (tribute level {map.CurrentTributeLevel}, {player.Builds} built, {player.Expeditions} expeditions, {debtDays} days in debt)";
+        summary.AppendLine(outcome);
+        return new Result(outcome, map.CurrentDay - 1, summary.ToString(), firstDefeat != null || outcome.Contains("defeat"), debtDays);
+    }
+
+    /// <summary>The tribute popup's choices: pay when every stock covers it, else put it off, else the level is lost.</summary>
+    private static string? SettleTribute(GridManager map)
+    {
+        if (map.CanPayTribute())
+        {
+            map.TributePay();
+            return null;
+        }
+        if (map.TributeDelayAmount > 0)
+        {
+            map.CalculateYields();
+            map.TributeReset(true, false);
+            map.AutoSave(true);
+            return null;
+        }
+        map.TributeReset(false, true);
+        return $"defeat (Tribute) on day {map.CurrentDay}";
+    }
+
+    private static string DayLine(GridManager map, int day)
+    {
+        var rm = map.ResourceManager;
+        int revealed = 0;
+        foreach (var (_, (_, r)) in map.Tiles) if (r) revealed++;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"day {day,4} | gold {rm.Gold,5} food {rm.Food,5} prod {rm.Production,5} faith {rm.Faith,5} inh {rm.Inhabitants,5} prog {rm.Progression,4} | " +
+            $"yield gold {rm.GoldYield,3} food {rm.FoodYield,3} prod {rm.ProductionYield,3} faith {rm.FaithYield,3} inh {rm.InhabitantsYield,3} | " +
+            $"revealed {revealed,4} objects {map.Structures.Count,4}");
+    }
+}

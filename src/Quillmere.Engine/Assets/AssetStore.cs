@@ -1,0 +1,72 @@
+namespace Quillmere.Engine;
+
+/// <summary>
+/// Loads and caches what the game draws: textures and atlases from the content folder, fonts, and a white sprite
+/// for plain-colour drawing. Missing files are logged and replaced so a headless run without art still works.
+/// </summary>
+public sealed class AssetStore
+{
+    private readonly IGraphics graphics;
+    private readonly Dictionary<string, ITexture> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SpriteAtlas> atlases = new(StringComparer.Ordinal);
+    private Sprite? white;
+
+    public AssetStore(IGraphics graphics, string contentFolder)
+    {
+        this.graphics = graphics;
+        ContentFolder = contentFolder;
+        Fonts = new FontRegistry(graphics, Path.Combine(contentFolder, "fonts"));
+    }
+
+    public string ContentFolder { get; }
+    public FontRegistry Fonts { get; }
+
+    /// <summary>A 1x1 white sprite: the fallback for missing sprites and the base of plain-colour images.</summary>
+    public Sprite White
+    {
+        get
+        {
+            if (white != null) return white;
+            ReadOnlySpan<byte> px = [255, 255, 255, 255];
+            var tex = graphics.CreateTexture(px, 1, 1);
+            white = new Sprite("white", tex, new RectF(0, 0, 1, 1)) { IsFallback = true };
+            return white;
+        }
+    }
+
+    public string ContentPath(string relative) => Path.Combine(ContentFolder, relative);
+
+    /// <summary>A texture by path relative to the content folder, loaded once.</summary>
+    public ITexture GetTexture(string relativePath)
+    {
+        if (textures.TryGetValue(relativePath, out var t)) return t;
+        string full = ContentPath(relativePath);
+        if (!File.Exists(full))
+        {
+            Log.Warning($"Texture '{full}' is missing");
+            t = White.Texture;
+        }
+        else t = graphics.LoadTexture(full);
+        textures[relativePath] = t;
+        return t;
+    }
+
+    /// <summary>The atlas <c>atlas/NAME.png</c> + <c>atlas/NAME.json</c>; a missing one logs an error and is empty.</summary>
+    public SpriteAtlas GetAtlas(string name)
+    {
+        if (atlases.TryGetValue(name, out var a)) return a;
+        string json = ContentPath(Path.Combine("atlas", name + ".json"));
+        string png = ContentPath(Path.Combine("atlas", name + ".png"));
+        if (!File.Exists(json) || !File.Exists(png))
+        {
+            Log.Error($"Atlas '{name}' is missing ({json} or {png} not found)");
+            a = new SpriteAtlas(name, White.Texture, White);
+        }
+        else a = SpriteAtlas.Load(graphics, json, png, name, White);
+        atlases[name] = a;
+        return a;
+    }
+
+    /// <summary>Registers an atlas built in code (tests, generated art).</summary>
+    public void AddAtlas(SpriteAtlas atlas) => atlases[atlas.Name] = atlas;
+}

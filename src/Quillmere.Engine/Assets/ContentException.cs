@@ -1,0 +1,13 @@
+namespace Quillmere.Engine;
+
+/// <summary>A content file that cannot be used; the message names the file and the field.</summary>
+public sealed class ContentException : Exception
+{
+    public ContentException(string file, string message, Exception? inner = null)
+        : base($"{file}: {message}", inner)
+    {
+        File = file;
+    }
+
+    public string File { get; }
+}

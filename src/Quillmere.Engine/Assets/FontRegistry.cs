@@ -1,0 +1,82 @@
+namespace Quillmere.Engine;
+
+/// <summary>
+/// Loads font faces through <see cref="IGraphics.LoadFont"/>, cached by file and pixel size. Named fonts map to files
+/// under <c>fonts/</c> of the content folder ("clear", "pixel").
+/// </summary>
+public sealed class FontRegistry
+{
+    /// <summary>The codepoints every face is rasterised with: Latin with its supplements, Cyrillic, common punctuation.</summary>
+    public static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly IGraphics graphics;
+    private readonly string fontFolder;
+    private readonly Dictionary<(string, int), IFontFace?> faces = new();
+    private readonly Dictionary<string, Font> fonts = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
+
+    public FontRegistry(IGraphics graphics, string fontFolder)
+    {
+        this.graphics = graphics;
+        this.fontFolder = fontFolder;
+    }
+
+    public const string ClearName = "clear";
+    public const string PixelName = "pixel";
+
+    /// <summary>The readable text face.</summary>
+    public Font Clear => Get(ClearName);
+    /// <summary>The pixel-art face for titles and numbers.</summary>
+    public Font Pixel => Get(PixelName);
+    /// <summary>The face labels use unless told otherwise.</summary>
+    public Font Default => Clear;
+
+    /// <summary>The named font (<c>fonts/NAME.ttf</c>), or a font from a path ending in .ttf/.otf.</summary>
+    public Font Get(string nameOrPath)
+    {
+        if (fonts.TryGetValue(nameOrPath, out var f)) return f;
+        string path = nameOrPath.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || nameOrPath.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)
+            ? nameOrPath
+            : System.IO.Path.Combine(fontFolder, nameOrPath + ".ttf");
+        f = new Font(this, nameOrPath, path);
+        fonts[nameOrPath] = f;
+        return f;
+    }
+
+    /// <summary>Pixel sizes are rounded up to steps of 2 below 32, of 4 below 64 and of 8 above.</summary>
+    public static int RoundSize(float pixelSize)
+    {
+        int s = Math.Max(6, (int)MathF.Ceiling(pixelSize - 0.01f));
+        int step = s < 32 ? 2 : s < 64 ? 4 : 8;
+        s = (s + step - 1) / step * step;
+        return Math.Min(s, 256);
+    }
+
+    internal IFontFace? GetFace(string path, int pixelSize)
+    {
+        if (faces.TryGetValue((path, pixelSize), out var face)) return face;
+        if (!File.Exists(path) && warned.Add(path)) Log.Warning($"Font file '{path}' is missing; the backend's default face stands in");
+        try
+        {
+            face = graphics.LoadFont(path, pixelSize, Codepoints);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Font '{path}' at {pixelSize}px could not be loaded: {e.Message}");
+            face = null;
+        }
+        faces[(path, pixelSize)] = face;
+        return face;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        void Range(int from, int to) { for (int c = from; c <= to; c++) list.Add(c); }
+        Range(32, 126);        // ASCII
+        Range(160, 383);       // Latin-1 supplement and Latin Extended-A
+        Range(1024, 1119);     // Cyrillic
+        list.AddRange(new[] { 8211, 8212, 8216, 8217, 8218, 8220, 8221, 8222, 8226, 8230, 8240, 8364, 8470, 8482, 8592, 8593, 8594, 8595, 8734, 8722, 215, 247 });
+        return list.Distinct().OrderBy(c => c).ToArray();
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Quillmere.Engine.UI;
+
+namespace Quillmere.Engine;
+
+/// <summary>Keeps the live cameras and world renderers and draws a frame: the world through each camera, then the canvases.</summary>
+public sealed class RenderSystem
+{
+    private readonly List<Camera> cameras = new();
+    private readonly List<Renderer2D> renderers = new();
+    // A cached delegate: sorting through an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<Renderer2D> Order = CompareRenderers;
+    private long nextSequence;
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public int RendererCount => renderers.Count;
+
+    /// <summary>The enabled camera with the lowest depth.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in cameras) if (best == null || c.Depth < best.Depth) best = c;
+            return best;
+        }
+    }
+
+    internal void Register(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+    internal void Unregister(Camera c) => cameras.Remove(c);
+
+    internal void Register(Renderer2D r)
+    {
+        r.sequence = nextSequence++;
+        renderers.Add(r);
+    }
+
+    internal void Unregister(Renderer2D r) => renderers.Remove(r);
+
+    /// <summary>
+    /// Draws the world through every camera, then <paramref name="ui"/>'s canvases on top. With a post-processor the
+    /// world goes through its effects; the canvases join the world inside the effects when
+    /// <see cref="Quillmere.Engine.Rendering.PostProcessVolume.CanvasThroughCamera"/> is set, else they are drawn over the finished frame.
+    /// </summary>
+    public void DrawFrame(IGraphics g, Vector2 screenSize, UiSystem ui, Color fallbackClear,
+        IPostProcessor? post = null, Quillmere.Engine.Rendering.PostProcessVolume? volume = null)
+    {
+        if (cameras.Count > 1) cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        var first = cameras.Count > 0 ? cameras[0] : null;
+        var clear = first is { ClearsScreen: true } ? first.BackgroundColor : fallbackClear;
+        g.BeginFrame(clear);
+        if (post != null)
+        {
+            volume?.ApplyTo(post);
+            post.BeginScene(clear);
+        }
+        if (cameras.Count > 0)
+        {
+            // Sorting keys can change at any time; an insertion-friendly sort of a nearly sorted list is cheap.
+            renderers.Sort(Order);
+            foreach (var cam in cameras)
+            {
+                g.BeginCamera(cam.ToCamera2D(screenSize));
+                for (int i = 0; i < renderers.Count; i++) renderers[i].Draw(g);
+                g.EndCamera();
+            }
+        }
+        bool canvasInScene = post != null && volume is { CanvasThroughCamera: true };
+        if (canvasInScene) ui.Draw(g);
+        post?.EndScene();
+        if (!canvasInScene) ui.Draw(g);
+        g.EndFrame();
+    }
+
+    private static int CompareRenderers(Renderer2D a, Renderer2D b)
+    {
+        int c = a.SortingLayer.CompareTo(b.SortingLayer);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.sequence.CompareTo(b.sequence);
+    }
+}

@@ -1,0 +1,20 @@
+namespace Quillmere.Engine;
+
+/// <summary>
+/// Something drawn in the world, inside the camera. Renderers draw by <see cref="SortingLayer"/>, then
+/// <see cref="SortingOrder"/>, then the order they were enabled in.
+/// </summary>
+public abstract class Renderer2D : Component
+{
+    internal long sequence;
+
+    public int SortingLayer { get; set; }
+    public int SortingOrder { get; set; }
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Draws in world units; the camera transform is already applied.</summary>
+    public abstract void Draw(IGraphics graphics);
+
+    protected override void OnEnable() => Host.Rendering.Register(this);
+    protected override void OnDisable() => Host.Rendering.Unregister(this);
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+
+namespace Quillmere.Engine.UI;
+
+/// <summary>
+/// Base of the controls: interactable flag, colour tints on its target graphic for hover, press, selection and
+/// disabled, and controller navigation. A control is interactable only while every fading group above it is.
+/// </summary>
+public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
+    ISelectHandler, IDeselectHandler, IMoveHandler
+{
+    private bool interactable = true;
+    private bool hovered;
+    private bool pressed;
+    private Color tintFrom = Color.White, tintTo = Color.White;
+    private float tintTime = 1f;
+
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (interactable == value) return;
+            interactable = value;
+            if (!value && IsSelected) Host.UI.SetSelected(null);
+            RefreshState(instant: false);
+        }
+    }
+
+    /// <summary>The graphic that shows the tints; set when built, else the first graphic on the object.</summary>
+    public Graphic? TargetGraphic { get; set; }
+    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    public Navigation Navigation { get; set; } = Navigation.Automatic;
+
+    public bool IsHovered => hovered;
+    public bool IsPressed => pressed;
+    public bool IsSelected => SceneObject.Scene?.Host?.UI.Selected == SceneObject;
+    public SelectionState State { get; private set; }
+
+    /// <summary>Interactable itself, enabled, and not locked by a fading group above.</summary>
+    public bool IsInteractable() => interactable && IsActiveAndEnabled && FadingGroup.AllowsInteraction(SceneObject);
+
+    protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+
+    protected override void OnEnable()
+    {
+        Host.UI.selectables.Add(this);
+        RefreshState(instant: true);
+    }
+
+    protected override void OnDisable()
+    {
+        Host.UI.selectables.Remove(this);
+        hovered = pressed = false;
+        if (IsSelected) Host.UI.SetSelected(null);
+        RefreshState(instant: true);
+    }
+
+    protected override void Update()
+    {
+        RefreshState(instant: false);
+        if (tintTime < 1f && TargetGraphic != null)
+        {
+            float d = Colors.FadeDuration;
+            tintTime = d <= 0 ? 1f : MathF.Min(1f, tintTime + Time.UnscaledDeltaTime / d);
+            TargetGraphic.Tint = Color.Lerp(tintFrom, tintTo, tintTime);
+        }
+    }
+
+    /// <summary>Makes this the current selection (controller focus).</summary>
+    public void Select() => Host.UI.SetSelected(SceneObject);
+
+    private void RefreshState(bool instant)
+    {
+        var state = !IsInteractable() ? SelectionState.Disabled
+            : pressed ? SelectionState.Pressed
+            : IsSelected ? SelectionState.Selected
+            : hovered ? SelectionState.Highlighted
+            : SelectionState.Normal;
+        if (state == State && !instant) return;
+        State = state;
+        var c = Colors;
+        var target = state switch
+        {
+            SelectionState.Highlighted => c.Highlighted,
+            SelectionState.Pressed => c.Pressed,
+            SelectionState.Selected => c.Selected,
+            SelectionState.Disabled => c.Disabled,
+            _ => c.Normal,
+        };
+        if (TargetGraphic == null) return;
+        if (instant || c.FadeDuration <= 0)
+        {
+            TargetGraphic.Tint = target;
+            tintTime = 1f;
+        }
+        else
+        {
+            tintFrom = TargetGraphic.Tint;
+            tintTo = target;
+            tintTime = 0f;
+        }
+        OnStateChanged(state);
+    }
+
+    /// <summary>Called when the visual state changes (after the tint starts moving).</summary>
+    protected virtual void OnStateChanged(SelectionState state) { }
+
+    public virtual void OnPointerEnter(PointerEventData e) { hovered = true; RefreshState(false); }
+    public virtual void OnPointerExit(PointerEventData e) { hovered = false; RefreshState(false); }
+
+    public virtual void OnPointerDown(PointerEventData e)
+    {
+        if (e.Button != MouseButton.Left || !IsInteractable()) return;
+        pressed = true;
+        RefreshState(false);
+    }
+
+    public virtual void OnPointerUp(PointerEventData e)
+    {
+        if (e.Button != MouseButton.Left) return;
+        pressed = false;
+        RefreshState(false);
+    }
+
+    public virtual void OnSelect() => RefreshState(false);
+    public virtual void OnDeselect() => RefreshState(false);
+
+    public virtual void OnMove(MoveDirection direction, ref bool handled) { }
+
+    /// <summary>The control navigation leads to in a direction, or null.</summary>
+    public virtual Selectable? FindSelectable(MoveDirection direction)
+    {
+        var nav = Navigation;
+        if (nav.Mode == NavigationMode.None) return null;
+        if (nav.Mode == NavigationMode.Explicit)
+        {
+            var link = direction switch
+            {
+                MoveDirection.Up => nav.Up, MoveDirection.Down => nav.Down,
+                MoveDirection.Left => nav.Left, MoveDirection.Right => nav.Right, _ => null,
+            };
+            return link != null && link.IsInteractable() && link.SceneObject.ActiveInHierarchy ? link : null;
+        }
+        if (nav.Mode == NavigationMode.Horizontal && direction is MoveDirection.Up or MoveDirection.Down) return null;
+        if (nav.Mode == NavigationMode.Vertical && direction is MoveDirection.Left or MoveDirection.Right) return null;
+        return FindNearest(direction);
+    }
+
+    private Selectable? FindNearest(MoveDirection direction)
+    {
+        var dir = direction switch
+        {
+            MoveDirection.Up => new Vector2(0, -1), MoveDirection.Down => new Vector2(0, 1),
+            MoveDirection.Left => new Vector2(-1, 0), MoveDirection.Right => new Vector2(1, 0), _ => Vector2.Zero,
+        };
+        if (dir == Vector2.Zero || SceneObject.Transform is not RectTransform rt) return null;
+        var from = rt.ScreenRect;
+        var origin = from.Center;
+        // Start from the edge facing the direction so neighbours that overlap sideways still count.
+        origin += dir * from.Size * 0.5f;
+        var scene = SceneObject.Scene;
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in Host.UI.selectables)
+        {
+            if (s == this || s.SceneObject.Scene != scene || !s.IsInteractable() || s.Navigation.Mode == NavigationMode.None) continue;
+            if (s.SceneObject.Transform is not RectTransform other) continue;
+            var center = other.ScreenRect.Center;
+            var to = center - origin;
+            float along = Vector2.Dot(dir, to);
+            if (along <= 0) continue;
+            // Prefer controls straight ahead: distance squared over the cosine of the angle.
+            float score = to.LengthSquared() / along;
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Quillmere.Engine.UI;
+
+public enum HorizontalAlignment { Left, Center, Right }
+public enum VerticalAlignment { Top, Middle, Bottom }

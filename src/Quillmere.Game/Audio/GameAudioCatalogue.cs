@@ -1,0 +1,69 @@
+using Quillmere.Engine;
+
+namespace Quillmere.Audio;
+
+/// <summary>
+/// Fills the audio manager's three catalogues from the synthesised sound bank: effect clips at once (they are
+/// rendered at start-up), music and ambience on demand.
+/// </summary>
+public static class GameAudioCatalogue
+{
+    public static void Fill(GameAudioManager manager, SoundBank bank, AudioSystem audio)
+    {
+        manager.sfxAudioSources.Clear();
+        foreach (var (type, definition) in bank.Content.Effects.OrderBy(e => e.Key))
+        {
+            var clips = bank.Effect(type);
+            var record = new AudioSFX
+            {
+                type = type, volume = definition.Volume, pitch = definition.Pitch, maxCount = definition.MaxCount,
+            };
+            for (int i = 0; i < clips.Count; i++) record.audioClips.Add(Clip(audio, $"{type}{i}", clips[i]));
+            manager.sfxAudioSources.Add(record);
+        }
+
+        manager.musicAudioSources.Clear();
+        foreach (var type in bank.Content.Music.Keys.OrderBy(t => t))
+        {
+            var t = type;
+            manager.musicAudioSources.Add(new AudioMusic
+            {
+                type = type, volume = 1f, source = new LazyClip($"music-{type}", () => bank.Music(t)),
+            });
+        }
+
+        manager.ambienceAudioSources.Clear();
+        foreach (var (type, definition) in bank.Content.Ambiences.OrderBy(a => a.Key))
+        {
+            var t = type;
+            manager.ambienceAudioSources.Add(new AudioAmbience
+            {
+                type = type, volume = definition.Volume, source = new LazyClip($"ambience-{type}", () => bank.Ambience(t)),
+            });
+        }
+    }
+
+    /// <summary>A voice of typing blips from the bank; null for an unknown id.</summary>
+    public static DialogueAudioInfoSO? Voice(SoundBank bank, AudioSystem audio, string id)
+    {
+        var definition = bank.Content.Voices.FirstOrDefault(v => v.Id == id);
+        if (definition == null) return null;
+        var clips = bank.VoiceClips(id);
+        return new DialogueAudioInfoSO
+        {
+            id = id,
+            dialogueTypingSoundClips = clips.Select((c, i) => Clip(audio, $"{id}{i}", c)).ToArray(),
+            frequencyLevel = definition.FrequencyLevel,
+            minPitch = definition.MinPitch,
+            maxPitch = definition.MaxPitch,
+            stopAudioSource = definition.StopAudioSource,
+            makePredictable = definition.MakePredictable,
+        };
+    }
+
+    /// <summary>The soft key tick played at every typing step.</summary>
+    public static AudioClip TypingClip(SoundBank bank, AudioSystem audio) => Clip(audio, "typing", bank.Typing);
+
+    private static AudioClip Clip(AudioSystem audio, string name, RenderedSound sound) =>
+        audio.CreateClip(name, sound.Samples, sound.SampleRate, sound.Channels);
+}

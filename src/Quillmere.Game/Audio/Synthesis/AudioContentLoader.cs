@@ -1,0 +1,164 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Quillmere.Audio;
+
+/// <summary>
+/// Reads the sound data folder: effects.json, ambiences.json, drums.json, dialogue.json and one file per track
+/// under music/. Every fault found is reported together, each with its file and field.
+/// </summary>
+public static class AudioContentLoader
+{
+    public static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
+    };
+
+    private sealed record EffectsFile { public SoundEffectDefinition[] Effects { get; init; } = []; }
+    private sealed record AmbiencesFile { public AmbienceDefinition[] Ambiences { get; init; } = []; }
+    private sealed record DrumsFile { public Dictionary<string, Dictionary<string, SoundRecipe>> Kits { get; init; } = []; }
+    private sealed record DialogueFile
+    {
+        public SoundRecipe? Typing { get; init; }
+        public DialogueVoiceDefinition[] Voices { get; init; } = [];
+    }
+
+    public static AudioContent Load(string audioFolder)
+    {
+        var validator = new RecipeValidator();
+
+        var effects = new Dictionary<AudioClipType, SoundEffectDefinition>();
+        var effectsFile = Read<EffectsFile>(audioFolder, "effects.json", validator);
+        for (var i = 0; i < (effectsFile?.Effects?.Length ?? 0); i++)
+        {
+            var effect = effectsFile!.Effects[i];
+            var at = $"effects.json: effects[{i}] ({effect.Type})";
+            if (!effects.TryAdd(effect.Type, effect)) validator.Fail(at, "a second entry for this kind");
+            validator.Range(effect.Volume, 0f, 2f, at + ".volume");
+            validator.Range(effect.Pitch, 0.1f, 4f, at + ".pitch");
+            validator.Range(effect.MaxCount, 1, 25, at + ".maxCount");
+            if (effect.Clips is not { Length: > 0 }) validator.Fail(at + ".clips", "needs at least one clip");
+            for (var c = 0; c < (effect.Clips?.Length ?? 0); c++) validator.Sound(effect.Clips![c], $"{at}.clips[{c}]");
+        }
+        if (effectsFile != null)
+            foreach (var type in Enum.GetValues<AudioClipType>().Where(t => !effects.ContainsKey(t)))
+                validator.Fail("effects.json", $"no sound for {type}");
+
+        var ambiences = new Dictionary<GameAmbianceType, AmbienceDefinition>();
+        var ambiencesFile = Read<AmbiencesFile>(audioFolder, "ambiences.json", validator);
+        for (var i = 0; i < (ambiencesFile?.Ambiences?.Length ?? 0); i++)
+        {
+            var ambience = ambiencesFile!.Ambiences[i];
+            var at = $"ambiences.json: ambiences[{i}] ({ambience.Type})";
+            if (!ambiences.TryAdd(ambience.Type, ambience)) validator.Fail(at, "a second entry for this kind");
+            validator.Range(ambience.Volume, 0f, 2f, at + ".volume");
+            validator.Sound(ambience.Sound, at + ".sound");
+            if (ambience.Sound is { Loop: false }) validator.Fail(at + ".sound.loop", "an ambience must loop");
+        }
+        if (ambiencesFile != null)
+            foreach (var type in Enum.GetValues<GameAmbianceType>().Where(t => !ambiences.ContainsKey(t)))
+                validator.Fail("ambiences.json", $"no ambience for {type}");
+
+        var kits = new Dictionary<string, IReadOnlyDictionary<char, SoundRecipe>>();
+        var drumsFile = Read<DrumsFile>(audioFolder, "drums.json", validator);
+        foreach (var (kitName, hits) in drumsFile?.Kits ?? [])
+        {
+            var kit = new Dictionary<char, SoundRecipe>();
+            foreach (var (symbol, recipe) in hits)
+            {
+                var at = $"drums.json: kits.{kitName}.{symbol}";
+                if (symbol.Length != 1 || !char.IsLower(symbol[0])) validator.Fail(at, "a hit is named by one lower-case letter");
+                else kit[symbol[0]] = recipe;
+                validator.Sound(recipe, at);
+            }
+            kits[kitName] = kit;
+        }
+
+        var dialogue = Read<DialogueFile>(audioFolder, "dialogue.json", validator);
+        if (dialogue != null)
+        {
+            validator.Sound(dialogue.Typing, "dialogue.json: typing");
+            var ids = new HashSet<string>();
+            for (var i = 0; i < (dialogue.Voices?.Length ?? 0); i++)
+            {
+                var voice = dialogue.Voices![i];
+                var at = $"dialogue.json: voices[{i}] ({voice.Id})";
+                if (string.IsNullOrWhiteSpace(voice.Id)) validator.Fail(at + ".id", "a voice needs an id");
+                else if (!ids.Add(voice.Id)) validator.Fail(at + ".id", "a second voice with this id");
+                validator.Range(voice.FrequencyLevel, 1, 100, at + ".frequencyLevel");
+                validator.Range(voice.MinPitch, 0.05f, 4f, at + ".minPitch");
+                validator.Range(voice.MaxPitch, voice.MinPitch, 4f, at + ".maxPitch");
+                if (voice.Clips is not { Length: > 0 }) validator.Fail(at + ".clips", "needs at least one clip");
+                for (var c = 0; c < (voice.Clips?.Length ?? 0); c++) validator.Sound(voice.Clips![c], $"{at}.clips[{c}]");
+            }
+        }
+
+        var music = new Dictionary<GameMusicType, MusicRecipe>();
+        var musicFolder = Path.Combine(audioFolder, "music");
+        var musicFiles = Directory.Exists(musicFolder) ? Directory.GetFiles(musicFolder, "*.json").Order(StringComparer.Ordinal).ToArray() : [];
+        var sources = new Dictionary<GameMusicType, string>();
+        foreach (var file in musicFiles)
+        {
+            var name = "music/" + Path.GetFileName(file);
+            var recipe = Read<MusicRecipe>(audioFolder, name, validator);
+            if (recipe == null) continue;
+            if (sources.TryGetValue(recipe.Type, out var other))
+            {
+                validator.Fail(name + ": type", $"{recipe.Type} is already the track of {other}");
+                continue;
+            }
+            sources[recipe.Type] = name;
+            music[recipe.Type] = recipe;
+            validator.Music(recipe, kits, name + ":");
+        }
+        foreach (var type in Enum.GetValues<GameMusicType>().Where(t => !music.ContainsKey(t)))
+            validator.Fail("music", $"no track for {type}");
+
+        if (validator.Errors.Count > 0) throw new AudioContentException(validator.Errors);
+        return new AudioContent
+        {
+            Effects = effects,
+            Ambiences = ambiences,
+            Music = music,
+            Kits = kits,
+            Typing = dialogue!.Typing!,
+            Voices = dialogue.Voices ?? [],
+        };
+    }
+
+    private static T? Read<T>(string folder, string name, RecipeValidator validator) where T : class
+    {
+        var path = Path.Combine(folder, name);
+        try
+        {
+            var value = JsonSerializer.Deserialize<T>(File.ReadAllText(path), JsonOptions);
+            if (value == null) validator.Fail(name, "the file is empty");
+            return value;
+        }
+        catch (JsonException e)
+        {
+            var line = e.LineNumber is { } l ? $"line {l + 1}, " : "";
+            validator.Fail(name, $"{line}{e.Path}: {FirstSentence(e.Message)}");
+        }
+        catch (IOException e)
+        {
+            validator.Fail(name, e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : e.Message);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            validator.Fail(name, e.Message);
+        }
+        return null;
+    }
+
+    private static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Quillmere.Audio;
+
+public enum FilterType { LowPass, HighPass, BandPass }

@@ -1,0 +1,7 @@
+namespace Quillmere.Audio;
+
+public sealed record MusicSection
+{
+    public int Bars { get; init; } = 4;
+    public MusicPart[] Parts { get; init; } = [];
+}

@@ -1,0 +1,3 @@
+namespace Quillmere.UI;
+
+public enum BatteryStatus { Unknown = 0, Charging = 1, Discharging = 2, NotCharging = 3, Full = 4 }

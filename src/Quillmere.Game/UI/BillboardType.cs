@@ -1,0 +1,3 @@
+namespace Quillmere.UI;
+
+public enum BillboardType { LookAtCamera = 0, CameraForward = 1 }

@@ -1,0 +1,170 @@
+using System.Collections;
+using System.Text;
+using Quillmere.Audio;
+using Quillmere.Engine;
+using Quillmere.Engine.UI;
+
+namespace Quillmere.UI;
+
+/// <summary>
+/// Types a localised dialogue line into its label, one character (or one whole tag) per step, with a typing sound
+/// and voice blips. A skip shows everything at once; the routine then ends at its next step.
+/// </summary>
+public sealed class GameTypingText : Component
+{
+    public const string ClearText = "<alpha=#00>";
+
+    public AudioClip? typingAudio;
+    public float textSpeed = 0.03f;
+    public bool startClear = true;
+    public DialogueAudioInfoSO? dialog;
+    public Label textComponent = null!;
+    public string text = "";
+    public bool shouldFinish;
+    public Sequence? blinkSequence;
+    public AudioSource? audioSource;
+    /// <summary>Where texts come from; the application's localisation by default.</summary>
+    public Func<string, string?>? lookup;
+    /// <summary>The engine's unseeded random source for unpredictable voices.</summary>
+    public Random random = Random.Shared;
+
+    private readonly StringBuilder builder = new();
+
+    public bool Typing { get; private set; }
+
+    protected override void Awake()
+    {
+        textComponent ??= GetComponent<Label>()!;
+        text = textComponent.Text;
+        if (startClear) textComponent.Text = ClearText;
+    }
+
+    protected override void OnDestroy() => blinkSequence.KillIfActive();
+
+    /// <summary>Prepares the line of a "Dialog" key and hides it until typing starts; an empty key empties the label.</summary>
+    public void SetText(string? key)
+    {
+        if (string.IsNullOrEmpty(key))
+        {
+            textComponent.Text = "";
+            return;
+        }
+        text = lookup != null ? lookup(key) ?? key : Host.Localization.Get("Dialog", key);
+        textComponent.Text = ClearText;
+    }
+
+    /// <summary>The typing routine; the caller runs it on its own component.</summary>
+    public IEnumerator StartTyping(Action? finished)
+    {
+        shouldFinish = false;
+        Typing = true;
+        builder.Clear();
+        int i = 0;
+        while (true)
+        {
+            if (i >= text.Length)
+            {
+                textComponent.Text = text;
+                shouldFinish = true;
+                Typing = false;
+                finished?.Invoke();
+                yield break;
+            }
+            if (shouldFinish)
+            {
+                Typing = false;
+                finished?.Invoke();
+                yield break;
+            }
+            PlayAudio();
+            if (text[i] == '<')
+            {
+                int close = text.IndexOf('>', i);
+                if (close < 0)
+                {
+                    // An unclosed tag cannot be typed piece by piece: show the line whole.
+                    textComponent.Text = text;
+                    shouldFinish = true;
+                    Typing = false;
+                    finished?.Invoke();
+                    yield break;
+                }
+                builder.Append(text, i, close - i + 1);
+                i = close + 1;
+            }
+            else
+            {
+                builder.Append(text[i]);
+                i++;
+            }
+            textComponent.Text = builder.ToString();
+            if (dialog != null && builder.Length > 0) PlayDialogueSound(i, builder[^1]);
+            yield return Wait.Seconds(textSpeed);
+        }
+    }
+
+    /// <summary>Skips to the end: shows the whole line at once.</summary>
+    public void Finish()
+    {
+        if (shouldFinish) return;
+        shouldFinish = true;
+        textComponent.Text = text;
+    }
+
+    public void Clear() => textComponent.Text = ClearText;
+
+    public void StartBlinkSequence()
+    {
+        blinkSequence.KillIfActive(complete: true);
+        blinkSequence = Host.Tweens.Sequence()
+            .Append(FadeLabel(0f, 0.5f))
+            .Append(FadeLabel(1f, 0.5f))
+            .SetLoops(-1)
+            .SetLink(SceneObject);
+    }
+
+    public void StopBlinkSequence()
+    {
+        blinkSequence.KillIfActive(complete: true);
+        blinkSequence = null;
+        FadeLabel(1f, 0.1f);
+    }
+
+    private Tween FadeLabel(float alpha, float duration) =>
+        Host.Tweens.To(() => textComponent.Color.Af, a => textComponent.Color = textComponent.Color.WithAlpha(a), alpha, duration)
+            .SetTarget(textComponent).SetLink(SceneObject);
+
+    public void PlayAudio()
+    {
+        if (typingAudio != null) GameAudioManager.PlaySfx(typingAudio, 1f, 1f, 0f);
+    }
+
+    /// <summary>One voice blip after <paramref name="count"/> consumed characters, the last being <paramref name="c"/>.</summary>
+    public void PlayDialogueSound(int count, char c)
+    {
+        var voice = dialog;
+        if (voice == null || voice.frequencyLevel == 0 || count % voice.frequencyLevel != 0) return;
+        if (voice.stopAudioSource && audioSource != null && audioSource.IsPlaying) audioSource.Stop();
+        var clips = voice.dialogueTypingSoundClips;
+        if (clips.Length == 0) return;
+        int index;
+        float pitch;
+        if (voice.makePredictable) (index, pitch) = PredictableVoice(c, clips.Length, voice.minPitch, voice.maxPitch);
+        else
+        {
+            index = random.Next(clips.Length);
+            pitch = voice.minPitch + (float)random.NextDouble() * (voice.maxPitch - voice.minPitch);
+        }
+        GameAudioManager.PlayDialog(clips[index], 1f, pitch, 0f);
+    }
+
+    /// <summary>The clip and pitch a predictable voice gives a character: the same character always sounds the same.</summary>
+    public static (int clip, float pitch) PredictableVoice(char c, int clipCount, float minPitch, float maxPitch)
+    {
+        int h = c | (c << 16);
+        int index = Math.Clamp(h % clipCount, 0, clipCount - 1);
+        int lo = (int)(minPitch * 100), hi = (int)(maxPitch * 100);
+        float pitch = hi - lo != 0 ? ((h % (hi - lo)) + lo) / 100f : minPitch;
+        return (index, pitch);
+    }
+}

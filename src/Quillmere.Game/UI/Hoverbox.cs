@@ -1,0 +1,100 @@
+using System.Globalization;
+using Quillmere.Databases;
+using Quillmere.Engine;
+using Quillmere.Engine.UI;
+using Quillmere.Game;
+
+namespace Quillmere.UI;
+
+/// <summary>An information box that fades in and out; it can describe a favour card.</summary>
+public sealed class Hoverbox : Component
+{
+    public FadingGroup canvasGroup = null!;
+    public Label? titleLabel;
+    public Label? descriptionLabel;
+    public Tween? fadeAnimation;
+    /// <summary>Where "Game" texts come from; the application's localisation by default.</summary>
+    public Func<string, string>? lookup;
+
+    public bool IsShowing { get; private set; }
+    public CampaignFavorCard? LastCard { get; private set; }
+
+    public bool IsAnimating() => fadeAnimation is { IsActive: true };
+
+    protected override void Awake() => canvasGroup ??= GetComponent<FadingGroup>() ?? SceneObject.AddComponent<FadingGroup>();
+
+    public void Show()
+    {
+        Log.Info("trying to show hover box info");
+        fadeAnimation.KillIfActive();
+        IsShowing = true;
+        canvasGroup.Alpha = 0f;
+        fadeAnimation = canvasGroup.TweenAlpha(1f, 0.4f).SetEase(Ease.InQuad)
+            .OnStart(() => SceneObject.SetActive(true));
+        // The box must be live for its fade to be seen at once; the tween's start switches it on as well.
+        SceneObject.SetActive(true);
+    }
+
+    public void Hide()
+    {
+        Log.Info("Hiding box");
+        fadeAnimation.KillIfActive();
+        fadeAnimation = canvasGroup.TweenAlpha(0f, 0.2f).SetEase(Ease.OutQuad).OnComplete(() =>
+        {
+            SceneObject.SetActive(false);
+            IsShowing = false;
+        });
+    }
+
+    public void SetInfo(string titleKey, string descriptionKey)
+    {
+        if (titleLabel != null) titleLabel.Text = Text(titleKey);
+        if (descriptionLabel != null) descriptionLabel.Text = Text(descriptionKey);
+    }
+
+    public void SetInfo(CampaignFavorCard card)
+    {
+        LastCard = card;
+        titleLabel?.SceneObject.SetActive(false);
+        var description = Describe(card, Text);
+        if (description != null && descriptionLabel != null) descriptionLabel.Text = description;
+    }
+
+    /// <summary>The description of a favour card, or null for a kind of card that has none.</summary>
+    public static string? Describe(CampaignFavorCard card, Func<string, string> text)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        switch (card.type)
+        {
+            case CampaignFavorCardType.Resource when card.typeNegative == ResourceType.None:
+                return string.Format(ci, text("Card_resource_single_info"), card.amountPositive,
+                    ResourceDatabase.TypeToIconText(card.typePositive, 16));
+            case CampaignFavorCardType.Resource:
+                return string.Format(ci, text("Card_resource_info"), card.amountPositive,
+                    ResourceDatabase.TypeToIconText(card.typePositive, 16), card.amountNegative,
+                    ResourceDatabase.TypeToIconText(card.typeNegative, 16));
+            case CampaignFavorCardType.Exploration:
+            {
+                // Faster expeditions and cheaper exploration are good news (green); the opposite is red.
+                string time = card.timeModifier < 0
+                    ? "<color=#A3EC7E>" + card.timeModifier.ToString(ci) + "</color>"
+                    : "<color=#EE7A8D>+" + card.timeModifier.ToString(ci) + "</color>";
+                int costChange = card.costModifier - 100;
+                string cost = card.costModifier > 100
+                    ? "<color=#EE7A8D>+" + costChange.ToString(ci) + "%</color>"
+                    : "<color=#A3EC7E>" + costChange.ToString(ci) + "%</color>";
+                return string.Format(ci, text("Card_exploration"), time, cost);
+            }
+            case CampaignFavorCardType.Tile:
+                return string.Format(ci, text("Card_tile_info"), card.positiveTileType.ToString(), card.negativeTileType.ToString());
+            case CampaignFavorCardType.Morale:
+                return string.Format(ci, text("Card_moral_info"), card.moraleAmount, card.price);
+            default:
+                return null;
+        }
+    }
+
+    private string Text(string key) => lookup != null ? lookup(key) : Host.Localization.Get("Game", key);
+
+    protected override void OnDestroy() => fadeAnimation.KillIfActive();
+}

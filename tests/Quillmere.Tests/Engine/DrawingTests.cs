@@ -1,0 +1,89 @@
+using System.Numerics;
+using Quillmere.Engine;
+using Quillmere.Engine.Headless;
+using Quillmere.Engine.UI;
+
+namespace Quillmere.Tests.Engine;
+
+public class DrawingTests
+{
+    [Fact]
+    public void TheWorldDrawsThroughTheCameraInSortOrderThenTheCanvasesOnTop()
+    {
+        using var e = new TestEngine(800, 600);
+        var camObj = e.Scene.CreateObject("Camera");
+        camObj.Transform.Position = new Vector2(5, 5);
+        var cam = camObj.AddComponent<Camera>();
+        cam.OrthographicSize = 3;
+        var tex = e.Graphics.CreateTexture(new byte[4 * 4 * 4], 4, 4);
+        SpriteRenderer Sprite(string name, int layer, int order)
+        {
+            var r = e.Scene.CreateObject(name).AddComponent<SpriteRenderer>();
+            r.Sprite = new Sprite(name, tex, new RectF(0, 0, 4, 4), pixelsPerUnit: 4);
+            r.SortingLayer = layer;
+            r.SortingOrder = order;
+            return r;
+        }
+        var top = Sprite("top", 1, 0);
+        var bottom = Sprite("bottom", 0, 5);
+        var middle = Sprite("middle", 0, 9);
+        var canvas = e.CreateCanvas();
+        var img = SceneObject.CreateUI("panel", canvas.SceneObject).AddComponent<Image>();
+        e.Frames();
+
+        var calls = e.Graphics.LastFrame;
+        Assert.Equal(cam.BackgroundColor, e.Graphics.LastClearColor);
+        Assert.Equal(DrawKind.BeginCamera, calls[0].Kind);
+        Assert.Equal(new Vector2(5, 5), calls[0].A);
+        Assert.Equal(100f, calls[0].Value); // 600 px over 6 world units
+        Assert.Equal([DrawKind.Texture, DrawKind.Texture, DrawKind.Texture, DrawKind.EndCamera, DrawKind.Rect], calls.Skip(1).Select(c => c.Kind));
+        Assert.Equal(new RectF(0, 0, 1, 1), calls[1].Rect); // one world unit, pivot at the centre
+        Assert.Equal(new Vector2(0.5f, 0.5f), calls[1].Origin);
+
+        Assert.Equal(new Vector2(400, 300), cam.WorldToScreen(new Vector2(5, 5)));
+        Assert.Equal(new Vector2(6, 5), cam.ScreenToWorld(new Vector2(500, 300)));
+    }
+
+    [Fact]
+    public void LabelsWrapAlignAndKeepTheirLayoutUntilSomethingChanges()
+    {
+        using var e = new TestEngine(800, 600);
+        var canvas = e.CreateCanvas();
+        var label = SceneObject.CreateUI("label", canvas.SceneObject).AddComponent<Label>();
+        label.RectTransform.Place(new Vector2(0, 0), new Vector2(100, 100));
+        label.FontSize = 20; // fake glyphs: 10 wide, lines 20 high
+        label.Text = "aaaa bbbb cc";
+        label.HorizontalAlignment = HorizontalAlignment.Right;
+        e.Frames();
+        var layout = label.Layout;
+        Assert.Equal(2, layout.LineCount);
+        Assert.Equal((10, 90f), (layout.Lines[0].CharacterCount, layout.Lines[0].Width)); // "aaaa bbbb " (the space does not count in the width)
+        Assert.Equal(new Vector2(80, 20), layout.Characters[10].Position); // "cc" right-aligned on line 2
+        int version = label.LayoutVersion;
+        e.Frames(3);
+        Assert.Equal(version, label.LayoutVersion);
+        label.RectTransform.SizeDelta = new Vector2(200, 100);
+        e.Frames();
+        Assert.Equal(1, label.Layout.LineCount);
+        Assert.Equal(10, e.Graphics.LastFrame.Count(c => c.Kind == DrawKind.Texture)); // spaces draw nothing
+    }
+
+    [Fact]
+    public void WorldTextIsCentredOnItsObjectInWorldUnits()
+    {
+        using var e = new TestEngine(800, 600);
+        e.Scene.CreateObject("Camera").AddComponent<Camera>().OrthographicSize = 3; // 100 px per unit
+        var obj = e.Scene.CreateObject("Label");
+        obj.Transform.Position = new Vector2(2, 1);
+        var text = obj.AddComponent<TextRenderer>();
+        text.FontSize = 0.5f; // fake glyphs: 0.25 wide
+        text.Text = "+12";
+        e.Frames();
+        var quads = e.Graphics.LastFrame.Where(c => c.Kind == DrawKind.Texture).ToArray();
+        Assert.Equal(3, quads.Length);
+        Assert.Equal(2f - 0.375f, quads[0].Rect.X, 4);
+        Assert.Equal(1f - 0.25f, quads[0].Rect.Y, 4);
+        Assert.Equal(0.25f, quads[0].Rect.Width, 4);
+        Assert.Contains("@52", e.Graphics.LoadedFonts.Last()); // 50 screen pixels, rounded up to a 4-pixel step
+    }
+}

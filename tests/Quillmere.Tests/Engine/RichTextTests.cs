@@ -1,0 +1,135 @@
+using System.Numerics;
+using Quillmere.Engine;
+using Quillmere.Engine.Headless;
+using Quillmere.Engine.UI;
+
+namespace Quillmere.Tests.Engine;
+
+public class RichTextTests
+{
+    private static (TestEngine e, Label label) Setup(string text, float width = 400, SpriteAtlas? atlas = null)
+    {
+        var e = new TestEngine(800, 600);
+        var canvas = e.CreateCanvas();
+        var label = SceneObject.CreateUI("label", canvas.SceneObject).AddComponent<Label>();
+        label.RectTransform.Place(Vector2.Zero, new Vector2(width, 300));
+        label.FontSize = 20;
+        label.Color = Color.White;
+        if (atlas != null) e.Host.UI.DefaultSpriteAtlas = atlas;
+        label.Text = text;
+        e.Frames();
+        return (e, label);
+    }
+
+    private static SpriteAtlas Icons(TestEngine e)
+    {
+        var tex = e.Graphics.CreateTexture(new byte[4], 64, 32);
+        var atlas = new SpriteAtlas("icons", tex, e.Host.Assets.White);
+        atlas.Add(new Sprite("gold", tex, new RectF(0, 0, 32, 32)));
+        atlas.Add(new Sprite("wide", tex, new RectF(32, 0, 32, 16)));
+        return atlas;
+    }
+
+    [Fact]
+    public void TagsSetColourSizeAlphaBoldAndOffsetAndUnknownTagsShowAsText()
+    {
+        const string text = "a<color=#FF0000>b<size=50%>c</size></color><alpha=#80>d</alpha><b>e</b><voffset=5>f</voffset><x>";
+        var (e, label) = Setup(text);
+        using var _ = e;
+        var chars = label.Layout.Characters.ToArray();
+        Assert.Equal("abcdef<x>", new string(chars.Select(c => (char)c.Codepoint).ToArray()));
+        Assert.Equal(Color.White, chars[0].Color);
+        Assert.Equal(new Color(255, 0, 0), chars[1].Color);
+        Assert.Equal((new Color(255, 0, 0), 10f), (chars[2].Color, chars[2].FontSize));
+        Assert.Equal(128, chars[3].Color.A);
+        Assert.Equal(255, chars[4].Color.A);
+        Assert.True(chars[4].IsBold);
+        Assert.Equal(chars[4].Position.Y - 5, chars[5].Position.Y);
+        Assert.Equal([0, 16, 27, 54, 66, 82], chars[..6].Select(c => c.SourceIndex)); // positions in the raw text
+        Assert.Equal('f', text[82]);
+        // Smaller text shares the baseline of the line.
+        Assert.Equal(chars[1].Position.Y + 20 * TextLayout.AscentRatio - 10 * TextLayout.AscentRatio, chars[2].Position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData("<color=red>x", 255, 0, 0, 255)]
+    [InlineData("<color=#00FF0080>x", 0, 255, 0, 128)]
+    [InlineData("<color=\"#0000FF\">x", 0, 0, 255, 255)]
+    [InlineData("<alpha=#00>x", 255, 255, 255, 0)]
+    public void ColourForms(string text, int r, int g, int b, int a)
+    {
+        var (e, label) = Setup(text);
+        using var _ = e;
+        Assert.Equal(new Color((byte)r, (byte)g, (byte)b, (byte)a), label.Layout.Characters[0].Color);
+    }
+
+    [Fact]
+    public void InlineSpritesByIndexAndNameSitInTheLineAndDraw()
+    {
+        var (e, label) = Setup("");
+        using var _ = e;
+        e.Host.UI.DefaultSpriteAtlas = Icons(e);
+        using var log = Log.Capture();
+        label.Text = "<sprite=0>5 <sprite name=\"wide\"><sprite name=\"missing\">";
+        var chars = label.Layout.Characters.ToArray();
+        Assert.True(chars[0].IsSprite);
+        Assert.Equal(new Vector2(20, 20), chars[0].Size);           // one line high, square like the sprite
+        Assert.Equal(new Vector2(40, 20), chars[3].Size);           // twice as wide as high
+        Assert.Equal(new RectF(32, 0, 32, 16), chars[3].Source);
+        Assert.True(chars[4].IsSprite && chars[4].Source == e.Host.Assets.White.Source); // missing: the fallback
+        Assert.Contains(log.Warnings, w => w.Contains("missing"));
+        Assert.True(chars[1].PenX >= chars[0].PenX + 20);            // the digit follows the icon
+        e.Frames();
+        Assert.Equal(4, e.Graphics.LastFrame.Count(c => c.Kind == DrawKind.Texture)); // two icons, the fallback, '5'
+    }
+
+    [Fact]
+    public void LineBreaksWrapAndAlignmentFillTheLineTable()
+    {
+        var (e, label) = Setup("one two<br>three\nfour five six", width: 100);
+        using var _ = e;
+        label.HorizontalAlignment = HorizontalAlignment.Center;
+        var layout = label.Layout;
+        var lines = layout.Lines.ToArray();
+        Assert.Equal(4, lines.Length); // "one two" | "three" | "four five " | "six"
+        Assert.Equal([70f, 50f, 90f, 30f], lines.Select(l => l.Width));
+        Assert.Equal([0f, 20f, 40f, 60f], lines.Select(l => l.Top));
+        Assert.Equal(35f, lines[3].Left); // (100 - 30) / 2
+        var six = layout.Characters.ToArray().First(c => c.Codepoint == 's');
+        Assert.Equal(3, six.Line);
+        Assert.Equal(60 + 20 * TextLayout.AscentRatio, six.Baseline, 3);
+    }
+
+    [Fact]
+    public void EffectsRewriteCharactersUntilTheTextChanges()
+    {
+        var (e, label) = Setup("ab");
+        using var _ = e;
+        var chars = label.Layout.Characters;
+        chars[0].Offset = new Vector2(0, -3);
+        chars[1].IsVisible = false;
+        e.Frames();
+        var quads = e.Graphics.LastFrame.Where(c => c.Kind == DrawKind.Texture).ToArray();
+        Assert.Single(quads);
+        Assert.Equal(-3f, quads[0].Rect.Y);
+        label.Text = "abc";
+        e.Frames();
+        Assert.Equal(3, e.Graphics.LastFrame.Count(c => c.Kind == DrawKind.Texture));
+        Assert.Equal(Vector2.Zero, label.Layout.Characters[0].Offset);
+    }
+
+    [Fact]
+    public void AutoSizeShrinksTheTextUntilItFits()
+    {
+        var (e, label) = Setup("");
+        using var _ = e;
+        label.RectTransform.SizeDelta = new Vector2(100, 20);
+        label.AutoSize = true;
+        label.MinFontSize = 8;
+        label.MaxFontSize = 40;
+        label.WordWrap = false;
+        label.Text = "abcdefghij"; // ten fake glyphs of half the size: fits at size 20
+        Assert.InRange(label.Layout.FontSize, 19f, 20.01f);
+        Assert.True(label.Layout.ContentSize.X <= 100.01f);
+    }
+}
