@@ -13,6 +13,7 @@ public static class Program
         ["audio"] = AudioBench.Run,
         ["ui"] = UiBench.Run,
         ["frame"] = FrameBench.Run,
+        ["map"] = MapBench.Run,
     };
 
     public static int Main(string[] args)
