@@ -67,4 +67,23 @@ public class DrawingTests
         Assert.Equal(1, label.Layout.LineCount);
         Assert.Equal(10, e.Graphics.LastFrame.Count(c => c.Kind == DrawKind.Texture)); // spaces draw nothing
     }
+
+    [Fact]
+    public void WorldTextIsCentredOnItsObjectInWorldUnits()
+    {
+        using var e = new TestEngine(800, 600);
+        e.Scene.CreateObject("Camera").AddComponent<Camera>().OrthographicSize = 3; // 100 px per unit
+        var obj = e.Scene.CreateObject("Label");
+        obj.Transform.Position = new Vector2(2, 1);
+        var text = obj.AddComponent<TextRenderer>();
+        text.FontSize = 0.5f; // fake glyphs: 0.25 wide
+        text.Text = "+12";
+        e.Frames();
+        var quads = e.Graphics.LastFrame.Where(c => c.Kind == DrawKind.Texture).ToArray();
+        Assert.Equal(3, quads.Length);
+        Assert.Equal(2f - 0.375f, quads[0].Rect.X, 4);
+        Assert.Equal(1f - 0.25f, quads[0].Rect.Y, 4);
+        Assert.Equal(0.25f, quads[0].Rect.Width, 4);
+        Assert.Contains("@52", e.Graphics.LoadedFonts.Last()); // 50 screen pixels, rounded up to a 4-pixel step
+    }
 }
