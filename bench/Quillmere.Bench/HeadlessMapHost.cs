@@ -32,6 +32,8 @@ public sealed class HeadlessMapHost : IMapHost
     public void SaveCloudGame() { }
     public void OpenTributeScreen() => TributeOpen = true;
     public void OpenDefeatScreen(LoseCondition condition) => Defeat ??= condition;
+    /// <summary>Forgets a noted defeat, so a run that plays on hears the next one.</summary>
+    public void ClearDefeat() => Defeat = null;
     public void AddCompendiumEntry(string entry, PlayableFactionType faction) { }
     public void SetInputDisabled(bool disabled) { }
     public void FocusCamera(Vector3 position, float seconds, bool zoom, Action? onArrive) => onArrive?.Invoke();

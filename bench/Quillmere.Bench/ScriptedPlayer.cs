@@ -23,10 +23,61 @@ public sealed class ScriptedPlayer
     public int Expeditions { get; private set; }
     public int Builds { get; private set; }
 
+    /// <summary>Structures the player puts up on an ordinary day.</summary>
+    public const int BuildsPerDay = 2;
+
     public void PlayDay()
     {
+        // The next demand is sized by the stocks left after paying, so on the eve of a tribute the
+        // player spends everything the tribute does not need.
+        bool eve = map.CurrentTributeDays <= 0;
+        AnswerDisasters();
+        FixDeficits();
         Explore();
-        if (!Build()) Clear();
+        int built = 0;
+        while ((eve || built < BuildsPerDay) && Build()) built++;
+        if (built == 0) Clear();
+        if (eve) Explore();
+    }
+
+    /// <summary>
+    /// Stands in for answering the disaster events a player taps: a fire, plague or tornado next to the
+    /// settlement is put out before it spreads onto it.
+    /// </summary>
+    private void AnswerDisasters()
+    {
+        List<EventObject>? threats = null;
+        foreach (var (cell, e) in map.eventObjects)
+        {
+            if (e.eventObjectType is not (EventObjectType.Fire or EventObjectType.Plague or EventObjectType.Tornado)) continue;
+            bool near = false;
+            foreach (var (at, obj) in map.Structures)
+                if (obj.structure && GridManager.TileDistance(at, cell) <= 1) { near = true; break; }
+            if (near) (threats ??= new()).Add(e);
+        }
+        if (threats != null) foreach (var e in threats) map.ObjectEventRemove(e);
+    }
+
+    /// <summary>
+    /// A stock that its daily yield will drive below zero within a few days: the structure that costs it
+    /// most is pulled down (with the refund of a demolition).
+    /// </summary>
+    private void FixDeficits()
+    {
+        foreach (var type in Stocks)
+        {
+            int yield = map.ResourceManager.GetYieldAmountByType(type);
+            if (yield >= 0 || map.ResourceManager.GetResourceAmountByType(type) + 3 * yield >= 0) continue;
+            CustomInt3? worst = null;
+            int worstAmount = 0;
+            foreach (var (cell, obj) in map.Structures)
+            {
+                if (!obj.structure || obj.objectType == ObjectTileType.Camp) continue;
+                foreach (var r in obj.GetYield())
+                    if (r.type == type && r.amount < worstAmount) { worstAmount = r.amount; worst = cell; }
+            }
+            if (worst is { } cellToClear) map.ObjectRemove(map.Structures[cellToClear], cellToClear, true, true);
+        }
     }
 
     /// <summary>

@@ -10,7 +10,9 @@ namespace Quillmere.Bench;
 /// <summary>
 /// The headless simulation harness: a default skirmish for one people and seed, played for some days
 /// by a scripted player, with a line of stocks and yields per day and the outcome last.
-/// Usage: simulate --people Nordics --seed 42 --days 300 [--quiet]
+/// Usage: simulate --people Nordics --seed 42 --days 300 [--quiet] [--play-on]
+/// With --play-on a lost tribute or a long debt is noted and the rules run on to the last day (a soak);
+/// only the loss of the camp, which stops the clock, ends the run early.
 /// </summary>
 public static class SimulateCommand
 {
@@ -21,7 +23,7 @@ public static class SimulateCommand
     {
         var people = PlayableFactionType.Europeans;
         int seed = 42, days = 300;
-        bool quiet = false;
+        bool quiet = false, playOn = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -38,6 +40,7 @@ public static class SimulateCommand
                 case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--days": days = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--quiet": quiet = true; break;
+                case "--play-on": playOn = true; break;
                 default:
                     Console.Error.WriteLine($"unknown option '{args[i]}'");
                     return 2;
@@ -49,7 +52,7 @@ public static class SimulateCommand
             string content = AppPaths.FindContentFolder();
             var catalogue = ContentCatalogue.Load(content);
             var generation = GenerationConfig.Load(content);
-            var result = Simulate(catalogue, generation, people, seed, days, quiet ? null : Console.Out);
+            var result = Simulate(catalogue, generation, people, seed, days, quiet ? null : Console.Out, playOn: playOn);
             Console.WriteLine(result.Outcome);
             return 0;
         }
@@ -64,7 +67,7 @@ public static class SimulateCommand
 
     /// <summary>Plays the skirmish; every day's line also goes into the result's summary.</summary>
     public static Result Simulate(ContentCatalogue catalogue, GenerationConfig generation, PlayableFactionType people, int seed, int days,
-        TextWriter? output, Action<GameLevel>? adjustLevel = null)
+        TextWriter? output, Action<GameLevel>? adjustLevel = null, bool playOn = false)
     {
         var level = catalogue.Levels.skirmishLevel.Clone();
         level.settings.seed = seed;
@@ -78,23 +81,38 @@ public static class SimulateCommand
         var player = new ScriptedPlayer(map);
         var summary = new StringBuilder();
         int frame = 0, debtDays = 0;
-        string? outcome = null;
+        string? outcome = null, firstDefeat = null;
 
         while (map.CurrentDay <= days && outcome == null)
         {
             int day = map.CurrentDay;
-            if (!map.Tick(TickSeconds, frame++)) continue;
+            if (!map.Tick(TickSeconds, frame++))
+            {
+                // The clock stops for good only when the camp is lost.
+                if (!map.Started) outcome = $"outcome: defeat ({host.Defeat ?? LoseCondition.Camp}) on day {map.CurrentDay}";
+                continue;
+            }
+            string? lost = null;
             if (host.TributeOpen)
             {
                 host.TributeOpen = false;
                 string demand = string.Join(", ", Array.ConvertAll(map.TributeGetResources(), t => $"{t.resource.type} {t.finalAmount}"));
-                outcome = SettleTribute(map);
-                string settled = $"tribute {map.CurrentTributeLevel - (outcome == null && !map.TributeDelay ? 1 : 0)}: {demand} -> " +
-                    (outcome != null ? "unpaid" : map.TributeDelay ? "put off" : "paid");
+                lost = SettleTribute(map);
+                string settled = $"tribute {map.CurrentTributeLevel - (lost == null && !map.TributeDelay ? 1 : 0)}: {demand} -> " +
+                    (lost != null ? "unpaid" : map.TributeDelay ? "put off" : "paid");
                 summary.AppendLine(settled);
                 output?.WriteLine(settled);
             }
-            if (host.Defeat is { } defeat) outcome = $"outcome: defeat ({defeat}) on day {map.CurrentDay}";
+            if (host.Defeat is { } defeat)
+            {
+                lost = $"defeat ({defeat}) on day {map.CurrentDay}";
+                host.ClearDefeat();
+            }
+            if (lost != null)
+            {
+                firstDefeat ??= lost;
+                if (!playOn) outcome = "outcome: " + lost;
+            }
             if (map.CurrentDay == day || outcome != null) continue;
 
             string line = DayLine(map, day);
@@ -103,9 +121,10 @@ public static class SimulateCommand
             if (map.LowResourcesDays > 0) debtDays++;
             player.PlayDay();
         }
+        if (outcome == null && firstDefeat != null) outcome = $"outcome: {firstDefeat}, played on to day {days}";
         outcome ??= $"outcome: survived {days} days (tribute level {map.CurrentTributeLevel}, {player.Builds} built, {player.Expeditions} expeditions, {debtDays} days in debt)";
         summary.AppendLine(outcome);
-        return new Result(outcome, map.CurrentDay - 1, summary.ToString(), host.Defeat != null || outcome.Contains("defeat"), debtDays);
+        return new Result(outcome, map.CurrentDay - 1, summary.ToString(), firstDefeat != null || outcome.Contains("defeat"), debtDays);
     }
 
     /// <summary>The tribute popup's choices: pay when every stock covers it, else put it off, else the level is lost.</summary>
@@ -124,7 +143,7 @@ public static class SimulateCommand
             return null;
         }
         map.TributeReset(false, true);
-        return $"outcome: defeat (Tribute) on day {map.CurrentDay}";
+        return $"defeat (Tribute) on day {map.CurrentDay}";
     }
 
     private static string DayLine(GridManager map, int day)

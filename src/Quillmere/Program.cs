@@ -1,5 +1,8 @@
+using Quillmere.Application;
+using Quillmere.Engine;
 using Quillmere.Engine.IO;
 using Quillmere.Engine.Raylib;
+using Quillmere.UI;
 
 namespace Quillmere.Desktop;
 
@@ -24,16 +27,22 @@ public static class Program
         using (backend)
         {
             var paths = AppPaths.Resolve(args);
-            var frame = new SplashFrame(backend.Graphics, paths.ContentFolder);
-            for (int n = 1; !backend.Window.ShouldClose; n++)
+            using var host = new EngineHost(backend, new EngineOptions
             {
-                backend.Input.Poll();
-                backend.Audio.Update();
-                frame.Draw(backend.Window.Width, backend.Window.Height, backend.Window.Time);
-                bool last = options.ScreenshotPath != null && n >= options.Frames;
-                if (last) backend.SaveScreenshot(options.ScreenshotPath!);
-                backend.Graphics.EndFrame();
-                if (last) break;
+                ContentFolder = paths.ContentFolder,
+                ClearColor = UiStyle.Night,
+            });
+            GameScene.Build(host, paths);
+            if (options.ScreenshotPath == null)
+            {
+                host.Run();
+                return 0;
+            }
+            // Runs a fixed number of frames and keeps the last one as a picture (documentation, checks under Xvfb).
+            for (int n = 1; n <= options.Frames && !backend.Window.ShouldClose; n++)
+            {
+                if (n == options.Frames) backend.SaveScreenshot(options.ScreenshotPath);
+                host.RunFrame();
             }
         }
         return 0;

@@ -38,6 +38,13 @@ public sealed class SpriteAtlas
 
     public bool TryGet(string name, out Sprite sprite) => byName.TryGetValue(name, out sprite!);
 
+    /// <summary>Looks a name up without making a string of it (rich-text tags).</summary>
+    public Sprite Get(ReadOnlySpan<char> name)
+    {
+        var lookup = byName.GetAlternateLookup<ReadOnlySpan<char>>();
+        return lookup.TryGetValue(name, out var s) ? s : Get(name.ToString());
+    }
+
     /// <summary>The named sprite; a missing name logs one warning and gives <see cref="Fallback"/>.</summary>
     public Sprite Get(string name)
     {

@@ -8,7 +8,8 @@ public sealed class RenderSystem
 {
     private readonly List<Camera> cameras = new();
     private readonly List<Renderer2D> renderers = new();
-    private readonly RendererOrder order = new();
+    // A cached delegate: sorting through an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<Renderer2D> Order = CompareRenderers;
     private long nextSequence;
 
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -56,11 +57,22 @@ public sealed class RenderSystem
         if (cameras.Count > 0)
         {
             // Sorting keys can change at any time; an insertion-friendly sort of a nearly sorted list is cheap.
-            renderers.Sort(order);
+            renderers.Sort(Order);
             foreach (var cam in cameras)
             {
                 g.BeginCamera(cam.ToCamera2D(screenSize));
-                for (int i = 0; i < renderers.Count; i++) renderers[i].Draw(g);
+                var view = cam.VisibleWorldRect;
+                if (cam.Transform.Rotation % 360f != 0f)
+                {
+                    float r = view.Size.Length() / 2f;
+                    view = new RectF(view.Center.X - r, view.Center.Y - r, 2 * r, 2 * r);
+                }
+                for (int i = 0; i < renderers.Count; i++)
+                {
+                    var r = renderers[i];
+                    if (r.TryGetWorldBounds(out var bounds) && !bounds.Overlaps(view)) continue; // off screen
+                    r.Draw(g);
+                }
                 g.EndCamera();
             }
         }
@@ -71,14 +83,11 @@ public sealed class RenderSystem
         g.EndFrame();
     }
 
-    private sealed class RendererOrder : IComparer<Renderer2D>
+    private static int CompareRenderers(Renderer2D a, Renderer2D b)
     {
-        public int Compare(Renderer2D? a, Renderer2D? b)
-        {
-            int c = a!.SortingLayer.CompareTo(b!.SortingLayer);
-            if (c != 0) return c;
-            c = a.SortingOrder.CompareTo(b.SortingOrder);
-            return c != 0 ? c : a.sequence.CompareTo(b.sequence);
-        }
+        int c = a.SortingLayer.CompareTo(b.SortingLayer);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.sequence.CompareTo(b.sequence);
     }
 }

@@ -13,6 +13,10 @@ public abstract class WaitInstruction
     internal abstract bool IsDone(Time time);
 }
 
+/// <summary>
+/// Waits for routines. An instruction may be kept and yielded again (each yield starts a new wait), so a routine
+/// that waits in a loop need not allocate: <c>var step = Wait.Seconds(0.05f); while (...) yield return step;</c>
+/// </summary>
 public static class Wait
 {
     /// <summary>Resumes after this many frames (1 is the same as yielding null).</summary>

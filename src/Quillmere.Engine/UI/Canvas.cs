@@ -17,16 +17,30 @@ public sealed class Canvas : Component
     /// <summary>Size of the canvas rectangle in canvas units.</summary>
     public Vector2 CanvasSize { get; private set; }
 
+    /// <summary>False for a canvas inside another canvas: it is laid out and drawn as an ordinary element of that one.</summary>
+    public bool IsRoot { get; private set; }
+
     protected override void Awake()
     {
-        if (SceneObject.Transform is not RectTransform rt)
+        if (SceneObject.Transform is not Engine.RectTransform)
             throw new InvalidOperationException($"Canvas '{SceneObject.Path}' must be on a UI object");
-        rt.DrivingCanvas = this;
-        UpdateScale(Host.ScreenSize);
     }
 
-    protected override void OnEnable() => Host.UI.Register(this);
-    protected override void OnDisable() => Host.UI.Unregister(this);
+    protected override void OnEnable()
+    {
+        var rt = RectTransform;
+        IsRoot = SceneObject.Parent?.GetComponentInParent<Canvas>() == null;
+        rt.DrivingCanvas = IsRoot ? this : null;
+        if (!IsRoot) return;
+        UpdateScale(Host.ScreenSize);
+        Host.UI.Register(this);
+    }
+
+    protected override void OnDisable()
+    {
+        Host.UI.Unregister(this);
+        if (SceneObject.Transform is Engine.RectTransform rt) rt.DrivingCanvas = null;
+    }
 
     /// <summary>Follows the screen size and the scaler; the UI system calls it every frame.</summary>
     public void UpdateScale(Vector2 screenSize)

@@ -200,10 +200,10 @@ public sealed class TextLayout
         Sprite? sprite = null;
         var nameValue = Attribute(tag, "name");
         var indexValue = Attribute(tag, "index");
-        if (!nameValue.IsEmpty) sprite = atlas?.Get(nameValue.ToString());
+        if (!nameValue.IsEmpty) sprite = atlas?.Get(nameValue);
         else if (!indexValue.IsEmpty && int.TryParse(indexValue, out int idx)) sprite = atlas?.Get(idx);
         else if (!value.IsEmpty && int.TryParse(value.Trim('"'), out int idx2)) sprite = atlas?.Get(idx2);
-        else if (!value.IsEmpty && atlas != null) sprite = atlas.Get(value.Trim('"').ToString());
+        else if (!value.IsEmpty && atlas != null) sprite = atlas.Get(value.Trim('"'));
         if (sprite == null)
         {
             if (atlas == null) Log.Warning("An inline sprite needs an icon atlas on the label or the UI system");

@@ -21,7 +21,7 @@ public sealed class InputManager
     /// <summary>The global input lock: while set, map input and <see cref="AnyInput"/> do nothing.</summary>
     public static bool DisableInput { get; set; }
 
-    private readonly EngineHost host;
+    private EngineHost host;
 
     public float cinematicPanSpeed = 0.25f;
     public float cinematicZoomSpeed = 1f;
@@ -35,7 +35,9 @@ public sealed class InputManager
     private bool panDragging;
     private Vector2 panPosition;
 
-    public InputManager(EngineHost host) => this.host = host;
+    /// <summary>An input manager on an engine; none takes the engine of this thread.</summary>
+    public InputManager(EngineHost? host = null) =>
+        this.host = host ?? EngineHost.Current ?? throw new InvalidOperationException("The input manager needs a running engine");
 
     public ControllerInputManager ControllerInputManager { get; private set; } = null!;
     public KeyboardInputManager KeyboardInputManager { get; private set; } = null!;
@@ -46,6 +48,14 @@ public sealed class InputManager
     /// <summary>The running level the controller shortcuts reach.</summary>
     public IRunningLevelControls? RunningLevel { get; set; }
     public List<TouchInputManager.ScreenTouch> Touches { get; private set; } = new();
+
+    /// <summary>Creates the device readers on the engine that polls this device.</summary>
+    public void Initialize(IInputDevice device)
+    {
+        if (!ReferenceEquals(host.Input.Device, device) && EngineHost.Current is { } current && ReferenceEquals(current.Input.Device, device))
+            host = current;
+        Initialize();
+    }
 
     public void Initialize()
     {
@@ -60,13 +70,12 @@ public sealed class InputManager
 
     // ---- Queries ----
 
-    public bool AnyInput
+    /// <summary>Any touch or pen contact, key press, or left or right button release this frame; gamepad buttons do not count.</summary>
+    public bool AnyInput()
     {
-        get
-        {
-            if (DisableInput) return false;
-            return TouchInputManager.Update().Count > 0 || KeyboardInputManager.CheckAnyKey();
-        }
+        if (DisableInput) return false;
+        Initialize();
+        return TouchInputManager.Update().Count > 0 || KeyboardInputManager.CheckAnyKey();
     }
 
     public static bool IsPointerOverUIObject(Vector2 screen) =>

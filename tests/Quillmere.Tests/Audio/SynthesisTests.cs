@@ -101,6 +101,30 @@ public class SynthesisTests
     }
 
     [Fact]
+    public void ALoopsEventsKeepTheirOnsetsAndWhatRingsPastTheEndComesBackAtTheStart()
+    {
+        static RenderedSound Loop(float lastNoteLength) => SoundRenderer.Render(new SoundRecipe
+        {
+            Duration = 0.4f, Loop = true, Seam = 0.05f, Peak = 1,
+            Layers =
+            [
+                Held(Waveform.Sine, 1000) with { Length = 0.03f, Repeat = new RepeatSettings { Count = 4, Interval = 0.1f } },
+                Held(Waveform.Sine, 300) with { Start = 0.38f, Length = lastNoteLength },
+            ],
+        });
+        static float Peak(RenderedSound s, float from, float to) =>
+            s.Samples.Skip((int)(from * Rate) * 2).Take((int)((to - from) * Rate) * 2).Max(MathF.Abs);
+
+        var ringing = Loop(0.1f);
+        // The first tick is as strong as the second: nothing fades it in.
+        Assert.True(Peak(ringing, 0, 0.005f) > 0.9f * Peak(ringing, 0.1f, 0.105f));
+        // The last note's end is heard at the start, between the first two ticks.
+        Assert.True(Peak(ringing, 0.035f, 0.075f) > 0.3f);
+        Assert.True(Peak(Loop(0.015f), 0.035f, 0.075f) < 1e-3f);
+        AudioContentTests.AssertSeamless(ringing, "ticks");
+    }
+
+    [Fact]
     public void MusicTailRingsOnUnderTheStartOfTheNextLoop()
     {
         var recipe = new MusicRecipe

@@ -80,4 +80,20 @@ public class UiLayoutTests
         Assert.Equal(expected.Width, actual.Width, 2);
         Assert.Equal(expected.Height, actual.Height, 2);
     }
+
+    [Fact]
+    public void ACanvasInsideACanvasIsAnOrdinaryElementAndDrawsOnce()
+    {
+        using var e = new TestEngine(800, 600);
+        var root = e.CreateCanvas(1600, 1200, 0.5f);
+        var inner = SceneObject.CreateUI("inner", root.SceneObject);
+        inner.RectTransform.Place(new Vector2(100, 100), new Vector2(200, 100));
+        var nested = inner.AddComponent<Canvas>();
+        inner.AddComponent<Image>();
+        e.Frames();
+        Assert.False(nested.IsRoot);
+        Assert.Equal([root], e.Host.UI.Canvases);
+        var rect = Assert.Single(e.Graphics.LastFrame, c => c.Kind == Quillmere.Engine.Headless.DrawKind.Rect).Rect;
+        Assert.Equal(new RectF(50, 50, 100, 50), rect);
+    }
 }

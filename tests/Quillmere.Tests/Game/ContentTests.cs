@@ -29,4 +29,114 @@ public class ContentTests : IDisposable
         Assert.Equal(LevelType.Challenge, content.Levels.challengeLevel.levelType);
         Assert.Equal("Region_5", content.Levels.region5.regionId);
     }
+
+    [Fact]
+    public void EveryNameAndDescriptionOfTheTemplatesHasAnEnglishText()
+    {
+        var loc = new Quillmere.Engine.Localization.LocalizationSystem(Path.Combine(AppPaths.FindContentFolder(), "localization"));
+        loc.Initialize();
+        var resources = MapTestKit.Content.Resources;
+        var keys = new List<string>();
+        foreach (var (_, _, template) in resources.GetAllStructuresForCompendium())
+        {
+            keys.Add(template!.objectName);
+            keys.Add(template.specialDescription);
+            if (template is UpgradableObject u) keys.AddRange(u.upgrades.Select(l => l.name));
+        }
+        keys.AddRange(new[] { ForestObject.CutName, AnimalObject.EmptyHabitatName, AnimalObject.QuietWatersName });
+        keys.AddRange(MapTestKit.Content.Levels.Regions.SelectMany(r => new[] { r.regionTitle, r.regionDescription }));
+        var missing = keys.Distinct().Where(k => !loc.TryGet("Game", k, out var text) || text.Length == 0).ToList();
+        Assert.Empty(missing);
+    }
+}
+
+[Collection(StaticNotifications.Name)]
+public class BrokenContentTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "quillmere-content-" + Guid.NewGuid().ToString("N"));
+
+    public BrokenContentTests()
+    {
+        string source = AppPaths.FindContentFolder();
+        foreach (var file in Directory.GetFiles(source, "*.json", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(folder, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    private void Edit(string relative, Action<System.Text.Json.Nodes.JsonNode> change)
+    {
+        string path = Path.Combine(folder, relative);
+        var node = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path), documentOptions: ContentBinder.DocumentOptions)!;
+        change(node);
+        File.WriteAllText(path, node.ToJsonString());
+    }
+
+    public static TheoryData<string, string, string, string> Cases => new()
+    {
+        { "unknown field", "templates/shared.json", "$.forest.colour", "unknown field 'colour'" },
+        { "wrong type", "templates/structures/Europeans.json", "$.house.cost[0].amount", "expected a whole number, found '5'" },
+        { "missing template", "templates/structures/Nordics.json", "$.school", "missing template: expected a School template" },
+        { "bad enum name", "templates/structures/Asia.json", "$.farm.buildableOn[0]", "'Swamp' is not a TileType" },
+        { "out of range", "templates/structures/Slavic.json", "$.tower.constructionTime", "99 is out of range (expected 0 to 30)" },
+        { "wrong kind in a slot", "templates/structures/MiddleEastern.json", "$.mine.objectType", "Quarry does not belong here (expected Mine)" },
+        { "negative cost", "templates/structures/Europeans.json", "$.farm.cost[0].amount", "-4 is out of range" },
+        { "level tiles", "levels/skirmish.json", "$.startingTileTypes", "expected 6" },
+        { "level setting", "levels/challenge.json", "$.settings.tributeFrequency", "0 is out of range" },
+        { "shared colour", "templates/shared.json", "$.negativeColor", "is not a colour" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void ABrokenFileStopsTheLoadNamingFilePathAndWhatWasExpected(string what, string file, string path, string message)
+    {
+        Edit(file, node =>
+        {
+            switch (what)
+            {
+                case "unknown field": node["forest"]!["colour"] = 1; break;
+                case "wrong type": node["house"]!["cost"]![0]!["amount"] = "5"; break;
+                case "missing template": node.AsObject().Remove("school"); break;
+                case "bad enum name": node["farm"]!["buildableOn"]![0] = "Swamp"; break;
+                case "out of range": node["tower"]!["constructionTime"] = 99; break;
+                case "wrong kind in a slot": node["mine"]!["objectType"] = "Quarry"; break;
+                case "negative cost": node["farm"]!["cost"]![0]!["amount"] = -4; break;
+                case "level tiles": node["startingTileTypes"]!.AsArray().RemoveAt(0); break;
+                case "level setting": node["settings"]!["tributeFrequency"] = 0; break;
+                case "shared colour": node["negativeColor"] = "red"; break;
+            }
+        });
+        var error = Assert.Throws<ContentException>(() => ContentCatalogue.Load(folder));
+        Assert.Equal("content/" + file, error.File);
+        Assert.Equal(path, error.JsonPath);
+        Assert.Contains(message, error.Problem);
+        Assert.StartsWith($"content/{file}: {path}: ", error.Message);
+    }
+
+    [Fact]
+    public void AMissingOrUnreadableFileIsNamedToo()
+    {
+        File.Delete(Path.Combine(folder, "levels/tutorials.json"));
+        var missing = Assert.Throws<ContentException>(() => ContentCatalogue.Load(folder));
+        Assert.Equal(("content/levels/tutorials.json", "the file is missing"), (missing.File, missing.Problem));
+
+        File.WriteAllText(Path.Combine(folder, "levels/skirmish.json"), "{ \"levelID\": \"x\", // a note\n \"settings\": { ");
+        var broken = Assert.Throws<ContentException>(() => ContentCatalogue.Load(folder));
+        Assert.Equal("content/levels/skirmish.json", broken.File);
+        Assert.StartsWith("not valid JSON", broken.Problem);
+    }
+
+    [Fact]
+    public void CommentsAndTrailingCommasAreAllowed()
+    {
+        File.WriteAllText(Path.Combine(folder, "levels/tutorials.json"), "// none yet\n[ /* later */ ]");
+        string skirmish = Path.Combine(folder, "levels/skirmish.json");
+        string text = File.ReadAllText(skirmish).TrimEnd();
+        File.WriteAllText(skirmish, text.Insert(text.LastIndexOf('}'), ",\n"));
+        Assert.Equal("skirmish", ContentCatalogue.Load(folder).Levels.skirmishLevel.levelID);
+    }
 }

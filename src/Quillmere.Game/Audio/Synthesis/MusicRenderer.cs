@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillmere.Audio;
 
 /// <summary>
@@ -8,8 +10,9 @@ public static class MusicRenderer
 {
     private const float TailSeconds = 4f;
 
+    /// <param name="normalize">false leaves the mix at its raw level (to compare the band's parts by ear or meter).</param>
     public static RenderedSound Render(MusicRecipe recipe, IReadOnlyDictionary<char, RenderedSound> kit,
-        int sampleRate = SoundRenderer.SampleRate)
+        int sampleRate = SoundRenderer.SampleRate, bool normalize = true)
     {
         var frames = Math.Max(1, (int)(recipe.LengthSeconds * sampleRate));
         var mix = new float[(frames + (int)(TailSeconds * sampleRate)) * 2];
@@ -49,6 +52,7 @@ public static class MusicRenderer
         if (recipe.Echo != null) Echo.Process(mix, recipe.Echo, sampleRate);
         if (recipe.Reverb != null) new Reverb(recipe.Reverb, sampleRate).Process(mix);
         mix = SampleBuffer.WrapTail(mix, frames);
+        if (!normalize) return new RenderedSound(mix, sampleRate, 2, loop: true);
         SampleBuffer.Saturate(mix, recipe.Drive);
         SampleBuffer.Normalize(mix, recipe.Peak);
         return new RenderedSound(mix, sampleRate, 2, loop: true);
@@ -144,6 +148,7 @@ public static class MusicRenderer
                 instrument.Gain * c.Part.Gain * velocity, instrument.Pan + c.Part.Pan, c.Mix, c.SampleRate, (int)random.NextUInt());
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void PlayDrums(PartContext c, IReadOnlyDictionary<char, RenderedSound> kit, ref SynthRandom random)
     {
         var steps = c.Part.Drums!.Where(ch => ch is not (' ' or '|')).ToArray();

@@ -4,9 +4,9 @@ using Quillmere.Engine.IO;
 namespace Quillmere.Audio;
 
 /// <summary>
-/// The game's synthesised sounds. Effects (and the dialogue blips) are rendered together at start-up, in parallel;
-/// ambiences on first request and kept; music on request, through the WAV cache when one is given,
-/// and not kept (only one track plays at a time). Safe to call from a loading thread.
+/// The game's synthesised sounds. Effects (and the dialogue blips) are rendered together at start-up, in parallel,
+/// and kept; ambiences and music are rendered on each request and not kept (the caller holds the one playing),
+/// music through the WAV cache when one is given. Safe to call from a loading thread.
 /// </summary>
 public sealed class SoundBank
 {
@@ -14,7 +14,6 @@ public sealed class SoundBank
     private readonly MusicCache? cache;
     private readonly int sampleRate;
     private readonly ConcurrentDictionary<AudioClipType, Lazy<RenderedSound[]>> effects = new();
-    private readonly ConcurrentDictionary<GameAmbianceType, Lazy<RenderedSound>> ambiences = new();
     private readonly ConcurrentDictionary<string, Lazy<IReadOnlyDictionary<char, RenderedSound>>> kits = new();
     private readonly ConcurrentDictionary<string, Lazy<RenderedSound[]>> voices = new();
     private readonly Lazy<RenderedSound> typing;
@@ -54,10 +53,9 @@ public sealed class SoundBank
                 definition.Clips.Select(c => SoundRenderer.Render(c, sampleRate)).ToArray())).Value
             : [];
 
+    /// <summary>A freshly rendered ambience loop (a few hundred ms of work); null for a kind without data.</summary>
     public RenderedSound? Ambience(GameAmbianceType type) =>
-        content.Ambiences.TryGetValue(type, out var definition)
-            ? ambiences.GetOrAdd(type, _ => new Lazy<RenderedSound>(() => SoundRenderer.Render(definition.Sound, sampleRate))).Value
-            : null;
+        content.Ambiences.TryGetValue(type, out var definition) ? SoundRenderer.Render(definition.Sound, sampleRate) : null;
 
     /// <summary>A track, from the cache when its recipe has not changed, else freshly rendered (and cached).</summary>
     public RenderedSound? Music(GameMusicType type)

@@ -65,6 +65,9 @@ public sealed class DepositObject : UpgradableObject
 
     public void DepositResource(int amount)
     {
+        // The day's loss is due at the next day end; marking today as handled keeps the day notice a
+        // resumed level raises at its start from taking it early.
+        if (gridManager != null) CurrentDay = Math.Max(CurrentDay, gridManager.CurrentDay);
         CurrentDepositAmount += amount;
         yield = YieldFor(CurrentDepositAmount);
         if (amount == depositLimit) DepositFull();

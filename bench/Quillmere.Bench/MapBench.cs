@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Quillmere.Databases;
+using Quillmere.Engine.IO;
+using Quillmere.Game;
+using Quillmere.Misc;
+using Quillmere.Save;
+
+namespace Quillmere.Bench;
+
+/// <summary>
+/// The map's hot paths on a map of 2,000 revealed tiles and 600 objects: one day end, a tick at 60 frames a
+/// second, and taking and restoring the level snapshot. "map [objects]" also runs 300 and 1,200 objects to show
+/// how a day end grows with the number of objects.
+/// </summary>
+public static class MapBench
+{
+    private static readonly ObjectTileType[] StructureMix =
+    {
+        ObjectTileType.House, ObjectTileType.Farm, ObjectTileType.Sawmill, ObjectTileType.Church, ObjectTileType.Windmill,
+        ObjectTileType.Market, ObjectTileType.Tavern, ObjectTileType.Quarry, ObjectTileType.Granary, ObjectTileType.School,
+        ObjectTileType.Blacksmith, ObjectTileType.Tower,
+    };
+
+    private static readonly ObjectTileType[] NatureMix =
+    {
+        ObjectTileType.Forest, ObjectTileType.Rocks, ObjectTileType.Mountains, ObjectTileType.Cow, ObjectTileType.Deer,
+        ObjectTileType.Statue, ObjectTileType.Village,
+    };
+
+    public static int Run(string[] args)
+    {
+        var catalogue = ContentCatalogue.Load(AppPaths.FindContentFolder());
+        int objects = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 600;
+        Console.WriteLine($"map: 2,000 revealed tiles, {objects} objects");
+        Measure(catalogue, objects, verbose: true);
+        if (args.Length == 0)
+        {
+            Console.WriteLine("day end against the number of objects:");
+            foreach (int count in new[] { 300, 600, 1200 })
+                Console.WriteLine($"  {count,5} objects: {Measure(catalogue, count, verbose: false):F3} ms a day end");
+        }
+        return 0;
+    }
+
+    private static GridManager Build(ContentCatalogue catalogue, int objects, out HeadlessMapHost host)
+    {
+        var level = catalogue.Levels.skirmishLevel.Clone();
+        level.settings.mapSize = 0;
+        level.settings.hasTributes = false;
+        GridManager? map = null;
+        host = new HeadlessMapHost(() => map!);
+        map = new GridManager { faction = PlayableFactionType.Europeans, Host = host };
+        map.StartingPointBuilder = (m, origin, done) => m.CreatePlainStartingPoint(origin, done);
+        map.InitializeGame(new GameRandom(17), catalogue.Resources, null, level, null);
+
+        // 2,000 revealed tiles in rings round the camp.
+        var cells = new List<CustomInt3>();
+        for (int radius = 0; cells.Count < 2000; radius++)
+            for (int y = -radius; y <= radius && cells.Count < 2000; y++)
+                for (int x = -radius - 1; x <= radius + 1 && cells.Count < 2000; x++)
+                {
+                    var c = new CustomInt3(x, y, 0);
+                    if (GridManager.TileDistance(CustomInt3.Zero, c) != radius) continue;
+                    cells.Add(c);
+                    if (!map.HasTile(c)) map.TileSet(c, map.TileGetTile(radius % 9 == 4 ? TileType.Desert : TileType.Grass, true), false);
+                }
+
+        var random = map.Random!;
+        int placed = 0;
+        int stride = Math.Clamp((cells.Count - 1) / objects, 1, 3);
+        for (int i = 1; i < cells.Count && placed < objects; i += stride)
+        {
+            var cell = cells[i];
+            bool structure = placed % 3 != 0;
+            var kind = structure ? StructureMix[placed % StructureMix.Length] : NatureMix[placed % NatureMix.Length];
+            var template = catalogue.Resources.GetStructureByType(kind, map.faction)!;
+            var obj = map.ObjectAdd(template, map.TileGetWorldPosition(cell), cell, false);
+            if (structure)
+            {
+                obj.Build(map.GetTileType(cell), random);
+                if (obj is UpgradableObject u) u.CompleteConstructionInstant();
+                if (obj is FarmObject f) f.CompleteConstructionInstant();
+                if (obj is DepositObject d) d.DepositResource(30);
+            }
+            placed++;
+        }
+        if (placed < objects) throw new InvalidOperationException("the map has too few cells for the objects");
+        map.CalculateYields();
+        return map;
+    }
+
+    private static double Measure(ContentCatalogue catalogue, int objects, bool verbose)
+    {
+        var map = Build(catalogue, objects, out var host);
+        int frame = 1;
+
+        // Warm up the paths once.
+        map.Tick(60f, frame++);
+
+        const int days = 40;
+        var clock = Stopwatch.StartNew();
+        for (int d = 0; d < days; d++)
+        {
+            map.CurrentYieldTime = GridManager.YieldTime - 0.001f;
+            map.Tick(0.01f, frame++);
+        }
+        double dayMs = clock.Elapsed.TotalMilliseconds / days;
+        if (!verbose)
+        {
+            map.ClearGridManager();
+            return dayMs;
+        }
+
+        // Frames at 60 per second at normal speed, none of which ends a day.
+        const int frames = 3000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        clock.Restart();
+        for (int i = 0; i < frames; i++)
+        {
+            if (map.CurrentYieldTime > 55f) map.CurrentYieldTime = 1f;
+            map.Tick(1f / 60f, frame++);
+        }
+        double tickUs = clock.Elapsed.TotalMilliseconds * 1000 / frames;
+        long tickBytes = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+
+        const int rounds = 20;
+        PlayerLevelSession session = default;
+        clock.Restart();
+        for (int i = 0; i < rounds; i++)
+        {
+            session = new PlayerLevelSession();
+            map.WriteLevelSession(ref session);
+        }
+        double takeMs = clock.Elapsed.TotalMilliseconds / rounds;
+
+        clock.Restart();
+        string json = "";
+        for (int i = 0; i < rounds; i++) json = JsonSerializer.Serialize(session, SaveJson.Options);
+        double writeMs = clock.Elapsed.TotalMilliseconds / rounds;
+
+        clock.Restart();
+        for (int i = 0; i < rounds; i++)
+        {
+            var restored = new GridManager { faction = session.faction };
+            restored.InitializeGridManager(catalogue.Resources, new GameRandom(session.randomState), null);
+            restored.gameLevel = map.GameLevel;
+            restored.RestoreLevelSession(JsonSerializer.Deserialize<PlayerLevelSession>(json, SaveJson.Options));
+            restored.ClearGridManager();
+        }
+        double restoreMs = clock.Elapsed.TotalMilliseconds / rounds;
+
+        Console.WriteLine($"  day end (yields, day notice, auto-save snapshot): {dayMs:F3} ms");
+        Console.WriteLine($"  tick at 60 fps: {tickUs:F2} us a frame, {tickBytes} bytes allocated a frame");
+        Console.WriteLine($"  snapshot take: {takeMs:F3} ms; to profile JSON: {writeMs:F3} ms ({json.Length / 1024} KiB)");
+        Console.WriteLine($"  snapshot restore from JSON into a fresh map: {restoreMs:F3} ms");
+        Console.WriteLine($"  auto-saves made: {host.Snapshots}");
+        map.ClearGridManager();
+        return dayMs;
+    }
+}

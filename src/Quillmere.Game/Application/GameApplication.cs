@@ -1,0 +1,344 @@
+using System.Collections;
+using Quillmere.Databases;
+using Quillmere.Engine;
+using Quillmere.Engine.IO;
+using Quillmere.Input;
+using Quillmere.Events;
+using Quillmere.Game;
+using Quillmere.Options;
+using Quillmere.Platforms;
+using Quillmere.Save;
+using Quillmere.States;
+
+namespace Quillmere.Application;
+
+/// <summary>
+/// The one application object: the table of every screen state, switching between them, the start-up sequence and
+/// the shared services and catalogues every part reaches through <see cref="Instance"/>.
+/// </summary>
+public sealed class GameApplication : BaseApplication
+{
+    // Each engine flow (the game, or one test) sees its own application object.
+    private static readonly AsyncLocal<GameApplication?> CurrentInstance = new();
+
+    public static GameApplication? Instance => CurrentInstance.Value;
+
+    /// <summary>The player profile, loaded during start-up.</summary>
+    public SaveFile? SaveFile { get; private set; }
+
+    public MenuBackground menuBackground = null!;
+    public LogosView logosView = null!;
+    public MessagingSystem messagingSystem = null!;
+    public GridManager? gridManager;
+    public CloudManager? cloudManager;
+    public BirdManager? birdManager;
+    public PlatformManager? platformManager;
+    public GameAchievementManager? achievementManager;
+    public ResourceDatabase? database;
+    public GlyphsDatabase? glyphsDatabase;
+    public LevelDatabase? levelsDatabase;
+    public CampaignSpecializationDatabase? specializationDatabase;
+    public FavorCardsDatabase? favorCardsDatabaseDatabase;
+    public EventGraphData? eventGraphDatabase;
+    public GameAchievementDatabase? achievementDatabase;
+
+    /// <summary>The scene's light tint and its night and day colours, which a running level's day/night display applies.</summary>
+    public Color globalLight = Color.White;
+    public Color night = new(120, 130, 190);
+    public Color day = Color.White;
+
+    /// <summary>One instance of every state, by type, in registration order.</summary>
+    private readonly Dictionary<Type, BaseState> states = new();
+    private readonly List<BaseState> stateOrder = new();
+
+    private object? reviewManager;
+    private object? playReviewInfo;
+    private Routine? reviewRoutine;
+
+    /// <summary>The states in the order they were registered.</summary>
+    public IReadOnlyList<BaseState> States => stateOrder;
+
+    public GameApplication()
+    {
+        Register(new GameMainMenuState());
+        Register(new GameRunningState());
+        Register(new GameAchievementsState(), popup: true);
+        Register(new GameBannerState());
+        Register(new GameMapSelectState());
+        Register(new GameCreateGameState());
+        Register(new GamePuzzleState());
+        Register(new GameChallengeState());
+        Register(new GameCreateCampaignState());
+        Register(new GameHowToPlayState());
+        Register(new GameCreditsState());
+        Register(new GameLoadState());
+        Register(new GameOptionsState(), popup: true);
+        Register(new GameDialogState(), popup: true);
+        Register(new GameProgressionState(), popup: true);
+        Register(new GameTributeState(), popup: true);
+        Register(new GameDefeatState(), popup: true);
+        Register(new GameWinState(), popup: true);
+        Register(new GamePauseState(), popup: true);
+        Register(new GameCompendiumState(), popup: true);
+        Register(new GameFactionState(), popup: true);
+        Register(new GameSaveConflictState());
+    }
+
+    /// <summary>An application over another table of states, for exercising the switching rules on their own.</summary>
+    internal GameApplication(IEnumerable<(BaseState state, bool popup)> table)
+    {
+        foreach (var (state, popup) in table) Register(state, popup);
+    }
+
+    private void Register(BaseState state, bool popup = false)
+    {
+        state.isPopup = popup;
+        state.App = this;
+        states[state.GetType()] = state;
+        stateOrder.Add(state);
+    }
+
+    /// <summary>The registered instance of T, or none.</summary>
+    public T? GetState<T>() where T : BaseState => states.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>
+    /// Makes the registered T current. A popup pushes the state it covers on the popup stack and hides it when
+    /// <paramref name="hidePrevious"/> is set; a full-screen state makes the previous one leave and empties the
+    /// stack, so a popup left by a full-screen switch can never come back. Switching to the current state does
+    /// nothing and returns none.
+    /// </summary>
+    public override T? ChangeApplicationState<T>(bool hidePrevious) where T : class
+    {
+        var target = GetState<T>();
+        if (target == null)
+        {
+            Engine.Log.Error($"ChangeApplicationState: {typeof(T).Name} is not a registered state");
+            return null;
+        }
+        if (target == CurrentState) return null;
+
+        PreviousState = CurrentState;
+        CurrentState = target;
+        if (target.isPopup) StateQueue.Add(PreviousState);
+
+        if (PreviousState != null)
+        {
+            if (target.isPopup)
+            {
+                if (hidePrevious) PreviousState.OnHideState();
+            }
+            else
+            {
+                PreviousState.OnStateLeave();
+                LeavePopupStack(PreviousState);
+            }
+        }
+        target.OnStateEnter();
+        return target;
+    }
+
+    /// <summary>
+    /// Empties the popup stack on a full-screen switch. The states waiting in it were hidden, never left, so each
+    /// leaves now (once, newest first) and its listeners and view go with it.
+    /// </summary>
+    private void LeavePopupStack(BaseState alreadyLeft)
+    {
+        if (StateQueue.Count == 0) return;
+        var waiting = StateQueue.ToArray();
+        StateQueue.Clear();
+        for (int i = waiting.Length - 1; i >= 0; i--)
+        {
+            var state = waiting[i];
+            if (state == null || state == alreadyLeft || Array.IndexOf(waiting, state, i + 1) > i) continue;
+            state.OnStateLeave();
+        }
+    }
+
+    /// <summary>
+    /// Ends the current popup and shows the state beneath it again; returns the new current state. With a
+    /// full-screen state current, that state leaves and is shown again.
+    /// </summary>
+    public BaseState? Close()
+    {
+        var closing = CurrentState;
+        if (closing == null) return null;
+        if (closing.isPopup)
+        {
+            int top = StateQueue.Count - 1;
+            CurrentState = top >= 0 ? StateQueue[top] : null;
+            if (top >= 0) StateQueue.RemoveAt(top);
+        }
+        closing.OnStateLeave();
+        CurrentState?.OnViewState();
+        return CurrentState;
+    }
+
+    // ---- Creation and start-up -----------------------------------------------------------------------------------
+
+    /// <summary>Where this run keeps its files; set by whoever builds the scene, before the object joins it.</summary>
+    public AppPaths Paths { get; set; } = null!;
+
+    /// <summary>The start-up routine, until it has entered the first screen.</summary>
+    public Routine? StartupRoutine { get; private set; }
+
+    /// <summary>What loading the profile found; the start-up tells the player when a file was set aside.</summary>
+    public SaveLoadReport? ProfileLoadReport => SaveFile?.LoadReport;
+
+    public const float LogoSeconds = 6f;
+
+    protected override void Awake()
+    {
+        if (Instance is { IsDestroyed: false } other && other != this)
+        {
+            // One application object per run: a second one removes itself.
+            SceneObject.Destroy();
+            return;
+        }
+        CurrentInstance.Value = this;
+
+        GlobalOptions.Initialize(Paths.ConfigFolder);
+
+        gameplayActions = Host.Input;
+        gameplayActions.Back.Enabled = true;
+        gameplayActions.Back.Performed += OnAndroidBackButton;
+
+        if (InputManager == null)
+        {
+            InputManager = new InputManager();
+            InputManager.Initialize(Host.Input.Device);
+        }
+        fade.anyInput = InputManager.AnyInput;
+
+        logosView.SceneObject.SetActive(true);
+    }
+
+    protected override void Start() => StartupRoutine = StartRoutine(RunStartup());
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) CurrentInstance.Value = null;
+        if (gameplayActions != null) gameplayActions.Back.Performed -= OnAndroidBackButton;
+        if (SceneObject.Scene?.Host is { } host) Log($"Killed {host.Tweens.KillAll()} tweens");
+    }
+
+    /// <summary>The start-up: logos, services, catalogues, texts, profile, quote screen, then the first screen.</summary>
+    private IEnumerator RunStartup()
+    {
+        // No tile painted before a level starts may stay on the map.
+        gridManager?.defaultTileMap.ClearAllTiles();
+        gridManager?.tileMapShadow.ClearAllTiles();
+        SetFrameRate(GlobalOptions.HasBatterySaver ? 30 : 60);
+        Host.Tweens.SetCapacity(500, 200);
+
+        // Sign-in is asked for and never waited on: a missing service must not hold up the game.
+        platformManager = new PlatformManager();
+        platformManager.Initialize(Paths, () => SaveFile);
+
+        yield return Wait.RealSeconds(LogoSeconds);
+
+        database?.SetupStructures();
+
+        if (!Host.Localization.IsInitialized) Host.Localization.Initialize();
+        yield return Wait.Until(() => Host.Localization.IsInitialized);
+
+        SaveFile = SaveFile.Load(1, Paths.DataFolder);
+        SaveFile.CalculateCoins();
+        SelectLanguage();
+
+        achievementManager ??= new GameAchievementManager();
+        achievementManager.Initialize();
+
+        messagingSystem.SceneObject.SetActive(true);
+        TellPlayerAboutProfile(SaveFile.LoadReport);
+
+        fade.SceneObject.SetActive(true);
+        fade.AnimateIn(null, true);
+        yield return fade.WaitForFadeToComplete();
+
+        logosView.SceneObject.SetActive(false);
+        if (SaveFile.bannerIntro) ChangeApplicationState<GameBannerState>(true);
+        else ChangeApplicationState<GameMainMenuState>(true)?.OnStateStart();
+
+        fade.AnimateOut(() => fade.SceneObject.SetActive(false), false);
+        reviewRoutine = StartRoutine(InitReview(false));
+    }
+
+    /// <summary>Picks the stored language, or stores the one the text system chose when none matches.</summary>
+    private void SelectLanguage()
+    {
+        var texts = Host.Localization;
+        string wanted = GlobalOptions.Localization ?? "";
+        var match = wanted.Length == 0 ? null : texts.Languages.FirstOrDefault(l =>
+            l.Name.Equals(wanted, StringComparison.OrdinalIgnoreCase) || l.Code.Equals(wanted, StringComparison.OrdinalIgnoreCase) ||
+            l.Name.Contains(wanted, StringComparison.OrdinalIgnoreCase));
+        if (match != null)
+        {
+            texts.SelectLanguage(match.Code);
+            return;
+        }
+        if (texts.SelectedLanguage != null)
+        {
+            GlobalOptions.SetLocalization(texts.SelectedLanguage.Name);
+            GlobalOptions.Save();
+        }
+    }
+
+    /// <summary>A profile that could not be read was kept aside; the player learns where, and nothing is lost.</summary>
+    private void TellPlayerAboutProfile(SaveLoadReport? report)
+    {
+        if (report == null) return;
+        var texts = Host.Localization;
+        string? text = null;
+        if (report.SetAsidePath != null)
+            text = texts.Format("Game", "ProfileSetAside", System.IO.Path.GetFileName(report.SetAsidePath));
+        else if (report.Outcome == SaveLoadOutcome.RestoredFromBackup)
+            text = texts.Get("Game", "ProfileRestored");
+        if (text == null) return;
+        Engine.Log.Warning($"Profile: {report.Outcome}, set aside as {report.SetAsidePath ?? "-"} ({report.Error ?? "no error"})");
+        var icon = Host.Assets.GetAtlas("icons").TryGet("warning", out var sprite) ? sprite : null;
+        messagingSystem.QueueMessage(icon, text, 6f, false);
+    }
+
+    // ---- Services ------------------------------------------------------------------------------------------------
+
+    /// <summary>Ends the run after this frame.</summary>
+    public void Quit() => Host.Quit();
+
+    /// <summary>A cloud-save hook: profiles stay on this machine.</summary>
+    public void SaveCloudGame(SaveFile profile) { }
+
+    /// <summary>Render scales of the quality levels; a level beyond them keeps the current one at full scale.</summary>
+    public static readonly float[] QualityRenderScales = [0.85f, 0.95f, 1f];
+
+    public int QualityLevel { get; private set; } = 2;
+    public float RenderScale { get; private set; } = 1f;
+
+    public void SetQualityLevel(int level)
+    {
+        if (level >= 0 && level < QualityRenderScales.Length) QualityLevel = level;
+        RenderScale = level switch { 0 => 0.85f, 1 => 0.95f, _ => 1f };
+    }
+
+    /// <summary>Asks for the store's review prompt. A desktop build has no review service, so this only runs the seam.</summary>
+    public void RequestReview() => StartRoutine(LaunchReview());
+
+    private IEnumerator InitReview(bool force)
+    {
+        // No review client exists on the desktop: nothing is prepared, and the forced form has no store page to open.
+        if (playReviewInfo == null && force) DirectlyOpen();
+        yield break;
+    }
+
+    private IEnumerator LaunchReview()
+    {
+        if (playReviewInfo == null)
+        {
+            StopRoutine(reviewRoutine);
+            yield return InitReview(true);
+        }
+        if (reviewManager != null && playReviewInfo != null) playReviewInfo = null;
+    }
+
+    /// <summary>Would open this game's store page; the desktop build has none configured.</summary>
+    public static void DirectlyOpen() => Log("No store page is configured for this build");
+}

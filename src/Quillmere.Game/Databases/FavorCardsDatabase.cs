@@ -1,0 +1,6 @@
+namespace Quillmere.Databases;
+
+/// <summary>The catalogue of campaign favour cards. The application holds one.</summary>
+public sealed class FavorCardsDatabase
+{
+}

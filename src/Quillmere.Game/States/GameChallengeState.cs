@@ -1,0 +1,14 @@
+using Quillmere.Views;
+
+namespace Quillmere.States;
+
+/// <summary>The weekly challenge and its leaderboard.</summary>
+public class GameChallengeState : ScreenState<GameChallengeView>
+{
+    protected override bool HasBackAction => false;
+
+    protected override IEnumerable<ScreenLink> CreateLinks() =>
+    [
+        new("ScreenLinkPlayChallenge", () => App.ChangeApplicationState<GameRunningState>(true)),
+    ];
+}

@@ -1,0 +1,13 @@
+using Quillmere.Views;
+
+namespace Quillmere.States;
+
+/// <summary>Skirmish set-up: map size, tributes, events and the people.</summary>
+public class GameCreateGameState : ScreenState<GameCreateGameView>
+{
+    protected override IEnumerable<ScreenLink> CreateLinks() =>
+    [
+        new("ScreenLinkChoosePeople", () => App.ChangeApplicationState<GameFactionState>(true)),
+        new("ScreenLinkStartGame", () => App.ChangeApplicationState<GameRunningState>(true)),
+    ];
+}

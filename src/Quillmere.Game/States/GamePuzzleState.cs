@@ -1,0 +1,14 @@
+using Quillmere.Views;
+
+namespace Quillmere.States;
+
+/// <summary>The puzzle levels by category.</summary>
+public class GamePuzzleState : ScreenState<GamePuzzleView>
+{
+    protected override bool HasBackAction => false;
+
+    protected override IEnumerable<ScreenLink> CreateLinks() =>
+    [
+        new("ScreenLinkPlayPuzzle", () => App.ChangeApplicationState<GameRunningState>(true)),
+    ];
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Quillmere.Engine;
+using Quillmere.Engine.UI;
+
+namespace Quillmere.UI;
+
+public enum ButtonLook
+{
+    /// <summary>A parchment button with ink text: the main actions.</summary>
+    Parchment,
+    /// <summary>A dark sea-blue button with light text: secondary actions.</summary>
+    Sea,
+    /// <summary>A gold button: the one action a screen leads to.</summary>
+    Gold,
+}
+
+/// <summary>Builds the game's UI elements in its own look, for the view templates.</summary>
+public static class UiFactory
+{
+    public static SceneObject Create(string name, SceneObject? parent) => SceneObject.CreateUI(name, parent);
+
+    /// <summary>A plain or rounded panel of one colour.</summary>
+    public static Image Panel(SceneObject parent, string name, Color color, float radius = 0f, float outline = 0f,
+        Color? outlineColor = null)
+    {
+        var obj = Create(name, parent);
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        image.OutlineThickness = outline;
+        if (outlineColor is { } c) image.OutlineColor = c;
+        return image;
+    }
+
+    /// <summary>The parchment sheet every screen's content sits on: a soft shadow, the sheet and a gold rim.</summary>
+    public static Image Sheet(SceneObject parent, string name, Vector2 size)
+    {
+        var shadow = Panel(parent, name + "Shadow", new Color(0, 0, 0, 90), UiStyle.PanelRadius + 4);
+        shadow.RectTransform.SetAnchor(new Vector2(0.5f));
+        shadow.RectTransform.SizeDelta = size + new Vector2(16, 16);
+        shadow.RectTransform.AnchoredPosition = new Vector2(0, 8);
+        shadow.RaycastTarget = false;
+        var sheet = Panel(parent, name, UiStyle.Parchment, UiStyle.PanelRadius, 3f, UiStyle.ParchmentEdge);
+        sheet.RectTransform.SetAnchor(new Vector2(0.5f));
+        sheet.RectTransform.SizeDelta = size;
+        var rim = Panel(sheet.SceneObject, "Rim", Color.Transparent, UiStyle.PanelRadius - 6, 2f, UiStyle.Gold);
+        rim.RectTransform.Stretch();
+        rim.RectTransform.SizeDelta = new Vector2(-20, -20);
+        rim.RaycastTarget = false;
+        return sheet;
+    }
+
+    /// <summary>A label with the given face and size.</summary>
+    public static Label Text(SceneObject parent, string name, Font? font, float size, Color color,
+        HorizontalAlignment horizontal = HorizontalAlignment.Center, VerticalAlignment vertical = VerticalAlignment.Middle)
+    {
+        var obj = Create(name, parent);
+        var label = obj.AddComponent<Label>();
+        label.Font = font;
+        label.FontSize = size;
+        label.Color = color;
+        label.SetAlignment(horizontal, vertical);
+        return label;
+    }
+
+    /// <summary>A label that shows an entry of a localisation table.</summary>
+    public static Label LocalizedText(SceneObject parent, string name, string key, Font? font, float size, Color color,
+        HorizontalAlignment horizontal = HorizontalAlignment.Center, VerticalAlignment vertical = VerticalAlignment.Middle)
+    {
+        var label = Text(parent, name, font, size, color, horizontal, vertical);
+        label.SceneObject.AddComponent<LocalizedLabel>().Key = key;
+        return label;
+    }
+
+    /// <summary>A rounded button with a localised caption.</summary>
+    public static Button Button(EngineHost host, SceneObject parent, string name, string labelKey, Vector2 size,
+        ButtonLook look = ButtonLook.Parchment)
+    {
+        var (fill, edge, ink) = look switch
+        {
+            ButtonLook.Sea => (UiStyle.SeaLight, UiStyle.Gold, UiStyle.TextLight),
+            ButtonLook.Gold => (UiStyle.Gold, UiStyle.ParchmentEdge, UiStyle.Ink),
+            _ => (UiStyle.ParchmentShade, UiStyle.ParchmentEdge, UiStyle.Ink),
+        };
+        var background = Panel(parent, name, fill, UiStyle.ButtonRadius, 2f, edge);
+        background.RectTransform.SetAnchor(new Vector2(0.5f));
+        background.RectTransform.SizeDelta = size;
+        var button = background.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = background;
+        button.Colors = new ColorBlock(Color.White, new Color(255, 244, 214), new Color(214, 200, 170),
+            new Color(255, 236, 190), new Color(170, 170, 170, 150), 0.08f);
+        var caption = LocalizedText(background.SceneObject, "Caption", labelKey, host.Assets.Fonts.Clear,
+            UiStyle.ButtonTextSize, ink);
+        caption.RectTransform.Stretch();
+        caption.WordWrap = false;
+        return button;
+    }
+
+    /// <summary>Stacks children vertically around the centre of their parent, <paramref name="spacing"/> apart.</summary>
+    public static void StackVertically(IReadOnlyList<RectTransform> items, float itemHeight, float spacing, float centreY)
+    {
+        float total = items.Count * itemHeight + Math.Max(0, items.Count - 1) * spacing;
+        float y = centreY - total / 2 + itemHeight / 2;
+        foreach (var item in items)
+        {
+            item.AnchoredPosition = new Vector2(item.AnchoredPosition.X, y);
+            y += itemHeight + spacing;
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Quillmere.Views;
+
+/// <summary>The achievements list.</summary>
+public sealed class GameAchievementsView : ScreenPanelView
+{
+}

@@ -1,0 +1,6 @@
+namespace Quillmere.Views;
+
+/// <summary>The banner editor.</summary>
+public sealed class GameBannerView : ScreenPanelView
+{
+}

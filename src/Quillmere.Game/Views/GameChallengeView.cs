@@ -1,0 +1,6 @@
+namespace Quillmere.Views;
+
+/// <summary>The weekly challenge.</summary>
+public sealed class GameChallengeView : ScreenPanelView
+{
+}

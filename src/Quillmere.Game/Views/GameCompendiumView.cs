@@ -1,0 +1,6 @@
+namespace Quillmere.Views;
+
+/// <summary>The compendium.</summary>
+public sealed class GameCompendiumView : ScreenPanelView
+{
+}

@@ -1,0 +1,6 @@
+namespace Quillmere.Views;
+
+/// <summary>The skirmish set-up.</summary>
+public sealed class GameCreateGameView : ScreenPanelView
+{
+}

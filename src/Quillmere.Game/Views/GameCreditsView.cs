@@ -1,0 +1,6 @@
+namespace Quillmere.Views;
+
+/// <summary>The credits page.</summary>
+public sealed class GameCreditsView : ScreenPanelView
+{
+}

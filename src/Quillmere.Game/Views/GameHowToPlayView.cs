@@ -1,0 +1,6 @@
+namespace Quillmere.Views;
+
+/// <summary>The tutorial list.</summary>
+public sealed class GameHowToPlayView : ScreenPanelView
+{
+}

@@ -1,0 +1,6 @@
+namespace Quillmere.Views;
+
+/// <summary>The saved skirmishes.</summary>
+public sealed class GameLoadView : ScreenPanelView
+{
+}

@@ -1,0 +1,6 @@
+namespace Quillmere.Views;
+
+/// <summary>The campaign map.</summary>
+public sealed class GameMapSelectView : ScreenPanelView
+{
+}

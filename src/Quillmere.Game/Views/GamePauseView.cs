@@ -1,0 +1,6 @@
+namespace Quillmere.Views;
+
+/// <summary>The pause popup.</summary>
+public sealed class GamePauseView : ScreenPanelView
+{
+}

@@ -1,0 +1,6 @@
+namespace Quillmere.Views;
+
+/// <summary>The technology screen.</summary>
+public sealed class GameProgressionView : ScreenPanelView
+{
+}

@@ -1,0 +1,6 @@
+namespace Quillmere.Views;
+
+/// <summary>The victory screen.</summary>
+public sealed class GameWinView : ScreenPanelView
+{
+}

@@ -1,0 +1,39 @@
+using Quillmere.Engine;
+
+namespace Quillmere.Views;
+
+/// <summary>Registers the template of every screen's view as "Views/" + the view's class name.</summary>
+public static class ViewTemplates
+{
+    public const string Prefix = "Views/";
+
+    public static void RegisterAll(TemplateRegistry templates)
+    {
+        templates.Register(Prefix + nameof(GameMainMenuView), GameMainMenuView.Build);
+        templates.Register(Prefix + nameof(GameDialogView), GameDialogView.Build);
+        templates.Register(Prefix + nameof(GameSaveConflictView), GameSaveConflictView.Build);
+
+        Panel<GameRunningView>(templates, false, "island");
+        Panel<GameAchievementsView>(templates, true, "achievements");
+        Panel<GameBannerView>(templates, false, "banner");
+        Panel<GameMapSelectView>(templates, false, "campaign");
+        Panel<GameCreateGameView>(templates, false, "skirmish");
+        Panel<GamePuzzleView>(templates, false, "puzzle");
+        Panel<GameChallengeView>(templates, false, "challenge");
+        Panel<GameCreateCampaignView>(templates, false, "specialization");
+        Panel<GameHowToPlayView>(templates, false, "tutorial");
+        Panel<GameCreditsView>(templates, false, "credits");
+        Panel<GameLoadView>(templates, false, "save");
+        Panel<GameOptionsView>(templates, true, "settings");
+        Panel<GameProgressionView>(templates, true, "progression");
+        Panel<GameTributeView>(templates, true, "tribute");
+        Panel<GameDefeatView>(templates, true, "defeat");
+        Panel<GameWinView>(templates, true, "victory");
+        Panel<GamePauseView>(templates, true, "pause");
+        Panel<GameCompendiumView>(templates, true, "compendium");
+        Panel<GameFactionView>(templates, true, "village");
+    }
+
+    private static void Panel<TView>(TemplateRegistry templates, bool popup, string emblem) where TView : ScreenPanelView, new() =>
+        templates.Register(Prefix + typeof(TView).Name, host => ScreenPanelView.Build<TView>(host, popup, emblem));
+}

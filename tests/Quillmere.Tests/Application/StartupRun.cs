@@ -1,0 +1,45 @@
+using Quillmere.Application;
+using Quillmere.Engine;
+using Quillmere.Engine.Headless;
+using Quillmere.Engine.IO;
+using Quillmere.Tests.Save;
+
+namespace Quillmere.Tests.Application;
+
+/// <summary>The whole game in a headless engine over a temporary data folder, stepped frame by frame.</summary>
+internal sealed class StartupRun : IDisposable
+{
+    public const float FrameSeconds = 1f / 20f;
+
+    public TempFolder Folder { get; }
+    public EngineHost Host { get; }
+    public HeadlessBackend Backend { get; }
+    public GameApplication App { get; }
+
+    public StartupRun(TempFolder? folder = null)
+    {
+        Folder = folder ?? new TempFolder();
+        Backend = new HeadlessBackend(1280, 720, FrameSeconds);
+        Host = new EngineHost(Backend);
+        var paths = new AppPaths(Folder.Path, Folder.Path, AppPaths.FindContentFolder());
+        App = GameScene.Build(Host, paths);
+    }
+
+    public HeadlessInput Input => Backend.HeadlessInput;
+
+    public void Seconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds / FrameSeconds));
+
+    /// <summary>Runs until the start-up has entered its first screen; fails after <paramref name="limitSeconds"/>.</summary>
+    public void UntilFirstScreen(float limitSeconds = 20f)
+    {
+        int limit = (int)(limitSeconds / FrameSeconds);
+        for (int i = 0; i < limit && App.CurrentState == null; i++) Host.RunFrame();
+        Assert.NotNull(App.CurrentState);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Folder.Dispose();
+    }
+}
