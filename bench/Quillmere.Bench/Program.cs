@@ -11,14 +11,11 @@ public static class Program
         ["reveal"] = RevealBench.Run,
         ["window-fps"] = WindowFpsBenchmark.Run,
         ["audio"] = AudioBench.Run,
-<<<<<<< HEAD
         ["world-shot"] = WorldBench.Shot,
         ["world-draw"] = WorldBench.Draw,
-=======
         ["ui"] = UiBench.Run,
         ["frame"] = FrameBench.Run,
         ["map"] = MapBench.Run,
->>>>>>> main
     };
 
     public static int Main(string[] args)
