@@ -17,6 +17,7 @@ public static class Program
         ["frame"] = FrameBench.Run,
         ["app-frame"] = AppFrameBench.Run,
         ["map"] = MapBench.Run,
+        ["particles"] = ParticleBench.Run,
     };
 
     public static int Main(string[] args)
