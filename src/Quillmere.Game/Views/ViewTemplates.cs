@@ -13,7 +13,7 @@ public static class ViewTemplates
         templates.Register(Prefix + nameof(GameDialogView), GameDialogView.Build);
         templates.Register(Prefix + nameof(GameSaveConflictView), GameSaveConflictView.Build);
 
-        Panel<GameRunningView>(templates, false, "island");
+        templates.Register(Prefix + nameof(GameRunningView), GameRunningViewBuilder.Build);
         Panel<GameAchievementsView>(templates, true, "achievements");
         Panel<GameBannerView>(templates, false, "banner");
         Panel<GameMapSelectView>(templates, false, "campaign");
