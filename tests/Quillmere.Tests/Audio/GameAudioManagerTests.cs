@@ -133,13 +133,16 @@ public sealed class GameAudioManagerTests : IDisposable
         manager.musicAudioSources.AddRange([first, second]);
 
         manager.PlayMusic(1f, GameMusicType.Track1, instant: true);
-        for (var wait = System.Diagnostics.Stopwatch.StartNew(); wait.ElapsedMilliseconds < 5000 && !manager.gameMusicAudioSource.IsPlaying;) { Thread.Sleep(1); engine.Frames(1); }
+        Assert.False(manager.gameMusicAudioSource.IsPlaying);
+        first.source.Wait(engine.Host.Audio);
+        engine.Frames(1);
         Assert.True(manager.gameMusicAudioSource.IsPlaying);
         Assert.Same(first.audioClip, manager.gameMusicAudioSource.Clip);
 
         manager.PlayMusic(1f, GameMusicType.Track2, instant: true);
         Assert.Null(first.audioClip);
-        for (var wait = System.Diagnostics.Stopwatch.StartNew(); wait.ElapsedMilliseconds < 5000 && second.audioClip == null;) { Thread.Sleep(1); engine.Frames(1); }
+        second.source.Wait(engine.Host.Audio);
+        engine.Frames(1);
         Assert.NotNull(second.audioClip);
         Assert.Same(second.audioClip, manager.gameMusicAudioSource.Clip);
     }
