@@ -16,6 +16,7 @@ public static class Program
         ["ui"] = UiBench.Run,
         ["frame"] = FrameBench.Run,
         ["map"] = MapBench.Run,
+        ["particles"] = ParticleBench.Run,
     };
 
     public static int Main(string[] args)
