@@ -15,6 +15,7 @@ public static class Program
         ["world-draw"] = WorldBench.Draw,
         ["ui"] = UiBench.Run,
         ["frame"] = FrameBench.Run,
+        ["app-frame"] = AppFrameBench.Run,
         ["map"] = MapBench.Run,
         ["particles"] = ParticleBench.Run,
     };
