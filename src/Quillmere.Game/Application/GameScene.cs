@@ -16,7 +16,8 @@ namespace Quillmere.Application;
 /// </summary>
 public static class GameScene
 {
-    public static GameApplication Build(EngineHost host, AppPaths paths)
+    /// <param name="sound">False leaves the sound manager out (tests that only look at screens need no synthesis).</param>
+    public static GameApplication Build(EngineHost host, AppPaths paths, bool sound = true)
     {
         paths.EnsureCreated();
         ViewTemplates.RegisterAll(host.Templates);
@@ -43,7 +44,7 @@ public static class GameScene
         var transition = OverlayBuilder.Transition(canvasObject);
         host.Scene.Add(canvasObject);
 
-        AddSound(host, paths);
+        if (sound) AddSound(host, paths);
 
         var appObject = new SceneObject("GameApplication");
         var app = appObject.AddComponent<GameApplication>();
