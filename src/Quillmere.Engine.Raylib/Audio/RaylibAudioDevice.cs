@@ -16,6 +16,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         try
         {
+            AlsaErrorSilencer.Install();
             RL.Raylib.InitAudioDevice();
             if (RL.Raylib.IsAudioDeviceReady())
             {

@@ -48,6 +48,15 @@ public sealed class RaylibWindow : IWindow
 
     public void SetTitle(string title) => RL.Raylib.SetWindowTitle(title);
 
+    /// <summary>True while the window covers its monitor (borderless).</summary>
+    public bool IsFullscreen => RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Switches between a window and borderless full screen, which keeps the desktop resolution.</summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen) RL.Raylib.ToggleBorderlessWindowed();
+    }
+
     public void RequestClose() => closeRequested = true;
 
     private static unsafe void SetIcon()

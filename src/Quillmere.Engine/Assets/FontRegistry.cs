@@ -55,7 +55,9 @@ public sealed class FontRegistry
     internal IFontFace? GetFace(string path, int pixelSize)
     {
         if (faces.TryGetValue((path, pixelSize), out var face)) return face;
-        if (!File.Exists(path) && warned.Add(path)) Log.Warning($"Font file '{path}' is missing; the backend's default face stands in");
+        // The headless backend makes up its faces, so a missing file only matters on a real backend.
+        if (graphics is not Headless.HeadlessGraphics && !File.Exists(path) && warned.Add(path))
+            Log.Warning($"Font file '{path}' is missing; the backend's default face stands in");
         try
         {
             face = graphics.LoadFont(path, pixelSize, Codepoints);

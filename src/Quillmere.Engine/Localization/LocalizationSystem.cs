@@ -128,11 +128,42 @@ public sealed class LocalizationSystem
         foreach (var table in TableNames)
         {
             string path = Path.Combine(folder, code, table + ".json");
-            if (!File.Exists(path)) continue;
+            if (!File.Exists(path))
+            {
+                LoadFragments(code, table, tables);
+                continue;
+            }
             try
             {
                 var entries = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path), ContentJson.SerializerOptions);
                 tables[table] = new Dictionary<string, string>(entries ?? new(), StringComparer.Ordinal);
+            }
+            catch (JsonException e)
+            {
+                Log.Error($"{path}: every entry must be \"key\": \"text\" ({e.Message})");
+            }
+            LoadFragments(code, table, tables);
+        }
+    }
+
+    /// <summary>
+    /// Adds the entries of TABLE.PART.json files (e.g. Game.map.json), so each subsystem keeps its texts in
+    /// a file of its own; a key given twice keeps its first text and is logged.
+    /// </summary>
+    private void LoadFragments(string code, string table, Dictionary<string, Dictionary<string, string>> tables)
+    {
+        string languageFolder = Path.Combine(folder, code);
+        if (!Directory.Exists(languageFolder)) return;
+        var fragments = Directory.GetFiles(languageFolder, table + ".*.json");
+        Array.Sort(fragments, StringComparer.Ordinal);
+        foreach (var path in fragments)
+        {
+            try
+            {
+                var entries = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path), ContentJson.SerializerOptions);
+                if (!tables.TryGetValue(table, out var target)) tables[table] = target = new Dictionary<string, string>(StringComparer.Ordinal);
+                foreach (var (key, text) in entries ?? new())
+                    if (!target.TryAdd(key, text)) Log.Warning($"{path}: key '{key}' is already in table '{table}'");
             }
             catch (JsonException e)
             {

@@ -31,6 +31,26 @@ public sealed class ParticleEmitter
     /// <summary>True while emitting or while any particle is still alive.</summary>
     public bool IsAlive => emitting || count > 0;
 
+    /// <summary>World units per unit of the definition (its sizes, speeds and distances are authored in screen pixels).</summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>Turn, in degrees, from the definition's screen directions to world directions (for a rotated camera).</summary>
+    public float Rotation
+    {
+        get => rotation;
+        set
+        {
+            rotation = value;
+            float r = value * (MathF.PI / 180f);
+            turn = new Vector2(MathF.Cos(r), MathF.Sin(r));
+        }
+    }
+
+    private float rotation;
+    private Vector2 turn = Vector2.UnitX;
+
+    private Vector2 Turn(Vector2 v) => new(v.X * turn.X - v.Y * turn.Y, v.X * turn.Y + v.Y * turn.X);
+
     /// <summary>A sprite drawn for every particle instead of the definition's plain shape.</summary>
     public ITexture? SpriteTexture { get; set; }
     public RectF SpriteSource { get; set; }
@@ -115,12 +135,12 @@ public sealed class ParticleEmitter
         }
         var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         ref var p = ref particles[count++];
-        p.Position = origin + offset;
-        p.Velocity = direction * d.StartSpeed.Lerp(Next());
+        p.Position = origin + Turn(offset) * Scale;
+        p.Velocity = Turn(direction) * (d.StartSpeed.Lerp(Next()) * Scale);
         p.Age = 0;
         p.Lifetime = MathF.Max(0.01f, d.StartLifetime.Lerp(Next()));
-        p.StartSize = d.StartSize.Lerp(Next());
-        p.Rotation = d.StartRotation.Lerp(Next());
+        p.StartSize = d.StartSize.Lerp(Next()) * Scale;
+        p.Rotation = d.StartRotation.Lerp(Next()) + rotation;
         p.AngularVelocity = d.AngularVelocity.Lerp(Next());
         p.StartColor = Color.Lerp(d.ColorA, d.ColorB, Next());
     }
@@ -129,6 +149,7 @@ public sealed class ParticleEmitter
     {
         var d = Definition;
         float keep = MathF.Max(0f, 1f - d.Drag * dt);
+        var gravity = Turn(d.Gravity) * Scale;
         for (int i = 0; i < count;)
         {
             ref var p = ref particles[i];
@@ -138,7 +159,7 @@ public sealed class ParticleEmitter
                 particles[i] = particles[--count];
                 continue;
             }
-            p.Velocity = (p.Velocity + d.Gravity * dt) * keep;
+            p.Velocity = (p.Velocity + gravity * dt) * keep;
             p.Position += p.Velocity * dt;
             p.Rotation += p.AngularVelocity * dt;
             i++;
@@ -185,12 +206,12 @@ public sealed class ParticleEmitter
                 {
                     var v = p.Velocity;
                     float len = v.Length();
-                    var tail = len > 0.001f ? v / len * MathF.Max(size, len * 0.06f) : new Vector2(0, size);
-                    graphics.DrawLine(p.Position - tail, p.Position, MathF.Max(1f, size * 0.35f), color);
+                    var tail = len > 0.001f ? v / len * MathF.Max(size, len * 0.06f) : Turn(new Vector2(0, size));
+                    graphics.DrawLine(p.Position - tail, p.Position, MathF.Max(Scale, size * 0.35f), color);
                     break;
                 }
                 case ParticleShape.Ring:
-                    DrawRing(graphics, p.Position, size * 0.5f, MathF.Max(1f, size * 0.12f), color);
+                    DrawRing(graphics, p.Position, size * 0.5f, MathF.Max(Scale, size * 0.12f), color);
                     break;
                 default:
                     graphics.DrawCircle(p.Position, size * 0.5f, color);

@@ -24,7 +24,18 @@ public sealed class ParticleSystem : Renderer2D
     /// <summary>Raised once when the component is next disabled (its object deactivated); pools use it to take back effects they handed out.</summary>
     public Action<ParticleSystem>? OnReleased { get; set; }
 
-    public ParticleEmitter Emitter => emitter ??= new ParticleEmitter(definition) { SpriteTexture = spriteTexture, SpriteSource = spriteSource };
+    public ParticleEmitter Emitter => emitter ??= new ParticleEmitter(definition)
+    {
+        SpriteTexture = spriteTexture, SpriteSource = spriteSource, Scale = scale, Rotation = rotation,
+    };
+
+    private float scale = 1f, rotation;
+
+    /// <summary>World units per authored unit of the effect.</summary>
+    public float Scale { get => scale; set { scale = value; if (emitter != null) emitter.Scale = value; } }
+
+    /// <summary>Degrees from the effect's screen directions to the world's (for a turned camera).</summary>
+    public float EffectRotation { get => rotation; set { rotation = value; if (emitter != null) emitter.Rotation = value; } }
 
     /// <summary>Draws every particle with a sprite instead of the effect's plain shape.</summary>
     public void SetSprite(ITexture? texture, RectF source)

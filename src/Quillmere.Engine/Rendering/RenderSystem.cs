@@ -61,7 +61,18 @@ public sealed class RenderSystem
             foreach (var cam in cameras)
             {
                 g.BeginCamera(cam.ToCamera2D(screenSize));
-                for (int i = 0; i < renderers.Count; i++) renderers[i].Draw(g);
+                var view = cam.VisibleWorldRect;
+                if (cam.Transform.Rotation % 360f != 0f)
+                {
+                    float r = view.Size.Length() / 2f;
+                    view = new RectF(view.Center.X - r, view.Center.Y - r, 2 * r, 2 * r);
+                }
+                for (int i = 0; i < renderers.Count; i++)
+                {
+                    var r = renderers[i];
+                    if (r.TryGetWorldBounds(out var bounds) && !bounds.Overlaps(view)) continue; // off screen
+                    r.Draw(g);
+                }
                 g.EndCamera();
             }
         }

@@ -15,6 +15,16 @@ public abstract class Renderer2D : Component
     /// <summary>Draws in world units; the camera transform is already applied.</summary>
     public abstract void Draw(IGraphics graphics);
 
+    /// <summary>
+    /// The world box the renderer draws within, so cameras can skip what they cannot see; false when unknown
+    /// (always drawn).
+    /// </summary>
+    public virtual bool TryGetWorldBounds(out RectF bounds)
+    {
+        bounds = default;
+        return false;
+    }
+
     protected override void OnEnable() => Host.Rendering.Register(this);
     protected override void OnDisable() => Host.Rendering.Unregister(this);
 }

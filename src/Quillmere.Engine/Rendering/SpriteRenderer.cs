@@ -11,6 +11,24 @@ public sealed class SpriteRenderer : Renderer2D
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
 
+    public override bool TryGetWorldBounds(out RectF bounds)
+    {
+        bounds = default;
+        if (Sprite == null) return false;
+        var t = Transform;
+        var scale = t.LossyScale;
+        var size = (Size ?? Sprite.WorldSize) * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var pos = t.Position;
+        if (t.Rotation % 360f != 0f)
+        {
+            // Turned: the circle around the sprite bounds every angle.
+            float r = size.Length();
+            bounds = new RectF(pos.X - r, pos.Y - r, 2 * r, 2 * r);
+        }
+        else bounds = new RectF(pos.X - Sprite.Pivot.X * size.X, pos.Y - Sprite.Pivot.Y * size.Y, size.X, size.Y);
+        return true;
+    }
+
     public override void Draw(IGraphics graphics)
     {
         var sprite = Sprite;

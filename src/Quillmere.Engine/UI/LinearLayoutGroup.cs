@@ -24,9 +24,28 @@ public abstract class LinearLayoutGroup : LayoutGroup
     private bool Expands(Axis axis) => axis == Axis.Horizontal ? ForceExpandWidth : ForceExpandHeight;
     private float PaddingAlong(Axis axis) => axis == Axis.Horizontal ? Padding.Horizontal : Padding.Vertical;
 
+    /// <summary>
+    /// A column that sets its children's widths gives them those widths before anything measures their heights,
+    /// so wrapped text is measured as it will be shown.
+    /// </summary>
+    private void PrepareChildWidths()
+    {
+        if (MainAxis != Axis.Vertical || !ControlChildWidth) return;
+        float inner = RectTransform.Rect.Width - Padding.Horizontal;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            var cs = LayoutSizes.Get(child.SceneObject, Axis.Horizontal);
+            float w = ForceExpandWidth || cs.Flexible > 0 ? inner : Math.Clamp(cs.Preferred, cs.Min, MathF.Max(cs.Min, inner));
+            child.AnchorMin = child.AnchorMax = Vector2.Zero;
+            child.SizeDelta = child.SizeDelta with { X = w };
+        }
+    }
+
     public override AxisSizes GetContentSizes(Axis axis)
     {
         CollectChildren();
+        if (axis == Axis.Vertical) PrepareChildWidths();
         float min = 0, pref = 0, flex = 0;
         bool main = axis == MainAxis;
         for (int i = 0; i < children.Count; i++)
@@ -61,6 +80,19 @@ public abstract class LinearLayoutGroup : LayoutGroup
         var align = AlignmentFactor;
         float alignMain = m == 0 ? align.X : align.Y, alignCross = m == 0 ? align.Y : align.X;
 
+        PrepareChildWidths();
+        Span<float> crossSizes = children.Count <= 256 ? stackalloc float[children.Count] : new float[children.Count];
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (Controls(cross))
+            {
+                var cs = LayoutSizes.Get(child.SceneObject, cross);
+                crossSizes[i] = Expands(cross) || cs.Flexible > 0 ? innerCross : Math.Clamp(cs.Preferred, cs.Min, MathF.Max(cs.Min, innerCross));
+            }
+            else crossSizes[i] = Size(child, cross);
+        }
+
         // Sizes along the main axis.
         mainSizes.Clear();
         float totalMin = 0, totalPref = 0, totalFlex = 0;
@@ -94,13 +126,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
         {
             int i = ReverseArrangement ? children.Count - 1 - k : k;
             var child = children[i];
-            float crossSize;
-            if (Controls(cross))
-            {
-                var cs = LayoutSizes.Get(child.SceneObject, cross);
-                crossSize = Expands(cross) || cs.Flexible > 0 ? innerCross : Math.Clamp(cs.Preferred, cs.Min, MathF.Max(cs.Min, innerCross));
-            }
-            else crossSize = Size(child, cross);
+            float crossSize = crossSizes[i];
             float crossPos = (m == 0 ? Padding.Top : Padding.Left) + (innerCross - crossSize) * alignCross;
             var position = m == 0 ? new Vector2(pos, crossPos) : new Vector2(crossPos, pos);
             var size = m == 0 ? new Vector2(sizes[i], crossSize) : new Vector2(crossSize, sizes[i]);

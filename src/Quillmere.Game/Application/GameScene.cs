@@ -5,6 +5,7 @@ using Quillmere.Engine;
 using Quillmere.Engine.IO;
 using Quillmere.Engine.UI;
 using Quillmere.Game;
+using Quillmere.Options;
 using Quillmere.UI;
 using Quillmere.Views;
 
@@ -45,6 +46,10 @@ public static class GameScene
         host.Scene.Add(canvasObject);
 
         if (sound) AddSound(host, paths);
+        AddEffects(host, icons);
+        var renderingObject = new SceneObject("RenderingSettings");
+        host.Scene.Add(renderingObject);
+        RenderingSettingsApplier.Install(host, renderingObject, out var volume, out var toggler);
 
         var appObject = new SceneObject("GameApplication");
         var app = appObject.AddComponent<GameApplication>();
@@ -58,6 +63,8 @@ public static class GameScene
         app.whiteFade = whiteFade;
         app.Transition = transition;
         app.gridManager = new GridManager();
+        app.optionsGlobalVolume = volume;
+        app.optionsRenderFeatureToggler = toggler;
         LoadCatalogues(app, host.Assets.ContentFolder);
         host.Scene.Add(appObject);
         return app;
@@ -79,6 +86,23 @@ public static class GameScene
             Log.Error($"Sounds not loaded: {e.Message}");
         }
         host.Scene.Add(audioObject);
+    }
+
+    /// <summary>The pooled particle effects of the map; a bad effects file is reported and effects stay off.</summary>
+    private static void AddEffects(EngineHost host, SpriteAtlas icons)
+    {
+        var effectsObject = new SceneObject("GameVisualEffectManager");
+        var manager = effectsObject.AddComponent<GameVisualEffectManager>();
+        manager.spriteAtlas = icons;
+        try
+        {
+            manager.visualEffectsParticles = VisualEffectCatalog.Load(host.Assets.ContentFolder);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            Log.Error($"Effects not loaded: {e.Message}");
+        }
+        host.Scene.Add(effectsObject);
     }
 
     /// <summary>Reads the object-template and level catalogues; a bad file is reported by name and the game goes on without them.</summary>

@@ -18,6 +18,12 @@ public sealed class GameVisualEffectManager : Component
     public List<VFXParticleObject> visualEffectsParticles = new();
     public readonly Dictionary<VisualEffectType, ObjectPool<ParticleSystem>> particlePools = new();
 
+    /// <summary>World units per authored pixel of the effects (a map cell is one world unit).</summary>
+    public float effectScale = VisualEffectCatalog.DefaultWorldScale;
+
+    /// <summary>Degrees from screen directions to world directions, for a camera that turns the map; the world view sets it.</summary>
+    public float effectRotation;
+
     /// <summary>Icons that effects may draw their particles with; optional.</summary>
     public SpriteAtlas? spriteAtlas;
 
@@ -68,6 +74,8 @@ public sealed class GameVisualEffectManager : Component
         if (!particlePools.TryGetValue(type, out var pool)) return null;
         var instance = pool.GetObject();
         instance.Transform.Position = position;
+        instance.Scale = effectScale;
+        instance.EffectRotation = effectRotation;
         instance.Play();
         if (looping)
         {

@@ -160,6 +160,8 @@ internal static class OverlayBuilder
         var icon = UiFactory.Create("Icon", element.SceneObject).AddComponent<Image>();
         icon.PreserveAspect = true;
         message.layoutElementIcon = icon.RectTransform;
+        // The icon sheet is drawn at 96 pixels; the toast shows its icons at 44.
+        message.iconScale = 44f / 96f;
         icon.Color = UiStyle.ParchmentEdge;
         icon.RaycastTarget = false;
         var irt = icon.RectTransform;

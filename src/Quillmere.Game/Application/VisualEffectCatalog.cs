@@ -10,6 +10,9 @@ public static class VisualEffectCatalog
 {
     public const string RelativePath = "effects/visual-effects.json";
 
+    /// <summary>The effects are authored for a map cell 64 pixels across, and a cell is one world unit.</summary>
+    public const float DefaultWorldScale = 1f / 64f;
+
     private sealed class FileShape
     {
         public Dictionary<string, ParticleEffectDefinition> Effects { get; init; } = new();

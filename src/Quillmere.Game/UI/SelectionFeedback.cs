@@ -78,6 +78,8 @@ public sealed class SelectionFeedback
         if (selectionOutline != null || disableSelection || !ControllerInputManager.connected) return;
         var obj = SceneObject.CreateUI("SelectionOutline");
         obj.SetParent(outlineParent());
+        // Never part of a layout group's arrangement.
+        obj.AddComponent<LayoutElement>().IgnoreLayout = true;
         var image = obj.AddComponent<Image>();
         image.RaycastTarget = false;
         var sprite = picture() ?? DefaultSelectionSprite;

@@ -18,7 +18,9 @@ public class DrawingTests
         var tex = e.Graphics.CreateTexture(new byte[4 * 4 * 4], 4, 4);
         SpriteRenderer Sprite(string name, int layer, int order)
         {
-            var r = e.Scene.CreateObject(name).AddComponent<SpriteRenderer>();
+            var obj = e.Scene.CreateObject(name);
+            obj.Transform.Position = new Vector2(5, 5); // where the camera looks
+            var r = obj.AddComponent<SpriteRenderer>();
             r.Sprite = new Sprite(name, tex, new RectF(0, 0, 4, 4), pixelsPerUnit: 4);
             r.SortingLayer = layer;
             r.SortingOrder = order;
@@ -37,7 +39,7 @@ public class DrawingTests
         Assert.Equal(new Vector2(5, 5), calls[0].A);
         Assert.Equal(100f, calls[0].Value); // 600 px over 6 world units
         Assert.Equal([DrawKind.Texture, DrawKind.Texture, DrawKind.Texture, DrawKind.EndCamera, DrawKind.Rect], calls.Skip(1).Select(c => c.Kind));
-        Assert.Equal(new RectF(0, 0, 1, 1), calls[1].Rect); // one world unit, pivot at the centre
+        Assert.Equal(new RectF(5, 5, 1, 1), calls[1].Rect); // one world unit at the position, turned about the centre
         Assert.Equal(new Vector2(0.5f, 0.5f), calls[1].Origin);
 
         Assert.Equal(new Vector2(400, 300), cam.WorldToScreen(new Vector2(5, 5)));
@@ -66,5 +68,40 @@ public class DrawingTests
         e.Frames();
         Assert.Equal(1, label.Layout.LineCount);
         Assert.Equal(10, e.Graphics.LastFrame.Count(c => c.Kind == DrawKind.Texture)); // spaces draw nothing
+    }
+
+    [Fact]
+    public void WorldTextIsCentredOnItsObjectInWorldUnits()
+    {
+        using var e = new TestEngine(800, 600);
+        e.Scene.CreateObject("Camera").AddComponent<Camera>().OrthographicSize = 3; // 100 px per unit
+        var obj = e.Scene.CreateObject("Label");
+        obj.Transform.Position = new Vector2(2, 1);
+        var text = obj.AddComponent<TextRenderer>();
+        text.FontSize = 0.5f; // fake glyphs: 0.25 wide
+        text.Text = "+12";
+        e.Frames();
+        var quads = e.Graphics.LastFrame.Where(c => c.Kind == DrawKind.Texture).ToArray();
+        Assert.Equal(3, quads.Length);
+        Assert.Equal(2f - 0.375f, quads[0].Rect.X, 4);
+        Assert.Equal(1f - 0.25f, quads[0].Rect.Y, 4);
+        Assert.Equal(0.25f, quads[0].Rect.Width, 4);
+        Assert.Contains("@52", e.Graphics.LoadedFonts.Last()); // 50 screen pixels, rounded up to a 4-pixel step
+    }
+
+    [Fact]
+    public void SpritesOutsideTheCameraAreNotDrawn()
+    {
+        using var e = new TestEngine(800, 600);
+        e.Scene.CreateObject("Camera").AddComponent<Camera>().OrthographicSize = 3; // sees x -4..4, y -3..3
+        var tex = e.Graphics.CreateTexture(new byte[4], 100, 100);
+        foreach (var (x, name) in new[] { (0f, "centre"), (4.4f, "edge"), (6f, "outside") })
+        {
+            var obj = e.Scene.CreateObject(name);
+            obj.Transform.Position = new Vector2(x, 0);
+            obj.AddComponent<SpriteRenderer>().Sprite = new Sprite(name, tex, new RectF(0, 0, 100, 100)); // 1x1 units
+        }
+        e.Frames();
+        Assert.Equal(2, e.Graphics.LastFrame.Count(c => c.Kind == DrawKind.Texture)); // the edge one pokes in
     }
 }

@@ -121,7 +121,8 @@ public class LayoutGroupTests
             label.FontSize = 20; // fake glyphs are 10 wide: 40 characters make two lines at 200 wide
             label.Text = i == 1 ? new string('x', 40) : "short";
         }
-        e.Frames();
+        e.Host.UI.UpdateLayout(); // one pass: the text is measured at the width the column gives it
+
         Assert.Equal(20 + 40 + 20, list.RectTransform.Height);
         Assert.Equal(200, list.Children[1].RectTransform.Width);
     }

@@ -119,7 +119,7 @@ public class ServicesTests : IDisposable
         Assert.NotSame(a, e.Host.Assets.Fonts.Pixel.GetFace(24f));
         Assert.True(a.TryGetGlyph('Ж', out _));
         Assert.Equal(2, e.Graphics.LoadedFonts.Count);
-        Assert.Single(log.Warnings, w => w.Contains("clear.ttf")); // missing in this test: warned once
+        Assert.Empty(log.Warnings); // the headless faces need no files
     }
 
     [Fact]

@@ -29,6 +29,25 @@ public class ContentTests : IDisposable
         Assert.Equal(LevelType.Challenge, content.Levels.challengeLevel.levelType);
         Assert.Equal("Region_5", content.Levels.region5.regionId);
     }
+
+    [Fact]
+    public void EveryNameAndDescriptionOfTheTemplatesHasAnEnglishText()
+    {
+        var loc = new Quillmere.Engine.Localization.LocalizationSystem(Path.Combine(AppPaths.FindContentFolder(), "localization"));
+        loc.Initialize();
+        var resources = MapTestKit.Content.Resources;
+        var keys = new List<string>();
+        foreach (var (_, _, template) in resources.GetAllStructuresForCompendium())
+        {
+            keys.Add(template!.objectName);
+            keys.Add(template.specialDescription);
+            if (template is UpgradableObject u) keys.AddRange(u.upgrades.Select(l => l.name));
+        }
+        keys.AddRange(new[] { ForestObject.CutName, AnimalObject.EmptyHabitatName, AnimalObject.QuietWatersName });
+        keys.AddRange(MapTestKit.Content.Levels.Regions.SelectMany(r => new[] { r.regionTitle, r.regionDescription }));
+        var missing = keys.Distinct().Where(k => !loc.TryGet("Game", k, out var text) || text.Length == 0).ToList();
+        Assert.Empty(missing);
+    }
 }
 
 [Collection(StaticNotifications.Name)]

@@ -38,14 +38,14 @@ public static class DisplayServer
         if (binary == null) return "no DISPLAY is set and Xvfb is not installed, so no window can be opened";
         try
         {
-            var start = new ProcessStartInfo(binary, "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
+            // A shell holds Xvfb and kills it once its standard input closes, which happens however this
+            // process ends, a crash included; Xvfb reports the display it took on descriptor 3.
+            string script = $"'{binary}' -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>&1 1>/dev/null 2>&1 & x=$!; read _; kill $x";
+            var start = new ProcessStartInfo("/bin/sh", ["-c", script])
             {
-                RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+                RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false,
             };
             xvfb = Process.Start(start)!;
-            xvfb.ErrorDataReceived += (_, _) => { };
-            xvfb.BeginErrorReadLine();
-            // Xvfb writes the display number it took once it accepts connections.
             var line = xvfb.StandardOutput.ReadLineAsync();
             if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out int display))
             {
@@ -72,7 +72,7 @@ public static class DisplayServer
 
     private static void Stop()
     {
-        try { if (xvfb is { HasExited: false }) xvfb.Kill(); } catch (InvalidOperationException) { }
+        try { xvfb?.StandardInput.Close(); } catch (Exception e) when (e is IOException or InvalidOperationException) { }
         xvfb = null;
     }
 

@@ -88,6 +88,7 @@ public class RaylibWindowTests
         Assert.Equal(Backdrop, capture.GetPixel(98, 550));
         Assert.Equal(Backdrop, capture.GetPixel(301, 550));
         Assert.Equal(Backdrop, capture.GetPixel(200, 550));
+        WindowSession.With(_ => { target!.Dispose(); return 0; });
     }
 
     [SkippableFact]
@@ -121,16 +122,17 @@ public class RaylibWindowTests
         Assert.False(broken!.IsValid);
         Assert.Equal(new Color(0, 255, 0), capture.GetPixel(50, 50));
         Assert.Equal(Red, capture.GetPixel(250, 50));
+        WindowSession.With(_ => { good.Dispose(); broken.Dispose(); return 0; });
     }
 
     [SkippableFact]
     public void BothFontsCoverLatinAndCyrillicAndReportMissingGlyphs()
     {
-        using var backend = WindowSession.Open();
         int[] codepoints = [.. FontCodepoints.LatinAndCyrillic(), 0x4E00];
-        var clear = backend.Graphics.LoadFont(Font("clear.ttf"), 24, codepoints, FontFiltering.Smooth);
-        var bold = backend.Graphics.LoadFont(Font("clear-bold.ttf"), 24, codepoints, FontFiltering.Smooth);
-        var pixel = backend.Graphics.LoadFont(Font("pixel.ttf"), 18, codepoints, FontFiltering.Pixel);
+        var (clear, bold, pixel) = WindowSession.With(b => (
+            b.Graphics.LoadFont(Font("clear.ttf"), 24, codepoints, FontFiltering.Smooth),
+            b.Graphics.LoadFont(Font("clear-bold.ttf"), 24, codepoints, FontFiltering.Smooth),
+            b.Graphics.LoadFont(Font("pixel.ttf"), 18, codepoints, FontFiltering.Pixel)));
 
         foreach (var face in new[] { clear, bold, pixel })
         {
@@ -142,6 +144,7 @@ public class RaylibWindowTests
         // The pixel face's grid is a ninth of its size: at 18 px every glyph box is whole pixels of 2.
         Assert.True(pixel.TryGetGlyph('H', out var h));
         Assert.Equal(0, h.Source.Height % 2);
+        WindowSession.With(_ => { foreach (var face in new[] { clear, bold, pixel }) ((IDisposable)face).Dispose(); return 0; });
     }
 
     [Theory]
@@ -171,10 +174,10 @@ public class RaylibWindowTests
 
     private static readonly Dictionary<(string, int), IFontFace> Fonts = new();
 
-    // One page per window: the font belongs to the window's GL context.
+    // The window lives for the whole run, so its font pages can be kept between frames and tests.
     private static IFontFace CachedFont(IGraphics g, string file, int size)
     {
-        if (!Fonts.TryGetValue((file, size), out var face) || face.Page.Width == 0)
+        if (!Fonts.TryGetValue((file, size), out var face))
         {
             face = g.LoadFont(Font(file), size, FontCodepoints.LatinAndCyrillic());
             Fonts[(file, size)] = face;

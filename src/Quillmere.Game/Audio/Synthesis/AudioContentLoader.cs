@@ -37,6 +37,11 @@ public static class AudioContentLoader
         for (var i = 0; i < (effectsFile?.Effects?.Length ?? 0); i++)
         {
             var effect = effectsFile!.Effects[i];
+            if (effect == null)
+            {
+                validator.Fail($"effects.json: effects[{i}]", "missing");
+                continue;
+            }
             var at = $"effects.json: effects[{i}] ({effect.Type})";
             if (!effects.TryAdd(effect.Type, effect)) validator.Fail(at, "a second entry for this kind");
             validator.Range(effect.Volume, 0f, 2f, at + ".volume");
@@ -54,6 +59,11 @@ public static class AudioContentLoader
         for (var i = 0; i < (ambiencesFile?.Ambiences?.Length ?? 0); i++)
         {
             var ambience = ambiencesFile!.Ambiences[i];
+            if (ambience == null)
+            {
+                validator.Fail($"ambiences.json: ambiences[{i}]", "missing");
+                continue;
+            }
             var at = $"ambiences.json: ambiences[{i}] ({ambience.Type})";
             if (!ambiences.TryAdd(ambience.Type, ambience)) validator.Fail(at, "a second entry for this kind");
             validator.Range(ambience.Volume, 0f, 2f, at + ".volume");
@@ -69,7 +79,7 @@ public static class AudioContentLoader
         foreach (var (kitName, hits) in drumsFile?.Kits ?? [])
         {
             var kit = new Dictionary<char, SoundRecipe>();
-            foreach (var (symbol, recipe) in hits)
+            foreach (var (symbol, recipe) in hits ?? [])
             {
                 var at = $"drums.json: kits.{kitName}.{symbol}";
                 if (symbol.Length != 1 || !char.IsLower(symbol[0])) validator.Fail(at, "a hit is named by one lower-case letter");
@@ -87,6 +97,11 @@ public static class AudioContentLoader
             for (var i = 0; i < (dialogue.Voices?.Length ?? 0); i++)
             {
                 var voice = dialogue.Voices![i];
+                if (voice == null)
+                {
+                    validator.Fail($"dialogue.json: voices[{i}]", "missing");
+                    continue;
+                }
                 var at = $"dialogue.json: voices[{i}] ({voice.Id})";
                 if (string.IsNullOrWhiteSpace(voice.Id)) validator.Fail(at + ".id", "a voice needs an id");
                 else if (!ids.Add(voice.Id)) validator.Fail(at + ".id", "a second voice with this id");

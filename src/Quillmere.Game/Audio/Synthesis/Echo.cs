@@ -1,8 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillmere.Audio;
 
 /// <summary>Stereo ping-pong echo whose repeats darken through a low pass, like a hall answering back.</summary>
 public static class Echo
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Process(float[] stereo, EchoSettings settings, int sampleRate)
     {
         var delay = Math.Max(1, (int)(settings.Delay * sampleRate));

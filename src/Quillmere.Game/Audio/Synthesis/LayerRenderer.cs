@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillmere.Audio;
 
 /// <summary>Adds one layer of a recipe into an interleaved stereo mix.</summary>
@@ -94,6 +96,7 @@ public static class LayerRenderer
         return all;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void RenderVoice(SoundLayer layer, Note note, float at, float cutoffShift, float gain, float pan, float[] mix, int sampleRate, int seed)
     {
         var frames = mix.Length / 2;
@@ -125,6 +128,18 @@ public static class LayerRenderer
         var cutoffRatio = filterSettings?.CutoffEnd is { } endCutoff ? endCutoff / filterSettings.Cutoff : 1f;
 
         float pitchLfo = 0, gainLfo = 1, cutoffLfo = 0, panLfo = 0, left = 0, right = 0;
+        double vibrato = 1;
+        // Costly curves advance by a constant factor per sample instead of being recomputed.
+        var glide = 1.0;
+        var glideStep = Math.Pow(ratio, 1.0 / Math.Max(1, note.Length * sampleRate));
+        var partialFades = new float[partials.Length];
+        var partialSteps = new float[partials.Length];
+        for (var k = 0; k < partials.Length; k++)
+        {
+            partialFades[k] = 1;
+            partialSteps[k] = MathF.Exp(-layer.PartialDecay * (partials[k][0] - 1) / sampleRate);
+        }
+        var amplitude = layer.Gain * gain;
         for (var i = 0; i < count && first + i < frames; i++)
         {
             var t = i / (float)sampleRate;
@@ -148,15 +163,16 @@ public static class LayerRenderer
                     var cutoff = filterSettings.Cutoff * cutoffShift * MathF.Pow(cutoffRatio, progress) * MathF.Pow(2, cutoffLfo);
                     filter.Set(filterSettings.Type, cutoff, filterSettings.Q, sampleRate);
                 }
+                vibrato = pitchLfo != 0 ? Math.Pow(2, pitchLfo / 12.0) : 1;
                 var p = Math.Clamp(pan + panLfo, -1f, 1f);
                 left = MathF.Cos((p + 1) * MathF.PI / 4);
                 right = MathF.Sin((p + 1) * MathF.PI / 4);
             }
 
-            var frequency = layer.LinearSweep
+            var frequency = (layer.LinearSweep
                 ? note.Frequency + (note.FrequencyEnd - note.Frequency) * progress
-                : note.Frequency * Math.Pow(ratio, progress);
-            if (pitchLfo != 0) frequency *= Math.Pow(2, pitchLfo / 12.0);
+                : note.Frequency * glide) * vibrato;
+            glide *= glideStep;
 
             float sample;
             switch (layer.Wave)
@@ -177,13 +193,13 @@ public static class LayerRenderer
             for (var k = 0; k < partials.Length; k++)
             {
                 var partial = partials[k];
-                var fade = MathF.Exp(-t * layer.PartialDecay * (partial[0] - 1));
-                sample += (float)Math.Sin(partialPhases[k] * 2 * Math.PI) * partial[1] * fade;
+                sample += MathF.Sin((float)(partialPhases[k] * 2 * Math.PI)) * partial[1] * partialFades[k];
+                partialFades[k] *= partialSteps[k];
                 partialPhases[k] += frequency * partial[0] / sampleRate;
                 if (partialPhases[k] >= 1) partialPhases[k] -= 1;
             }
             if (filterSettings != null) sample = filter.Process(sample);
-            sample *= layer.Envelope.Level(t, note.Length) * layer.Gain * gain * gainLfo;
+            sample *= layer.Envelope.Level(t, note.Length) * amplitude * gainLfo;
 
             var index = (first + i) * 2;
             mix[index] += sample * left;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillmere.Audio;
 
 /// <summary>
@@ -146,6 +148,7 @@ public static class MusicRenderer
                 instrument.Gain * c.Part.Gain * velocity, instrument.Pan + c.Part.Pan, c.Mix, c.SampleRate, (int)random.NextUInt());
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void PlayDrums(PartContext c, IReadOnlyDictionary<char, RenderedSound> kit, ref SynthRandom random)
     {
         var steps = c.Part.Drums!.Where(ch => ch is not (' ' or '|')).ToArray();

@@ -164,9 +164,14 @@ public sealed class RecipeValidator
         IReadOnlyDictionary<char, SoundRecipe>? kit = null;
         if (recipe.Kit != null && !kits.TryGetValue(recipe.Kit, out kit)) Fail(path + ".kit", $"no drum kit named '{recipe.Kit}'");
 
-        foreach (var (name, instrument) in recipe.Instruments)
+        foreach (var (name, instrument) in recipe.Instruments ?? [])
         {
             var at = $"{path}.instruments.{name}";
+            if (instrument == null)
+            {
+                Fail(at, "missing");
+                continue;
+            }
             if (instrument.Layers is not { Length: > 0 }) Fail(at + ".layers", "an instrument needs at least one layer");
             for (var i = 0; i < (instrument.Layers?.Length ?? 0); i++) Layer(instrument.Layers![i], $"{at}.layers[{i}]", asInstrument: true);
             Range(instrument.Gain, 0f, 4f, at + ".gain");
@@ -177,11 +182,16 @@ public sealed class RecipeValidator
 
         if (recipe.Arrangement is not { Length: > 0 }) Fail(path + ".arrangement", "a track needs at least one section in its arrangement");
         foreach (var name in recipe.Arrangement ?? [])
-            if (!recipe.Sections.ContainsKey(name)) Fail(path + ".arrangement", $"no section named '{name}'");
+            if (name == null || recipe.Sections?.TryGetValue(name, out var named) != true || named == null) Fail(path + ".arrangement", $"no section named '{name}'");
 
-        foreach (var (name, section) in recipe.Sections)
+        foreach (var (name, section) in recipe.Sections ?? [])
         {
             var at = $"{path}.sections.{name}";
+            if (section == null)
+            {
+                Fail(at, "missing");
+                continue;
+            }
             Range(section.Bars, 1, 64, at + ".bars");
             var beats = section.Bars * recipe.BeatsPerBar;
             for (var i = 0; i < (section.Parts?.Length ?? 0); i++)
@@ -191,8 +201,13 @@ public sealed class RecipeValidator
         if (errors.Count == 0) Range(seconds, 5f, 240f, path + " (length in seconds)");
     }
 
-    private void Part(MusicRecipe recipe, MusicPart part, float sectionBeats, IReadOnlyDictionary<char, SoundRecipe>? kit, string path)
+    private void Part(MusicRecipe recipe, MusicPart? part, float sectionBeats, IReadOnlyDictionary<char, SoundRecipe>? kit, string path)
     {
+        if (part == null)
+        {
+            Fail(path, "missing");
+            return;
+        }
         var kinds = (part.Notes != null ? 1 : 0) + (part.Chords != null ? 1 : 0) + (part.Drums != null ? 1 : 0);
         if (kinds != 1)
         {
@@ -215,7 +230,7 @@ public sealed class RecipeValidator
             if (steps * part.Step > sectionBeats + 1e-3f) Fail(path + ".drums", $"the pattern lasts {steps * part.Step} beats, longer than its section ({sectionBeats})");
             return;
         }
-        if (part.Instrument == null || !recipe.Instruments.ContainsKey(part.Instrument))
+        if (part.Instrument == null || recipe.Instruments?.GetValueOrDefault(part.Instrument) == null)
             Fail(path + ".instrument", $"no instrument named '{part.Instrument}'");
         var field = part.Notes != null ? ".notes" : ".chords";
         try
@@ -230,7 +245,9 @@ public sealed class RecipeValidator
         }
         if (part.Chords != null)
         {
-            foreach (var token in part.Arpeggio.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            var tones = (part.Arpeggio ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (tones.Length == 0) Fail(path + ".arpeggio", "an arpeggio needs at least one chord tone");
+            foreach (var token in tones)
                 if (!int.TryParse(token, out var tone) || tone < 1 || tone > 9) Fail(path + ".arpeggio", $"'{token}' is not a chord tone (1 to 9)");
             if (!Enum.IsDefined(part.Style)) Fail(path + ".style", $"unknown style {part.Style}");
         }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillmere.Audio;
 
 /// <summary>
@@ -29,6 +31,7 @@ public sealed class Reverb
     }
 
     /// <summary>Processes interleaved stereo in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(float[] stereo)
     {
         var wet1 = wet * (width / 2 + 0.5f);
@@ -64,6 +67,7 @@ public sealed class Reverb
             this.damping = damping;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public float Process(float input)
         {
             var output = 0f;

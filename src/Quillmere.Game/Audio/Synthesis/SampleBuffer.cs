@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillmere.Audio;
 
 /// <summary>Whole-buffer steps shared by the effect and music renderers.</summary>
 public static class SampleBuffer
 {
     /// <summary>Runs a (possibly gliding) filter over each channel of interleaved stereo.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Filter(float[] stereo, FilterSettings settings, int sampleRate)
     {
         var frames = stereo.Length / 2;
@@ -24,6 +27,7 @@ public static class SampleBuffer
     /// Cuts a rendered overhang back to <paramref name="frames"/>, cross-fading the overhang into the start,
     /// so the end runs on into the beginning when the sound repeats.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] CrossfadeLoop(float[] stereo, int frames, int seamFrames)
     {
         var result = new float[frames * 2];
@@ -44,6 +48,7 @@ public static class SampleBuffer
     /// Cuts a rendered tail back to <paramref name="frames"/>, adding the tail onto the start: the ringing of the
     /// last notes sounds under the first ones, as if the piece had been playing before.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] WrapTail(float[] stereo, int frames)
     {
         var result = new float[frames * 2];
@@ -57,6 +62,7 @@ public static class SampleBuffer
     /// Gentle tape-like saturation: loud peaks are rounded off so the whole can sit louder without clipping.
     /// Drive 0 leaves the sound as it is.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Saturate(float[] samples, float drive)
     {
         if (drive <= 0) return;
@@ -66,6 +72,7 @@ public static class SampleBuffer
     }
 
     /// <summary>Scales to the given peak (nothing for silence) and clears any non-finite sample.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Normalize(float[] samples, float peak)
     {
         var max = 0f;

@@ -14,6 +14,8 @@ public sealed class Message : Component
     /// <summary>The box that reserves the icon's room in the toast's row.</summary>
     public RectTransform? layoutElementIcon;
     public Image? messageIcon;
+    /// <summary>Screen pixels per picture pixel of the icon (the icon sheet is drawn large so it stays sharp when scaled).</summary>
+    public float iconScale = 1f;
 
     public void Initialize(Sprite? icon, string text)
     {
@@ -26,7 +28,7 @@ public sealed class Message : Component
         }
         if (layoutElementIcon != null)
         {
-            var size = icon != null ? icon.Size : new Vector2(NoIconSize);
+            var size = icon != null ? icon.Size * iconScale : new Vector2(NoIconSize);
             layoutElementIcon.SizeDelta = size;
         }
     }

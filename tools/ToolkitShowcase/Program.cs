@@ -1,0 +1,47 @@
+using Quillmere.Engine;
+using Quillmere.Engine.Raylib;
+
+namespace Quillmere.Tools.Showcase;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string? screenshot = null;
+        for (int i = 0; i < args.Length; i++)
+            if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
+
+        RaylibBackend backend;
+        try { backend = new RaylibBackend(); }
+        catch (PlatformNotSupportedException e)
+        {
+            Console.Error.WriteLine($"The showcase needs a display: {e.Message}");
+            return 1;
+        }
+        using (backend)
+        using (var host = new EngineHost(backend, new EngineOptions { ClearColor = new Color(22, 28, 38) }))
+        {
+            var screen = new ShowcaseScreen(host);
+            screen.Build();
+            const float screenshotAt = 1.6f;
+            bool requested = false;
+            while (!backend.Window.ShouldClose)
+            {
+                if (screenshot != null && !requested && host.Time.TimeSinceStart >= screenshotAt)
+                {
+                    backend.SaveScreenshot(screenshot);
+                    requested = true;
+                }
+                else if (requested)
+                {
+                    host.RunFrame();
+                    break;
+                }
+                host.RunFrame();
+                if (host.Input.Device.IsKeyPressed(Key.Escape)) break;
+            }
+        }
+        if (screenshot != null) Console.WriteLine($"Saved {screenshot}");
+        return 0;
+    }
+}
