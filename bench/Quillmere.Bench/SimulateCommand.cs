@@ -81,7 +81,7 @@ public static class SimulateCommand
         var player = new ScriptedPlayer(map);
         var summary = new StringBuilder();
         int frame = 0, debtDays = 0;
-        string? outcome = null, firstDefeat = null;
+        string? outcome = null, firstDefeat = null, note = null;
 
         while (map.CurrentDay <= days && outcome == null)
         {
@@ -98,10 +98,8 @@ public static class SimulateCommand
                 host.TributeOpen = false;
                 string demand = string.Join(", ", Array.ConvertAll(map.TributeGetResources(), t => $"{t.resource.type} {t.finalAmount}"));
                 lost = SettleTribute(map);
-                string settled = $"tribute {map.CurrentTributeLevel - (lost == null && !map.TributeDelay ? 1 : 0)}: {demand} -> " +
-                    (lost != null ? "unpaid" : map.TributeDelay ? "put off" : "paid");
-                summary.AppendLine(settled);
-                output?.WriteLine(settled);
+                // Told on the next day's line, so the summary keeps one line a day.
+                note = $" | tribute {map.CurrentTributeLevel - (lost == null && !map.TributeDelay ? 1 : 0)} {(lost != null ? "unpaid" : map.TributeDelay ? "put off" : "paid")}: {demand}";
             }
             if (host.Defeat is { } defeat)
             {
@@ -111,11 +109,12 @@ public static class SimulateCommand
             if (lost != null)
             {
                 firstDefeat ??= lost;
-                if (!playOn) outcome = "outcome: " + lost;
+                if (!playOn) outcome = "outcome: " + lost + note;
             }
             if (map.CurrentDay == day || outcome != null) continue;
 
-            string line = DayLine(map, day);
+            string line = DayLine(map, day) + note;
+            note = null;
             summary.AppendLine(line);
             output?.WriteLine(line);
             if (map.LowResourcesDays > 0) debtDays++;

@@ -133,13 +133,16 @@ public sealed class GameAudioManagerTests : IDisposable
         manager.musicAudioSources.AddRange([first, second]);
 
         manager.PlayMusic(1f, GameMusicType.Track1, instant: true);
-        for (int i = 0; i < 100 && !manager.gameMusicAudioSource.IsPlaying; i++) { Thread.Sleep(1); engine.Frames(1); }
+        Assert.False(manager.gameMusicAudioSource.IsPlaying);
+        first.source.Wait(engine.Host.Audio);
+        engine.Frames(1);
         Assert.True(manager.gameMusicAudioSource.IsPlaying);
         Assert.Same(first.audioClip, manager.gameMusicAudioSource.Clip);
 
         manager.PlayMusic(1f, GameMusicType.Track2, instant: true);
         Assert.Null(first.audioClip);
-        for (int i = 0; i < 100 && second.audioClip == null; i++) { Thread.Sleep(1); engine.Frames(1); }
+        second.source.Wait(engine.Host.Audio);
+        engine.Frames(1);
         Assert.NotNull(second.audioClip);
         Assert.Same(second.audioClip, manager.gameMusicAudioSource.Clip);
     }

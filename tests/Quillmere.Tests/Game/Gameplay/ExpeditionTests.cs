@@ -116,4 +116,24 @@ public class ExpeditionTests
         Assert.Equal(new[] { new Resource(ResourceType.Production, 14), new Resource(ResourceType.Inhabitants, 4) }, costs);
         Assert.Equal(3, days);
     }
+
+    [Fact]
+    public void AFinishedObservatoryRevealsItsHiddenNeighboursOnTheNextEvenFrame()
+    {
+        var (map, _) = MapTestKit.NewMap(PlayableFactionType.Slavic);
+        var cell = new CustomInt3(2, 0, 0);
+        map.TileSet(cell, map.grassTile, false);
+        var hidden = GridManager.NeighboursGet(cell).Where(n => !map.HasTile(n)).ToList();
+        foreach (var n in hidden) map.TileSet(n, map.emptyTile, false);
+        var observatory = (UpgradableObject)MapTestKit.Place(map, ObjectTileType.Observatory, cell);
+        Assert.True(observatory.construction);
+        Assert.Empty(map.instantReveals);
+
+        observatory.CompleteConstructionInstant();
+        Assert.Equal(hidden.Count, map.instantReveals.Count);
+        map.Tick(0.1f, 1);                                   // odd frame: nothing yet
+        Assert.All(hidden, n => Assert.True(map.GetTileIsUnrevealed(n)));
+        map.Tick(0.1f, 2);
+        Assert.All(hidden, n => Assert.False(map.GetTileIsUnrevealed(n)));
+    }
 }
