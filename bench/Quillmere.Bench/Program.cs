@@ -11,6 +11,8 @@ public static class Program
         ["reveal"] = RevealBench.Run,
         ["window-fps"] = WindowFpsBenchmark.Run,
         ["audio"] = AudioBench.Run,
+        ["world-shot"] = WorldBench.Shot,
+        ["world-draw"] = WorldBench.Draw,
         ["ui"] = UiBench.Run,
         ["frame"] = FrameBench.Run,
         ["map"] = MapBench.Run,

@@ -80,17 +80,22 @@ public sealed partial class GridManager
         return false;
     }
 
-    /// <summary>The neighbour in a bearing (degrees, 0 up the screen, growing clockwise).</summary>
+    /// <summary>
+    /// The neighbour in a bearing (degrees, 0 up the screen, growing clockwise). The six neighbours lie at bearings
+    /// 0, 60, ... 300; each takes the 60-degree band centred on it. Which index lies upper right or lower right
+    /// depends on the row's offset, so odd rows swap the diagonal pairs.
+    /// </summary>
     public static CustomInt3 NeighborGetByAngle(CustomInt3 center, float angle)
     {
+        bool odd = IsOdd(center.y);
         int index = angle switch
         {
             < 30f or >= 330f => 3,
-            < 90f => 5,
-            < 150f => 4,
+            < 90f => odd ? 4 : 5,
+            < 150f => odd ? 5 : 4,
             < 210f => 0,
-            < 270f => 1,
-            _ => 2,
+            < 270f => odd ? 2 : 1,
+            _ => odd ? 1 : 2,
         };
         return NeighbourAt(center, index);
     }

@@ -48,18 +48,27 @@ public class HexGridTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 3)]
-    [InlineData(29.99f, 3)]
-    [InlineData(30, 5)]
-    [InlineData(90, 4)]
-    [InlineData(150, 0)]
-    [InlineData(269.9f, 1)]
-    [InlineData(270, 2)]
-    [InlineData(330, 3)]
-    public void BearingPicksTheNeighbourOfItsBand(float angle, int index)
+    [InlineData(0, 3, 3)]
+    [InlineData(29.99f, 3, 3)]
+    [InlineData(30, 5, 4)]
+    [InlineData(90, 4, 5)]
+    [InlineData(150, 0, 0)]
+    [InlineData(269.9f, 1, 2)]
+    [InlineData(270, 2, 1)]
+    [InlineData(330, 3, 3)]
+    public void BearingPicksTheNeighbourOfItsBandOnEvenAndOddRows(float angle, int evenIndex, int oddIndex)
     {
-        foreach (var center in new[] { C(0, 0), C(2, 3) })
-            Assert.Equal(GridManager.NeighboursGet(center)[index], GridManager.NeighborGetByAngle(center, angle));
+        var map = new GridManager();
+        foreach (var (center, index) in new[] { (C(0, 0), evenIndex), (C(2, 3), oddIndex), (C(1, -1), oddIndex) })
+        {
+            var picked = GridManager.NeighborGetByAngle(center, angle);
+            Assert.Equal(GridManager.NeighboursGet(center)[index], picked);
+            // The picked neighbour lies within 30 degrees of the bearing on screen (+x up, +y right).
+            var d = map.TileGetWorldPosition(picked) - map.TileGetWorldPosition(center);
+            float bearing = (MathF.Atan2(d.X, d.Y) * 180f / MathF.PI + 360f) % 360f;
+            float off = MathF.Abs(((bearing - angle) % 360f + 540f) % 360f - 180f);
+            Assert.True(off <= 30.01f, $"bearing {angle} picked a neighbour at {bearing} from {center}");
+        }
     }
 
     [Fact]

@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Quillmere.Databases;
+using Quillmere.Engine;
+using Quillmere.Engine.IO;
+using Quillmere.Engine.Raylib;
+using Quillmere.Game;
+using Quillmere.Misc;
+using Quillmere.Save;
+
+namespace Quillmere.Bench;
+
+/// <summary>
+/// The map drawn in the real window. "world-shot": a map generated from a seed with an area revealed, written
+/// as a screenshot (--seed S, --cells N, --out PATH, --zoom Z, --night, --weather KIND, --select).
+/// "world-draw": update plus draw time of a frame over a map of 5,000 revealed cells and 1,500 objects at the
+/// widest zoom, and with a quarter of the map (--seconds S).
+/// </summary>
+public static class WorldBench
+{
+    public static int Shot(string[] args)
+    {
+        int seed = (int)Option(args, "--seed", 42);
+        int cells = (int)Option(args, "--cells", 90);
+        float zoom = (float)Option(args, "--zoom", 0);
+        string output = Text(args, "--out", "/tmp/world.png");
+        var session = Open();
+        if (session == null) return 1;
+        var (backend, host) = session.Value;
+        using (backend)
+        {
+            var map = GenerateMap(seed, cells);
+            var view = WorldView.Create(host);
+            view.Show(map);
+            if (Text(args, "--atlas", "") is { Length: > 0 } atlasPath)
+            {
+                var canvas = view.Renderer.Atlas!.Canvas;
+                ScreenCapture.SavePng(new ScreenCapture(canvas.Width, canvas.Height, canvas.Pixels), atlasPath);
+            }
+            view.Camera.FocusCamera(map.TileGetWorldPosition(CustomInt3.Zero), 0f, false, null);
+            view.Camera.Size = zoom > 0 ? zoom : 2.2f;
+            if (args.Contains("--night")) MapNight.IsNight = true;
+            if (args.Contains("--select"))
+            {
+                map.SelectedPosition = new CustomInt3(1, 0, 0);
+                map.IsSelected = true;
+                view.Camera.NeighboursHighlight(map.SelectedPosition, new Color(120, 230, 120), 1);
+            }
+            host.RunFrames(90);
+            backend.RaylibGraphics.RequestCapture();
+            host.RunFrame();
+            ScreenCapture.SavePng(backend.RaylibGraphics.LastCapture!, output);
+            Console.WriteLine($"world-shot: {map.Tiles.Count} cells, {map.Structures.Count} objects -> {output}");
+        }
+        return 0;
+    }
+
+    public static int Draw(string[] args)
+    {
+        double seconds = Option(args, "--seconds", 4);
+        var session = Open();
+        if (session == null) return 1;
+        var (backend, host) = session.Value;
+        using (backend)
+        {
+            var clock = Stopwatch.StartNew();
+            var map = GenerateMap(7, 5000);
+            FillObjects(map, 1500);
+            Console.WriteLine($"map: {map.Tiles.Count} cells, {map.Structures.Count} objects, made in {clock.Elapsed.TotalSeconds:F1} s");
+            var view = WorldView.Create(host);
+            view.Show(map);
+            foreach (var (name, size) in new[] { ("widest zoom", view.Camera.ZoomMaxOut), ("resting zoom", view.Camera.ZoomOut) })
+            {
+                view.Camera.FocusCamera(map.TileGetWorldPosition(CustomInt3.Zero), 0f, false, null);
+                view.Camera.Size = size;
+                Measure(host, view, name, seconds);
+            }
+        }
+        return 0;
+    }
+
+    private static void Measure(EngineHost host, WorldView view, string name, double seconds)
+    {
+        for (int i = 0; i < 30; i++) host.RunFrame();
+        var process = Process.GetCurrentProcess();
+        var cpuStart = process.TotalProcessorTime;
+        var wall = Stopwatch.StartNew();
+        int frames = 0;
+        double worst = 0;
+        var frame = new Stopwatch();
+        var rng = new Random(3);
+        while (wall.Elapsed.TotalSeconds < seconds)
+        {
+            // Pan a little every frame, as a player dragging over the island does.
+            view.Camera.CameraMove(Vector2.Normalize(new Vector2((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f)), 0.02f);
+            frame.Restart();
+            host.RunFrame();
+            worst = Math.Max(worst, frame.Elapsed.TotalMilliseconds);
+            frames++;
+        }
+        process.Refresh();
+        double cpu = (process.TotalProcessorTime - cpuStart).TotalMilliseconds / frames;
+        double ms = wall.Elapsed.TotalMilliseconds / frames;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"world-draw {name}: {ms:F2} ms a frame wall, {cpu:F2} ms CPU (update + draw + the software rasteriser), worst {worst:F1} ms, {frames} frames, {view.Renderer.Chunks!.ChunkCount} chunks held, {view.Renderer.Chunks.Bakes} bakes"));
+    }
+
+    private static (RaylibBackend, EngineHost)? Open()
+    {
+        try
+        {
+            var backend = new RaylibBackend(new RaylibBackendOptions { TargetFps = 0, Audio = false, Resizable = false, NativeLog = false });
+            var host = new EngineHost(backend, new EngineOptions { ContentFolder = AppPaths.FindContentFolder(), LoadLocalization = false });
+            return (backend, host);
+        }
+        catch (PlatformNotSupportedException e)
+        {
+            Console.Error.WriteLine($"this needs a display (run under Xvfb): {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>A skirmish map of the Europeans from a seed with about <paramref name="cells"/> cells revealed outward from the camp.</summary>
+    public static GridManager GenerateMap(int seed, int cells)
+    {
+        var catalogue = ContentCatalogue.Load(AppPaths.FindContentFolder());
+        var level = catalogue.Levels.skirmishLevel.Clone();
+        level.settings.mapSize = 0;
+        var map = new GridManager { faction = PlayableFactionType.Europeans };
+        map.InitializeGame(new GameRandom(seed), catalogue.Resources, null, level, null);
+        var frontier = new Queue<CustomInt3>();
+        int revealed = 0;
+        while (revealed < cells)
+        {
+            if (frontier.Count == 0)
+            {
+                var next = new List<CustomInt3>();
+                foreach (var (cell, (_, shown)) in map.Tiles)
+                    if (!shown) next.Add(cell);
+                next.Sort((a, b) => GridManager.TileDistance(CustomInt3.Zero, a).CompareTo(GridManager.TileDistance(CustomInt3.Zero, b)));
+                foreach (var c in next) frontier.Enqueue(c);
+                if (frontier.Count == 0) break;
+            }
+            var cellToReveal = frontier.Dequeue();
+            if (!map.GetTileIsUnrevealed(cellToReveal)) continue;
+            map.TileReveal(cellToReveal);
+            revealed++;
+        }
+        return map;
+    }
+
+    // Forests on empty land until the map holds the wanted number of objects.
+    private static void FillObjects(GridManager map, int count)
+    {
+        var forest = map.Database?.forest;
+        if (forest == null) return;
+        foreach (var (cell, (type, shown)) in map.Tiles.ToList())
+        {
+            if (map.Structures.Count >= count) break;
+            if (!shown || type is not (TileType.Grass or TileType.Winter) || map.Structures.ContainsKey(cell)) continue;
+            map.ObjectAdd(forest, map.TileGetWorldPosition(cell), cell, false);
+        }
+    }
+
+    private static double Option(string[] args, string name, double fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double v) ? v : fallback;
+    }
+
+    private static string Text(string[] args, string name, string fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Quillmere.Game;
+
+/// <summary>An RGBA8 image being painted in memory, with the noise and blending helpers the terrain painter uses.</summary>
+public sealed class PixelCanvas
+{
+    public PixelCanvas(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+
+    /// <summary>Blends a colour (components 0..1) over the pixel with the given coverage.</summary>
+    public void Blend(int x, int y, Vector3 rgb, float alpha)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || alpha <= 0f) return;
+        int i = (y * Width + x) * 4;
+        float da = Pixels[i + 3] / 255f;
+        float a = MathF.Min(1f, alpha);
+        float outA = a + da * (1f - a);
+        if (outA <= 0f) return;
+        for (int c = 0; c < 3; c++)
+        {
+            float dc = Pixels[i + c] / 255f;
+            float v = (rgb[c] * a + dc * da * (1f - a)) / outA;
+            Pixels[i + c] = (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+        }
+        Pixels[i + 3] = (byte)Math.Clamp(MathF.Round(outA * 255f), 0f, 255f);
+    }
+
+    /// <summary>Copies this image into a larger one at a position.</summary>
+    public void CopyTo(PixelCanvas target, int atX, int atY)
+    {
+        for (int y = 0; y < Height; y++)
+            Buffer.BlockCopy(Pixels, y * Width * 4, target.Pixels, ((atY + y) * target.Width + atX) * 4, Width * 4);
+    }
+
+    // ---- Noise ----
+
+    private static float Hash(int x, int y, int seed)
+    {
+        unchecked
+        {
+            uint h = (uint)(x * 374761393 + y * 668265263 + seed * 982451653);
+            h = (h ^ (h >> 13)) * 1274126177u;
+            h ^= h >> 16;
+            return (h & 0xFFFFFF) / 16777215f;
+        }
+    }
+
+    /// <summary>Smooth value noise in 0..1.</summary>
+    public static float ValueNoise(float x, float y, int seed)
+    {
+        int xi = (int)MathF.Floor(x), yi = (int)MathF.Floor(y);
+        float fx = x - xi, fy = y - yi;
+        fx = fx * fx * (3f - 2f * fx);
+        fy = fy * fy * (3f - 2f * fy);
+        float a = Hash(xi, yi, seed), b = Hash(xi + 1, yi, seed), c = Hash(xi, yi + 1, seed), d = Hash(xi + 1, yi + 1, seed);
+        return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
+    }
+
+    /// <summary>Fractal noise in about 0..1.</summary>
+    public static float Fbm(float x, float y, int seed, int octaves = 4)
+    {
+        float sum = 0f, amp = 0.5f, norm = 0f;
+        for (int o = 0; o < octaves; o++)
+        {
+            sum += ValueNoise(x, y, seed + o * 31) * amp;
+            norm += amp;
+            x *= 2.03f;
+            y *= 2.03f;
+            amp *= 0.5f;
+        }
+        return sum / norm;
+    }
+
+    /// <summary>A random value in 0..1 for an integer point (speckles, scatter).</summary>
+    public static float Random01(int x, int y, int seed) => Hash(x, y, seed);
+
+    /// <summary>Distance to the nearest of jittered points on a grid (cells and cracks).</summary>
+    public static (float nearest, float second) Worley(float x, float y, int seed)
+    {
+        int xi = (int)MathF.Floor(x), yi = (int)MathF.Floor(y);
+        float best = 9f, second = 9f;
+        for (int j = -1; j <= 1; j++)
+        for (int i = -1; i <= 1; i++)
+        {
+            float px = xi + i + Hash(xi + i, yi + j, seed), py = yi + j + Hash(xi + i, yi + j, seed + 7);
+            float d = MathF.Sqrt((px - x) * (px - x) + (py - y) * (py - y));
+            if (d < best) { second = best; best = d; }
+            else if (d < second) second = d;
+        }
+        return (best, second);
+    }
+}

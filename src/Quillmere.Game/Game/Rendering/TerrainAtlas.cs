@@ -1,0 +1,136 @@
+using System.Numerics;
+using Quillmere.Engine;
+
+namespace Quillmere.Game;
+
+/// <summary>
+/// The terrain's sprites, painted in code at start-up into one texture: several variants of each biome's cell,
+/// the unrevealed cell, the soft shadow under the island, shore foam, water glints, the selection outline and
+/// fill, the sea, clouds and small soft shapes.
+/// </summary>
+public sealed class TerrainAtlas
+{
+    public const int Variants = 4;
+    public const int GlintFrames = 4;
+    public const int SeaSize = 256;
+    private const int AtlasWidth = 2048;
+
+    private readonly Dictionary<TileType, RectF[]> tops = new();
+
+    public ITexture Texture { get; }
+    public RectF Hidden { get; private set; }
+    public RectF Shadow { get; private set; }
+    public RectF Outline { get; private set; }
+    public RectF Fill { get; private set; }
+    public RectF[] Foam { get; } = new RectF[6];
+    public RectF[] Glints { get; } = new RectF[GlintFrames];
+    public RectF Sea { get; private set; }
+    public RectF SeaGlint { get; private set; }
+    public RectF[] Clouds { get; } = new RectF[3];
+    public RectF SoftDot { get; private set; }
+    public RectF Ellipse { get; private set; }
+    public RectF Ring { get; private set; }
+    public RectF White { get; private set; }
+    /// <summary>Pixel size of the shadow sprite and the offset of the cell centre in it.</summary>
+    public Vector2 ShadowCentre { get; private set; }
+
+    public RectF Top(TileType type, int variant) =>
+        tops.TryGetValue(type, out var v) ? v[(variant & int.MaxValue) % v.Length] : tops[TileType.Grass][0];
+
+    /// <summary>The source pixels, kept for tests and screenshots of the atlas itself.</summary>
+    public PixelCanvas Canvas { get; }
+
+    private TerrainAtlas(ITexture texture, PixelCanvas canvas)
+    {
+        Texture = texture;
+        Canvas = canvas;
+    }
+
+    public static TerrainAtlas Create(IGraphics graphics, WorldLooks looks, int seed = 1234)
+    {
+        var packer = new ShelfPacker(AtlasWidth);
+        var pieces = new List<(PixelCanvas image, Action<RectF> place)>();
+        TerrainAtlas? atlas = null;
+        void Add(PixelCanvas image, Action<RectF> place) => pieces.Add((image, place));
+
+        var painter = new TerrainPainter(looks, seed);
+        var found = new Dictionary<TileType, RectF[]>();
+        foreach (var type in new[] { TileType.Grass, TileType.Water, TileType.Desert, TileType.Winter, TileType.Desolated })
+        {
+            var rects = new RectF[Variants];
+            found[type] = rects;
+            for (int v = 0; v < Variants; v++)
+            {
+                int index = v;
+                Add(painter.PaintCell(type, v), r => rects[index] = r);
+            }
+        }
+        RectF hidden = default, shadow = default, outline = default, fill = default, sea = default, seaGlint = default;
+        RectF dot = default, ellipse = default, ring = default, white = default;
+        var foam = new RectF[6];
+        var glints = new RectF[GlintFrames];
+        var clouds = new RectF[3];
+        Add(painter.PaintHidden(), r => hidden = r);
+        var shadowImage = painter.PaintShadow(out var shadowCentre);
+        Add(shadowImage, r => shadow = r);
+        Add(painter.PaintOutline(), r => outline = r);
+        Add(painter.PaintFill(), r => fill = r);
+        for (int k = 0; k < 6; k++) { int i = k; Add(painter.PaintFoam(k), r => foam[i] = r); }
+        for (int f = 0; f < GlintFrames; f++) { int i = f; Add(painter.PaintGlints(f), r => glints[i] = r); }
+        Add(painter.PaintSea(SeaSize), r => sea = r);
+        Add(painter.PaintSeaGlint(SeaSize), r => seaGlint = r);
+        for (int c = 0; c < clouds.Length; c++) { int i = c; Add(painter.PaintCloud(c), r => clouds[i] = r); }
+        Add(TerrainPainter.PaintSoftDot(32), r => dot = r);
+        Add(TerrainPainter.PaintEllipse(64, 28), r => ellipse = r);
+        Add(TerrainPainter.PaintRing(64, 7), r => ring = r);
+        var whiteImage = new PixelCanvas(4, 4);
+        for (int y = 0; y < 4; y++) for (int x = 0; x < 4; x++) whiteImage.Blend(x, y, Vector3.One, 1f);
+        Add(whiteImage, r => white = r);
+
+        var placed = new List<(PixelCanvas image, RectF rect, Action<RectF> place)>();
+        foreach (var (image, place) in pieces)
+            placed.Add((image, packer.Place(image.Width, image.Height), place));
+        var canvas = new PixelCanvas(AtlasWidth, packer.Height);
+        foreach (var (image, rect, place) in placed)
+        {
+            image.CopyTo(canvas, (int)rect.X, (int)rect.Y);
+            place(rect);
+        }
+        var texture = graphics.CreateTexture(canvas.Pixels, canvas.Width, canvas.Height);
+        atlas = new TerrainAtlas(texture, canvas)
+        {
+            Hidden = hidden, Shadow = shadow, Outline = outline, Fill = fill, Sea = sea, SeaGlint = seaGlint,
+            SoftDot = dot, Ellipse = ellipse, Ring = ring, White = white, ShadowCentre = shadowCentre,
+        };
+        foreach (var (k, v) in found) atlas.tops[k] = v;
+        foam.CopyTo(atlas.Foam, 0);
+        glints.CopyTo(atlas.Glints, 0);
+        clouds.CopyTo(atlas.Clouds, 0);
+        return atlas;
+    }
+
+    /// <summary>Rows of images left to right, a new row when one is full; 2 pixels apart so sampling never bleeds.</summary>
+    private sealed class ShelfPacker
+    {
+        private readonly int width;
+        private int x, y, rowHeight;
+        public ShelfPacker(int width) => this.width = width;
+        public int Height => NextPowerOfTwo(y + rowHeight);
+
+        public RectF Place(int w, int h)
+        {
+            if (x + w + 2 > width) { x = 0; y += rowHeight + 2; rowHeight = 0; }
+            var r = new RectF(x + 1, y + 1, w, h);
+            x += w + 2;
+            rowHeight = Math.Max(rowHeight, h);
+            return r;
+        }
+
+        private static int NextPowerOfTwo(int v)
+        {
+            int p = 64;
+            while (p < v + 2) p <<= 1;
+            return p;
+        }
+    }
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Quillmere.Engine;
+using Quillmere.Save;
+
+namespace Quillmere.Game;
+
+/// <summary>
+/// Draws the running level's map: the sea, the baked terrain, cells growing in, water glints, highlights and the
+/// selection, the objects with their markers and progress, the night and the weather. It reads the map and the
+/// camera and never changes the map.
+/// </summary>
+public sealed class WorldRenderer : Renderer2D
+{
+    public const float RevealSeconds = 0.3f;
+
+    private readonly List<CustomInt3> visibleCells = new();
+    private readonly CustomInt3[] scratch = new CustomInt3[6];
+    private readonly Dictionary<CustomInt3, float> growing = new();
+    private readonly List<CustomInt3> finished = new();
+    private TerrainChunkCache? chunks;
+    private ObjectDrawer? objects;
+    private WeatherDrawer? weather;
+    private GridManager? grid;
+    private bool seenFirstFrame;
+    private float nightFactor;
+
+    public MapCamera? MapCamera { get; set; }
+    public TerrainAtlas? Atlas { get; private set; }
+    public WorldLooks? Looks { get; private set; }
+    public TerrainChunkCache? Chunks => chunks;
+    /// <summary>Real seconds since the renderer started: water and markers animate on it.</summary>
+    public float Clock { get; private set; }
+
+    /// <summary>Paints the terrain atlas and loads the looks; call once the engine has a graphics device.</summary>
+    public void Initialize(WorldLooks looks, SpriteAtlas icons)
+    {
+        Looks = looks;
+        Atlas = TerrainAtlas.Create(Host.Graphics, looks);
+        chunks = new TerrainChunkCache(Host.Graphics, Atlas, looks);
+        objects = new ObjectDrawer(Atlas, looks, icons);
+        weather = new WeatherDrawer(Atlas);
+        if (grid != null) chunks.SetGrid(grid);
+    }
+
+    public GridManager? Grid => grid;
+
+    /// <summary>Starts drawing a map (none stops). Cells already on it appear at once; later ones grow in.</summary>
+    public void SetGrid(GridManager? map)
+    {
+        if (grid?.CurrentTileMap is { } old) old.Changed -= OnCellChanged;
+        grid = map;
+        growing.Clear();
+        chunks?.Excluded.Clear();
+        seenFirstFrame = false;
+        chunks?.SetGrid(map);
+        if (map?.CurrentTileMap is { } layer) layer.Changed += OnCellChanged;
+    }
+
+    private void OnCellChanged(CustomInt3 cell)
+    {
+        if (!seenFirstFrame || grid?.HasTile(cell) != true || global::Quillmere.Options.GlobalOptions.HasReduceMotion) return;
+        growing[cell] = 0f;
+        chunks?.Excluded.Add(cell);
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.UnscaledDeltaTime;
+        Clock += dt;
+        chunks?.CheckLayer();
+        if (growing.Count > 0)
+        {
+            finished.Clear();
+            foreach (var cell in growing.Keys) finished.Add(cell);
+            foreach (var cell in finished)
+            {
+                float t = growing[cell] + dt / RevealSeconds;
+                if (t >= 1f)
+                {
+                    growing.Remove(cell);
+                    chunks?.Excluded.Remove(cell);
+                    chunks?.MarkCellDirty(cell);
+                }
+                else growing[cell] = t;
+            }
+        }
+        float target = MapNight.IsNight ? 1f : 0f;
+        nightFactor += Math.Clamp(target - nightFactor, -dt * 0.5f, dt * 0.5f);
+        weather?.Update(Time.DeltaTime, grid);
+    }
+
+    public override void Draw(IGraphics g)
+    {
+        if (Atlas == null || chunks == null || objects == null) return;
+        var camera = Host.Rendering.MainCamera;
+        if (camera == null) return;
+        var view = camera.VisibleWorldRect;
+        DrawSea(g, view);
+        if (grid == null) return;
+        seenFirstFrame = true;
+        chunks.Draw(g, view, Time.FrameCount);
+        chunks.CollectCells(view, visibleCells, 0.7f, 0.5f, 0.3f);
+        DrawGrowing(g);
+        DrawWaterGlints(g);
+        DrawHighlights(g);
+        objects.Draw(g, grid, view, visibleCells, Clock, nightFactor);
+        DrawSelection(g);
+        weather!.Draw(g, view, Clock, grid);
+        DrawNight(g, view);
+    }
+
+    // ---- Sea ----
+
+    private void DrawSea(IGraphics g, RectF view)
+    {
+        var atlas = Atlas!;
+        const float tile = 3f;
+        float ox = Clock * 0.05f % tile, oy = Clock * 0.025f % tile;
+        DrawTiled(g, view, atlas.Sea, tile, new Vector2(ox, oy), Color.White);
+        float pulse = 0.6f + 0.4f * MathF.Sin(Clock * 0.8f);
+        DrawTiled(g, view, atlas.SeaGlint, tile * 0.8f, new Vector2(-Clock * 0.11f % (tile * 0.8f), Clock * 0.04f % (tile * 0.8f)),
+            new Color(255, 255, 255, (byte)(200 * pulse)));
+        DrawTiled(g, view, atlas.SeaGlint, tile * 1.3f, new Vector2(Clock * 0.07f % (tile * 1.3f), -Clock * 0.05f % (tile * 1.3f)),
+            new Color(255, 255, 255, (byte)(200 * (1.4f - pulse))));
+    }
+
+    private void DrawTiled(IGraphics g, RectF view, RectF source, float tile, Vector2 offset, Color tint)
+    {
+        // Half a texel in from the edges, so filtering never reaches the atlas's neighbouring pixels.
+        source = new RectF(source.X + 0.5f, source.Y + 0.5f, source.Width - 1f, source.Height - 1f);
+        float x0 = MathF.Floor(view.X / tile) * tile - tile + offset.X;
+        float y0 = MathF.Floor(view.Y / tile) * tile - tile + offset.Y;
+        for (float y = y0; y < view.Y + view.Height; y += tile)
+        for (float x = x0; x < view.X + view.Width; x += tile)
+            g.DrawTexture(Atlas!.Texture, source, new RectF(x, y, tile, tile), Vector2.Zero, 0f, tint);
+    }
+
+    // ---- Cells ----
+
+    private void DrawGrowing(IGraphics g)
+    {
+        var map = grid!;
+        foreach (var (cell, t) in growing)
+        {
+            var tile = map.CurrentTileMap?.GetTile(cell);
+            if (tile == null) continue;
+            float scale = Easing.Evaluate(Ease.OutBack, t);
+            var centre = TerrainChunkCache.CellEngine(cell);
+            // Engine units are drawn here at 1 pixel a unit; the cell helper scales from texture pixels.
+            chunks!.DrawCell(g, map, tile, cell, centre, scale, scratch, 1f);
+        }
+        if (MapCamera == null) return;
+        foreach (var (cell, s) in MapCamera.TileScales)
+        {
+            var tile = map.CurrentTileMap?.GetTile(cell);
+            if (tile == null) continue;
+            chunks!.DrawCell(g, map, tile, cell, TerrainChunkCache.CellEngine(cell), MathF.Max(0.001f, s.X), scratch, 1f);
+        }
+    }
+
+    private void DrawWaterGlints(IGraphics g)
+    {
+        var atlas = Atlas!;
+        var layer = grid!.CurrentTileMap;
+        if (layer == null) return;
+        var size = HexSprite.WorldSize;
+        var offset = HexSprite.TopLeftOffset;
+        foreach (var cell in visibleCells)
+        {
+            var tile = layer.GetTile(cell);
+            if (tile == null || tile.Unrevealed || tile.Type != TileType.Water || growing.ContainsKey(cell)) continue;
+            float phase = Clock * 1.6f + (TerrainChunkCache.Variant(cell) % 100) * 0.07f;
+            int frame = (int)phase % TerrainAtlas.GlintFrames;
+            float fade = 0.5f + 0.5f * MathF.Sin(phase * MathF.PI);
+            var p = TerrainChunkCache.CellEngine(cell) + offset;
+            g.DrawTexture(atlas.Texture, atlas.Glints[frame], new RectF(p.X, p.Y, size.X, size.Y), Vector2.Zero, 0f,
+                new Color(255, 255, 255, (byte)(255 * fade)));
+        }
+    }
+
+    // ---- Highlights and selection ----
+
+    private void DrawHexSprite(IGraphics g, RectF source, CustomInt3 cell, Color tint, float scale = 1f)
+    {
+        var size = HexSprite.WorldSize * scale;
+        var p = TerrainChunkCache.CellEngine(cell) + HexSprite.TopLeftOffset * scale;
+        g.DrawTexture(Atlas!.Texture, source, new RectF(p.X, p.Y, size.X, size.Y), Vector2.Zero, 0f, tint);
+    }
+
+    private void DrawHighlights(IGraphics g)
+    {
+        if (MapCamera == null || MapCamera.HighlightCount == 0) return;
+        var c = MapCamera.HighlightColor;
+        float pulse = 0.75f + 0.25f * MathF.Sin(Clock * 4f);
+        var tint = new Color(c.R, c.G, c.B, (byte)(Math.Min(c.A, (byte)150) * pulse));
+        foreach (var cell in MapCamera.HighlightedCells) DrawHexSprite(g, Atlas!.Fill, cell, tint);
+        foreach (var cell in MapCamera.HighlightedCells) DrawHexSprite(g, Atlas!.Outline, cell, new Color(c.R, c.G, c.B, 160));
+    }
+
+    private void DrawSelection(IGraphics g)
+    {
+        var map = grid!;
+        if (map.IsSelected)
+        {
+            float pulse = 0.5f + 0.5f * MathF.Sin(Clock * 5f);
+            var cell = map.SelectedPosition;
+            DrawHexSprite(g, Atlas!.Fill, cell, new Color(255, 244, 200, (byte)(40 + 40 * pulse)));
+            DrawHexSprite(g, Atlas!.Outline, cell, new Color(255, 226, 120, (byte)(190 + 65 * pulse)), 1f + 0.03f * pulse);
+        }
+        if (MapCamera is { ControllerMarkerShown: true } camera)
+        {
+            float pulse = 0.5f + 0.5f * MathF.Sin(Clock * 6f);
+            var cell = camera.selectedControllerPosition;
+            DrawHexSprite(g, Atlas!.Outline, cell, new Color(120, 220, 255, (byte)(170 + 80 * pulse)), 0.9f);
+        }
+    }
+
+    // ---- Night ----
+
+    private void DrawNight(IGraphics g, RectF view)
+    {
+        if (nightFactor <= 0.001f) return;
+        g.BeginBlend(BlendMode.Multiply);
+        var night = Color.Lerp(Color.White, new Color(92, 108, 170), nightFactor);
+        g.DrawRect(view, night);
+        g.EndBlend();
+        objects!.DrawNightLights(g, grid!, view, nightFactor, Clock);
+    }
+}
