@@ -104,4 +104,29 @@ public class DrawingTests
         e.Frames();
         Assert.Equal(2, e.Graphics.LastFrame.Count(c => c.Kind == DrawKind.Texture)); // the edge one pokes in
     }
+
+    [Fact]
+    public void ABatchDrawsItsVisibleItemsAndReusesRemovedSlots()
+    {
+        using var e = new TestEngine(800, 600);
+        e.Scene.CreateObject("Camera").AddComponent<Camera>().OrthographicSize = 3;
+        var tex = e.Graphics.CreateTexture(new byte[4], 10, 10);
+        var sprite = new Sprite("tile", tex, new RectF(0, 0, 10, 10));
+        var batch = e.Scene.CreateObject("Tiles").AddComponent<SpriteBatchRenderer>();
+        int a = batch.Add(sprite, new Vector2(0, 0), new Vector2(1, 1), new Color(255, 0, 0));
+        int b = batch.Add(sprite, new Vector2(100, 0), new Vector2(1, 1));
+        batch.Add(sprite, new Vector2(1, 1), new Vector2(2, 2));
+        e.Frames();
+        var quads = e.Graphics.LastFrame.Where(c => c.Kind == DrawKind.Texture).ToArray();
+        Assert.Equal(2, quads.Length); // the far one is off camera
+        Assert.Equal((new RectF(0, 0, 1, 1), new Vector2(0.5f, 0.5f), new Color(255, 0, 0)), (quads[0].Rect, quads[0].Origin, quads[0].Color));
+
+        batch.Remove(b);
+        Assert.Equal(b, batch.Add(sprite, new Vector2(2, 0), Vector2.One));
+        batch.Remove(a);
+        Assert.Throws<ArgumentOutOfRangeException>(() => batch.SetColor(a, Color.Black));
+        Assert.Equal(2, batch.Count);
+        Assert.True(batch.TryGetWorldBounds(out var bounds));
+        Assert.Equal(new RectF(0, -0.5f, 2.5f, 2.5f), bounds);
+    }
 }
