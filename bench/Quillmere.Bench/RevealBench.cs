@@ -14,15 +14,13 @@ public static class RevealBench
     {
         string content = AppPaths.FindContentFolder();
         var catalogue = ContentCatalogue.Load(content);
-        var generation = GenerationConfig.Load(content);
         const int cells = 1000;
         for (int round = 0; round < 3; round++)
         {
             var level = catalogue.Levels.skirmishLevel.Clone();
             level.settings.mapSize = 0;
             var map = new GridManager { faction = PlayableFactionType.Europeans };
-            generation.ApplyTo(map);
-            map.InitializeGame(new GameRandom(7 + round), catalogue.Resources, null, level, null);
+                map.InitializeGame(new GameRandom(7 + round), catalogue.Resources, null, level, null);
             var frontier = new Queue<CustomInt3>();
             var clock = Stopwatch.StartNew();
             int revealed = 0;
@@ -42,7 +40,7 @@ public static class RevealBench
 
         var days = Stopwatch.StartNew();
         // Without tributes, so the run lasts the whole 1,000 days whatever the player manages.
-        var result = SimulateCommand.Simulate(catalogue, generation, PlayableFactionType.Europeans, 42, 1000, null, l => l.settings.hasTributes = false);
+        var result = SimulateCommand.Simulate(catalogue, PlayableFactionType.Europeans, 42, 1000, null, l => l.settings.hasTributes = false);
         days.Stop();
         Console.WriteLine($"harness {result.DaysPlayed} days: {days.Elapsed.TotalSeconds:F2} s ({result.Outcome})");
         return 0;

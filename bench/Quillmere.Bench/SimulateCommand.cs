@@ -51,8 +51,7 @@ public static class SimulateCommand
         {
             string content = AppPaths.FindContentFolder();
             var catalogue = ContentCatalogue.Load(content);
-            var generation = GenerationConfig.Load(content);
-            var result = Simulate(catalogue, generation, people, seed, days, quiet ? null : Console.Out, playOn: playOn);
+            var result = Simulate(catalogue, people, seed, days, quiet ? null : Console.Out, playOn: playOn);
             Console.WriteLine(result.Outcome);
             return 0;
         }
@@ -66,7 +65,7 @@ public static class SimulateCommand
     public sealed record Result(string Outcome, int DaysPlayed, string Summary, bool Defeated, int DaysInDebt);
 
     /// <summary>Plays the skirmish; every day's line also goes into the result's summary.</summary>
-    public static Result Simulate(ContentCatalogue catalogue, GenerationConfig generation, PlayableFactionType people, int seed, int days,
+    public static Result Simulate(ContentCatalogue catalogue, PlayableFactionType people, int seed, int days,
         TextWriter? output, Action<GameLevel>? adjustLevel = null, bool playOn = false)
     {
         var level = catalogue.Levels.skirmishLevel.Clone();
@@ -76,7 +75,6 @@ public static class SimulateCommand
         GridManager map = null!;
         var host = new HeadlessMapHost(() => map);
         map = new GridManager { faction = people, Host = host };
-        generation.ApplyTo(map);
         map.InitializeGame(new GameRandom(seed), catalogue.Resources, null, level, null);
         var player = new ScriptedPlayer(map);
         var summary = new StringBuilder();

@@ -55,6 +55,8 @@ public sealed class ResourceDatabase
     [ContentIgnore] public Dictionary<ObjectTileType, BaseObject?> factionStructures = new();
     [ContentIgnore] public Dictionary<EventObjectType, EventBaseObject> events = new();
     [ContentIgnore] public PlayableFactionType currentSelectedFaction;
+    /// <summary>The map generation's tuning (its own content file); none keeps the maps' built-in defaults.</summary>
+    [ContentIgnore] public GenerationConfig? generation;
 
     /// <summary>Builds the shared table once.</summary>
     public void SetupStructures()

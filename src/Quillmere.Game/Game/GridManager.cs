@@ -119,6 +119,7 @@ public sealed partial class GridManager
         EventManager = EventManagerFactory?.Invoke();
         Statistics = StatisticsFactory?.Invoke();
         Database = resourceDatabase;
+        resourceDatabase.generation?.ApplyTo(this);
         Random = randomGenerator;
         ProgressionManager = pManager;
     }

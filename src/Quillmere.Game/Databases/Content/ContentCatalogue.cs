@@ -64,6 +64,7 @@ public sealed class ContentCatalogue
             }
         }
         db.SetupStructures();
+        db.generation = GenerationConfig.Load(contentFolder);
         return db;
     }
 
