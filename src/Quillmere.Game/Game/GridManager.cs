@@ -128,8 +128,7 @@ public sealed partial class GridManager
     public void InitializeGame(GameRandom randomGenerator, ResourceDatabase resourceDatabase, IProgressionQueries? pManager, GameLevel lvl, Action? callback)
     {
         InitializeGridManager(resourceDatabase, randomGenerator, pManager);
-        // The running level works on its own copy, so nothing it writes reaches the catalogue.
-        gameLevel = lvl.Clone();
+        UseLevelCopy(lvl);
         CurrentTributeDays = gameLevel.settings.tributeFrequency;
         EventManager?.OnInit(gameLevel.settings.eventFrequency);
         ProgressionManager = pManager;
@@ -144,10 +143,22 @@ public sealed partial class GridManager
         DayEvent(CurrentDay);
     }
 
+    /// <summary>
+    /// Makes the map's private copy of a level definition and returns it. The running level works on this copy,
+    /// so nothing it writes (structures, tasks, the tribute switch) reaches the catalogue; callers that keep the
+    /// level's tasks or settings use <see cref="GameLevel"/> from here on.
+    /// </summary>
+    public GameLevel UseLevelCopy(GameLevel lvl)
+    {
+        gameLevel = lvl.Clone();
+        return gameLevel;
+    }
+
     /// <summary>Starts a level whose snapshot has just been restored into the map.</summary>
     public void InitializeGameFromSave(GameLevel lvl, Action? callback)
     {
-        gameLevel = lvl.Clone();
+        // A resume that already took the map's copy (to restore tasks into it) keeps that copy.
+        if (!ReferenceEquals(lvl, gameLevel)) UseLevelCopy(lvl);
         EventManager?.OnInit(gameLevel.settings.eventFrequency);
         Host?.FocusCamera(TileGetWorldPosition(CustomInt3.Zero), 0f, false, null);
         DayEvent(CurrentDay);

@@ -72,7 +72,15 @@ public class MapLifecycleTests : IDisposable
         map.GameLevel.startingResources[0].amount = 1;
         Assert.Equal(before, MapTestKit.Canonical(definition));
 
-        var saved = map.GameLevel.GetLevelData();
+        // A resume that took the map's copy first keeps it, so tasks restored into it stay the ones that run.
+        var copy = map.GameLevel;
+        map.InitializeGameFromSave(copy, null);
+        Assert.Same(copy, map.GameLevel);
+        map.InitializeGameFromSave(definition, null);
+        Assert.NotSame(definition, map.GameLevel);
+        map.UseLevelCopy(copy);
+
+        var saved = map.GameLevel!.GetLevelData();
         saved.settings.structures[0] = ObjectTileType.Farm;
         Assert.Equal(ObjectTileType.Mine, map.GameLevel.settings.structures[0]);
         Assert.NotNull(saved.cards);
