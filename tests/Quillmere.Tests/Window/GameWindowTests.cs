@@ -10,7 +10,8 @@ namespace Quillmere.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class GameWindowTests
 {
-    private const int Frames = 240;
+    // About two to four seconds: inside the six seconds of logos on any machine that draws 20 frames a second or more.
+    private const int Frames = 120;
 
     private static string? FindExecutable()
     {
@@ -53,8 +54,7 @@ public class GameWindowTests
         try
         {
             Assert.Equal((1280, 720), (image.Width, image.Height));
-            // Depending on the machine's speed the frame falls on the logos or on the quote: either has bright
-            // text or a gold emblem on the dark backdrop.
+            // The gold emblem and the title of the logo screen on the dark backdrop.
             var colours = new HashSet<(int, int, int)>();
             int bright = 0;
             for (int y = 0; y < image.Height; y += 2)
