@@ -33,7 +33,7 @@ public static class FrameBench
     }
 
     /// <summary>Bytes each step of the frame allocates, to find the one that does.</summary>
-    private static void ReportPhases(EngineHost host)
+    internal static void ReportPhases(EngineHost host)
     {
         var steps = new (string name, Action run)[]
         {

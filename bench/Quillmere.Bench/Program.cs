@@ -15,7 +15,9 @@ public static class Program
         ["world-draw"] = WorldBench.Draw,
         ["ui"] = UiBench.Run,
         ["frame"] = FrameBench.Run,
+        ["app-frame"] = AppFrameBench.Run,
         ["map"] = MapBench.Run,
+        ["particles"] = ParticleBench.Run,
     };
 
     public static int Main(string[] args)

@@ -10,9 +10,10 @@ namespace Quillmere.Bench;
 /// <summary>
 /// The headless simulation harness: a default skirmish for one people and seed, played for some days
 /// by a scripted player, with a line of stocks and yields per day and the outcome last.
-/// Usage: simulate --people Nordics --seed 42 --days 300 [--quiet] [--play-on]
+/// Usage: simulate --people Nordics --seed 42 --days 300 [--quiet] [--play-on] [--check-restore]
 /// With --play-on a lost tribute or a long debt is noted and the rules run on to the last day (a soak);
-/// only the loss of the camp, which stops the clock, ends the run early.
+/// only the loss of the camp, which stops the clock, ends the run early. With --check-restore every day's
+/// map is saved and restored into a fresh map, which must save the same; a difference stops the run.
 /// </summary>
 public static class SimulateCommand
 {
@@ -23,7 +24,7 @@ public static class SimulateCommand
     {
         var people = PlayableFactionType.Europeans;
         int seed = 42, days = 300;
-        bool quiet = false, playOn = false;
+        bool quiet = false, playOn = false, checkRestore = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -41,6 +42,7 @@ public static class SimulateCommand
                 case "--days": days = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--quiet": quiet = true; break;
                 case "--play-on": playOn = true; break;
+                case "--check-restore": checkRestore = true; break;
                 default:
                     Console.Error.WriteLine($"unknown option '{args[i]}'");
                     return 2;
@@ -51,7 +53,7 @@ public static class SimulateCommand
         {
             string content = AppPaths.FindContentFolder();
             var catalogue = ContentCatalogue.Load(content);
-            var result = Simulate(catalogue, people, seed, days, quiet ? null : Console.Out, playOn: playOn);
+            var result = Simulate(catalogue, people, seed, days, quiet ? null : Console.Out, playOn: playOn, checkRestore: checkRestore);
             Console.WriteLine(result.Outcome);
             return 0;
         }
@@ -66,7 +68,7 @@ public static class SimulateCommand
 
     /// <summary>Plays the skirmish; every day's line also goes into the result's summary.</summary>
     public static Result Simulate(ContentCatalogue catalogue, PlayableFactionType people, int seed, int days,
-        TextWriter? output, Action<GameLevel>? adjustLevel = null, bool playOn = false)
+        TextWriter? output, Action<GameLevel>? adjustLevel = null, bool playOn = false, bool checkRestore = false)
     {
         var level = catalogue.Levels.skirmishLevel.Clone();
         level.settings.seed = seed;
@@ -116,6 +118,8 @@ public static class SimulateCommand
             summary.AppendLine(line);
             output?.WriteLine(line);
             if (map.LowResourcesDays > 0) debtDays++;
+            if (checkRestore && RestoreCheck.Compare(map, catalogue.Resources) is { } difference)
+                throw new InvalidOperationException($"day {day}: {difference}");
             player.PlayDay();
         }
         if (outcome == null && firstDefeat != null) outcome = $"outcome: {firstDefeat}, played on to day {days}";

@@ -8,8 +8,12 @@ public static class Program
     public static int Main(string[] args)
     {
         string? screenshot = null;
+        bool checkShaders = false;
         for (int i = 0; i < args.Length; i++)
+        {
             if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
+            if (args[i] == "--check-shaders") checkShaders = true;
+        }
 
         RaylibBackend backend;
         try { backend = new RaylibBackend(); }
@@ -17,6 +21,10 @@ public static class Program
         {
             Console.Error.WriteLine($"The showcase needs a display: {e.Message}");
             return 1;
+        }
+        if (checkShaders)
+        {
+            using (backend) return ShaderCheck.Run(backend.Graphics, args.SkipWhile(a => a != "--check-shaders").Skip(1).ToArray());
         }
         using (backend)
         using (var host = new EngineHost(backend, new EngineOptions { ClearColor = new Color(22, 28, 38) }))

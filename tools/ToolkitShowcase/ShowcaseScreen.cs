@@ -65,7 +65,7 @@ public sealed class ShowcaseScreen
         host.Scene.Add(cameraObj);
 
         var catalogue = VisualEffectCatalog.Load(host.Assets.ContentFolder).ToDictionary(r => r.type);
-        float scale = 1f / 64f * 2f;
+        float scale = 1f / 64f * 1.5f;
         void Loop(VisualEffectType type, Vector2 at)
         {
             var obj = new SceneObject(type.ToString());
@@ -78,23 +78,23 @@ public sealed class ShowcaseScreen
             // Let the loop fill up before the picture is taken.
             for (int i = 0; i < 90; i++) system.Emitter.Simulate(1f / 60f, at);
         }
-        Loop(VisualEffectType.Special, new Vector2(4.0f, 3.7f));
-        Loop(VisualEffectType.PositiveEffect, new Vector2(5.7f, 3.7f));
-        Loop(VisualEffectType.Upgrading, new Vector2(7.4f, 3.7f));
+        Loop(VisualEffectType.Special, new Vector2(4.0f, 4.3f));
+        Loop(VisualEffectType.PositiveEffect, new Vector2(5.7f, 4.3f));
+        Loop(VisualEffectType.Upgrading, new Vector2(7.4f, 4.3f));
 
         var bursts = new SceneObject("Bursts");
         var runner = bursts.AddComponent<BurstRunner>();
         host.Scene.Add(bursts);
-        runner.Begin(catalogue, scale);
+        runner.Begin(catalogue, scale, icons);
     }
 
     /// <summary>Replays one-shot effects in turn so the screen always has some in flight.</summary>
     private sealed class BurstRunner : Component
     {
-        public void Begin(Dictionary<VisualEffectType, VFXParticleObject> catalogue, float scale) =>
-            StartRoutine(Run(catalogue, scale));
+        public void Begin(Dictionary<VisualEffectType, VFXParticleObject> catalogue, float scale, SpriteAtlas icons) =>
+            StartRoutine(Run(catalogue, scale, icons));
 
-        private IEnumerator Run(Dictionary<VisualEffectType, VFXParticleObject> catalogue, float scale)
+        private IEnumerator Run(Dictionary<VisualEffectType, VFXParticleObject> catalogue, float scale, SpriteAtlas icons)
         {
             VisualEffectType[] kinds = [VisualEffectType.Coins, VisualEffectType.Fight, VisualEffectType.Build, VisualEffectType.Chop];
             var systems = new List<ParticleSystem>();
@@ -102,10 +102,11 @@ public sealed class ShowcaseScreen
             {
                 var obj = new SceneObject(kinds[i].ToString());
                 obj.SetParent(SceneObject);
-                obj.Transform.Position = new Vector2(3.9f + i * 1.15f, 4.7f);
+                obj.Transform.Position = new Vector2(3.9f + i * 1.15f, 3.9f);
                 var s = obj.AddComponent<ParticleSystem>();
                 s.Definition = catalogue[kinds[i]].particleSystem;
                 s.Scale = scale;
+                if (s.Definition.Sprite is { } name && icons.TryGet(name, out var sprite)) s.SetSprite(sprite.Texture, sprite.Source);
                 systems.Add(s);
             }
             while (true)
@@ -124,16 +125,16 @@ public sealed class ShowcaseScreen
 
     private void BuildControls(SceneObject panel)
     {
-        var play = MakeButton(panel, new RectF(24, 64, 332, 56), "Play", new Color(214, 160, 58), bold, 24);
+        var play = MakeButton(panel, new RectF(24, 60, 332, 52), "Play", new Color(214, 160, 58), bold, 24);
         play.buttonLabel!.Text = "<sprite name=play> Play";
-        MakeButton(panel, new RectF(24, 132, 160, 48), "Options", new Color(70, 92, 128), clear, 20);
-        var locked = MakeButton(panel, new RectF(196, 132, 160, 48), "<sprite name=lock> Locked", new Color(70, 92, 128), clear, 20);
+        MakeButton(panel, new RectF(24, 122, 160, 44), "Options", new Color(70, 92, 128), clear, 20);
+        var locked = MakeButton(panel, new RectF(196, 122, 160, 44), "<sprite name=lock> Locked", new Color(70, 92, 128), clear, 20);
         locked.Interactable = false;
 
-        Text(panel, new RectF(24, 196, 332, 24), "Hold to repeat", clear, 16, Muted);
-        var minus = MakeButton(panel, new RectF(24, 224, 56, 48), "-", new Color(70, 92, 128), bold, 26);
-        var amount = Text(panel, new RectF(88, 224, 172, 48), "<sprite name=gold> 120", bold, 24, Ink, HorizontalAlignment.Center);
-        var plus = MakeButton(panel, new RectF(268, 224, 56, 48), "+", new Color(70, 92, 128), bold, 26);
+        Text(panel, new RectF(24, 178, 332, 22), "Hold to repeat", clear, 16, Muted);
+        var minus = MakeButton(panel, new RectF(24, 202, 56, 44), "-", new Color(70, 92, 128), bold, 26);
+        var amount = Text(panel, new RectF(88, 202, 172, 44), "<sprite name=gold> 120", bold, 24, Ink, HorizontalAlignment.Center);
+        var plus = MakeButton(panel, new RectF(268, 202, 56, 44), "+", new Color(70, 92, 128), bold, 26);
         int value = 120;
         void Step(int d) { value = Math.Max(0, value + d); amount.Text = $"<sprite name=gold> {value}"; }
         minus.isHoldButton = plus.isHoldButton = true;
@@ -142,17 +143,107 @@ public sealed class ShowcaseScreen
         minus.OnClick.AddListener(() => Step(-1));
         plus.OnClick.AddListener(() => Step(1));
 
-        Text(panel, new RectF(24, 290, 332, 24), "Controller selection", clear, 16, Muted);
-        var selected = MakeButton(panel, new RectF(24, 318, 332, 52), "<sprite name=map> Campaign", new Color(58, 122, 98), bold, 22);
+        Text(panel, new RectF(24, 258, 250, 22), "<sprite name=music> Music volume", clear, 16, Muted);
+        var volumeText = Text(panel, new RectF(276, 258, 80, 22), "70%", bold, 16, Ink, HorizontalAlignment.Right);
+        var slider = MakeSlider(panel, new RectF(24, 288, 332, 14));
+        slider.Value = 0.7f;
+        slider.OnValueChanged.AddListener(v => volumeText.Text = $"{MathF.Round(v * 100)}%");
+
+        MakeToggle(panel, new RectF(24, 322, 160, 30), "Screen shake", true, null);
+        MakeToggle(panel, new RectF(196, 322, 160, 30), "Turn based", false, null);
+
+        Text(panel, new RectF(24, 364, 332, 22), "Game speed", clear, 16, Muted);
+        var groupObj = SceneObject.CreateUI("Speed", panel);
+        groupObj.RectTransform.Place(new Vector2(24, 390), new Vector2(332, 40));
+        var group = groupObj.AddComponent<ToggleGroup>();
+        string[] speeds = ["<sprite name=pause>", "<sprite name=play>", "<sprite name=fast_forward>"];
+        for (int i = 0; i < speeds.Length; i++)
+            MakeSegment(groupObj, new RectF(i * 112, 0, 108, 40), speeds[i], i == 1, group);
+
+        var selected = MakeButton(panel, new RectF(24, 450, 332, 50), "<sprite name=map> Campaign", new Color(58, 122, 98), bold, 22);
         host.UI.SetSelected(selected.SceneObject);
 
-        Text(panel, new RectF(24, 390, 332, 24), "Information box", clear, 16, Muted);
-        var hint = MakeButton(panel, new RectF(24, 418, 332, 48), "<sprite name=info> Hover for details", new Color(70, 92, 128), clear, 19);
-        hint.OnClick.AddListener(() => { });
+        Text(panel, new RectF(24, 516, 332, 60),
+            "Controls bounce when the controller selects them; the gold frame marks the current selection.",
+            clear, 15, Muted);
+    }
 
-        Text(panel, new RectF(24, 486, 332, 90),
-            "Buttons bounce when the controller selects them; the gold frame marks the current selection.",
-            clear, 16, Muted);
+    private QuillmereSlider MakeSlider(SceneObject parent, RectF rect)
+    {
+        var obj = SceneObject.CreateUI("Slider", parent);
+        obj.RectTransform.Place(rect.Position, rect.Size);
+        var track = obj.AddComponent<Image>();
+        track.Color = new Color(18, 22, 30);
+        track.CornerRadius = rect.Height / 2;
+        var fillArea = SceneObject.CreateUI("Fill Area", obj);
+        fillArea.RectTransform.Stretch();
+        var fill = SceneObject.CreateUI("Fill", fillArea);
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.Color = Gold;
+        fillImage.CornerRadius = rect.Height / 2;
+        var handleArea = SceneObject.CreateUI("Handle Area", obj);
+        handleArea.RectTransform.Stretch();
+        var handle = SceneObject.CreateUI("Handle", handleArea);
+        handle.RectTransform.SizeDelta = new Vector2(26, 12);
+        var knob = handle.AddComponent<Image>();
+        knob.Color = Ink;
+        knob.CornerRadius = 13f;
+        knob.OutlineThickness = 2f;
+        knob.OutlineColor = Gold;
+        var slider = obj.AddComponent<QuillmereSlider>();
+        slider.FillRect = fill.RectTransform;
+        slider.HandleRect = handle.RectTransform;
+        slider.TargetGraphic = knob;
+        slider.handleSize = new Vector2(34, 34);
+        return slider;
+    }
+
+    private QuillmereToggle MakeToggle(SceneObject parent, RectF rect, string caption, bool on, ToggleGroup? group)
+    {
+        var obj = SceneObject.CreateUI(caption, parent);
+        obj.RectTransform.Place(rect.Position, rect.Size);
+        var hit = obj.AddComponent<Image>();
+        hit.Color = Color.Transparent;
+        var box = SceneObject.CreateUI("Box", obj);
+        box.RectTransform.Place(new Vector2(0, 1), new Vector2(28, 28));
+        var boxImage = box.AddComponent<Image>();
+        boxImage.Color = new Color(18, 22, 30);
+        boxImage.CornerRadius = 7f;
+        boxImage.OutlineThickness = 2f;
+        boxImage.OutlineColor = PanelEdge;
+        var check = SceneObject.CreateUI("Check", box);
+        check.RectTransform.Place(new Vector2(3, 3), new Vector2(22, 22));
+        var checkImage = check.AddComponent<Image>();
+        checkImage.Sprite = icons.Get("check");
+        checkImage.Color = Gold;
+        Text(obj, new RectF(38, 4, rect.Width - 38, 24), caption, clear, 18, Ink);
+        var toggle = obj.AddComponent<QuillmereToggle>();
+        toggle.TargetGraphic = boxImage;
+        toggle.Checkmark = checkImage;
+        toggle.Group = group;
+        toggle.IsOn = on;
+        return toggle;
+    }
+
+    private void MakeSegment(SceneObject parent, RectF rect, string caption, bool on, ToggleGroup group)
+    {
+        var obj = SceneObject.CreateUI("Segment", parent);
+        obj.RectTransform.Place(rect.Position, rect.Size);
+        var back = obj.AddComponent<Image>();
+        back.Color = new Color(18, 22, 30);
+        back.CornerRadius = 10f;
+        var lit = SceneObject.CreateUI("On", obj);
+        lit.RectTransform.Stretch();
+        var litImage = lit.AddComponent<Image>();
+        litImage.Color = new Color(214, 160, 58);
+        litImage.CornerRadius = 10f;
+        var label = Text(obj, new RectF(0, 0, rect.Width, rect.Height), caption, bold, 22, Ink, HorizontalAlignment.Center);
+        label.RaycastTarget = false;
+        var toggle = obj.AddComponent<QuillmereToggle>();
+        toggle.TargetGraphic = back;
+        toggle.Checkmark = litImage;
+        toggle.Group = group;
+        toggle.IsOn = on;
     }
 
     private QuillmereButton MakeButton(SceneObject parent, RectF rect, string caption, Color color, Font font, float size)
@@ -206,14 +297,14 @@ public sealed class ShowcaseScreen
     private void BuildRightColumn(SceneObject root)
     {
         var boxObj = SceneObject.CreateUI("Hoverbox", root);
-        boxObj.RectTransform.Place(new Vector2(860, 96), new Vector2(380, 220));
+        boxObj.RectTransform.Place(new Vector2(860, 96), new Vector2(380, 124));
         var boxImage = boxObj.AddComponent<Image>();
         boxImage.Color = new Color(46, 38, 30, 245);
         boxImage.CornerRadius = 14f;
         boxImage.OutlineThickness = 2f;
         boxImage.OutlineColor = Gold;
-        var title = Text(boxObj, new RectF(20, 16, 340, 34), "<sprite name=card_exploration> Favour card", bold, 22, Gold);
-        var description = Text(boxObj, new RectF(20, 58, 340, 150), "", clear, 19, Ink);
+        var title = Text(boxObj, new RectF(20, 12, 340, 30), "<sprite name=card_exploration> Favour card", bold, 21, Gold);
+        var description = Text(boxObj, new RectF(20, 48, 340, 70), "", clear, 18, Ink);
         var box = boxObj.AddComponent<Hoverbox>();
         box.titleLabel = title;
         box.descriptionLabel = description;
@@ -226,19 +317,68 @@ public sealed class ShowcaseScreen
         title.SceneObject.SetActive(true);
         box.Show();
 
-        var transitionPanel = Panel(root, new RectF(860, 332, 380, 180), "Transition");
-        var scenery = Text(transitionPanel, new RectF(20, 64, 340, 100),
-            "<size=40><sprite name=island></size>  Level 3: <b>The Misty Isles</b>", bold, 22, Ink);
+        BuildQuestList(Panel(root, new RectF(860, 234, 380, 196), "Scroll view"));
+
+        var transitionPanel = Panel(root, new RectF(860, 444, 380, 116), "Transition");
+        var sea = SceneObject.CreateUI("Sea", transitionPanel);
+        sea.RectTransform.Place(new Vector2(8, 48), new Vector2(364, 62));
+        var seaImage = sea.AddComponent<Image>();
+        seaImage.Color = new Color(58, 132, 168);
+        seaImage.CornerRadius = 10f;
+        var scenery = Text(transitionPanel, new RectF(20, 52, 340, 56),
+            "<size=34><sprite name=island></size>  <b>The Misty Isles</b>", bold, 22, Ink);
         scenery.VerticalAlignment = VerticalAlignment.Middle;
         var coverObj = SceneObject.CreateUI("Transition", transitionPanel);
-        coverObj.RectTransform.Place(new Vector2(10, 52), new Vector2(360, 120));
+        coverObj.RectTransform.Place(new Vector2(8, 48), new Vector2(364, 62));
         var cover = coverObj.AddComponent<MaterialImage>();
         cover.RaycastTarget = false;
         var transition = coverObj.AddComponent<TransitionAnimation>();
         transition.Animate(0.5f, 0.6f);
 
-        var effects = Panel(root, new RectF(860, 528, 380, 160), "Effects", fill: false);
-        Text(effects, new RectF(20, 128, 340, 24), "looping markers and one-shot bursts", clear, 14, Muted);
+        var effects = Panel(root, new RectF(860, 574, 380, 114), "Effects", fill: false);
+        Text(effects, new RectF(180, 20, 180, 24), "markers and bursts", clear, 14, Muted, HorizontalAlignment.Right);
+    }
+
+    private void BuildQuestList(SceneObject panel)
+    {
+        var viewport = SceneObject.CreateUI("Viewport", panel);
+        viewport.RectTransform.Place(new Vector2(12, 50), new Vector2(356, 136));
+        viewport.AddComponent<RectMask>();
+        var hit = viewport.AddComponent<Image>();
+        hit.Color = new Color(18, 22, 30, 160);
+        hit.CornerRadius = 10f;
+        var content = SceneObject.CreateUI("Content", viewport);
+        content.RectTransform.Place(Vector2.Zero, new Vector2(356, 0));
+        var layout = content.AddComponent<VerticalLayoutGroup>();
+        layout.Padding = Padding.All(8);
+        layout.Spacing = 6;
+        layout.ControlChildWidth = true;
+        layout.ControlChildHeight = true;
+        layout.ForceExpandWidth = true;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        (string icon, string text)[] quests =
+        [
+            ("house", "Build 3 houses  <color=#A3EC7E>2/3</color>"),
+            ("explore", "Explore 10 tiles  <color=#A3EC7E>7/10</color>"),
+            ("tribute", "Pay the tribute: 300 <sprite name=gold>"),
+            ("church", "Raise a church before day 20"),
+            ("boats", "Send an expedition by sea"),
+            ("trophy", "Reach a score of 5000"),
+        ];
+        foreach (var (icon, text) in quests)
+        {
+            var row = SceneObject.CreateUI("Quest", content);
+            var rowImage = row.AddComponent<Image>();
+            rowImage.Color = new Color(44, 54, 74);
+            rowImage.CornerRadius = 8f;
+            var element = row.AddComponent<LayoutElement>();
+            element.PreferredHeight = 34;
+            Text(row, new RectF(10, 6, 330, 24), $"<sprite name={icon}>  {text}", clear, 17, Ink);
+        }
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.Content = content.RectTransform;
+        scroll.Viewport = viewport.RectTransform;
+        scroll.VerticalNormalizedPosition = 0.6f;
     }
 
     private void BuildToast(SceneObject root)

@@ -367,6 +367,37 @@ public sealed class RaylibGraphics : IGraphics
         RL.Raylib.DrawTriangle(a, b, c, color.ToRaylib());
     }
 
+    /// <summary>A textured fan around the first point (radial fills); each point has a normalised texture coordinate.</summary>
+    public void DrawTexturedPolygon(ITexture texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color color)
+    {
+        if (points.Length < 3 || uvs.Length < points.Length) return;
+        bool flipped = texture is RaylibRenderTarget; // framebuffers are stored bottom-up
+        var native = NativeTexture(texture);
+        RL.Rlgl.CheckRenderBatchLimit(4 * (points.Length - 2));
+        // Textured triangles go out as quads with the last corner twice: beginning another mode would drop the texture.
+        RL.Rlgl.SetTexture(native.Id);
+        RL.Rlgl.Begin((int)RL.DrawMode.Quads);
+        RL.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 1; i + 1 < points.Length; i++)
+        {
+            int b = i, c = i + 1;
+            // Raylib culls one winding; accept both, as the plain triangles do.
+            if (RaylibConvert.Winding(points[0], points[b], points[c]) > 0f) (b, c) = (c, b);
+            TexturedVertex(points[0], uvs[0], flipped);
+            TexturedVertex(points[b], uvs[b], flipped);
+            TexturedVertex(points[c], uvs[c], flipped);
+            TexturedVertex(points[c], uvs[c], flipped);
+        }
+        RL.Rlgl.End();
+        RL.Rlgl.SetTexture(0);
+    }
+
+    private static void TexturedVertex(Vector2 point, Vector2 uv, bool flipped)
+    {
+        RL.Rlgl.TexCoord2f(uv.X, flipped ? 1f - uv.Y : uv.Y);
+        RL.Rlgl.Vertex2f(point.X, point.Y);
+    }
+
     public void DrawPolygon(ReadOnlySpan<Vector2> points, Color color)
     {
         if (points.Length < 3) return;

@@ -32,9 +32,9 @@ public sealed class RaylibPostProcessor : IPostProcessor, IDisposable
     {
         this.graphics = graphics;
         this.window = window;
-        composite = graphics.LoadShader(null, ShaderSource("composite.fs"));
-        bright = graphics.LoadShader(null, ShaderSource("bright.fs"));
-        blur = graphics.LoadShader(null, ShaderSource("blur.fs"));
+        composite = LoadWithFallback(graphics, "composite.fs");
+        bright = LoadWithFallback(graphics, "bright.fs");
+        blur = LoadWithFallback(graphics, "blur.fs");
         black = graphics.CreateTexture(new byte[] { 0, 0, 0, 255 }, 1, 1);
     }
 
@@ -154,6 +154,15 @@ public sealed class RaylibPostProcessor : IPostProcessor, IDisposable
     {
         foreach (var target in new[] { scene, bloomA, bloomB, backdropA, backdropB }) target?.Dispose();
         scene = bloomA = bloomB = backdropA = backdropB = null;
+    }
+
+    /// <summary>The GLSL 330 form of a shader, or its GLSL 100 form on drivers that only take that.</summary>
+    private static IShader LoadWithFallback(RaylibGraphics graphics, string name)
+    {
+        var shader = graphics.LoadShader(null, ShaderSource(name));
+        if (shader.IsValid) return shader;
+        shader.Dispose();
+        return graphics.LoadShader(null, ShaderSource("glsl100." + name));
     }
 
     private static string ShaderSource(string name)

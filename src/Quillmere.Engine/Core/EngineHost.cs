@@ -53,6 +53,8 @@ public sealed class EngineHost : IDisposable
     public AssetStore Assets { get; }
     public LocalizationSystem Localization { get; }
     public TemplateRegistry Templates { get; }
+    /// <summary>The general random source (visual scatter, sound variation); reseed it with <c>InitState</c>.</summary>
+    public RandomSource Random { get; } = new();
     public Scene Scene { get; }
 
     /// <summary>The post-processing volume the settings drive; pushed to the backend's effects each frame.</summary>

@@ -38,6 +38,8 @@ public sealed class InputAction
         WasReleasedThisFrame = IsPressed && !down;
         WasPressedThisFrame = pressed;
         IsPressed = down;
-        if (pressed && Enabled) Performed?.Invoke();
+        if (!pressed || !Enabled || Performed == null) return;
+        try { Performed(); }
+        catch (Exception e) when (EngineHost.CatchComponentExceptions) { Log.Error($"Input action '{Name}' failed: {e}"); }
     }
 }

@@ -377,17 +377,29 @@ public sealed class UiSystem
         return null;
     }
 
+    // A handler that throws (a click listener, say) is logged and the other handlers and the frame go on.
     private static void Send<T>(SceneObject obj, Action<T> call) where T : class
     {
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is T h && comps[i].IsActiveAndEnabled) call(h);
+        {
+            if (comps[i] is not T h || !comps[i].IsActiveAndEnabled) continue;
+            try { call(h); }
+            catch (Exception ex) when (EngineHost.CatchComponentExceptions) { Failed(typeof(T), obj, ex); }
+        }
     }
 
     private static void Send<T>(SceneObject obj, Action<T, PointerEventData> call, PointerEventData e) where T : class
     {
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is T h && comps[i].IsActiveAndEnabled) call(h, e);
+        {
+            if (comps[i] is not T h || !comps[i].IsActiveAndEnabled) continue;
+            try { call(h, e); }
+            catch (Exception ex) when (EngineHost.CatchComponentExceptions) { Failed(typeof(T), obj, ex); }
+        }
     }
+
+    private static void Failed(Type handler, SceneObject obj, Exception ex) =>
+        Log.Error($"{handler.Name} on '{obj.Path}' failed: {ex}");
 }

@@ -60,6 +60,7 @@ public static class UiFactory
         label.FontSize = size;
         label.Color = color;
         label.SetAlignment(horizontal, vertical);
+        Options.FontReplacement.Attach(label);
         return label;
     }
 
@@ -85,7 +86,7 @@ public static class UiFactory
         var background = Panel(parent, name, fill, UiStyle.ButtonRadius, 2f, edge);
         background.RectTransform.SetAnchor(new Vector2(0.5f));
         background.RectTransform.SizeDelta = size;
-        var button = background.SceneObject.AddComponent<Button>();
+        var button = background.SceneObject.AddComponent<QuillmereButton>();
         button.TargetGraphic = background;
         button.Colors = new ColorBlock(Color.White, new Color(255, 244, 214), new Color(214, 200, 170),
             new Color(255, 236, 190), new Color(170, 170, 170, 150), 0.08f);

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Quillmere.Databases;
 using Quillmere.Engine.IO;
 using Quillmere.Game;
 
@@ -36,14 +37,21 @@ public class IconAtlasContentTests
         Assert.InRange(width, 1, 2048);
         Assert.InRange(height, 1, 2048);
 
-        Assert.InRange(sprites.Count, 250, 400);
-        foreach (var s in sprites)
-        {
-            Assert.Matches("^[a-z][a-z0-9_]*$", s.Name);
+        // Our snake_case sprites come first; then the game-icons names of the same cells.
+        var seen = new HashSet<(int, int)>();
+        var own = sprites.TakeWhile(s => seen.Add((s.X, s.Y))).ToList();
+        var aliases = sprites.Skip(own.Count).ToList();
+        Assert.All(own, s => Assert.Matches("^[a-z][a-z0-9_]*$", s.Name));
+        Assert.All(aliases, a => Assert.Matches("^[a-z0-9]+(-[a-z0-9]+)*$|^[a-z0-9]+$", a.Name));
+        var cells = own.Select(s => (s.X, s.Y, s.W, s.H)).ToHashSet();
+        Assert.All(aliases, a => Assert.Contains((a.X, a.Y, a.W, a.H), cells));
+
+        Assert.InRange(cells.Count, 250, 450);
+        foreach (var s in own)
             Assert.True(s.X >= 0 && s.Y >= 0 && s.W > 0 && s.H > 0 && s.X + s.W <= width && s.Y + s.H <= height, $"{s.Name} leaves the atlas");
-        }
-        // Cells sit on a grid with a gap, so a sprite that touches another means a layout fault.
-        var byRow = sprites.GroupBy(s => s.Y).ToList();
+        // Cells sit on a grid with a gap, so two cells that touch mean a layout fault.
+        var distinct = own.DistinctBy(s => (s.X, s.Y)).ToList();
+        var byRow = distinct.GroupBy(s => s.Y).ToList();
         foreach (var row in byRow)
         {
             var ordered = row.OrderBy(s => s.X).ToList();
@@ -52,7 +60,7 @@ public class IconAtlasContentTests
         }
         var rowTops = byRow.Select(g => g.Key).Order().ToList();
         for (var i = 1; i < rowTops.Count; i++)
-            Assert.True(rowTops[i] > rowTops[i - 1] + sprites.First(s => s.Y == rowTops[i - 1]).H, "rows overlap");
+            Assert.True(rowTops[i] > rowTops[i - 1] + distinct.First(s => s.Y == rowTops[i - 1]).H, "rows overlap");
     }
 
     [Fact]
@@ -69,5 +77,20 @@ public class IconAtlasContentTests
             .Append("tribute");
         var missing = wanted.Where(n => !names.Contains(n)).ToList();
         Assert.True(missing.Count == 0, "no sprite for: " + string.Join(", ", missing));
+    }
+
+    [Fact]
+    public void InlineResourceIconsPickTheirOwnSpriteByIndex()
+    {
+        // Rich text names resource icons by their place in the atlas ("<sprite=7>" is gold).
+        var order = ReadTable().Sprites.Select(s => s.Name).ToList();
+        foreach (var type in Enum.GetValues<ResourceType>())
+        {
+            var tag = ResourceDatabase.TypeToIconText(type, 16);
+            if (tag.Length == 0) continue;
+            var index = int.Parse(Regex.Match(tag, @"<sprite=(\d+)>").Groups[1].Value);
+            var expected = type == ResourceType.Tributes ? "tribute" : SnakeCase(type.ToString());
+            Assert.Equal(expected, order[index]);
+        }
     }
 }

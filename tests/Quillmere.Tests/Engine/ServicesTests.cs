@@ -189,4 +189,28 @@ public class ServicesTests : IDisposable
         source.SceneObject.SetActive(false);
         Assert.False(source.IsPlaying);
     }
+
+    [Fact]
+    public void TheRandomSourceRepeatsAfterReseedingAndKeepsToItsRanges()
+    {
+        var a = new RandomSource();
+        var b = new RandomSource();
+        a.InitState(1234);
+        b.InitState(1234);
+        var first = Enumerable.Range(0, 20).Select(_ => a.Range(0, 1000)).ToArray();
+        Assert.Equal(first, Enumerable.Range(0, 20).Select(_ => b.Range(0, 1000)));
+        b.InitState(1235);
+        Assert.NotEqual(first, Enumerable.Range(0, 20).Select(_ => b.Range(0, 1000)));
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 2000; i++)
+        {
+            int v = a.Range(1, 10);
+            Assert.InRange(v, 1, 9);
+            seen.Add(v);
+            Assert.InRange(a.Range(-0.1f, 0.1f), -0.1f, 0.1f);
+            Assert.InRange(a.Value, 0f, 0.99999994f);
+        }
+        Assert.Equal(9, seen.Count);
+        Assert.Equal(5, a.Range(5, 5));
+    }
 }

@@ -140,6 +140,34 @@ public class TweenTests
     }
 
     [Fact]
+    public void NestedAndYoyoSequencesDriveTheirChildrenBothWays()
+    {
+        using var e = new TestEngine(frameTime: 0.1f);
+        float x = 0, y = 0;
+        var tweens = e.Host.Tweens;
+        var inner = tweens.Sequence()
+            .Append(tweens.To(() => y, v => y = v, 1f, 0.5f).SetEase(Ease.Linear));
+        var outer = tweens.Sequence()
+            .Append(tweens.To(() => x, v => x = v, 1f, 0.5f).SetEase(Ease.Linear))
+            .Append(inner)
+            .SetLoops(2, LoopType.Yoyo);
+        Assert.Equal(1f, outer.Duration, 3);
+        e.Frames(7);   // forward to 0.7: x done, y at 0.4
+        Assert.Equal((1f, 0.4f), (x, y), new PairComparer());
+        e.Frames(6);   // 1.3: going back, 0.7 of the timeline: y back to 0.4
+        Assert.Equal((1f, 0.4f), (x, y), new PairComparer());
+        e.Frames(7);   // 2.0: back at the start
+        Assert.Equal((0f, 0f), (x, y), new PairComparer());
+        Assert.False(outer.IsActive);
+    }
+
+    private sealed class PairComparer : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 1e-3f && MathF.Abs(a.Item2 - b.Item2) < 1e-3f;
+        public int GetHashCode((float, float) obj) => 0;
+    }
+
+    [Fact]
     public void KillingCompletesOnlyWhenAskedAndLinkedTweensDieWithTheirOwner()
     {
         using var e = new TestEngine(frameTime: 0.1f);

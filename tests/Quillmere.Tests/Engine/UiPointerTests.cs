@@ -85,11 +85,18 @@ public class UiPointerTests
         Assert.Equal(1, clicks);
 
         button.Interactable = true;
+        button.OnClick.AddListener(() => throw new InvalidOperationException("listener broke"));
+        using (var log = Log.Capture())
+        {
+            Click(e, new Vector2(50, 30)); // a throwing listener is logged; the frame goes on
+            Assert.Contains(log.Errors, m => m.Contains("listener broke") && m.Contains("ok"));
+        }
+        Assert.Equal(2, clicks);
         button.OnClick.RemoveAllListeners();
         int second = 0;
         button.OnClick.AddListener(() => second++);
         Click(e, new Vector2(50, 30));
-        Assert.Equal((1, 1), (clicks, second));
+        Assert.Equal((2, 1), (clicks, second));
     }
 
     [Fact]

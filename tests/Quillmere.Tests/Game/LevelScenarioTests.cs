@@ -135,4 +135,25 @@ public class LevelScenarioTests : IDisposable
         Assert.Equal(map.CurrentDay, resumed.CurrentDay);
         Assert.Equal(map.Structures.Count, resumed.Structures.Count);
     }
+
+    [Theory]
+    [InlineData(PlayableFactionType.Europeans)]
+    [InlineData(PlayableFactionType.Nordics)]
+    [InlineData(PlayableFactionType.Asia)]
+    [InlineData(PlayableFactionType.Slavic)]
+    [InlineData(PlayableFactionType.MiddleEastern)]
+    public void ACarelessPlayerWhoOnlyBuildsHousesFallsIntoDebtAndLoses(PlayableFactionType people)
+    {
+        var (map, host) = MapTestKit.NewMap(people, MapTestKit.Level(hasTributes: false));
+        foreach (var cell in GridManager.NeighboursGet(CustomInt3.Zero))
+        {
+            if (map.GetTileType(cell) == TileType.Water) continue;
+            var house = (UpgradableObject)MapTestKit.Place(map, ObjectTileType.House, cell);
+            house.CompleteConstructionInstant();
+        }
+        Assert.True(map.ResourceManager.FoodYield < 0);
+        int frame = 0;
+        MapTestKit.RunDays(map, 40, ref frame);
+        Assert.Equal(LoseCondition.LowResource, host.Defeat);
+    }
 }
