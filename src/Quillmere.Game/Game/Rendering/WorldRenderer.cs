@@ -28,6 +28,10 @@ public sealed class WorldRenderer : Renderer2D
     public TerrainAtlas? Atlas { get; private set; }
     public WorldLooks? Looks { get; private set; }
     public TerrainChunkCache? Chunks => chunks;
+    /// <summary>Objects drawn in the last frame (those on screen).</summary>
+    public int ObjectsDrawn => objects?.LastDrawn ?? 0;
+    /// <summary>Off, water, clouds and markers stand still (screenshots compare frames).</summary>
+    public bool Animate { get; set; } = true;
     /// <summary>Real seconds since the renderer started: water and markers animate on it.</summary>
     public float Clock { get; private set; }
 
@@ -56,6 +60,15 @@ public sealed class WorldRenderer : Renderer2D
         if (map?.CurrentTileMap is { } layer) layer.Changed += OnCellChanged;
     }
 
+    protected override void OnDestroy()
+    {
+        SetGrid(null);
+        chunks?.Dispose();
+        chunks = null;
+        if (Atlas != null) Host.Graphics.UnloadTexture(Atlas.Texture);
+        Atlas = null;
+    }
+
     private void OnCellChanged(CustomInt3 cell)
     {
         if (!seenFirstFrame || grid?.HasTile(cell) != true || global::Quillmere.Options.GlobalOptions.HasReduceMotion) return;
@@ -66,7 +79,7 @@ public sealed class WorldRenderer : Renderer2D
     protected override void Update()
     {
         float dt = Time.UnscaledDeltaTime;
-        Clock += dt;
+        if (Animate) Clock += dt;
         chunks?.CheckLayer();
         if (growing.Count > 0)
         {
