@@ -161,6 +161,17 @@ public sealed class RaylibGraphics : IGraphics
         frameNumber++;
     }
 
+    /// <summary>True inside a frame when drawing goes to the window rather than a render target.</summary>
+    public bool IsDrawingToScreen => inFrame && contexts.Count == 0;
+
+    /// <summary>Clears the whole window (not only the scissor) while drawing to it.</summary>
+    public void ClearScreen(Color clear)
+    {
+        if (scissors.Count > 0) RL.Raylib.EndScissorMode();
+        RL.Raylib.ClearBackground(clear.ToRaylib());
+        if (scissors.Count > 0) ApplyScissor(scissors[^1], current.Scale);
+    }
+
     /// <summary>Keeps the pixels of the next finished frame in <see cref="LastCapture"/>.</summary>
     public void RequestCapture() => captureAtEndOfFrame = true;
 

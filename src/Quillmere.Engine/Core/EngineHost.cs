@@ -72,13 +72,24 @@ public sealed class EngineHost : IDisposable
     /// <summary>Raised when <see cref="Run"/> ends (the window closed or <see cref="Quit"/>).</summary>
     public event Action? Quitting;
 
+    /// <summary>Raised at the start of a frame when the window gains (true) or loses (false) the focus: the pause notice.</summary>
+    public event Action<bool>? FocusChanged;
+
     private bool quitRequested;
+    private bool? lastFocused;
 
     /// <summary>One whole frame.</summary>
     public void RunFrame()
     {
         current = this;
         Time.Advance(Window.FrameTime, Window.Time);
+        bool focused = Window.IsFocused;
+        if (lastFocused != focused)
+        {
+            bool first = lastFocused == null;
+            lastFocused = focused;
+            if (!first) FocusChanged?.Invoke(focused);
+        }
         Input.Poll();
         FrameStarted?.Invoke();
         UI.ProcessInput(Input, Time);
