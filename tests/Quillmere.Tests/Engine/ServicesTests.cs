@@ -140,6 +140,33 @@ public class ServicesTests : IDisposable
     }
 
     [Fact]
+    public void ActionsComeFromTheContentFileAndBadNamesAreNamedInTheError()
+    {
+        using var shipped = new TestEngine(content: Quillmere.Engine.IO.AppPaths.FindContentFolder());
+        int backs = 0;
+        shipped.Host.Input.Back.Performed += () => backs++;
+        shipped.Input.SetKey(Key.Escape, true);
+        shipped.Frames();
+        Assert.Equal(1, backs);
+
+        Write("input/actions.json", """{"Back": {"keys": ["Backspace"]}, "Zoom": {"mouse": ["Middle"], "gamepad": ["RightThumb"]}}""");
+        using var e = new TestEngine(content: dir);
+        Assert.NotNull(e.Host.Input.GetAction("Zoom"));
+        backs = 0;
+        e.Host.Input.Back.Performed += () => backs++;
+        e.Input.SetKey(Key.Escape, true);
+        e.Frames();
+        e.Input.SetKey(Key.Backspace, true);
+        e.Frames();
+        Assert.Equal(1, backs); // Escape was replaced
+
+        Write("input/actions.json", """{"Back": {"keys": ["Escpae"]}}""");
+        var ex = Assert.Throws<ContentException>(() => InputActionFile.Load(e.Host.Input, Path.Combine(dir, "input/actions.json")));
+        Assert.Contains("'Escpae' in 'keys'", ex.Message);
+        Assert.Contains("actions.json", ex.Message);
+    }
+
+    [Fact]
     public void TouchesGetPhasesStartPositionsAndFingerIndices()
     {
         using var e = new TestEngine();
