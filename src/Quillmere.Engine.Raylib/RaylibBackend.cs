@@ -11,17 +11,30 @@ public sealed class RaylibBackend : IPlatformBackend
     private readonly RaylibInput input;
     private readonly IAudioDevice audio;
     private readonly RaylibPostProcessor postProcessor;
+    private static int opened;
     private bool disposed;
 
-    /// <summary>Opens the window; throws <see cref="PlatformNotSupportedException"/> when there is no display.</summary>
+    /// <summary>
+    /// Opens the window; throws <see cref="PlatformNotSupportedException"/> when there is no display.
+    /// A process gets one window: GLFW and Mesa crash when a window is opened again after one was closed,
+    /// so a second backend is refused with an error instead. Share the first one.
+    /// </summary>
     public RaylibBackend(RaylibBackendOptions? options = null)
     {
         options ??= new RaylibBackendOptions();
-        window = new RaylibWindow(options);
+        if (Interlocked.Exchange(ref opened, 1) == 1)
+            throw new InvalidOperationException("This process already opened its Raylib window; reuse that backend instead of opening another");
+        try { window = new RaylibWindow(options); }
+        catch (PlatformNotSupportedException) when (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            // Nothing was opened, so a later attempt (with a display) may still open the window.
+            Interlocked.Exchange(ref opened, 0);
+            throw;
+        }
         graphics = new RaylibGraphics();
         input = new RaylibInput();
         audio = options.Audio ? RaylibAudioDevice.Open() : new SilentAudioDevice();
-        postProcessor = new RaylibPostProcessor(graphics, window);
+        postProcessor = new RaylibPostProcessor(graphics, window, options.Msaa);
     }
 
     public IWindow Window => window;

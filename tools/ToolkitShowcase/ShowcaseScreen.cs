@@ -381,6 +381,25 @@ public sealed class ShowcaseScreen
         scroll.VerticalNormalizedPosition = 0.6f;
     }
 
+    /// <summary>Applies the default rendering settings, or the CRT look, through the game's settings path.</summary>
+    public static void ApplyLook(EngineHost host, bool crt)
+    {
+        Quillmere.Options.GlobalOptions.HasCrtEffect = crt;
+        var owner = new SceneObject("RenderingSettings");
+        host.Scene.Add(owner);
+        Quillmere.Options.RenderingSettingsApplier.Install(host, owner, out _, out _);
+    }
+
+    /// <summary>Lays the full-screen transition over everything, stopped at <paramref name="value"/> (0 covered, 1 open).</summary>
+    public void CoverScreen(float value)
+    {
+        var canvasObj = host.UI.Canvases[0].SceneObject;
+        var obj = SceneObject.CreateUI("ScreenTransition", canvasObj);
+        obj.RectTransform.Stretch();
+        obj.AddComponent<MaterialImage>().RaycastTarget = false;
+        obj.AddComponent<TransitionAnimation>().Animate(value, 0.3f);
+    }
+
     private void BuildToast(SceneObject root)
     {
         var toastObj = SceneObject.CreateUI("Toast", root);

@@ -5,7 +5,6 @@ uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform float _Transition;      // 0 = screen fully covered, 1 = fully revealed
 uniform vec2 resolution;
-uniform vec4 coverColor;
 out vec4 finalColor;
 
 // Offset from the nearest hexagon centre (cell units, inradius 0.5) and that centre.
@@ -34,5 +33,5 @@ void main()
     float cover = 1.0 - smoothstep(radius - edge, radius + edge, hexDist);
     if (_Transition <= 0.0) cover = 1.0;
     if (_Transition >= 1.0) cover = 0.0;
-    finalColor = vec4(coverColor.rgb, coverColor.a * cover) * fragColor;
+    finalColor = vec4(1.0, 1.0, 1.0, cover) * fragColor;
 }

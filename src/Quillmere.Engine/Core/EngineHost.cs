@@ -38,6 +38,15 @@ public sealed class EngineHost : IDisposable
         Scene = new Scene(this);
         backend.Window.SetTargetFps(Options.TargetFps);
         if (Options.LoadLocalization) Localization.Initialize();
+        LoadInputActions(Path.Combine(content, "input", "actions.json"));
+    }
+
+    /// <summary>Named actions from the content; the built-in "Back" stays when the file is missing or broken.</summary>
+    private void LoadInputActions(string path)
+    {
+        if (!File.Exists(path)) return;
+        try { InputActionFile.Load(Input, path); }
+        catch (ContentException e) { Log.Error(e.Message); }
     }
 
     public EngineOptions Options { get; }
@@ -72,13 +81,24 @@ public sealed class EngineHost : IDisposable
     /// <summary>Raised when <see cref="Run"/> ends (the window closed or <see cref="Quit"/>).</summary>
     public event Action? Quitting;
 
+    /// <summary>Raised at the start of a frame when the window gains (true) or loses (false) the focus: the pause notice.</summary>
+    public event Action<bool>? FocusChanged;
+
     private bool quitRequested;
+    private bool? lastFocused;
 
     /// <summary>One whole frame.</summary>
     public void RunFrame()
     {
         current = this;
         Time.Advance(Window.FrameTime, Window.Time);
+        bool focused = Window.IsFocused;
+        if (lastFocused != focused)
+        {
+            bool first = lastFocused == null;
+            lastFocused = focused;
+            if (!first) FocusChanged?.Invoke(focused);
+        }
         Input.Poll();
         FrameStarted?.Invoke();
         UI.ProcessInput(Input, Time);

@@ -42,24 +42,29 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
-    /// <summary>0 at the start (top, left), 1 at the end (bottom, right).</summary>
+    /// <summary>
+    /// Where the view is, 0..1 per axis: x from 0 at the left to 1 at the right, y from 1 at the top to 0 at the
+    /// bottom (so a list opens at 1). An axis whose content fits shows 0 (x) or 1 (y).
+    /// </summary>
     public Vector2 NormalizedPosition
     {
         get
         {
             var range = ScrollRange;
             var offset = Offset;
-            return new Vector2(range.X > 0 ? offset.X / range.X : 0, range.Y > 0 ? offset.Y / range.Y : 0);
+            return new Vector2(range.X > 0 ? offset.X / range.X : 0, range.Y > 0 ? 1f - offset.Y / range.Y : 1);
         }
-        set => SetOffset(value * ScrollRange);
+        set => SetOffset(new Vector2(value.X, 1f - value.Y) * ScrollRange);
     }
 
+    /// <summary>1 at the top, 0 at the bottom.</summary>
     public float VerticalNormalizedPosition
     {
         get => NormalizedPosition.Y;
         set => NormalizedPosition = NormalizedPosition with { Y = value };
     }
 
+    /// <summary>0 at the left, 1 at the right.</summary>
     public float HorizontalNormalizedPosition
     {
         get => NormalizedPosition.X;

@@ -144,16 +144,49 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         }
         if (nav.Mode == NavigationMode.Horizontal && direction is MoveDirection.Up or MoveDirection.Down) return null;
         if (nav.Mode == NavigationMode.Vertical && direction is MoveDirection.Left or MoveDirection.Right) return null;
-        return FindNearest(direction);
+        var found = FindNearest(direction);
+        if (found == null && nav.WrapAround) found = FindFarthest(Opposite(direction));
+        return found;
+    }
+
+    private static MoveDirection Opposite(MoveDirection d) => d switch
+    {
+        MoveDirection.Up => MoveDirection.Down, MoveDirection.Down => MoveDirection.Up,
+        MoveDirection.Left => MoveDirection.Right, MoveDirection.Right => MoveDirection.Left, _ => MoveDirection.None,
+    };
+
+    private static Vector2 DirectionVector(MoveDirection direction) => direction switch
+    {
+        MoveDirection.Up => new Vector2(0, -1), MoveDirection.Down => new Vector2(0, 1),
+        MoveDirection.Left => new Vector2(-1, 0), MoveDirection.Right => new Vector2(1, 0), _ => Vector2.Zero,
+    };
+
+    /// <summary>With wrap-around, the control farthest the other way along the same line (the first of a row).</summary>
+    private Selectable? FindFarthest(MoveDirection direction)
+    {
+        var dir = DirectionVector(direction);
+        if (dir == Vector2.Zero || SceneObject.Transform is not RectTransform rt) return null;
+        var origin = rt.ScreenRect.Center;
+        var across = new Vector2(-dir.Y, dir.X);
+        Selectable? best = null;
+        float bestScore = float.MinValue;
+        foreach (var s in Host.UI.selectables)
+        {
+            if (s == this || s.SceneObject.Scene != SceneObject.Scene || !s.IsInteractable() || s.Navigation.Mode == NavigationMode.None) continue;
+            if (s.SceneObject.Transform is not RectTransform other) continue;
+            var to = other.ScreenRect.Center - origin;
+            float along = Vector2.Dot(dir, to);
+            if (along <= 0) continue;
+            // Far along the direction, but staying close to the same row or column.
+            float score = along - 4f * MathF.Abs(Vector2.Dot(across, to));
+            if (score > bestScore) { bestScore = score; best = s; }
+        }
+        return best;
     }
 
     private Selectable? FindNearest(MoveDirection direction)
     {
-        var dir = direction switch
-        {
-            MoveDirection.Up => new Vector2(0, -1), MoveDirection.Down => new Vector2(0, 1),
-            MoveDirection.Left => new Vector2(-1, 0), MoveDirection.Right => new Vector2(1, 0), _ => Vector2.Zero,
-        };
+        var dir = DirectionVector(direction);
         if (dir == Vector2.Zero || SceneObject.Transform is not RectTransform rt) return null;
         var from = rt.ScreenRect;
         var origin = from.Center;

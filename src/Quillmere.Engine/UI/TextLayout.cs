@@ -129,6 +129,14 @@ public sealed class TextLayout
         if (tag.Length == 0) return false;
         bool closing = tag[0] == '/';
         if (closing) tag = tag[1..].Trim();
+        if (!closing && tag.Length > 1 && tag[0] == '#')
+        {
+            // <#RRGGBB> is short for <color=#RRGGBB>.
+            if (!TextColors.TryParseHex(tag[1..], out var shortColor)) return false;
+            colorStack.Push(color);
+            color = shortColor;
+            return true;
+        }
         int eq = tag.IndexOfAny('=', ' ');
         var name = eq < 0 ? tag : tag[..eq];
         var value = eq < 0 || tag[eq] != '=' ? ReadOnlySpan<char>.Empty : tag[(eq + 1)..].Trim();

@@ -47,6 +47,10 @@ public sealed class GameApplication : BaseApplication
     public Color night = new(120, 130, 190);
     public Color day = Color.White;
 
+    /// <summary>Post-processing and render-feature switches the settings drive; the scene supplies them when it has them.</summary>
+    public OptionsGlobalVolume? optionsGlobalVolume;
+    public OptionsRenderFeatureToggler? optionsRenderFeatureToggler;
+
     /// <summary>One instance of every state, by type, in registration order.</summary>
     private readonly Dictionary<Type, BaseState> states = new();
     private readonly List<BaseState> stateOrder = new();

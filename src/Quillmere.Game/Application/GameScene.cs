@@ -17,7 +17,8 @@ namespace Quillmere.Application;
 /// </summary>
 public static class GameScene
 {
-    public static GameApplication Build(EngineHost host, AppPaths paths)
+    /// <param name="sound">False leaves the sound manager out (tests that only look at screens need no synthesis).</param>
+    public static GameApplication Build(EngineHost host, AppPaths paths, bool sound = true)
     {
         paths.EnsureCreated();
         ViewTemplates.RegisterAll(host.Templates);
@@ -44,11 +45,11 @@ public static class GameScene
         var transition = OverlayBuilder.Transition(canvasObject);
         host.Scene.Add(canvasObject);
 
-        AddSound(host, paths);
+        if (sound) AddSound(host, paths);
         AddEffects(host, icons);
         var renderingObject = new SceneObject("RenderingSettings");
         host.Scene.Add(renderingObject);
-        RenderingSettingsApplier.Install(host, renderingObject, out _, out _);
+        RenderingSettingsApplier.Install(host, renderingObject, out var volume, out var toggler);
 
         var appObject = new SceneObject("GameApplication");
         var app = appObject.AddComponent<GameApplication>();
@@ -62,6 +63,8 @@ public static class GameScene
         app.whiteFade = whiteFade;
         app.Transition = transition;
         app.gridManager = new GridManager();
+        app.optionsGlobalVolume = volume;
+        app.optionsRenderFeatureToggler = toggler;
         LoadCatalogues(app, host.Assets.ContentFolder);
         host.Scene.Add(appObject);
         return app;

@@ -21,8 +21,11 @@ public sealed class GameVisualEffectManager : Component
     /// <summary>World units per authored pixel of the effects (a map cell is one world unit).</summary>
     public float effectScale = VisualEffectCatalog.DefaultWorldScale;
 
-    /// <summary>Degrees from screen directions to world directions, for a camera that turns the map; the world view sets it.</summary>
-    public float effectRotation;
+    /// <summary>
+    /// Degrees from screen directions to world directions. Null follows the main camera, so smoke rises and coins
+    /// fall on screen however the camera turns the map.
+    /// </summary>
+    public float? effectRotation;
 
     /// <summary>Icons that effects may draw their particles with; optional.</summary>
     public SpriteAtlas? spriteAtlas;
@@ -75,7 +78,7 @@ public sealed class GameVisualEffectManager : Component
         var instance = pool.GetObject();
         instance.Transform.Position = position;
         instance.Scale = effectScale;
-        instance.EffectRotation = effectRotation;
+        instance.EffectRotation = effectRotation ?? -(Host.Rendering.MainCamera?.Transform.Rotation ?? 0f);
         instance.Play();
         if (looping)
         {

@@ -11,7 +11,8 @@ namespace Quillmere.Application;
 public sealed class TransitionAnimation : Component
 {
     public const string TransitionParameter = "_Transition";
-    public static readonly System.Numerics.Vector4 CoverColor = new(0.106f, 0.137f, 0.2f, 1f);
+    /// <summary>The cover's colour when the image was left white.</summary>
+    public static readonly Color CoverColor = new(27, 35, 51);
 
     public MaterialImage? image;
     public Material? materialTransition;
@@ -23,8 +24,8 @@ public sealed class TransitionAnimation : Component
         if (materialTransition != null || image == null) return;
         var shared = image.Material ?? new Material("transition", ShaderLibrary.For(Host).Get("transition"));
         materialTransition = shared.Copy();
-        materialTransition.SetVector("coverColor", CoverColor);
         image.Material = materialTransition;
+        if (image.Color == Color.White) image.Color = CoverColor;
     }
 
     /// <summary>The transition's current value (1 when no material exists yet).</summary>

@@ -32,6 +32,11 @@ public static class GameAudioCatalogue
             });
         }
 
+        manager.dialogueVoices.Clear();
+        foreach (var definition in bank.Content.Voices)
+            if (Voice(bank, audio, definition.Id) is { } voice) manager.dialogueVoices[definition.Id] = voice;
+        manager.typingClip = TypingClip(bank, audio);
+
         manager.ambienceAudioSources.Clear();
         foreach (var (type, definition) in bank.Content.Ambiences.OrderBy(a => a.Key))
         {

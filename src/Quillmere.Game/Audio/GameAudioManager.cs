@@ -24,6 +24,14 @@ public sealed class GameAudioManager : Component
     public AudioMusic? currentMusic;
     public AudioAmbience? currentAmbience;
 
+    /// <summary>The voices of typing texts by id, and the key tick of every typing step.</summary>
+    public readonly Dictionary<string, DialogueAudioInfoSO> dialogueVoices = new();
+    public AudioClip? typingClip;
+
+    /// <summary>A typing voice by id; null when there is no manager or no such voice.</summary>
+    public static DialogueAudioInfoSO? GetVoice(string id) =>
+        Instance != null && Instance.dialogueVoices.TryGetValue(id, out var voice) ? voice : null;
+
     /// <summary>The engine's unseeded random source; tests replace it.</summary>
     public Random random = Random.Shared;
 

@@ -27,7 +27,7 @@ public sealed class ControllerInputManager
     public void CheckConnection(Engine.Input input)
     {
         bool present = input.HasGamepad;
-        if (present && input.GamepadName.Contains("uinput", StringComparison.OrdinalIgnoreCase)) return;
+        if (present && IsVirtual(input.GamepadName)) return;
         if (present == connected) return;
         connected = present;
         OnControllerConnectionUpdate(present);
@@ -37,11 +37,15 @@ public sealed class ControllerInputManager
     public void CheckConnection(IInputDevice device)
     {
         bool now = device.IsGamepadAvailable(0);
-        if (now && device.GetGamepadName(0).Contains("uinput", StringComparison.OrdinalIgnoreCase)) return;
+        if (now && IsVirtual(device.GetGamepadName(0))) return;
         if (now == connected) return;
         connected = now;
         OnControllerConnectionUpdate(now);
     }
+
+    /// <summary>A virtual device of an input remapper, which neither connects nor disconnects.</summary>
+    public static bool IsVirtual(string? gamepadName) =>
+        gamepadName?.Contains("uinput", StringComparison.OrdinalIgnoreCase) == true;
 
     /// <summary>A gamepad button in a state; with <paramref name="clearEventSystem"/> the UI selection is dropped first.</summary>
     public static bool GetButton(GamepadButton button, InputState state, bool clearEventSystem = false)

@@ -246,7 +246,8 @@ public sealed class InputManager
 
     private void UpdateController()
     {
-        if (!ControllerInputManager.connected) return;
+        // The pad of this engine's device, as the connection check sees it (a virtual "uinput" device never counts).
+        if (!host.Input.HasGamepad || ControllerInputManager.IsVirtual(host.Input.GamepadName)) return;
         var camera = gridManager!;
         var v = ControllerInputManager.GetStickValue(GamepadButton.LeftThumb);
         if (v.Length() <= 0.05f) v = ControllerInputManager.GetDPadValue();

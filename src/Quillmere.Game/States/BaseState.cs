@@ -110,6 +110,20 @@ public abstract class BaseState
         button.OnClick.AddListener(action);
     }
 
+    /// <summary>Replaces every listener of the slider's value change with <paramref name="action"/>.</summary>
+    protected static void BindSliderEvent(Slider slider, Action<float> action)
+    {
+        slider.OnValueChanged.RemoveAllListeners();
+        slider.OnValueChanged.AddListener(action);
+    }
+
+    /// <summary>Replaces every listener of the toggle's value change with <paramref name="action"/>.</summary>
+    protected static void BindToggleEvent(Toggle toggle, Action<bool> action)
+    {
+        toggle.OnValueChanged.RemoveAllListeners();
+        toggle.OnValueChanged.AddListener(action);
+    }
+
     /// <summary>Feedback of a pressed control: the click sound (the alternative one when asked) and a soft pulse.</summary>
     protected static void ButtonEffect(bool alternative)
     {

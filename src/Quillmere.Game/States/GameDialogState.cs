@@ -33,7 +33,7 @@ public class GameDialogState : BaseState
 
     public override void SetControllerButtons()
     {
-        if (View != null) SetDefaultControllerButton(View.nextButton.SceneObject);
+        if (View != null && App.CurrentState == this) SetDefaultControllerButton(View.nextButton.SceneObject);
     }
 
     /// <summary>Shows the pages in order and runs <paramref name="finish"/> after the last; none closes at once.</summary>

@@ -68,7 +68,7 @@ public class GameMainMenuState : BaseState
 
     public override void SetControllerButtons()
     {
-        if (View == null) return;
+        if (View == null || App.CurrentState != this) return;
         SetDefaultControllerButton(View.IsPlayPanelShown ? View.campaignButton.SceneObject : View.playButton.SceneObject);
     }
 

@@ -49,9 +49,10 @@ public abstract class ScreenState<TView> : BaseState where TView : ScreenPanelVi
         if (HasBackAction) OnBack();
     }
 
+    /// <summary>Only the screen on show takes the selection; a hidden one would leave it on an invisible control.</summary>
     public override void SetControllerButtons()
     {
-        if (View != null) SetDefaultControllerButton(View.DefaultControl);
+        if (View != null && App.CurrentState == this) SetDefaultControllerButton(View.DefaultControl);
     }
 
     /// <summary>Popups close themselves; full screens return to the main menu.</summary>

@@ -32,6 +32,13 @@ public sealed class GameTypingText : Component
 
     public bool Typing { get; private set; }
 
+    /// <summary>Gives the text the game's typing tick and the voice of that id (when the sound bank has them).</summary>
+    public void UseVoice(string voiceId)
+    {
+        typingAudio ??= GameAudioManager.Instance?.typingClip;
+        dialog = GameAudioManager.GetVoice(voiceId);
+    }
+
     protected override void Awake()
     {
         textComponent ??= GetComponent<Label>()!;

@@ -16,13 +16,14 @@ internal sealed class StartupRun : IDisposable
     public HeadlessBackend Backend { get; }
     public GameApplication App { get; }
 
-    public StartupRun(TempFolder? folder = null)
+    /// <param name="sound">The sound bank renders music on worker threads; screen tests leave it out.</param>
+    public StartupRun(TempFolder? folder = null, bool sound = false)
     {
         Folder = folder ?? new TempFolder();
         Backend = new HeadlessBackend(1280, 720, FrameSeconds);
         Host = new EngineHost(Backend);
         var paths = new AppPaths(Folder.Path, Folder.Path, AppPaths.FindContentFolder());
-        App = GameScene.Build(Host, paths);
+        App = GameScene.Build(Host, paths, sound);
     }
 
     public HeadlessInput Input => Backend.HeadlessInput;

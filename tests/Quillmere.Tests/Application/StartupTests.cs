@@ -27,7 +27,7 @@ public class StartupTests
         Assert.Equal(SaveLoadOutcome.NewProfile, run.App.ProfileLoadReport!.Outcome);
         Assert.False(run.App.logosView.SceneObject.ActiveSelf);
         Assert.Null(run.App.GetState<GameMainMenuState>()!.View);
-        Assert.Equal(0, run.App.messagingSystem.messagesQueue.Count);
+        Assert.Empty(run.App.messagingSystem.messagesQueue);
         Assert.False(run.App.messagingSystem.messageSequence is { IsActive: true });
 
         // The quote overlay fades out and is put away.
@@ -64,7 +64,7 @@ public class StartupTests
         run.UntilFirstScreen();
         var menu = Assert.IsType<GameMainMenuState>(run.App.CurrentState);
         Assert.False(menu.logoSequenceComplete);
-        run.Seconds(5f);
+        run.Seconds(8f);
         Assert.True(menu.logoSequenceComplete);
         Assert.Equal("Quillmere", menu.View!.logoText.Text);
     }

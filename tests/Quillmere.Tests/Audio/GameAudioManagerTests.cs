@@ -147,3 +147,28 @@ public sealed class GameAudioManagerTests : IDisposable
         Assert.Same(second.audioClip, manager.gameMusicAudioSource.Clip);
     }
 }
+
+/// <summary>The manager's catalogues filled from the shipped, synthesised sound bank.</summary>
+[Collection(nameof(GlobalOptionsTests))]
+public sealed class GameAudioCatalogueTests
+{
+    [Fact]
+    public void EveryKindOfSoundHasARecordAndTheVoicesAreReady()
+    {
+        using var engine = new TestEngine();
+        var content = Quillmere.Audio.AudioContentLoader.Load(Path.Combine(Quillmere.Engine.IO.AppPaths.FindContentFolder(), "audio"));
+        var bank = new SoundBank(content);
+        bank.RenderEffects();
+        var obj = new SceneObject("audio");
+        var manager = obj.AddComponent<GameAudioManager>();
+        GameAudioCatalogue.Fill(manager, bank, engine.Host.Audio);
+
+        Assert.Equal(Enum.GetValues<AudioClipType>().Order(), manager.sfxAudioSources.Select(r => r.type));
+        Assert.All(manager.sfxAudioSources, r => Assert.NotEmpty(r.audioClips));
+        Assert.Equal(Enum.GetValues<GameMusicType>().Length, manager.musicAudioSources.Count);
+        Assert.Equal(Enum.GetValues<GameAmbianceType>().Length, manager.ambienceAudioSources.Count);
+        Assert.All(manager.musicAudioSources, r => Assert.NotNull(r.source));
+        Assert.NotEmpty(manager.dialogueVoices["default"].dialogueTypingSoundClips);
+        Assert.NotNull(manager.typingClip);
+    }
+}

@@ -144,11 +144,13 @@ public class ControlTests
         Assert.True(scroll.Offset.Y >= 80 + 150 - 0.01f);
 
         scroll.StopMovement();
-        scroll.NormalizedPosition = Vector2.Zero;
+        scroll.VerticalNormalizedPosition = 1f; // the top
+        Assert.Equal(0f, scroll.Offset.Y, 3);
         e.Host.UI.SetSelected(buttons[5].SceneObject); // 500..600: below the view
         e.Frames();
         Assert.Equal(400f, scroll.Offset.Y, 3);
-        scroll.VerticalNormalizedPosition = 2f;
+        Assert.Equal(0.5f, scroll.VerticalNormalizedPosition, 3);
+        scroll.VerticalNormalizedPosition = -1f; // past the bottom: held at the bottom
         Assert.Equal(800f, scroll.Offset.Y, 3);
     }
 

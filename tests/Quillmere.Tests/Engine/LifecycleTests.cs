@@ -145,4 +145,18 @@ public class LifecycleTests
     {
         protected override void Update() => onUpdate();
     }
+
+    [Fact]
+    public void LosingAndRegainingTheWindowFocusIsNoticedOnce()
+    {
+        using var e = new TestEngine();
+        var notices = new List<bool>();
+        e.Host.FocusChanged += notices.Add;
+        e.Frames(2);
+        e.Backend.HeadlessWindow.IsFocused = false;
+        e.Frames(2);
+        e.Backend.HeadlessWindow.IsFocused = true;
+        e.Frames();
+        Assert.Equal([false, true], notices);
+    }
 }

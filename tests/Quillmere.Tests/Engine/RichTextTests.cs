@@ -56,6 +56,9 @@ public class RichTextTests
     [InlineData("<color=#00FF0080>x", 0, 255, 0, 128)]
     [InlineData("<color=\"#0000FF\">x", 0, 0, 255, 255)]
     [InlineData("<alpha=#00>x", 255, 255, 255, 0)]
+    [InlineData("<#A3EC7E>x", 0xA3, 0xEC, 0x7E, 255)]
+    [InlineData("<color=#F00>x", 255, 0, 0, 255)]
+    [InlineData("<color=nonsense>x", 255, 255, 255, 255)] // not a colour: the tag shows as text, in the label's colour
     public void ColourForms(string text, int r, int g, int b, int a)
     {
         var (e, label) = Setup(text);

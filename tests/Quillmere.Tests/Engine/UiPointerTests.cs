@@ -195,6 +195,12 @@ public class UiPointerTests
         e.Input.SetKey(Key.Down, false);
         Assert.Same(b.SceneObject, e.Host.UI.Selected);
 
+        // Wrapping round: down from the lowest control of a column goes back to its top.
+        b.Navigation = new Navigation(NavigationMode.Vertical, WrapAround: true);
+        e.Host.UI.Navigate(MoveDirection.Down);
+        Assert.Same(a.SceneObject, e.Host.UI.Selected);
+        e.Host.UI.SetSelected(b.SceneObject);
+
         int clicks = 0;
         b.OnClick.AddListener(() => clicks++);
         e.Input.ConnectGamepad(0);

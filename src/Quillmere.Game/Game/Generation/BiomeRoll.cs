@@ -48,7 +48,10 @@ public static class BiomeRoll
         // The rules read the raw counts, bans aside; the weights they set go only to allowed biomes.
         if (present == 1 && (only == 0 || only == 1))
         {
-            for (int i = 0; i < BiomeCount; i++) weights[i] = weights[i] > 0 ? config.uniformWeight : 0;
+            // A banned biome gives no lead: the fallback below then weighs every allowed biome alike.
+            bool lead = weights[only] > 0;
+            for (int i = 0; i < BiomeCount; i++)
+                weights[i] = !lead ? 0 : i == only ? config.uniformWeight : allowed[i] ? config.uniformOtherWeight : 0;
         }
         else if (present == 1 && config.SingleBiomeRow(only) is { } row)
         {
@@ -64,7 +67,7 @@ public static class BiomeRoll
             int others = allowedCount - 1;
             int share = others > 0 ? config.minorShare / others : 0;
             for (int i = 0; i < BiomeCount; i++)
-                if (allowed[i]) weights[i] = i == dominant ? config.dominantWeight : share;
+                if (allowed[i]) weights[i] = i == dominant ? config.dominantWeight : share + config.presentBonus * counts[i];
         }
 
         int sum = Sum(weights);

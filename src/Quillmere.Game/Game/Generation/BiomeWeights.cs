@@ -14,6 +14,16 @@ public sealed class BiomeWeights
     [ContentRange(0, 1000)] public int dominantWeight = 50;
     /// <summary>Shared evenly (rounded down) by every other allowed biome of a mixed neighbourhood.</summary>
     [ContentRange(0, 1000)] public int minorShare = 50;
+    /// <summary>
+    /// Weight of each other allowed biome around a cell whose neighbours are all grass, or all water:
+    /// the seed of a new region. 0 keeps such a neighbourhood's biome for good (but for the top draw).
+    /// </summary>
+    [ContentRange(0, 1000)] public int uniformOtherWeight;
+    /// <summary>
+    /// Added to a biome of a mixed neighbourhood other than the most common one for each neighbour of
+    /// that biome, so regions grow along their edges instead of staying lone cells. 0: no such lean.
+    /// </summary>
+    [ContentRange(0, 1000)] public int presentBonus;
     /// <summary>Weight of each allowed biome when nothing around the cell gives a lead.</summary>
     [ContentRange(0, 1000)] public int fallbackWeight = 20;
     /// <summary>The weights for a cell whose neighbours are all winter.</summary>

@@ -36,6 +36,19 @@ public class BiomeRollTests
         Assert.Equal(expected.Sum(), sum);
     }
 
+    [Fact]
+    public void TheRegionWeightsSeedNewBiomesAndGrowPresentOnes()
+    {
+        var tuned = new BiomeWeights { uniformOtherWeight = 3, presentBonus = 10, minorShare = 12 };
+        var weights = new int[5];
+        BiomeRoll.ComputeWeights(new[] { 6, 0, 0, 0, 0 }, null, tuned, weights);
+        Assert.Equal(new[] { 40, 3, 3, 3, 3 }, weights);
+        BiomeRoll.ComputeWeights(new[] { 6, 0, 0, 0, 0 }, new GenerationComponent { BannedGroundTiles = { TileType.Grass } }, tuned, weights);
+        Assert.Equal(new[] { 0, 20, 20, 20, 20 }, weights);   // a banned lead still falls back
+        BiomeRoll.ComputeWeights(new[] { 3, 2, 0, 0, 0 }, null, tuned, weights);
+        Assert.Equal(new[] { 50, 3 + 20, 3, 3, 3 }, weights);
+    }
+
     [Theory]
     // counts, banned, draw, expected biome
     [InlineData(new[] { 0, 6, 0, 0, 0 }, new TileType[0], 39, TileType.Water)]

@@ -36,4 +36,30 @@ public class GenerationConfigTests
         }
         finally { Directory.Delete(folder, true); }
     }
+
+    [Fact]
+    public void TheGameTuningGrowsRegionsOfEveryBiome()
+    {
+        var config = GenerationConfig.Load(AppPaths.FindContentFolder());
+        var counts = new Dictionary<TileType, int>();
+        int alike = 0, pairs = 0;
+        for (int seed = 1; seed <= 3; seed++)
+        {
+            var map = new GridManager { faction = PlayableFactionType.Europeans };
+            config.ApplyTo(map);
+            map.InitializeGame(new Quillmere.Misc.GameRandom(seed), MapFixture.Database(), null, MapFixture.Level(), null);
+            for (int i = 0; i < 300; i++) map.TileReveal(MapFixture.Unrevealed(map)[0]);
+            foreach (var (cell, (type, revealed)) in map.Tiles)
+            {
+                if (!revealed) continue;
+                counts[type] = counts.GetValueOrDefault(type) + 1;
+                foreach (var n in GridManager.NeighboursGet(cell))
+                    if (map.Tiles.TryGetValue(n, out var other) && other.Item2) { pairs++; if (other.Item1 == type) alike++; }
+            }
+        }
+        int total = counts.Values.Sum();
+        foreach (var biome in BiomeRoll.Biomes) Assert.True(counts.GetValueOrDefault(biome) * 20 >= total, $"{biome} is rarer than one cell in twenty");
+        Assert.True(counts[TileType.Grass] * 4 <= total * 3, "grass covers more than three cells in four");
+        Assert.True(alike * 2 >= pairs, "fewer than half of neighbouring cells share their biome: no regions");
+    }
 }

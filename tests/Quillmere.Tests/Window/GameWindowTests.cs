@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using Quillmere.Tests.Save;
+
+namespace Quillmere.Tests.Window;
+
+/// <summary>
+/// The real game in its window: the executable runs its start-up under the display and keeps its last frame. It
+/// runs in a process of its own, so the settings it opens never meet the other tests' settings.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class GameWindowTests
+{
+    // About two to four seconds: inside the six seconds of logos on any machine that draws 20 frames a second or more.
+    private const int Frames = 120;
+
+    private static string? FindExecutable()
+    {
+        var output = new DirectoryInfo(AppContext.BaseDirectory);
+        string framework = output.Name, configuration = output.Parent!.Name;
+        for (var dir = output; dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Quillmere.slnx"))) continue;
+            string exe = Path.Combine(dir.FullName, "src", "Quillmere", "bin", configuration, framework, "Quillmere.dll");
+            return File.Exists(exe) ? exe : null;
+        }
+        return null;
+    }
+
+    [SkippableFact]
+    public void The_start_up_opens_the_window_and_draws_the_logo_screen()
+    {
+        Skip.IfNot(DisplayServer.TryEnsure(out string reason), $"Window test skipped: {reason}");
+        string? exe = FindExecutable();
+        Skip.If(exe == null, "Window test skipped: the executable was not built beside the tests");
+
+        using var folder = new TempFolder();
+        string shot = Path.Combine(folder.Path, "frame.png");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { exe!, "--screenshot", shot, "--frames", Frames.ToString(), "--data-dir", folder.Path })
+            start.ArgumentList.Add(arg);
+        using var game = Process.Start(start)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
+        Assert.True(game.WaitForExit(120_000), "the game did not finish its frames in two minutes");
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {errors.Result}");
+        Assert.True(File.Exists(shot), "no frame was kept: " + output.Result + errors.Result);
+
+        var image = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            // The gold emblem and the title of the logo screen on the dark backdrop.
+            var colours = new HashSet<(int, int, int)>();
+            int bright = 0;
+            for (int y = 0; y < image.Height; y += 2)
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
+                colours.Add((c.R / 16, c.G / 16, c.B / 16));
+                if (Math.Max(c.R, Math.Max(c.G, c.B)) > 160) bright++;
+            }
+            Assert.True(colours.Count > 4, $"the frame is nearly one colour ({colours.Count} colours)");
+            Assert.True(bright > 150, $"the frame should show the logos or the quote, found {bright} bright pixels");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+        // The profile is only read at start-up, never written by it.
+        Assert.False(File.Exists(Path.Combine(folder.Path, "save_profile_1.data")));
+    }
+}
