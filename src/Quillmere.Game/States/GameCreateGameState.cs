@@ -8,6 +8,7 @@ public class GameCreateGameState : ScreenState<GameCreateGameView>
     protected override IEnumerable<ScreenLink> CreateLinks() =>
     [
         new("ScreenLinkChoosePeople", () => App.ChangeApplicationState<GameFactionState>(true)),
-        new("ScreenLinkStartGame", () => App.ChangeApplicationState<GameRunningState>(true)),
+        // Until the set-up's own choices exist, Start plays the default skirmish.
+        new("ScreenLinkStartGame", () => DeveloperStart.StartSkirmish(App, Game.PlayableFactionType.Europeans, false)),
     ];
 }

@@ -99,7 +99,10 @@ public class ScreenTests : IDisposable
         Press(Menu.skirmishButton);
         var setup = App.GetState<GameCreateGameState>()!;
         Press(setup.View!.linkButtons[1]); // Start
-        return Assert.IsType<GameRunningState>(App.CurrentState);
+        var level = Assert.IsType<GameRunningState>(App.CurrentState);
+        run.Seconds(4f); // the transition, then the opening of the starting point
+        Assert.True(level.GridManager!.Started);
+        return level;
     }
 
     [Fact]
@@ -126,7 +129,8 @@ public class ScreenTests : IDisposable
     public void Leaving_a_level_from_its_defeat_popup_leaves_no_stale_popup_behind()
     {
         var level = StartLevel();
-        Press(level.View!.linkButtons[5]); // Surrender
+        App.ChangeApplicationState<GameDefeatState>(true)!.SetLoseCondition(Quillmere.Game.LoseCondition.Surrender);
+        run.Seconds(1.2f);
         var defeat = Assert.IsType<GameDefeatState>(App.CurrentState);
         Assert.Equal("You surrendered the island.", defeat.View!.noteLabel.Text);
         Press(defeat.View.linkButtons[0]); // Main menu
