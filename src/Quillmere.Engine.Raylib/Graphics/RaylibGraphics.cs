@@ -87,8 +87,14 @@ public sealed class RaylibGraphics : IGraphics
         fixed (int* cps = codepoints)
         fixed (byte* type = ".ttf\0"u8)
         {
-            font = RL.Raylib.LoadFontFromMemory((sbyte*)type, data, bytes.Length, pixelSize,
-                codepoints.IsEmpty ? null : cps, codepoints.Length);
+            // Raylib warns about every glyph taller than the size (bars, brackets): normal for real fonts.
+            RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Error);
+            try
+            {
+                font = RL.Raylib.LoadFontFromMemory((sbyte*)type, data, bytes.Length, pixelSize,
+                    codepoints.IsEmpty ? null : cps, codepoints.Length);
+            }
+            finally { RL.Raylib.SetTraceLogLevel(RaylibWindow.LogLevel); }
         }
         if (font.Texture.Id == 0 || font.GlyphCount == 0) throw new InvalidDataException($"Font could not be rasterised: {path}");
         RL.Raylib.SetTextureFilter(font.Texture, filtering == FontFiltering.Pixel ? RL.TextureFilter.Point : RL.TextureFilter.Bilinear);

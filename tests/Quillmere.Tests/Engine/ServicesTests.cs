@@ -240,4 +240,19 @@ public class ServicesTests : IDisposable
         Assert.Equal(9, seen.Count);
         Assert.Equal(5, a.Range(5, 5));
     }
+
+    [Theory]
+    [InlineData("https://example.org/invite", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("--help", false)]
+    [InlineData("", false)]
+    public void OnlyWebLinksAreOpened(string url, bool opened)
+    {
+        using var e = new TestEngine();
+        IWindow window = e.Backend.HeadlessWindow;
+        Assert.Equal(opened, window.OpenUrl(url));
+        Assert.Equal(opened ? 1 : 0, e.Backend.HeadlessWindow.OpenedUrls.Count);
+    }
 }
