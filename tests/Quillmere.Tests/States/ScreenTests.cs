@@ -74,7 +74,7 @@ public class ScreenTests : IDisposable
 
         var state = Assert.IsAssignableFrom<BaseState>(App.CurrentState);
         Assert.IsType(screen, state);
-        var view = (ScreenPanelView)state.GetType().GetProperty("View")!.GetValue(state)!;
+        var view = (GameBaseView)state.GetType().GetProperty("View")!.GetValue(state)!;
         Assert.True(Shown(view));
         Assert.Equal(view.SceneObject.Parent, App.canvas.SceneObject);
         Assert.True(Hidden(menu.View), "a screen, popup or not, hides the menu below it");
@@ -85,7 +85,7 @@ public class ScreenTests : IDisposable
             // These screens have no back action: the key does nothing, the button leads back.
             Back();
             Assert.Same(state, App.CurrentState);
-            Press(view.backButton);
+            Press(((ScreenPanelView)view).backButton);
         }
         Assert.Same(menu, App.CurrentState);
         Assert.True(Shown(menu.View));
@@ -98,7 +98,7 @@ public class ScreenTests : IDisposable
         Press(Menu.playButton);
         Press(Menu.skirmishButton);
         var setup = App.GetState<GameCreateGameState>()!;
-        Press(setup.View!.linkButtons[1]); // Start
+        Press(setup.View!.playButton);
         return Assert.IsType<GameRunningState>(App.CurrentState);
     }
 
@@ -128,8 +128,8 @@ public class ScreenTests : IDisposable
         var level = StartLevel();
         Press(level.View!.linkButtons[5]); // Surrender
         var defeat = Assert.IsType<GameDefeatState>(App.CurrentState);
-        Assert.Equal("You surrendered the island.", defeat.View!.noteLabel.Text);
-        Press(defeat.View.linkButtons[0]); // Main menu
+        Assert.Equal("You surrendered the island.", defeat.View!.loseConditionLabel.Text);
+        Press(defeat.View.closeButton); // no level set up: back to the main menu
 
         Assert.IsType<GameMainMenuState>(App.CurrentState);
         Assert.Empty(App.StateQueue);
