@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Quillmere.Databases;
+using Quillmere.Input;
 using Quillmere.Engine;
 using Quillmere.Engine.IO;
 using Quillmere.Engine.Raylib;
@@ -54,6 +55,7 @@ public static class WorldBench
                 map.Weather.Initialize(map);
                 map.Weather.weatherObject = new EventWeatherObject { eventObjectType = kind };
             }
+            if (args.Contains("--glyphs")) ShowGlyphs(host);
             host.RunFrames(40);
             if (args.Contains("--yields"))
             {
@@ -188,6 +190,26 @@ public static class WorldBench
             revealed++;
         }
         return map;
+    }
+
+    // Every controller button picture along the bottom of the screen, a row a family.
+    private static void ShowGlyphs(EngineHost host)
+    {
+        var glyphs = GlyphsDatabase.Load(AppPaths.FindContentFolder());
+        var canvas = Quillmere.Engine.UI.Ui.Canvas(host.Scene, "Glyphs", new Vector2(1280, 720));
+        int row = 0;
+        foreach (var layout in glyphs.layouts)
+        {
+            int column = 0;
+            foreach (var glyph in layout.glyphs.ToList())
+            {
+                var sprite = glyphs.GetGlyph(layout.type, glyph.button, host);
+                var image = Quillmere.Engine.UI.Ui.Image(canvas.SceneObject, glyph.button.ToString(), sprite, new Vector2(48, 48));
+                image.RectTransform.AnchorMin = image.RectTransform.AnchorMax = Vector2.Zero;
+                image.RectTransform.AnchoredPosition = new Vector2(40 + column++ * 52, 40 + row * 52);
+            }
+            row++;
+        }
     }
 
     // A few structures around the camp at different levels, one being built, one with a changed yield, an expedition.

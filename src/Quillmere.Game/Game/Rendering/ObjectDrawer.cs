@@ -325,7 +325,7 @@ public sealed class ObjectDrawer
         g.BeginBlend(BlendMode.Additive);
         foreach (var obj in visible)
         {
-            if (!(obj.structure || obj is UpgradableObject)) continue;
+            if (!obj.structure) continue;
             float glow = MathF.Max(night, obj.glowMultiplier / BaseObject.NightGlow);
             if (glow <= 0.01f) continue;
             var c = MapProjection.ToEngine(obj.position);
