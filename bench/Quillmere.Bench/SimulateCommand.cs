@@ -27,7 +27,7 @@ public static class SimulateCommand
         bool quiet = false, playOn = false, checkRestore = false;
         for (int i = 0; i < args.Length; i++)
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            string Next() => i + 1 < args.Length ? args[++i] : "";
             switch (args[i])
             {
                 case "--people":
@@ -38,8 +38,16 @@ public static class SimulateCommand
                         return 2;
                     }
                     break;
-                case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--days": days = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--seed":
+                case "--days":
+                    string option = args[i], text = Next();
+                    if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) || (option == "--days" && value < 1))
+                    {
+                        Console.Error.WriteLine($"{option} needs a whole number{(option == "--days" ? " of at least 1" : "")}, not '{text}'");
+                        return 2;
+                    }
+                    if (option == "--seed") seed = value; else days = value;
+                    break;
                 case "--quiet": quiet = true; break;
                 case "--play-on": playOn = true; break;
                 case "--check-restore": checkRestore = true; break;

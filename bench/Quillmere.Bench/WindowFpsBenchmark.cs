@@ -9,7 +9,8 @@ namespace Quillmere.Bench;
 
 /// <summary>
 /// Uncapped frame rate of the Raylib backend drawing a busy screen: a field of textured quads (a tile
-/// sheet made in memory) and lines of text in both fonts. Options: --seconds S (default 5), --quads N (default 3000).
+/// sheet made in memory) and lines of text in both fonts. Options: --seconds S (default 5), --quads N (default 3000),
+/// --post (draw through the default post-processing: bloom and colour adjustments).
 /// </summary>
 public static class WindowFpsBenchmark
 {
@@ -17,6 +18,7 @@ public static class WindowFpsBenchmark
     {
         double seconds = Option(args, "--seconds", 5.0);
         int quads = (int)Option(args, "--quads", 3000);
+        bool post = args.Contains("--post");
         RaylibBackend backend;
         try { backend = new RaylibBackend(new RaylibBackendOptions { TargetFps = 0, Audio = false, Resizable = false }); }
         catch (PlatformNotSupportedException e)
@@ -32,27 +34,29 @@ public static class WindowFpsBenchmark
             var clear = g.LoadFont(Path.Combine(fonts, "clear.ttf"), 20, FontCodepoints.LatinAndCyrillic(), FontFiltering.Smooth);
             var pixel = g.LoadFont(Path.Combine(fonts, "pixel.ttf"), 18, FontCodepoints.LatinAndCyrillic(), FontFiltering.Pixel);
             var random = new Random(7);
+            backend.PostProcessor.Settings = post ? new PostProcessSettings(Bloom: true, Contrast: 20, Saturation: -5) : PostProcessSettings.None;
             var positions = new Vector2[quads];
             for (int i = 0; i < quads; i++) positions[i] = new Vector2(random.Next(0, 1240), random.Next(0, 680));
 
             // Warm up (first frames compile shaders and upload pages), then measure.
-            for (int i = 0; i < 30; i++) Frame(backend, sheet, clear, pixel, positions, 0);
+            for (int i = 0; i < 30; i++) Frame(backend, sheet, clear, pixel, positions, 0, post);
             var clock = Stopwatch.StartNew();
             int frames = 0;
             while (clock.Elapsed.TotalSeconds < seconds && !backend.Window.ShouldClose)
-                Frame(backend, sheet, clear, pixel, positions, frames++);
+                Frame(backend, sheet, clear, pixel, positions, frames++, post);
             double elapsed = clock.Elapsed.TotalSeconds;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"window-fps: {frames / elapsed:F1} frames/s over {elapsed:F1} s ({quads} quads, 24 text lines, {backend.Window.Width}x{backend.Window.Height}, {frames} frames)"));
+                 $"window-fps: {frames / elapsed:F1} frames/s over {elapsed:F1} s ({quads} quads, 24 text lines, {(post ? "post-processed, " : "")}{backend.Window.Width}x{backend.Window.Height}, {frames} frames)"));
         }
         return 0;
     }
 
-    private static void Frame(RaylibBackend backend, ITexture sheet, IFontFace clear, IFontFace pixel, Vector2[] positions, int frame)
+    private static void Frame(RaylibBackend backend, ITexture sheet, IFontFace clear, IFontFace pixel, Vector2[] positions, int frame, bool post)
     {
         var g = backend.Graphics;
         backend.Input.Poll();
         g.BeginFrame(new Color(28, 66, 102));
+        if (post) backend.PostProcessor.BeginScene(new Color(28, 66, 102));
         for (int i = 0; i < positions.Length; i++)
         {
             int cell = (i + frame / 10) & 15;

@@ -34,7 +34,7 @@ public sealed class RaylibBackend : IPlatformBackend
         graphics = new RaylibGraphics();
         input = new RaylibInput();
         audio = options.Audio ? RaylibAudioDevice.Open() : new SilentAudioDevice();
-        postProcessor = new RaylibPostProcessor(graphics, window);
+        postProcessor = new RaylibPostProcessor(graphics, window, options.Msaa);
     }
 
     public IWindow Window => window;

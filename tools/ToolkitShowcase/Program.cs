@@ -10,10 +10,12 @@ public static class Program
         string? screenshot = null;
         bool checkShaders = false;
         float? coverAt = null;
+        bool crt = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
             if (args[i] == "--check-shaders") checkShaders = true;
+            if (args[i] == "--crt") crt = true;
             if (args[i] == "--cover" && i + 1 < args.Length) coverAt = float.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
         }
 
@@ -33,6 +35,7 @@ public static class Program
         {
             var screen = new ShowcaseScreen(host);
             screen.Build();
+            ShowcaseScreen.ApplyLook(host, crt);
             if (coverAt is { } value) screen.CoverScreen(value);
             const float screenshotAt = 1.6f;
             bool requested = false;

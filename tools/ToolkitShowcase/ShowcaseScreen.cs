@@ -381,6 +381,15 @@ public sealed class ShowcaseScreen
         scroll.VerticalNormalizedPosition = 0.6f;
     }
 
+    /// <summary>Applies the default rendering settings, or the CRT look, through the game's settings path.</summary>
+    public static void ApplyLook(EngineHost host, bool crt)
+    {
+        Quillmere.Options.GlobalOptions.HasCrtEffect = crt;
+        var owner = new SceneObject("RenderingSettings");
+        host.Scene.Add(owner);
+        Quillmere.Options.RenderingSettingsApplier.Install(host, owner, out _, out _);
+    }
+
     /// <summary>Lays the full-screen transition over everything, stopped at <paramref name="value"/> (0 covered, 1 open).</summary>
     public void CoverScreen(float value)
     {

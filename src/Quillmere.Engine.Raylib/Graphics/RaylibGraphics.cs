@@ -87,8 +87,14 @@ public sealed class RaylibGraphics : IGraphics
         fixed (int* cps = codepoints)
         fixed (byte* type = ".ttf\0"u8)
         {
-            font = RL.Raylib.LoadFontFromMemory((sbyte*)type, data, bytes.Length, pixelSize,
-                codepoints.IsEmpty ? null : cps, codepoints.Length);
+            // Raylib warns about every glyph taller than the size (bars, brackets): normal for real fonts.
+            RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Error);
+            try
+            {
+                font = RL.Raylib.LoadFontFromMemory((sbyte*)type, data, bytes.Length, pixelSize,
+                    codepoints.IsEmpty ? null : cps, codepoints.Length);
+            }
+            finally { RL.Raylib.SetTraceLogLevel(RaylibWindow.LogLevel); }
         }
         if (font.Texture.Id == 0 || font.GlyphCount == 0) throw new InvalidDataException($"Font could not be rasterised: {path}");
         RL.Raylib.SetTextureFilter(font.Texture, filtering == FontFiltering.Pixel ? RL.TextureFilter.Point : RL.TextureFilter.Bilinear);
@@ -159,6 +165,17 @@ public sealed class RaylibGraphics : IGraphics
         inFrame = false;
         RL.Raylib.EndDrawing();
         frameNumber++;
+    }
+
+    /// <summary>True inside a frame when drawing goes to the window rather than a render target.</summary>
+    public bool IsDrawingToScreen => inFrame && contexts.Count == 0;
+
+    /// <summary>Clears the whole window (not only the scissor) while drawing to it.</summary>
+    public void ClearScreen(Color clear)
+    {
+        if (scissors.Count > 0) RL.Raylib.EndScissorMode();
+        RL.Raylib.ClearBackground(clear.ToRaylib());
+        if (scissors.Count > 0) ApplyScissor(scissors[^1], current.Scale);
     }
 
     /// <summary>Keeps the pixels of the next finished frame in <see cref="LastCapture"/>.</summary>

@@ -26,12 +26,17 @@ public sealed class RaylibPostProcessor : IPostProcessor, IDisposable
     private int screenWidth, screenHeight;
     private long backdropFrame = -1;
     private bool inScene;
+    private bool drawingOnScreen;
+    private readonly bool multisampled;
     private PostProcessSettings settings = PostProcessSettings.None;
 
-    public RaylibPostProcessor(RaylibGraphics graphics, IWindow window)
+    /// <param name="multisampled">The window has MSAA: at full render scale the scene is then drawn on the
+    /// screen itself and resolved into the scene buffer, keeping its antialiased edges.</param>
+    public RaylibPostProcessor(RaylibGraphics graphics, IWindow window, bool multisampled = false)
     {
         this.graphics = graphics;
         this.window = window;
+        this.multisampled = multisampled;
         composite = LoadWithFallback(graphics, "composite.fs");
         bright = LoadWithFallback(graphics, "bright.fs");
         blur = LoadWithFallback(graphics, "blur.fs");
@@ -51,14 +56,17 @@ public sealed class RaylibPostProcessor : IPostProcessor, IDisposable
         if (inScene) return;
         EnsureTargets();
         inScene = true;
-        graphics.BeginTarget(scene!, clear, screenWidth, screenHeight);
+        drawingOnScreen = multisampled && scene!.Width == screenWidth && scene.Height == screenHeight && graphics.IsDrawingToScreen;
+        if (drawingOnScreen) graphics.ClearScreen(clear);
+        else graphics.BeginTarget(scene!, clear, screenWidth, screenHeight);
     }
 
     public void EndScene()
     {
         if (!inScene) return;
         inScene = false;
-        graphics.EndTarget();
+        if (drawingOnScreen) RlglFramebuffers.ResolveScreenInto((RaylibRenderTarget)scene!);
+        else graphics.EndTarget();
         var screen = new RectF(0, 0, screenWidth, screenHeight);
         var full = new RectF(0, 0, scene!.Width, scene.Height);
         if (!EffectsAvailable)

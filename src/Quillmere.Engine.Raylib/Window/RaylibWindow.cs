@@ -6,6 +6,9 @@ namespace Quillmere.Engine.Raylib;
 /// <summary>The native window and its frame clock. Vertical sync stays off: the frame rate is set by the target FPS.</summary>
 public sealed class RaylibWindow : IWindow
 {
+    /// <summary>The level Raylib logs at, for code that quiets it for a moment.</summary>
+    internal static RL.TraceLogLevel LogLevel { get; private set; } = RL.TraceLogLevel.Warning;
+
     private bool closeRequested;
     private bool disposed;
 
@@ -13,7 +16,8 @@ public sealed class RaylibWindow : IWindow
     {
         if (!DisplayProbe.HasDisplay())
             throw new PlatformNotSupportedException("No display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset)");
-        RL.Raylib.SetTraceLogLevel(options.NativeLog ? RL.TraceLogLevel.Warning : RL.TraceLogLevel.None);
+        LogLevel = options.NativeLog ? RL.TraceLogLevel.Warning : RL.TraceLogLevel.None;
+        RL.Raylib.SetTraceLogLevel(LogLevel);
         var flags = (RL.ConfigFlags)0;
         if (options.Resizable) flags |= RL.ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= RL.ConfigFlags.Msaa4xHint;

@@ -38,6 +38,15 @@ public sealed class EngineHost : IDisposable
         Scene = new Scene(this);
         backend.Window.SetTargetFps(Options.TargetFps);
         if (Options.LoadLocalization) Localization.Initialize();
+        LoadInputActions(Path.Combine(content, "input", "actions.json"));
+    }
+
+    /// <summary>Named actions from the content; the built-in "Back" stays when the file is missing or broken.</summary>
+    private void LoadInputActions(string path)
+    {
+        if (!File.Exists(path)) return;
+        try { InputActionFile.Load(Input, path); }
+        catch (ContentException e) { Log.Error(e.Message); }
     }
 
     public EngineOptions Options { get; }

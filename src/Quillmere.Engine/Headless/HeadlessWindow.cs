@@ -30,6 +30,16 @@ public sealed class HeadlessWindow : IWindow
     public void SetTitle(string title) => Title = title;
     public void RequestClose() => ShouldClose = true;
 
+    /// <summary>Links the game asked to open, in order (nothing is opened headless).</summary>
+    public List<string> OpenedUrls { get; } = new();
+
+    public bool OpenUrl(string url)
+    {
+        if (!IO.SystemBrowser.IsOpenable(url, out var uri)) return false;
+        OpenedUrls.Add(uri.AbsoluteUri);
+        return true;
+    }
+
     /// <summary>Called at the end of each frame by the headless graphics.</summary>
     internal void Tick() => Time += FrameTime;
 

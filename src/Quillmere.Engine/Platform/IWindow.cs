@@ -14,6 +14,9 @@ public interface IWindow : IDisposable
     void SetTargetFps(int fps);
     void SetTitle(string title);
     void RequestClose();
+
+    /// <summary>Opens a web link in the browser (http and https only); false when it was not opened.</summary>
+    bool OpenUrl(string url) => IO.SystemBrowser.Open(url);
 }
 
 /// <summary>Everything a platform offers the engine: window, drawing, input and sound.</summary>

@@ -9,6 +9,11 @@ public sealed class LevelDatabase
     public GameLevel[] tutorialLevels = Array.Empty<GameLevel>();
     /// <summary>The skirmish template, rewritten by the skirmish set-up before each start.</summary>
     public GameLevel skirmishLevel = new();
+    /// <summary>
+    /// The skirmish's tribute goal: the first objective of the skirmish file's first task. The set-up writes its goal
+    /// and gives the level one task holding it.
+    /// </summary>
+    public Objective skirmishObjective = new(ObjectiveActionType.Tributes, ResourceType.None, ObjectTileType.Empty, 6, 0);
     /// <summary>The template the weekly-challenge generator rewrites.</summary>
     public GameLevel challengeLevel = new();
 

@@ -46,6 +46,20 @@ public sealed class Hoverbox : Component
         });
     }
 
+    /// <summary>
+    /// What screens do each frame while the box is up: input this frame with the cursor and every touch outside
+    /// the box closes it, but only while it is showing and not fading.
+    /// </summary>
+    public bool HideIfInputOutside(bool anyInput, System.Numerics.Vector2 cursor, ReadOnlySpan<System.Numerics.Vector2> touches)
+    {
+        if (!anyInput || !IsShowing || IsAnimating()) return false;
+        var rect = RectTransform;
+        if (rect.ContainsScreenPoint(cursor)) return false;
+        foreach (var touch in touches) if (rect.ContainsScreenPoint(touch)) return false;
+        Hide();
+        return true;
+    }
+
     public void SetInfo(string titleKey, string descriptionKey)
     {
         if (titleLabel != null) titleLabel.Text = Text(titleKey);

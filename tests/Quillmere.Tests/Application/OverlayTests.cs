@@ -140,6 +140,22 @@ public sealed class OverlayTests : IDisposable
     }
 
     [Fact]
+    public void InputOutsideAShownBoxClosesItButNotWhileItFades()
+    {
+        var obj = SceneObject.CreateUI("Box", canvas.SceneObject);
+        obj.RectTransform.Place(new Vector2(100, 100), new Vector2(200, 100));
+        var box = obj.AddComponent<Hoverbox>();
+        box.Show();
+        var outside = new Vector2(600, 600);
+        Assert.False(box.HideIfInputOutside(true, outside, [])); // still fading in
+        engine.Frames(10);
+        Assert.False(box.HideIfInputOutside(false, outside, []));
+        Assert.False(box.HideIfInputOutside(true, new Vector2(150, 150), []));
+        Assert.False(box.HideIfInputOutside(true, outside, [new Vector2(150, 150)]));
+        Assert.True(box.HideIfInputOutside(true, outside, [outside]));
+    }
+
+    [Fact]
     public void SpinnersAndNeedlesRestartFromNoTurnWhenShownAgain()
     {
         var spinnerObj = SceneObject.CreateUI("Spinner", canvas.SceneObject);

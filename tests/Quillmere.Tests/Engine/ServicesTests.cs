@@ -140,6 +140,33 @@ public class ServicesTests : IDisposable
     }
 
     [Fact]
+    public void ActionsComeFromTheContentFileAndBadNamesAreNamedInTheError()
+    {
+        using var shipped = new TestEngine(content: Quillmere.Engine.IO.AppPaths.FindContentFolder());
+        int backs = 0;
+        shipped.Host.Input.Back.Performed += () => backs++;
+        shipped.Input.SetKey(Key.Escape, true);
+        shipped.Frames();
+        Assert.Equal(1, backs);
+
+        Write("input/actions.json", """{"Back": {"keys": ["Backspace"]}, "Zoom": {"mouse": ["Middle"], "gamepad": ["RightThumb"]}}""");
+        using var e = new TestEngine(content: dir);
+        Assert.NotNull(e.Host.Input.GetAction("Zoom"));
+        backs = 0;
+        e.Host.Input.Back.Performed += () => backs++;
+        e.Input.SetKey(Key.Escape, true);
+        e.Frames();
+        e.Input.SetKey(Key.Backspace, true);
+        e.Frames();
+        Assert.Equal(1, backs); // Escape was replaced
+
+        Write("input/actions.json", """{"Back": {"keys": ["Escpae"]}}""");
+        var ex = Assert.Throws<ContentException>(() => InputActionFile.Load(e.Host.Input, Path.Combine(dir, "input/actions.json")));
+        Assert.Contains("'Escpae' in 'keys'", ex.Message);
+        Assert.Contains("actions.json", ex.Message);
+    }
+
+    [Fact]
     public void TouchesGetPhasesStartPositionsAndFingerIndices()
     {
         using var e = new TestEngine();
@@ -212,5 +239,20 @@ public class ServicesTests : IDisposable
         }
         Assert.Equal(9, seen.Count);
         Assert.Equal(5, a.Range(5, 5));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/invite", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("--help", false)]
+    [InlineData("", false)]
+    public void OnlyWebLinksAreOpened(string url, bool opened)
+    {
+        using var e = new TestEngine();
+        IWindow window = e.Backend.HeadlessWindow;
+        Assert.Equal(opened, window.OpenUrl(url));
+        Assert.Equal(opened ? 1 : 0, e.Backend.HeadlessWindow.OpenedUrls.Count);
     }
 }

@@ -57,6 +57,26 @@ public class PostProcessorTests
         Assert.InRange(veiled.GetPixel(1100, 575).R, Orange.R / 2 - 12, Orange.R / 2 + 12);
     }
 
+    [SkippableFact]
+    public void AntialiasedEdgesSurviveTheSceneBuffer()
+    {
+        var capture = WindowSession.Draw(2, Color.Black, (backend, g) =>
+        {
+            backend.PostProcessor.BeginScene(Color.Black);
+            g.DrawTriangle(new Vector2(100, 100), new Vector2(600, 130), new Vector2(120, 600), Color.White);
+            g.DrawRect(new RectF(700, 300, 1, 1), Color.White);
+            backend.PostProcessor.EndScene();
+        });
+        int partial = 0;
+        for (int x = 100; x < 600; x++)
+            if (capture.GetPixel(x, 110).R is > 10 and < 245) partial++;
+        Assert.True(partial > 3, $"the shallow edge should be antialiased, found {partial} partly covered pixels");
+        // ...while the scene is copied pixel for pixel: a lone pixel does not bleed.
+        Assert.Equal(Color.White, capture.GetPixel(700, 300));
+        Assert.Equal(Color.Black, capture.GetPixel(701, 300));
+        Assert.Equal(Color.Black, capture.GetPixel(700, 301));
+    }
+
     private static void AssertNear(Color expected, Color actual, int tolerance = 2)
     {
         bool near = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance

@@ -54,6 +54,8 @@ public sealed class ContentBinder
             throw Error(path, $"expected {TypeName(type)}, found null");
         }
         if (underlying != null) type = underlying;
+        // A level's tasks are declared by their interface; content files hold the game's own task records.
+        if (type == typeof(ILevelTask)) type = typeof(Tasks);
 
         if (type == typeof(string))
             return element.ValueKind == JsonValueKind.String ? element.GetString() : throw Error(path, $"expected a text, found {Describe(element)}");

@@ -75,6 +75,9 @@ public sealed class ContentCatalogue
             skirmishLevel = LoadLevel(contentFolder, SkirmishFile, resources),
             challengeLevel = LoadLevel(contentFolder, ChallengeFile, resources),
         };
+        if (levels.skirmishLevel.objectives.Count == 0 || levels.skirmishLevel.objectives[0] is not Tasks { objectives.Count: > 0 } first)
+            throw new ContentException("content/" + SkirmishFile, "$.objectives", "missing the skirmish's tribute task (expected one task holding one objective)");
+        else levels.skirmishObjective = first.objectives[0];
         var (cb, cdoc) = Open(contentFolder, CampaignFile);
         using (cdoc)
         {
@@ -200,6 +203,13 @@ public sealed class ContentCatalogue
         Range("tributeResourceScalingFactor", s.tributeResourceScalingFactor, 0, 10);
         Range("morale", s.morale, 0, 7);
         Range("favor", s.favor, 0, 1000);
+        for (int t = 0; t < level.objectives.Count; t++)
+        {
+            if (level.objectives[t] is not Tasks task) continue;
+            for (int o = 0; o < task.objectives.Count; o++)
+                if (task.objectives[o].goalAmount < 1)
+                    throw binder.Error($"{path}.objectives[{t}].objectives[{o}].goalAmount", $"{task.objectives[o].goalAmount} is out of range (expected 1 or more)");
+        }
         level.settings.structures ??= Array.Empty<ObjectTileType>();
         for (int i = 0; i < level.settings.structures.Length; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmere.Databases;
 
 namespace Quillmere.Game;
 
@@ -12,6 +13,10 @@ public sealed class AdjacencyBonus
 
     /// <summary>Gives the icon and the outline icon of a resource (none for a resource without icons).</summary>
     public Func<ResourceType, (string? icon, string? outline)> Icons { get; set; } = _ => (null, null);
+
+    /// <summary>A display whose indicators take the catalogue's resource icons.</summary>
+    public static AdjacencyBonus ForCatalogue(ResourceDatabase database) =>
+        new() { Icons = type => (database.GetResourceIcon(type), database.GetResourceOutlineIcon(type)) };
 
     public void ShowBonuses(Vector3 from, Vector3 to, ResourceType type, bool positive, float delay)
     {

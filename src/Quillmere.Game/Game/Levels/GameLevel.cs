@@ -13,7 +13,8 @@ public sealed class GameLevel
     [ContentRange(0, 5)] public int levelRegion;
     public Resource[] startingResources = Array.Empty<Resource>();
     public TileType[] startingTileTypes = { TileType.Random, TileType.Random, TileType.Random, TileType.Random, TileType.Random, TileType.Random };
-    [ContentIgnore] public List<ILevelTask> objectives = new();
+    /// <summary>The level's quest line; read from content as a list of <see cref="Tasks"/>.</summary>
+    public List<ILevelTask> objectives = new();
     public GameSettings settings;
     [ContentIgnore] public List<CampaignFavorCard> favorCards = new();
     public List<string> technologyRestriction = new();

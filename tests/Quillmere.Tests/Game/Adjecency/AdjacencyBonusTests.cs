@@ -138,8 +138,10 @@ public class AdjacencyBonusTests
         Assert.Equal(6, pool.indicators.Count);
         Assert.Equal(new[] { true, true, true, true, false, false }, pool.indicators.Select(i => i.active));
 
-        var noIcons = new AdjacencyBonus();
-        noIcons.ShowBonuses(Vector3.Zero, Vector3.UnitX, ResourceType.Days, true, 0f);
-        Assert.False(noIcons.indicators[0].active);   // a resource without icons stays hidden
+        var catalogue = AdjacencyBonus.ForCatalogue(MapTestKit.Content.Resources);
+        catalogue.ShowBonuses(Vector3.Zero, Vector3.UnitX, ResourceType.Gold, true, 0f);
+        Assert.True(catalogue.indicators[0].active);
+        catalogue.ShowBonuses(Vector3.Zero, Vector3.UnitX, ResourceType.Days, true, 0f);
+        Assert.False(catalogue.indicators[1].active);   // a resource without icons stays hidden
     }
 }

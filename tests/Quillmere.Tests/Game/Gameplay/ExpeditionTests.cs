@@ -136,4 +136,25 @@ public class ExpeditionTests
         map.Tick(0.1f, 2);
         Assert.All(hidden, n => Assert.False(map.GetTileIsUnrevealed(n)));
     }
+
+    private sealed class ExplorationTechnologies : IProgressionQueries, IExplorationBonuses
+    {
+        public List<Bonus> GetProgressionAdjacencyBonuses(ObjectTileType source) => new();
+        public List<ObjectTileType> GetAvailableStructures() => new();
+        public (float costReduction, float timeBonus) GetAvailableExplorationBonuses() => (10f, -0.5f);
+    }
+
+    [Fact]
+    public void TechnologiesCutTheCostAndTheDays()
+    {
+        var map = MapFixture.Start(MapFixture.Level(), 2);
+        map.ProgressionManager = new ExplorationTechnologies();
+        var (costs, days) = map.GetExplorationOffer(new CustomInt3(5, 0, 0));
+        Assert.Equal(new[] { new Resource(ResourceType.Production, 16), new Resource(ResourceType.Inhabitants, 4) }, costs);
+        Assert.Equal(2, days);                     // 3 - 0.5, truncated
+        map.SelectedPosition = MapFixture.Unrevealed(map)[0];
+        map.TileExpedition();
+        Assert.True(map.Expedition(out var expedition));
+        Assert.Equal(2f, expedition!.ExpeditionDay);
+    }
 }
