@@ -31,6 +31,8 @@ public sealed class TerrainAtlas
     public RectF Ellipse { get; private set; }
     public RectF Ring { get; private set; }
     public RectF White { get; private set; }
+    public RectF[] Mountains { get; } = new RectF[3];
+    public RectF Volcano { get; private set; }
     /// <summary>Pixel size of the shadow sprite and the offset of the cell centre in it.</summary>
     public Vector2 ShadowCentre { get; private set; }
 
@@ -83,6 +85,10 @@ public sealed class TerrainAtlas
         Add(TerrainPainter.PaintSoftDot(32), r => dot = r);
         Add(TerrainPainter.PaintEllipse(64, 28), r => ellipse = r);
         Add(TerrainPainter.PaintRing(64, 7), r => ring = r);
+        var mountains = new RectF[3];
+        RectF volcano = default;
+        for (int m = 0; m < mountains.Length; m++) { int i = m; Add(painter.PaintMountain(m, false), r => mountains[i] = r); }
+        Add(painter.PaintMountain(0, true), r => volcano = r);
         var whiteImage = new PixelCanvas(4, 4);
         for (int y = 0; y < 4; y++) for (int x = 0; x < 4; x++) whiteImage.Blend(x, y, Vector3.One, 1f);
         Add(whiteImage, r => white = r);
@@ -100,12 +106,13 @@ public sealed class TerrainAtlas
         atlas = new TerrainAtlas(texture, canvas)
         {
             Hidden = hidden, Shadow = shadow, Outline = outline, Fill = fill, Sea = sea, SeaGlint = seaGlint,
-            SoftDot = dot, Ellipse = ellipse, Ring = ring, White = white, ShadowCentre = shadowCentre,
+            SoftDot = dot, Ellipse = ellipse, Ring = ring, White = white, ShadowCentre = shadowCentre, Volcano = volcano,
         };
         foreach (var (k, v) in found) atlas.tops[k] = v;
         foam.CopyTo(atlas.Foam, 0);
         glints.CopyTo(atlas.Glints, 0);
         clouds.CopyTo(atlas.Clouds, 0);
+        mountains.CopyTo(atlas.Mountains, 0);
         return atlas;
     }
 

@@ -345,6 +345,64 @@ public sealed class TerrainPainter
         return c;
     }
 
+    /// <summary>A little range of peaks: lit rock on the left faces, shade on the right, snow on the tops.</summary>
+    public PixelCanvas PaintMountain(int variant, bool volcano)
+    {
+        const int w = 176, h = 140;
+        var c = new PixelCanvas(w, h);
+        var rnd = new Random(seed + 700 + variant * 7 + (volcano ? 50 : 0));
+        // Back peaks first; each (centre x, base y, half width, height).
+        var peaks = new List<(float cx, float by, float hw, float ht)>();
+        if (volcano) peaks.Add((88f, 132f, 82f, 112f));
+        else
+        {
+            peaks.Add((60f + rnd.Next(-8, 8), 118f, 52f, 86f + rnd.Next(-8, 8)));
+            peaks.Add((118f + rnd.Next(-8, 8), 122f, 56f, 96f + rnd.Next(-10, 6)));
+            peaks.Add((86f + rnd.Next(-6, 6), 136f, 62f, 104f + rnd.Next(-6, 10)));
+        }
+        var rock = volcano ? new Vector3(0.33f, 0.27f, 0.27f) : new Vector3(0.52f, 0.47f, 0.43f);
+        var rockDark = volcano ? new Vector3(0.18f, 0.14f, 0.15f) : new Vector3(0.32f, 0.29f, 0.28f);
+        var snow = new Vector3(0.97f, 0.98f, 1f);
+        var snowShade = new Vector3(0.72f, 0.8f, 0.9f);
+        foreach (var (cx, by, hw, ht) in peaks)
+        {
+            float apexY = by - ht;
+            float slope = ht / hw;
+            for (int y = (int)apexY - 2; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                float jag = (PixelCanvas.Fbm(px * 0.08f, py * 0.08f, seed + 710 + variant) - 0.5f) * 10f;
+                float edge = (py - apexY) - MathF.Abs(px - cx) * slope + jag * 0.6f;  // > 0 inside the slopes
+                float cover = Math.Clamp(edge / slope + 0.5f, 0f, 1f) * Math.Clamp(by - py + 0.5f, 0f, 1f);
+                if (cover <= 0f) continue;
+                float ridge = px - cx + jag * 0.8f;
+                bool lit = ridge < 0f;
+                float n = PixelCanvas.Fbm(px * 0.12f, py * 0.12f, seed + 720);
+                var col = Mix(rockDark, rock, (lit ? 0.85f : 0.25f) + (n - 0.5f) * 0.5f);
+                // Strata lines across the faces.
+                if (MathF.Sin(py * 0.55f + n * 6f) > 0.93f) col *= 0.85f;
+                float t = (py - apexY) / ht;
+                if (volcano)
+                {
+                    float crater = Smooth(0.14f, 0.04f, t) * Smooth(18f, 6f, MathF.Abs(px - cx));
+                    col = Mix(col, new Vector3(1f, 0.45f, 0.12f), crater);
+                    float lava = Smooth(0.04f, 0f, MathF.Abs(MathF.Sin(px * 0.2f + n * 4f) * 0.1f)) * Smooth(0.5f, 0.1f, t);
+                    col = Mix(col, new Vector3(0.95f, 0.35f, 0.1f), lava * 0.6f * (t < 0.55f ? 1f : 0f));
+                }
+                else
+                {
+                    float snowLine = 0.3f + (PixelCanvas.Fbm(px * 0.1f, 3f, seed + 730) - 0.5f) * 0.2f;
+                    if (t < snowLine) col = lit ? snow : snowShade;
+                }
+                // Darker toward the foot, where the mountain meets the ground.
+                col *= 1f - Smooth(0.75f, 1f, t) * 0.25f;
+                c.Blend(x, y, col, cover);
+            }
+        }
+        return c;
+    }
+
     public static PixelCanvas PaintSoftDot(int size)
     {
         var c = new PixelCanvas(size, size);
