@@ -18,6 +18,7 @@ public static class Program
         ["app-frame"] = AppFrameBench.Run,
         ["map"] = MapBench.Run,
         ["particles"] = ParticleBench.Run,
+        ["screens"] = ScreenTour.Run,
     };
 
     public static int Main(string[] args)
