@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Quillmere.Databases;
+using Quillmere.Input;
 using Quillmere.Engine;
 using Quillmere.Engine.IO;
 using Quillmere.Engine.Raylib;
@@ -54,6 +55,7 @@ public static class WorldBench
                 map.Weather.Initialize(map);
                 map.Weather.weatherObject = new EventWeatherObject { eventObjectType = kind };
             }
+            if (args.Contains("--glyphs")) ShowGlyphs(host);
             host.RunFrames(40);
             if (args.Contains("--yields"))
             {
@@ -65,6 +67,52 @@ public static class WorldBench
             host.RunFrame();
             ScreenCapture.SavePng(backend.RaylibGraphics.LastCapture!, output);
             Console.WriteLine($"world-shot: {map.Tiles.Count} cells, {map.Structures.Count} objects -> {output}");
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// The map to play with in the window: mouse, keys and gamepad drive the camera and the selection, the clock runs,
+    /// the selected cell's neighbours light up, and a tap on an unrevealed cell next to the island reveals it.
+    /// Options: --seed S, --cells N, --seconds S (0 runs until the window closes).
+    /// </summary>
+    public static int Play(string[] args)
+    {
+        int seed = (int)Option(args, "--seed", 42);
+        int cells = (int)Option(args, "--cells", 120);
+        double seconds = Option(args, "--seconds", 0);
+        var session = Open();
+        if (session == null) return 1;
+        var (backend, host) = session.Value;
+        using (backend)
+        {
+            var map = GenerateMap(seed, cells);
+            var view = WorldView.Create(host);
+            view.Show(map);
+            view.Camera.SetStartingCamera(map.TileGetWorldPosition(CustomInt3.Zero));
+            var input = new InputManager(host);
+            input.Initialize();
+            input.SetGrid(view.Camera);
+            void OnSelected(bool selected)
+            {
+                if (!selected) { view.Camera.NeighboursUnhighlight(); return; }
+                if (map.GetTileIsUnrevealed(map.SelectedPosition)) map.TileReveal(map.SelectedPosition);
+                else view.Camera.NeighboursHighlight(map.SelectedPosition, new Color(255, 240, 160), 1);
+            }
+            GridManager.SelectedTileEvent += OnSelected;
+            var clock = Stopwatch.StartNew();
+            int frame = 0;
+            while (!backend.Window.ShouldClose && (seconds <= 0 || clock.Elapsed.TotalSeconds < seconds))
+            {
+                host.RunFrame();
+                input.CheckControllers();
+                input.Update(false);
+                map.Tick(host.Time.DeltaTime, frame++);
+                if (args.Contains("--trace") && frame % 30 == 0)
+                    Console.WriteLine($"frame {frame}: camera {view.Camera.Position} size {view.Camera.Size:F2}, started {map.Started}, selected {map.IsSelected} {map.SelectedPosition}, mouse {host.Input.MousePosition} {host.Input.GetMouseButton(MouseButton.Left)}");
+            }
+            GridManager.SelectedTileEvent -= OnSelected;
+            Console.WriteLine($"world-play: {frame} frames, {map.Tiles.Count} cells");
         }
         return 0;
     }
@@ -188,6 +236,26 @@ public static class WorldBench
             revealed++;
         }
         return map;
+    }
+
+    // Every controller button picture along the bottom of the screen, a row a family.
+    private static void ShowGlyphs(EngineHost host)
+    {
+        var glyphs = GlyphsDatabase.Load(AppPaths.FindContentFolder());
+        var canvas = Quillmere.Engine.UI.Ui.Canvas(host.Scene, "Glyphs", new Vector2(1280, 720));
+        int row = 0;
+        foreach (var layout in glyphs.layouts)
+        {
+            int column = 0;
+            foreach (var glyph in layout.glyphs.ToList())
+            {
+                var sprite = glyphs.GetGlyph(layout.type, glyph.button, host);
+                var image = Quillmere.Engine.UI.Ui.Image(canvas.SceneObject, glyph.button.ToString(), sprite, new Vector2(48, 48));
+                image.RectTransform.AnchorMin = image.RectTransform.AnchorMax = Vector2.Zero;
+                image.RectTransform.AnchoredPosition = new Vector2(40 + column++ * 52, 40 + row * 52);
+            }
+            row++;
+        }
     }
 
     // A few structures around the camp at different levels, one being built, one with a changed yield, an expedition.

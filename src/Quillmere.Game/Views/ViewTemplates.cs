@@ -18,7 +18,7 @@ public static class ViewTemplates
         templates.Register(Prefix + nameof(GameFactionView), GameFactionView.Build);
         templates.Register(Prefix + nameof(GameTributeView), GameTributeView.Build);
 
-        Panel<GameRunningView>(templates, false, "island");
+        templates.Register(Prefix + nameof(GameRunningView), GameRunningViewBuilder.Build);
         Panel<GameAchievementsView>(templates, true, "achievements");
         Panel<GameBannerView>(templates, false, "banner");
         Panel<GameMapSelectView>(templates, false, "campaign");

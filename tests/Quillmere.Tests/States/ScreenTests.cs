@@ -99,7 +99,10 @@ public class ScreenTests : IDisposable
         Press(Menu.skirmishButton);
         var setup = App.GetState<GameCreateGameState>()!;
         Press(setup.View!.playButton);
-        return Assert.IsType<GameRunningState>(App.CurrentState);
+        run.Seconds(4f); // the transition, then the opening of the starting point
+        var level = Assert.IsType<GameRunningState>(App.CurrentState);
+        Assert.True(level.GridManager!.Started);
+        return level;
     }
 
     [Fact]
@@ -126,17 +129,20 @@ public class ScreenTests : IDisposable
     public void Leaving_a_level_from_its_defeat_popup_leaves_no_stale_popup_behind()
     {
         var level = StartLevel();
-        Press(level.View!.linkButtons[5]); // Surrender
+        App.ChangeApplicationState<GameDefeatState>(true)!.SetLoseCondition(Quillmere.Game.LoseCondition.Surrender);
+        run.Seconds(1.2f);
         var defeat = Assert.IsType<GameDefeatState>(App.CurrentState);
         Assert.Equal("You surrendered the island.", defeat.View!.loseConditionLabel.Text);
-        Press(defeat.View.closeButton); // no level set up: back to the main menu
+        Press(defeat.View.closeButton); // a lost skirmish goes back to the skirmish set-up
+        run.Seconds(3f);
 
-        Assert.IsType<GameMainMenuState>(App.CurrentState);
+        Assert.IsType<GameCreateGameState>(App.CurrentState);
         Assert.Empty(App.StateQueue);
         Assert.True(Hidden(defeat.View) && Hidden(level.View));
         Assert.Equal(1f, level.GamesSpeed);
 
         // A popup opened now closes back to the menu, never to the abandoned level or its popup.
+        App.ChangeApplicationState<GameMainMenuState>(true);
         Press(Menu.achievementsButton);
         Back();
         Assert.IsType<GameMainMenuState>(App.CurrentState);

@@ -64,7 +64,7 @@ public sealed class ObjectDrawer
     {
         string own = obj is UpgradableObject u ? u.CurrentSprite : obj.sprite;
         if (Named(own) is { } direct) return direct;
-        int level = obj is UpgradableObject up ? up.level : 0;
+        int level = obj is UpgradableObject up ? Math.Max(0, up.shownLevel) : 0;
         var key = (obj.objectType, people, level);
         if (iconCache.TryGetValue(key, out var cached)) return cached;
         string kind = obj.objectType == ObjectTileType.Empty ? "empty" : Snake(obj.objectType.ToString());
@@ -106,6 +106,7 @@ public sealed class ObjectDrawer
         foreach (var obj in visible) DrawObject(g, map, obj, clock, Pass.BadgeBacks);
         foreach (var obj in visible) DrawObject(g, map, obj, clock, Pass.Badges);
         foreach (var obj in visible) DrawObject(g, map, obj, clock, Pass.Rings);
+        if (BuildPreview is { } preview && map.HasTile(PreviewCell)) DrawPreview(g, map, preview, clock);
         foreach (var expedition in map.expeditions.Values)
             if (expedition.exists) DrawExpedition(g, expedition, clock);
         foreach (var (cell, ev) in map.eventObjects)
@@ -152,7 +153,9 @@ public sealed class ObjectDrawer
         var up = obj as UpgradableObject;
         bool building = obj.IsUnderConstruction || up?.upgrading == true || up?.constructionObject?.active == true;
         bool isStructure = obj.structure;
-        int level = up?.level ?? 0;
+        // The shown level: the upgrade menu shows the next one while the player weighs it.
+        int level = up != null ? Math.Max(0, up.shownLevel) : 0;
+        bool previewing = up != null && up.shownLevel != up.level;
         float size = IconSize * (isStructure ? 0.92f + 0.1f * Math.Min(level, 4) : KindScale(obj.objectType));
         bool animal = obj.objectType is >= ObjectTileType.Chicken and <= ObjectTileType.Wolf;
         float bob = animal ? MathF.Abs(MathF.Sin(clock * 3f + obj.position.X * 3f)) * 0.03f : 0f;
@@ -181,6 +184,7 @@ public sealed class ObjectDrawer
                 var sprite = IconFor(obj, map.faction);
                 var tint = isStructure ? looks.Structure : looks.Kind(obj.objectType);
                 if (building) tint = new Color(tint.R, tint.G, tint.B, 150);
+                if (previewing) tint = new Color(tint.R, tint.G, tint.B, (byte)(170 + 60 * MathF.Sin(clock * 5f)));
                 // A dark copy under the picture gives it an edge against any ground.
                 DrawIcon(g, sprite, iconCentre + new Vector2(0.022f, 0.026f), size, new Color(20, 16, 12, 150));
                 DrawIcon(g, sprite, iconCentre, size, tint);
@@ -295,11 +299,28 @@ public sealed class ObjectDrawer
         }
     }
 
+    /// <summary>A structure the player is choosing to build, shown as a pulsing ghost on its cell.</summary>
+    public BaseObject? BuildPreview { get; set; }
+    public CustomInt3 PreviewCell { get; set; }
+
+    private void DrawPreview(IGraphics g, GridManager map, BaseObject template, float clock)
+    {
+        var c = TerrainChunkCache.CellEngine(PreviewCell);
+        float pulse = 0.5f + 0.5f * MathF.Sin(clock * 4f);
+        float size = IconSize * 0.95f;
+        var people = looks.People(map.faction);
+        DrawAtlas(g, atlas.Ellipse, c + new Vector2(0f, 0.06f), new Vector2(size * 1.2f, size * 0.56f), new Color(people.R, people.G, people.B, (byte)(110 + 60 * pulse)));
+        var sprite = IconFor(template, map.faction);
+        DrawIcon(g, sprite, c + new Vector2(0f, -size * 0.38f - 0.03f * pulse), size, new Color(255, 246, 230, (byte)(150 + 80 * pulse)));
+    }
+
     private void DrawExpedition(IGraphics g, Expedition expedition, float clock)
     {
         var c = MapProjection.ToEngine(expedition.worldPosition);
         var icon = Named("expedition") ?? Named("compass");
         float bob = MathF.Sin(clock * 2.5f) * 0.03f;
+        // A finished expedition dissolves away.
+        if (expedition.dissolving) return;
         DrawAtlas(g, atlas.Ellipse, c + new Vector2(0f, 0.06f), new Vector2(0.42f, 0.15f), new Color(0, 0, 0, 80));
         if (icon != null)
         {
@@ -325,7 +346,7 @@ public sealed class ObjectDrawer
         g.BeginBlend(BlendMode.Additive);
         foreach (var obj in visible)
         {
-            if (!(obj.structure || obj is UpgradableObject)) continue;
+            if (!obj.structure) continue;
             float glow = MathF.Max(night, obj.glowMultiplier / BaseObject.NightGlow);
             if (glow <= 0.01f) continue;
             var c = MapProjection.ToEngine(obj.position);

@@ -48,6 +48,14 @@ public sealed class WorldRenderer : Renderer2D
 
     public GridManager? Grid => grid;
 
+    /// <summary>Shows a structure the player is choosing to build as a ghost on a cell; none clears it.</summary>
+    public void SetBuildPreview(BaseObject? template, CustomInt3 cell)
+    {
+        if (objects == null) return;
+        objects.BuildPreview = template;
+        objects.PreviewCell = cell;
+    }
+
     /// <summary>Starts drawing a map (none stops). Cells already on it appear at once; later ones grow in.</summary>
     public void SetGrid(GridManager? map)
     {
@@ -118,9 +126,10 @@ public sealed class WorldRenderer : Renderer2D
         if (Atlas == null || chunks == null || objects == null) return;
         var camera = Host.Rendering.MainCamera;
         if (camera == null) return;
+        // Without a map nothing is drawn, so the menus keep their own background.
+        if (grid == null) return;
         var view = camera.VisibleWorldRect;
         DrawSea(g, view);
-        if (grid == null) return;
         seenFirstFrame = true;
         chunks.Draw(g, view, Time.FrameCount);
         chunks.CollectCells(view, visibleCells, 0.7f, 0.5f, 0.3f);

@@ -24,13 +24,16 @@ public sealed class WorldView
     public YieldIconManager YieldIcons { get; }
     public GridManager? Grid { get; private set; }
 
-    /// <summary>Makes the camera and the renderer in the engine's scene; the terrain is painted here.</summary>
-    public static WorldView Create(EngineHost host, WorldLooks? looks = null)
+    /// <summary>
+    /// Makes the map's camera controls, renderer, clouds, birds and yield icons in the engine's scene; the terrain is
+    /// painted here. With <paramref name="gameCamera"/> the controls join the application's camera, else a camera is made.
+    /// </summary>
+    public static WorldView Create(EngineHost host, Camera? gameCamera = null, WorldLooks? looks = null)
     {
         looks ??= WorldLooks.Load(host.Assets.ContentFolder);
-        var cameraObject = host.Scene.CreateObject("Game Camera");
-        cameraObject.AddComponent<Camera>();
-        var camera = cameraObject.AddComponent<MapCamera>();
+        var cameraObject = gameCamera?.SceneObject ?? host.Scene.CreateObject("Game Camera");
+        if (gameCamera == null) cameraObject.AddComponent<Camera>();
+        var camera = cameraObject.GetComponent<MapCamera>() ?? cameraObject.AddComponent<MapCamera>();
         var rendererObject = host.Scene.CreateObject("World");
         var renderer = rendererObject.AddComponent<WorldRenderer>();
         renderer.MapCamera = camera;

@@ -32,7 +32,7 @@ public class WorldRendererTests : IDisposable
     }
 
     private int ChunkQuads() => ((HeadlessGraphics)host.Graphics).LastFrame.Count(c =>
-        c.Kind == DrawKind.Texture && c.Texture is { Width: TerrainChunkCache.ChunkPixels, Height: TerrainChunkCache.ChunkPixels });
+        c.Kind == DrawKind.Texture && c.Texture is { Width: TerrainChunkCache.TexturePixels, Height: TerrainChunkCache.TexturePixels });
 
     [Fact]
     public void TheTerrainIsBakedOnceAndAgainOnlyAroundAChangedCell()
