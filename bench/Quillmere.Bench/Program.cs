@@ -13,6 +13,7 @@ public static class Program
         ["audio"] = AudioBench.Run,
         ["world-shot"] = WorldBench.Shot,
         ["world-draw"] = WorldBench.Draw,
+        ["world-play"] = WorldBench.Play,
         ["ui"] = UiBench.Run,
         ["frame"] = FrameBench.Run,
         ["app-frame"] = AppFrameBench.Run,

@@ -71,6 +71,52 @@ public static class WorldBench
         return 0;
     }
 
+    /// <summary>
+    /// The map to play with in the window: mouse, keys and gamepad drive the camera and the selection, the clock runs,
+    /// the selected cell's neighbours light up, and a tap on an unrevealed cell next to the island reveals it.
+    /// Options: --seed S, --cells N, --seconds S (0 runs until the window closes).
+    /// </summary>
+    public static int Play(string[] args)
+    {
+        int seed = (int)Option(args, "--seed", 42);
+        int cells = (int)Option(args, "--cells", 120);
+        double seconds = Option(args, "--seconds", 0);
+        var session = Open();
+        if (session == null) return 1;
+        var (backend, host) = session.Value;
+        using (backend)
+        {
+            var map = GenerateMap(seed, cells);
+            var view = WorldView.Create(host);
+            view.Show(map);
+            view.Camera.SetStartingCamera(map.TileGetWorldPosition(CustomInt3.Zero));
+            var input = new InputManager(host);
+            input.Initialize();
+            input.SetGrid(view.Camera);
+            void OnSelected(bool selected)
+            {
+                if (!selected) { view.Camera.NeighboursUnhighlight(); return; }
+                if (map.GetTileIsUnrevealed(map.SelectedPosition)) map.TileReveal(map.SelectedPosition);
+                else view.Camera.NeighboursHighlight(map.SelectedPosition, new Color(255, 240, 160), 1);
+            }
+            GridManager.SelectedTileEvent += OnSelected;
+            var clock = Stopwatch.StartNew();
+            int frame = 0;
+            while (!backend.Window.ShouldClose && (seconds <= 0 || clock.Elapsed.TotalSeconds < seconds))
+            {
+                host.RunFrame();
+                input.CheckControllers();
+                input.Update(false);
+                map.Tick(host.Time.DeltaTime, frame++);
+                if (args.Contains("--trace") && frame % 30 == 0)
+                    Console.WriteLine($"frame {frame}: camera {view.Camera.Position} size {view.Camera.Size:F2}, started {map.Started}, selected {map.IsSelected} {map.SelectedPosition}, mouse {host.Input.MousePosition} {host.Input.GetMouseButton(MouseButton.Left)}");
+            }
+            GridManager.SelectedTileEvent -= OnSelected;
+            Console.WriteLine($"world-play: {frame} frames, {map.Tiles.Count} cells");
+        }
+        return 0;
+    }
+
     public static int Draw(string[] args)
     {
         double seconds = Option(args, "--seconds", 4);

@@ -281,14 +281,9 @@ public sealed class TerrainPainter
         return c;
     }
 
-    // Tileable noise: four shifted samples blended across the period.
-    private static float TileNoise(float x, float y, float period, float scale, int s)
-    {
-        float fx = x / period, fy = y / period;
-        float a = PixelCanvas.Fbm(x * scale, y * scale, s), b = PixelCanvas.Fbm((x - period) * scale, y * scale, s);
-        float c = PixelCanvas.Fbm(x * scale, (y - period) * scale, s), d = PixelCanvas.Fbm((x - period) * scale, (y - period) * scale, s);
-        return (a * (1 - fx) + b * fx) * (1 - fy) + (c * (1 - fx) + d * fx) * fy;
-    }
+    // Noise that tiles: the lattice wraps at the patch's edges, so copies side by side show no seam.
+    private static float TileNoise(float x, float y, float period, float scale, int s) =>
+        PixelCanvas.PeriodicFbm(x / period, y / period, Math.Max(1, (int)MathF.Round(scale * period)), s);
 
     /// <summary>A seamless patch of open sea.</summary>
     public PixelCanvas PaintSea(int size)
@@ -299,8 +294,8 @@ public sealed class TerrainPainter
         {
             float n = TileNoise(x, y, size, 4f / size, seed + 300);
             float m = TileNoise(x, y, size, 12f / size, seed + 301);
-            var col = Mix(looks.SeaDeep, looks.SeaShallow, n * 1.4f - 0.3f);
-            col = Mix(col, looks.SeaShallow * 1.12f, Smooth(0.55f, 0.75f, m) * 0.5f);
+            var col = Mix(looks.SeaDeep, looks.SeaShallow, n * 1.15f - 0.1f);
+            col = Mix(col, looks.SeaShallow * 1.1f, Smooth(0.55f, 0.8f, m) * 0.3f);
             c.Blend(x, y, col, 1f);
         }
         return c;
