@@ -17,6 +17,7 @@ public static class Program
         ["ui"] = UiBench.Run,
         ["frame"] = FrameBench.Run,
         ["app-frame"] = AppFrameBench.Run,
+        ["startup"] = StartupBench.Run,
         ["map"] = MapBench.Run,
         ["particles"] = ParticleBench.Run,
     };
