@@ -40,8 +40,8 @@ public static class RevealBench
         }
 
         var days = Stopwatch.StartNew();
-        // Without tributes, so the run lasts the whole 1,000 days whatever the player manages.
-        var result = SimulateCommand.Simulate(catalogue, PlayableFactionType.Europeans, 42, 1000, null, l => l.settings.hasTributes = false);
+        // The default skirmish, played on past a lost tribute so the run lasts the whole 1,000 days.
+        var result = SimulateCommand.Simulate(catalogue, PlayableFactionType.Europeans, 42, 1000, null, playOn: true);
         days.Stop();
         Console.WriteLine($"harness {result.DaysPlayed} days: {days.Elapsed.TotalSeconds:F2} s ({result.Outcome})");
         return 0;

@@ -32,6 +32,7 @@ public sealed class ScriptedPlayer
         // player spends everything the tribute does not need.
         bool eve = map.CurrentTributeDays <= 0;
         AnswerDisasters();
+        FightEnemies();
         FixDeficits();
         Explore();
         int built = 0;
@@ -56,6 +57,30 @@ public sealed class ScriptedPlayer
             if (near) (threats ??= new()).Add(e);
         }
         if (threats != null) foreach (var e in threats) map.ObjectEventRemove(e);
+    }
+
+    /// <summary>Enemy units this near the camp are fought before they reach it.</summary>
+    public const int DefenceDistance = 3;
+
+    /// <summary>
+    /// Fights the enemy units that come near the camp, nearest first, as the fight action does: each
+    /// costs inhabitants, more for every soldier fought before (no blacksmith discount).
+    /// </summary>
+    private void FightEnemies()
+    {
+        var near = new List<(CustomInt3 cell, EnemySoldierObject unit)>();
+        foreach (var (cell, obj) in map.Structures)
+            if (obj is EnemySoldierObject { IsDead: false } unit && Distance(cell) <= DefenceDistance) near.Add((cell, unit));
+        near.Sort((a, b) => Distance(a.cell).CompareTo(Distance(b.cell)));
+        foreach (var (cell, unit) in near)
+        {
+            int cost = 6 + (int)(7.2f * map.CurrentSoldierCount);
+            if (map.ResourceManager.Inhabitants < cost) return;
+            unit.IsDead = true;
+            map.CurrentSoldierCount++;
+            map.ResourceManager.AddResource(ResourceType.Inhabitants, -cost);
+            map.ObjectRemove(unit, cell, true);
+        }
     }
 
     /// <summary>
@@ -160,7 +185,7 @@ public sealed class ScriptedPlayer
                 if (!map.AdjacencyCheckRequirement(template.adjacencyRequirement, cell)) continue;
                 var cost = template.GetCost();
                 if (!CanSpend(cost) || !KeepsYieldsPositive(template)) continue;
-                float score = Score(template, cost);
+                float score = template.objectType == ObjectTileType.Tower ? TowerScore(cell) : Score(template, cost);
                 if (score > bestScore || (score == bestScore && bestTemplate != null && Before(cell, bestCell)))
                 {
                     bestScore = score;
@@ -187,6 +212,20 @@ public sealed class ScriptedPlayer
         foreach (var r in template.GetYield())
             if (r.amount < 0 && map.ResourceManager.GetYieldAmountByType(r.type) + r.amount < 0) return false;
         return true;
+    }
+
+    /// <summary>Where enemies march, a tower near the camp comes first, then one for each few cells of the settlement.</summary>
+    private float TowerScore(CustomInt3 cell)
+    {
+        var settings = map.gameLevel?.settings ?? default;
+        if (!settings.HasEnemies() || Distance(cell) > 2) return 0f;
+        int towers = 0, structures = 0;
+        foreach (var o in map.Structures.Values)
+        {
+            if (o.objectType == ObjectTileType.Tower) towers++;
+            else if (o.structure) structures++;
+        }
+        return towers * 8 <= structures ? 10f : 0f;
     }
 
     private int RichestStock()

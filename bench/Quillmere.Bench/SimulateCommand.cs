@@ -10,7 +10,7 @@ namespace Quillmere.Bench;
 /// <summary>
 /// The headless simulation harness: a default skirmish for one people and seed, played for some days
 /// by a scripted player, with a line of stocks and yields per day and the outcome last.
-/// Usage: simulate --people Nordics --seed 42 --days 300 [--quiet] [--play-on] [--check-restore]
+/// Usage: simulate --people Nordics --seed 42 --days 300 [--quiet] [--play-on] [--check-restore] [--enemies barbarians|soldiers|both]
 /// With --play-on a lost tribute or a long debt is noted and the rules run on to the last day (a soak);
 /// only the loss of the camp, which stops the clock, ends the run early. With --check-restore every day's
 /// map is saved and restored into a fresh map, which must save the same; a difference stops the run.
@@ -24,7 +24,7 @@ public static class SimulateCommand
     {
         var people = PlayableFactionType.Europeans;
         int seed = 42, days = 300;
-        bool quiet = false, playOn = false, checkRestore = false;
+        bool quiet = false, playOn = false, checkRestore = false, barbarians = false, soldiers = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : "";
@@ -51,6 +51,16 @@ public static class SimulateCommand
                 case "--quiet": quiet = true; break;
                 case "--play-on": playOn = true; break;
                 case "--check-restore": checkRestore = true; break;
+                case "--enemies":
+                    string kind = Next();
+                    barbarians = kind is "barbarians" or "both";
+                    soldiers = kind is "soldiers" or "both";
+                    if (!barbarians && !soldiers)
+                    {
+                        Console.Error.WriteLine($"--enemies takes barbarians, soldiers or both, not '{kind}'");
+                        return 2;
+                    }
+                    break;
                 default:
                     Console.Error.WriteLine($"unknown option '{args[i]}'");
                     return 2;
@@ -61,7 +71,15 @@ public static class SimulateCommand
         {
             string content = AppPaths.FindContentFolder();
             var catalogue = ContentCatalogue.Load(content);
-            var result = Simulate(catalogue, people, seed, days, quiet ? null : Console.Out, playOn: playOn, checkRestore: checkRestore);
+            var result = Simulate(catalogue, people, seed, days, quiet ? null : Console.Out,
+                level =>
+                {
+                    level.settings.hasBarbarians = barbarians;
+                    level.settings.hasSoldiers = soldiers;
+                    // As a new level with enemies is set up: towers join every land build list.
+                    if (barbarians || soldiers) level.settings.structures = new[] { ObjectTileType.Tower };
+                },
+                playOn, checkRestore);
             Console.WriteLine(result.Outcome);
             return 0;
         }

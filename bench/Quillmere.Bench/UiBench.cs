@@ -54,6 +54,10 @@ public static class UiBench
         {
             foreach (var l in labels) l.ForceLayout();
         });
+        var graphics = ((HeadlessBackend)host.Backend).HeadlessGraphics;
+        graphics.RecordCalls = true;
+        host.RunFrame();
+        Console.WriteLine($"draw calls per frame: {graphics.LastFrame.Count}");
         bool ok = steady.meanMs < 2.0 && steady.bytesPerFrame < 1;
         Console.WriteLine(ok ? "OK: under 2 ms and no allocation per steady frame" : "OVER BUDGET");
         return ok ? 0 : 2;

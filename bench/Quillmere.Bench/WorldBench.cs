@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Quillmere.Databases;
+using Quillmere.Input;
 using Quillmere.Engine;
 using Quillmere.Engine.IO;
 using Quillmere.Engine.Raylib;
@@ -41,17 +42,78 @@ public static class WorldBench
             view.Camera.FocusCamera(map.TileGetWorldPosition(CustomInt3.Zero), 0f, false, null);
             view.Camera.Size = zoom > 0 ? zoom : 2.2f;
             if (args.Contains("--night")) MapNight.IsNight = true;
+            if (args.Contains("--town")) BuildTown(map);
             if (args.Contains("--select"))
             {
                 map.SelectedPosition = new CustomInt3(1, 0, 0);
                 map.IsSelected = true;
                 view.Camera.NeighboursHighlight(map.SelectedPosition, new Color(120, 230, 120), 1);
             }
-            host.RunFrames(90);
+            if (Text(args, "--weather", "") is { Length: > 0 } weather && Enum.TryParse<EventObjectType>(weather, true, out var kind))
+            {
+                map.Weather = new EventWeather();
+                map.Weather.Initialize(map);
+                map.Weather.weatherObject = new EventWeatherObject { eventObjectType = kind };
+            }
+            if (args.Contains("--glyphs")) ShowGlyphs(host);
+            host.RunFrames(40);
+            if (args.Contains("--yields"))
+            {
+                view.YieldIcons.DisplayYieldIcons(ResourceType.Gold, 3, map.TileGetWorldPosition(CustomInt3.Zero));
+                view.YieldIcons.DisplayYieldIcons(ResourceType.Food, 2, map.TileGetWorldPosition(new CustomInt3(1, 1, 0)));
+            }
+            if (args.Contains("--marker")) view.Camera.NavigateCell(new Vector3(0.7f, 0.7f, 0f));
+            host.RunFrames(50);
             backend.RaylibGraphics.RequestCapture();
             host.RunFrame();
             ScreenCapture.SavePng(backend.RaylibGraphics.LastCapture!, output);
             Console.WriteLine($"world-shot: {map.Tiles.Count} cells, {map.Structures.Count} objects -> {output}");
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// The map to play with in the window: mouse, keys and gamepad drive the camera and the selection, the clock runs,
+    /// the selected cell's neighbours light up, and a tap on an unrevealed cell next to the island reveals it.
+    /// Options: --seed S, --cells N, --seconds S (0 runs until the window closes).
+    /// </summary>
+    public static int Play(string[] args)
+    {
+        int seed = (int)Option(args, "--seed", 42);
+        int cells = (int)Option(args, "--cells", 120);
+        double seconds = Option(args, "--seconds", 0);
+        var session = Open();
+        if (session == null) return 1;
+        var (backend, host) = session.Value;
+        using (backend)
+        {
+            var map = GenerateMap(seed, cells);
+            var view = WorldView.Create(host);
+            view.Show(map);
+            view.Camera.SetStartingCamera(map.TileGetWorldPosition(CustomInt3.Zero));
+            var input = new InputManager(host);
+            input.Initialize();
+            input.SetGrid(view.Camera);
+            void OnSelected(bool selected)
+            {
+                if (!selected) { view.Camera.NeighboursUnhighlight(); return; }
+                if (map.GetTileIsUnrevealed(map.SelectedPosition)) map.TileReveal(map.SelectedPosition);
+                else view.Camera.NeighboursHighlight(map.SelectedPosition, new Color(255, 240, 160), 1);
+            }
+            GridManager.SelectedTileEvent += OnSelected;
+            var clock = Stopwatch.StartNew();
+            int frame = 0;
+            while (!backend.Window.ShouldClose && (seconds <= 0 || clock.Elapsed.TotalSeconds < seconds))
+            {
+                host.RunFrame();
+                input.CheckControllers();
+                input.Update(false);
+                map.Tick(host.Time.DeltaTime, frame++);
+                if (args.Contains("--trace") && frame % 30 == 0)
+                    Console.WriteLine($"frame {frame}: camera {view.Camera.Position} size {view.Camera.Size:F2}, started {map.Started}, selected {map.IsSelected} {map.SelectedPosition}, mouse {host.Input.MousePosition} {host.Input.GetMouseButton(MouseButton.Left)}");
+            }
+            GridManager.SelectedTileEvent -= OnSelected;
+            Console.WriteLine($"world-play: {frame} frames, {map.Tiles.Count} cells");
         }
         return 0;
     }
@@ -76,6 +138,14 @@ public static class WorldBench
                 view.Camera.Size = size;
                 Measure(host, view, name, seconds);
             }
+            // The same view over a map a quarter the size: the cost follows what is on screen, not the map.
+            var small = GenerateMap(7, 1250);
+            FillObjects(small, 375);
+            Console.WriteLine($"map: {small.Tiles.Count} cells, {small.Structures.Count} objects");
+            view.Show(small);
+            view.Camera.FocusCamera(small.TileGetWorldPosition(CustomInt3.Zero), 0f, false, null);
+            view.Camera.Size = view.Camera.ZoomMaxOut;
+            Measure(host, view, "widest zoom, quarter map", seconds);
         }
         return 0;
     }
@@ -87,7 +157,7 @@ public static class WorldBench
         var cpuStart = process.TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         int frames = 0;
-        double worst = 0;
+        double worst = 0, mainThread = 0, submit = 0, worstMain = 0;
         var frame = new Stopwatch();
         var rng = new Random(3);
         while (wall.Elapsed.TotalSeconds < seconds)
@@ -95,7 +165,12 @@ public static class WorldBench
             // Pan a little every frame, as a player dragging over the island does.
             view.Camera.CameraMove(Vector2.Normalize(new Vector2((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f)), 0.02f);
             frame.Restart();
+            double cpuBefore = ThreadCpuMilliseconds();
             host.RunFrame();
+            double spent = ThreadCpuMilliseconds() - cpuBefore;
+            mainThread += spent;
+            worstMain = Math.Max(worstMain, spent);
+            submit += view.Renderer.LastDrawMilliseconds;
             worst = Math.Max(worst, frame.Elapsed.TotalMilliseconds);
             frames++;
         }
@@ -103,7 +178,21 @@ public static class WorldBench
         double cpu = (process.TotalProcessorTime - cpuStart).TotalMilliseconds / frames;
         double ms = wall.Elapsed.TotalMilliseconds / frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"world-draw {name}: {ms:F2} ms a frame wall, {cpu:F2} ms CPU (update + draw + the software rasteriser), worst {worst:F1} ms, {frames} frames, {view.Renderer.Chunks!.ChunkCount} chunks held, {view.Renderer.Chunks.Bakes} bakes"));
+            $"world-draw {name}: update + draw on the game thread {mainThread / frames:F2} ms CPU a frame (worst {worstMain:F1}), world renderer's own draw {submit / frames:F2} ms; " +
+            $"wall {ms:F2} ms a frame (worst {worst:F1}) and {cpu:F1} ms CPU of all threads with the software rasteriser; {frames} frames, {view.Renderer.Chunks!.ChunkCount} chunks held, {view.Renderer.Chunks.Bakes} bakes"));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int clock_gettime(int clock, out TimeSpec time);
+
+    private struct TimeSpec { public long Seconds; public long Nanoseconds; }
+
+    /// <summary>CPU time of the calling thread: our own update and draw, not the rasteriser's threads.</summary>
+    private static double ThreadCpuMilliseconds()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        clock_gettime(3, out var t);  // CLOCK_THREAD_CPUTIME_ID
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
     }
 
     private static (RaylibBackend, EngineHost)? Open()
@@ -148,6 +237,56 @@ public static class WorldBench
             revealed++;
         }
         return map;
+    }
+
+    // Every controller button picture along the bottom of the screen, a row a family.
+    private static void ShowGlyphs(EngineHost host)
+    {
+        var glyphs = GlyphsDatabase.Load(AppPaths.FindContentFolder());
+        var canvas = Quillmere.Engine.UI.Ui.Canvas(host.Scene, "Glyphs", new Vector2(1280, 720));
+        int row = 0;
+        foreach (var layout in glyphs.layouts)
+        {
+            int column = 0;
+            foreach (var glyph in layout.glyphs.ToList())
+            {
+                var sprite = glyphs.GetGlyph(layout.type, glyph.button, host);
+                var image = Quillmere.Engine.UI.Ui.Image(canvas.SceneObject, glyph.button.ToString(), sprite, new Vector2(48, 48));
+                image.RectTransform.AnchorMin = image.RectTransform.AnchorMax = Vector2.Zero;
+                image.RectTransform.AnchoredPosition = new Vector2(40 + column++ * 52, 40 + row * 52);
+            }
+            row++;
+        }
+    }
+
+    // A few structures around the camp at different levels, one being built, one with a changed yield, an expedition.
+    private static void BuildTown(GridManager map)
+    {
+        var kinds = new[] { ObjectTileType.House, ObjectTileType.Farm, ObjectTileType.Church, ObjectTileType.Windmill,
+            ObjectTileType.Market, ObjectTileType.Tower, ObjectTileType.Sawmill, ObjectTileType.House };
+        int placed = 0;
+        foreach (var cell in GridManager.NeighboursGet(CustomInt3.Zero).Concat(GridManager.NeighboursGet(new CustomInt3(0, 2, 0))))
+        {
+            if (placed >= kinds.Length || cell == CustomInt3.Zero || !map.HasTile(cell) || map.GetTileIsUnrevealed(cell)) continue;
+            if (map.GetTileType(cell) == TileType.Water) continue;
+            if (map.Structures.Remove(cell, out var old)) old.DestroyObject();
+            var template = map.Database?.GetStructureByType(kinds[placed], map.faction);
+            placed++;
+            if (template == null) continue;
+            var obj = map.ObjectAdd(template, map.TileGetWorldPosition(cell), cell, false);
+            obj.Build(map.GetTileType(cell), map.Random!);
+            if (obj is UpgradableObject u)
+            {
+                if (placed == 3) { u.currentTime = 40f; continue; }  // still being built
+                u.CompleteConstructionInstant();
+                u.level = u.shownLevel = Math.Min(placed % 3, Math.Max(0, u.upgrades.Length - 1));
+            }
+            if (placed == 5) obj.SetYieldModifer(YieldModifierType.Positive);
+        }
+        // An expedition under way on the nearest unrevealed cell.
+        var hidden = map.Tiles.Where(t => !t.Value.Item2).Select(t => t.Key)
+            .OrderBy(c => GridManager.TileDistance(CustomInt3.Zero, c)).FirstOrDefault();
+        if (map.TileExpedition(hidden, 3f) is { } expedition) expedition.CurrentTime = 20f;
     }
 
     // Forests on empty land until the map holds the wanted number of objects.

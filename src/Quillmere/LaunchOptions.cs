@@ -1,16 +1,30 @@
 using System.Globalization;
+using Quillmere.Game;
+using Quillmere.Save;
 
 namespace Quillmere.Desktop;
 
 /// <summary>Command-line switches of the executable. <c>--screenshot FILE --frames N</c> saves frame N as a PNG and exits.</summary>
 public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? Error)
 {
+    /// <summary>Developer switch <c>--skirmish PEOPLE</c>: start the default skirmish for that people at once.</summary>
+    public PlayableFactionType? Skirmish { get; init; }
+    /// <summary><c>--resume</c> with <c>--skirmish</c>: continue the latest saved skirmish instead.</summary>
+    public bool Resume { get; init; }
+    /// <summary><c>--select X,Y,Z</c>: select that cell once the level runs; <c>--press NAME</c> (repeatable) then presses buttons.</summary>
+    public CustomInt3? Select { get; init; }
+    public List<string> Presses { get; init; } = new();
+
     public const int DefaultScreenshotFrames = 3;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         string? screenshot = null;
         int frames = DefaultScreenshotFrames;
+        PlayableFactionType? skirmish = null;
+        bool resume = false;
+        CustomInt3? select = null;
+        var presses = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -24,9 +38,27 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                     if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)
                         return Fail("--frames needs a whole number of at least 1");
                     break;
+                case "--skirmish":
+                    if (i + 1 >= args.Count || !Enum.TryParse<PlayableFactionType>(args[++i], true, out var people) || !Enum.IsDefined(people))
+                        return Fail("--skirmish needs a people: " + string.Join(", ", Enum.GetNames<PlayableFactionType>()));
+                    skirmish = people;
+                    break;
+                case "--resume":
+                    resume = true;
+                    break;
+                case "--select":
+                    var parts = i + 1 < args.Count ? args[++i].Split(',') : [];
+                    if (parts.Length != 3 || !int.TryParse(parts[0], out int x) || !int.TryParse(parts[1], out int y) || !int.TryParse(parts[2], out int z))
+                        return Fail("--select needs a cell as X,Y,Z");
+                    select = new CustomInt3(x, y, z);
+                    break;
+                case "--press":
+                    if (i + 1 >= args.Count) return Fail("--press needs a button name");
+                    presses.Add(args[++i]);
+                    break;
             }
         }
-        return new LaunchOptions(screenshot, frames, null);
+        return new LaunchOptions(screenshot, frames, null) { Skirmish = skirmish, Resume = resume, Select = select, Presses = presses };
     }
 
     private static LaunchOptions Fail(string message) => new(null, 0, message);

@@ -14,7 +14,7 @@ public static class Program
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png --frames N] [--data-dir DIR]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png --frames N] [--data-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]...]");
             return 2;
         }
         RaylibBackend backend;
@@ -32,7 +32,9 @@ public static class Program
                 ContentFolder = paths.ContentFolder,
                 ClearColor = UiStyle.Night,
             });
-            GameScene.Build(host, paths);
+            var app = GameScene.Build(host, paths);
+            if (options.Skirmish is { } people)
+                States.DeveloperStart.Run(app, new States.DeveloperStart.Script(people, options.Resume, options.Select, options.Presses));
             if (options.ScreenshotPath == null)
             {
                 host.Run();

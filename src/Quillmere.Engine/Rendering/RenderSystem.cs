@@ -31,11 +31,23 @@ public sealed class RenderSystem
 
     internal void Register(Renderer2D r)
     {
+        if (r.renderIndex >= 0) return;
         r.sequence = nextSequence++;
+        r.renderIndex = renderers.Count;
         renderers.Add(r);
     }
 
-    internal void Unregister(Renderer2D r) => renderers.Remove(r);
+    /// <summary>Swap-removes: the list is sorted again before every frame anyway.</summary>
+    internal void Unregister(Renderer2D r)
+    {
+        int i = r.renderIndex;
+        if (i < 0 || i >= renderers.Count || renderers[i] != r) return;
+        int last = renderers.Count - 1;
+        renderers[i] = renderers[last];
+        renderers[i].renderIndex = i;
+        renderers.RemoveAt(last);
+        r.renderIndex = -1;
+    }
 
     /// <summary>
     /// Draws the world through every camera, then <paramref name="ui"/>'s canvases on top. With a post-processor the
@@ -56,8 +68,9 @@ public sealed class RenderSystem
         }
         if (cameras.Count > 0)
         {
-            // Sorting keys can change at any time; an insertion-friendly sort of a nearly sorted list is cheap.
+            // Sorting keys may change at any time, so the list is put in order every frame.
             renderers.Sort(Order);
+            for (int i = 0; i < renderers.Count; i++) renderers[i].renderIndex = i;
             foreach (var cam in cameras)
             {
                 g.BeginCamera(cam.ToCamera2D(screenSize));

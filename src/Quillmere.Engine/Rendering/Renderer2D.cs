@@ -7,6 +7,7 @@ namespace Quillmere.Engine;
 public abstract class Renderer2D : Component
 {
     internal long sequence;
+    internal int renderIndex = -1;
 
     public int SortingLayer { get; set; }
     public int SortingOrder { get; set; }

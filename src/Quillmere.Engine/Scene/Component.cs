@@ -67,7 +67,11 @@ public abstract class Component
         SceneObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
-    /// <summary>Runs an iterator routine owned by this component; its first step runs at once.</summary>
+    /// <summary>
+    /// Runs an iterator routine owned by this component; its first step runs at once. It stops when the object is
+    /// deactivated or destroyed, when this component is destroyed, or through its handle; disabling only this
+    /// component leaves it running.
+    /// </summary>
     public Routine StartRoutine(IEnumerator routine) => SceneObject.StartRoutineFor(this, routine);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();

@@ -11,7 +11,6 @@ public sealed class Scene
     private readonly List<Component> startQueue = new();
     private readonly List<SceneObject> destroyObjects = new();
     private readonly List<Component> destroyComponents = new();
-    private readonly List<Component> liveComponents = new();
 
     public Scene(EngineHost? host = null)
     {
@@ -43,16 +42,12 @@ public sealed class Scene
     /// <summary>Object by a slash-separated path from the top of the scene ("Canvas/Views/Main").</summary>
     public SceneObject? Find(string path) => Root.Find(path);
 
-    /// <summary>Every live (enabled, active) component of type T, in registration order.</summary>
-    public void FindLive<T>(List<T> results) where T : class
-    {
-        foreach (var c in liveComponents) if (c is T t) results.Add(t);
-    }
+    /// <summary>Every component of type T on an active object, in tree order.</summary>
+    public void FindAll<T>(List<T> results) where T : class => Root.GetComponentsInChildren(results);
 
     internal void Register(Component c)
     {
         c.LastScene = this;
-        liveComponents.Add(c);
         var (update, late) = Component.HooksOf(c.GetType());
         if (update) updates.Add(c, ref c.updateSlot);
         if (late) lateUpdates.Add(c, ref c.lateUpdateSlot);
@@ -61,7 +56,6 @@ public sealed class Scene
 
     internal void Unregister(Component c)
     {
-        liveComponents.Remove(c);
         updates.Remove(ref c.updateSlot);
         lateUpdates.Remove(ref c.lateUpdateSlot);
         c.LastScene = null;

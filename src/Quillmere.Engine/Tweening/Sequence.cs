@@ -25,17 +25,17 @@ public sealed class Sequence : Tween
 
     public Sequence Append(Tween tween) => Place(Duration, tween, setAppendPoint: true);
 
-    /// <summary>Runs alongside the last appended (or joined) item.</summary>
+    /// <summary>Runs alongside the last item added (appended, inserted, an interval or a callback).</summary>
     public Sequence Join(Tween tween) => Place(lastAppendStart, tween, setAppendPoint: false);
 
-    public Sequence Insert(float time, Tween tween) => Place(Math.Max(0f, time), tween, setAppendPoint: false);
+    public Sequence Insert(float time, Tween tween) => Place(Math.Max(0f, time), tween, setAppendPoint: true);
 
     /// <summary>Puts a tween at the start, pushing everything else later.</summary>
     public Sequence Prepend(Tween tween)
     {
         float shift = tween.FullDuration;
         Shift(shift);
-        return Place(0f, tween, setAppendPoint: false);
+        return Place(0f, tween, setAppendPoint: true);
     }
 
     public Sequence AppendInterval(float seconds)
@@ -55,7 +55,10 @@ public sealed class Sequence : Tween
 
     public Sequence InsertCallback(float time, Action callback)
     {
-        items.Add(new Item { Start = Math.Max(0f, time), Callback = callback });
+        if (IsStarted) throw new InvalidOperationException("A sequence cannot change once it has started");
+        time = Math.Max(0f, time);
+        items.Add(new Item { Start = time, Callback = callback });
+        lastAppendStart = time;
         Duration = Math.Max(Duration, time);
         return this;
     }

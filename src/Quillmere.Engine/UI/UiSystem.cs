@@ -254,8 +254,9 @@ public sealed class UiSystem
             clickObject = FindHandlerObject<IPointerClickHandler>(top);
             dragObject = FindHandlerObject<IDragHandler>(top);
             pointer.Pressed = pressObject ?? clickObject;
-            // Pressing a control selects it; pressing elsewhere clears the selection.
+            // Pressing a control selects it; pressing elsewhere (or on a locked control) clears the selection.
             var selectable = FindHandlerObject<ISelectHandler>(top);
+            if (selectable?.GetComponent<Selectable>() is { } control && !control.IsInteractable()) selectable = null;
             SetSelected(selectable);
             if (pressObject != null) Send<IPointerDownHandler>(pressObject, static (h, e) => h.OnPointerDown(e), pointer);
         }

@@ -55,7 +55,7 @@ public sealed class GameApplication : BaseApplication
     private readonly Dictionary<Type, BaseState> states = new();
     private readonly List<BaseState> stateOrder = new();
 
-    private object? reviewManager;
+    private object? reviewManager = null;
     private object? playReviewInfo;
     private Routine? reviewRoutine;
 
@@ -217,6 +217,13 @@ public sealed class GameApplication : BaseApplication
     }
 
     protected override void Start() => StartupRoutine = StartRoutine(RunStartup());
+
+    /// <summary>The game services' answers arrive on the main thread, once per frame, after the screens' own frame.</summary>
+    protected override void Update()
+    {
+        base.Update();
+        platformManager?.Update();
+    }
 
     protected override void OnDestroy()
     {

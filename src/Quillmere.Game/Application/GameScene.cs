@@ -62,7 +62,10 @@ public static class GameScene
         app.fade = fade;
         app.whiteFade = whiteFade;
         app.Transition = transition;
-        app.gridManager = new GridManager();
+        app.gridManager = new GridManager
+        {
+            Feedback = new GameMapFeedback(GameMapFeedback.LoadObjectSounds(host.Assets.ContentFolder)),
+        };
         app.optionsGlobalVolume = volume;
         app.optionsRenderFeatureToggler = toggler;
         LoadCatalogues(app, host.Assets.ContentFolder);

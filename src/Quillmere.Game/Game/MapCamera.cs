@@ -71,11 +71,14 @@ public sealed partial class MapCamera : Component
     protected override void Awake()
     {
         engineCamera = SceneObject.GetComponent<Camera>() ?? SceneObject.AddComponent<Camera>();
-        engineCamera.BackgroundColor = new Color(24, 58, 92);
         SyncEngineCamera();
     }
 
-    protected override void LateUpdate() => SyncEngineCamera();
+    // The engine camera follows the map only while a map is shown, so the menus keep their own view.
+    protected override void LateUpdate()
+    {
+        if (Grid != null) SyncEngineCamera();
+    }
 
     /// <summary>Moves the engine camera to where the map camera looks.</summary>
     public void SyncEngineCamera()

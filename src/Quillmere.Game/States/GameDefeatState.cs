@@ -1,11 +1,25 @@
+using System.Globalization;
+using Quillmere.Engine;
 using Quillmere.Game;
 using Quillmere.Views;
+using ScoreType = Quillmere.UI.ScoreBreakdownElement.ScoreType;
 
 namespace Quillmere.States;
 
-/// <summary>The defeat screen of a level (a popup).</summary>
-public class GameDefeatState : ScreenState<GameDefeatView>
+/// <summary>
+/// The defeat popup over a lost level: names the cause, counts the score up, offers the breakdown and the level's
+/// statistics, records and reports the score, removes the snapshot and, on closing, leaves the level.
+/// </summary>
+public class GameDefeatState : BaseState
 {
+    public const float ScoreCountSeconds = 2f;
+
+    public GameDefeatView? View { get; private set; }
+    public GridManager? gridManager;
+    private Tween? scoreTween;
+    public int lastCalculatedScore;
+    public (int score, List<(ScoreType type, float value)> breakdown) scoreBreakdown = (0, new());
+
     /// <summary>The "Game" table key that explains a lost level, or null for causes without a text.</summary>
     public static string? LoseConditionKey(LoseCondition condition) => condition switch
     {
@@ -17,15 +31,141 @@ public class GameDefeatState : ScreenState<GameDefeatView>
         _ => null,
     };
 
-    /// <summary>Shows why the level was lost; callers switch to this state first.</summary>
+    /// <summary>Shows why the level was lost and starts the line's wobble; callers switch to this state first.</summary>
     public void SetLoseCondition(LoseCondition condition)
     {
+        if (View == null) return;
         string? key = LoseConditionKey(condition);
-        if (key != null) View?.SetSubtitleKey(key);
+        if (key != null)
+        {
+            View.loseConditionLabel.Text = App.Host.Localization.Get("Game", key);
+            View.loseConditionWobble.TextChanged();
+        }
+        View.loseConditionWobble.startWobble = true;
     }
 
-    protected override IEnumerable<ScreenLink> CreateLinks() =>
-    [
-        new("ScreenLinkBackToMenu", () => App.ChangeApplicationState<GameMainMenuState>(true)),
-    ];
+    public override void OnStateEnter()
+    {
+        if (View == null)
+        {
+            View = InitializeView<GameDefeatView>(nameof(GameDefeatView), false);
+            BindButtonEvent(View.closeButton, OnClose);
+            BindButtonEvent(View.statisticsButton, OnStats);
+            BindButtonEvent(View.leaderboardButton, OnLeaderboard);
+            BindButtonEvent(View.scoreBreakdownButton, OnScoreBreakdown);
+        }
+        var view = View;
+        lastCalculatedScore = 0;
+        gridManager = App.gridManager;
+        view.kingSwapper.SetKingImage(gridManager?.faction ?? PlayableFactionType.Europeans);
+        view.loseConditionWobble.startWobble = false;
+        view.popup.SetActive(true);
+        view.statisticsElement.SceneObject.SetActive(false);
+        view.scoreBreakdownPopup.SceneObject.SetActive(false);
+        view.OnViewShow(0f);
+
+        if (gridManager?.GameLevel != null)
+        {
+            scoreBreakdown = ScoreCalculator.CalculateScore(gridManager, true);
+            lastCalculatedScore = scoreBreakdown.score;
+            AnimateScore(lastCalculatedScore);
+        }
+        SetDefaultControllerButton(view.closeButton.SceneObject);
+
+        var level = gridManager?.GameLevel;
+        var type = level?.levelType ?? LevelType.Skirmish;
+        view.scoreLabel.SceneObject.SetActive(type != LevelType.Campaign);
+        view.leaderboardButton.SceneObject.SetActive(type is LevelType.Skirmish or LevelType.Challenge);
+        EndScreenParts.ArrangeRow(view.scoreBreakdownButton, view.statisticsButton, view.leaderboardButton);
+        var save = App.SaveFile;
+        if (level == null) return;
+        if (type == LevelType.Challenge && save != null)
+            lastCalculatedScore = LevelExit.RecordChallenge(App, save, lastCalculatedScore, DateTime.Now);
+        if (type == LevelType.Skirmish) LevelExit.ReportSkirmish(App, level, lastCalculatedScore);
+        if (save != null)
+        {
+            save.RemoveLevelSession(level.levelID);
+            save.Save();
+            App.SaveCloudGame(save);
+        }
+    }
+
+    private void AnimateScore(int score)
+    {
+        var label = View!.scoreLabel;
+        scoreTween.KillIfActive();
+        float shown = 0f;
+        label.Text = "0";
+        scoreTween = App.Host.Tweens.To(() => shown, v =>
+        {
+            shown = v;
+            label.Text = ((int)v).ToString(CultureInfo.InvariantCulture);
+        }, score, ScoreCountSeconds).SetEase(Ease.Linear);
+    }
+
+    public override void OnStateLeave()
+    {
+        View?.OnViewHide();
+        scoreTween.KillIfActive();
+    }
+
+    public override void OnHideState() => View?.OnViewHide();
+    public override void OnViewState() => View?.OnViewShow(0f);
+    public override void OnAndroidBackButton() => OnClose();
+
+    public override void SetControllerButtons()
+    {
+        if (View != null) SetDefaultControllerButton(View.closeButton.SceneObject);
+    }
+
+    private void OnClose()
+    {
+        ButtonEffect(false);
+        var level = gridManager?.GameLevel;
+        App.Close();
+        LevelExit.Leave(App, level, revealFirst: false);
+    }
+
+    private void OnStats()
+    {
+        ButtonEffect(true);
+        var view = View!;
+        var panel = view.statisticsElement;
+        SetDefaultControllerButton(panel.closeButton.SceneObject);
+        panel.InitElement(gridManager?.Statistics as IResourceTurnover);
+        view.popup.SetActive(false);
+        panel.SceneObject.SetActive(true);
+        BindButtonEvent(panel.closeButton, () =>
+        {
+            view.popup.SetActive(true);
+            panel.SceneObject.SetActive(false);
+            SetDefaultControllerButton(view.closeButton.SceneObject);
+        });
+    }
+
+    private void OnScoreBreakdown()
+    {
+        ButtonEffect(true);
+        var view = View!;
+        var panel = view.scoreBreakdownPopup;
+        SetDefaultControllerButton(panel.backButton.SceneObject);
+        panel.InitElement(scoreBreakdown.breakdown);
+        view.popup.SetActive(false);
+        panel.SceneObject.SetActive(true);
+        BindButtonEvent(panel.backButton, () =>
+        {
+            view.popup.SetActive(true);
+            panel.SceneObject.SetActive(false);
+            SetDefaultControllerButton(view.closeButton.SceneObject);
+        });
+    }
+
+    private void OnLeaderboard()
+    {
+        ButtonEffect(false);
+        var level = gridManager?.GameLevel;
+        if (level == null) return;
+        var key = LevelExit.LeaderboardFor(level.levelType, includeCampaign: false);
+        if (key != null) App.platformManager?.platformSystem?.OpenLeaderboards(key);
+    }
 }

@@ -14,9 +14,10 @@ public class GamePauseState : ScreenState<GamePauseView>
         new("ScreenLinkQuitToMenu", QuitToMenu),
     ];
 
-    /// <summary>Closes the pause popup, then leaves the level for the main menu; the level stays saved.</summary>
+    /// <summary>Saves the level, closes the pause popup, then leaves the level for the main menu.</summary>
     private void QuitToMenu()
     {
+        App.GetState<GameRunningState>()?.GridManager?.AutoSave(true);
         App.Close();
         App.ChangeApplicationState<GameMainMenuState>(true);
     }

@@ -1,52 +1,619 @@
+using System.Collections;
+using System.Numerics;
+using Quillmere.Application;
+using Quillmere.Audio;
+using Quillmere.Engine;
 using Quillmere.Game;
+using Quillmere.Input;
+using Quillmere.Misc;
+using Quillmere.Options;
+using Quillmere.Save;
+using Quillmere.UI;
 using Quillmere.Views;
 
 namespace Quillmere.States;
 
-/// <summary>The screen of a running level: its clock, its speed and the popups it opens.</summary>
-public class GameRunningState : ScreenState<GameRunningView>
+/// <summary>
+/// The screen of a running level: sets a new or saved level up, runs its clock paused, normal, fast or turn by
+/// turn, reads map input, routes every tile action through its menu or popup to the map, auto-saves, and tears
+/// the level down when the game leaves it.
+/// </summary>
+public partial class GameRunningState : BaseState, IMapHost, IRunningLevelControls
 {
-    /// <summary>The level's clock speed: 0 paused, 1 normal, 7 fast.</summary>
-    public float GamesSpeed { get; private set; } = 1f;
+    public const float NormalSpeed = 1f;
+    public const float FastSpeed = 7f;
+    public const int RandomSeedMin = 100000;
+    public const int RandomSeedMax = 999999;
+    public static readonly string[] FinalLevels = ["Region_5_level_1", "Region_5_level_2"];
 
-    /// <summary>The speed before the last change, restored when a menu that paused the clock closes.</summary>
-    public float PreviousGamesSpeed { get; private set; } = 1f;
+    public GameRunningView? View { get; private set; }
+    public InputManager? InputManager { get; private set; }
+    public GridManager? GridManager { get; private set; }
+    public ILevelObjectives ObjectiveManager { get; set; } = new NoObjectives();
+    public ILevelTechnologies gameProgression = new NoTechnologies();
+    public GameRandom? gameRandom;
+    /// <summary>The map on screen: its camera and renderer, made on the first level and kept.</summary>
+    public WorldView? World { get; private set; }
 
-    /// <summary>Set while a turn of turn-based mode is being advanced.</summary>
+    public float GamesSpeed { get; private set; } = NormalSpeed;
+    public float PreviousGamesSpeed { get; private set; } = NormalSpeed;
     public bool skippingTurn { get; set; }
+    public bool speedControl;
+    public AudioSource? tileAudio;
+    public readonly List<BaseObject> tileBuildOptions = new();
+    public int tileBuildOptionIndex;
 
-    public void SetGameSpeed(float speed)
+    private Routine? turnRoutine;
+    private bool subscribed;
+    private Engine.Tween? borderFade;
+    // A new level's map is built when its transition starts; until then the old map must not tick.
+    private bool levelReady;
+
+    bool IRunningLevelControls.SkippingTurn => skippingTurn;
+    void IRunningLevelControls.SetGameSpeed(int speed) => SetGameSpeed(speed);
+
+    private bool TurnBased => GlobalOptions.HasTurnBasedMode;
+
+    // ---- Entering, showing, leaving ----
+
+    public override void OnStateEnter()
     {
-        ButtonEffect(false);
-        PreviousGamesSpeed = GamesSpeed;
-        GamesSpeed = speed;
+        base.OnStateEnter();
+        if (View == null)
+        {
+            View = InitializeView<GameRunningView>(nameof(GameRunningView), false);
+            BindControls(View);
+        }
+        if (!subscribed)
+        {
+            GridManager.SelectedTileEvent += SelectedTile;
+            subscribed = true;
+        }
+        OnViewState();
+    }
+
+    public override void OnViewState()
+    {
+        base.OnViewState();
+        if (View == null) return;
+        View.OnViewShow(0f);
+        if (TurnBased) GamesSpeed = NormalSpeed;
+        View.blurImage.SceneObject.SetActive(!GlobalOptions.HasCrtEffect && GlobalOptions.HasBlur);
+        View.SetSpeedControlButtonColor(GamesSpeed);
+        // Screens above the level may have changed the stocks while the HUD was hidden.
+        GridManager?.ResourceManager?.UpdateTotal();
+        if (GridManager is { Started: true } started) started.CalculateYields();
+    }
+
+    public override void OnHideState()
+    {
+        base.OnHideState();
+        View?.OnViewHide();
+        GridManager?.AdjacencyBonusHide();
+    }
+
+    public override void OnAndroidBackButton()
+    {
+        base.OnAndroidBackButton();
+        OnBack();
     }
 
     public override void OnStateLeave()
     {
         base.OnStateLeave();
-        GamesSpeed = 1f;
-        PreviousGamesSpeed = 1f;
+        OnHideState();
+        if (GridManager?.GameLevel is { } level && FinalLevels.Contains(level.levelID))
+            GameAudioManager.PlayMusic(GameMusicType.Track1, false);
+        StopTileAudio();
+        ClearBuildOptions();
+        HidePopups();
+        HideMenus();
+        GamesSpeed = NormalSpeed;
+        // The turn step dies with the level, so no day end can tick or save a cleared map.
+        StopTurn();
+        levelReady = false;
+        if (GridManager != null)
+        {
+            GridManager.Started = false;
+            GridManager.ClearGridManager();
+            GridManager.Weather?.ClearWeather();
+        }
+        ObjectiveManager.Clear();
+        if (InputManager != null) InputManager.RunningLevel = null;
+        InputManager.DisableInput = false;
+        if (subscribed)
+        {
+            GridManager.SelectedTileEvent -= SelectedTile;
+            subscribed = false;
+        }
+        borderFade.KillIfActive();
+        if (View != null) SetBorderAlpha(0f);
+        GridManager?.AdjacencyBonusHide();
+        World?.Show(null);
+    }
+
+    // ---- Starting a level ----
+
+    /// <summary>Starts a new level with a difficulty and a people.</summary>
+    public void SetupGame(GameLevel level, int difficulty, PlayableFactionType faction)
+    {
+        App.database?.SetupFactionStructures(faction);
+        SetupManagers(faction);
+        SetupUI(level);
+        int seed = level.settings.seed;
+        if (seed == -1) seed = App.Host.Random.Range(RandomSeedMin, RandomSeedMax);
+        gameRandom = new GameRandom(seed);
+        var map = GridManager!;
+        map.gameDifficulty = difficulty;
+        map.faction = faction;
+        bool final = ApplyFinalLevelRule(level);
+        if (!final) SwitchAudioMusicTrack(faction);
+        levelReady = false;
+        map.Started = false;
+        App.Transition.Animate(1f, 2f, 0.5f, () => App.Transition.SceneObject.SetActive(false), () =>
+        {
+            if (App.CurrentState != this) return;
+            levelReady = true;
+            map.AnimateOpening = true;
+            map.InitializeGame(gameRandom, App.database!, gameProgression, level, () =>
+            {
+                ObjectiveManager.Initialize(map.ResourceManager, View!.questMenu, map.GameLevel!.objectives, faction);
+                map.AutoSave(true);
+            });
+            ShowMap(map);
+        });
+    }
+
+    /// <summary>Resumes a level from its saved snapshot.</summary>
+    public void SetupGame(GameLevel level, PlayerLevelSession session)
+    {
+        App.database?.SetupFactionStructures(session.faction);
+        TakeSavedLevelData(level, session.level);
+        SetupManagers(session.faction);
+        SetupUI(level);
+        gameRandom = new GameRandom(level.settings.seed);
+        bool final = ApplyFinalLevelRule(level);
+        if (!final) SwitchAudioMusicTrack(session.faction);
+        if (session.randomState is { Length: > 0 }) gameRandom.LoadState(session.randomState);
+        var map = GridManager!;
+        map.gameDifficulty = session.gameDifficulty;
+        map.faction = session.faction;
+        map.InitializeGridManager(App.database!, gameRandom, gameProgression);
+        var copy = map.UseLevelCopy(level);
+        SetLevelSessionSnapshot(session, App, copy);
+        levelReady = true;
+        ShowMap(map);
+        App.Transition.Animate(1f, 2f, 0.5f, () => App.Transition.SceneObject.SetActive(false), () =>
+        {
+            if (App.CurrentState != this) return;
+            map.InitializeGameFromSave(copy, null);
+            if (TurnBased) CheckTributeTransition();
+        });
+    }
+
+    /// <summary>The level definition takes the saved id, settings, restriction and favour cards.</summary>
+    private void TakeSavedLevelData(GameLevel level, GameLevelData data)
+    {
+        if (!string.IsNullOrEmpty(data.levelId)) level.levelID = data.levelId;
+        level.settings = GameLevel.CopySettings(data.settings);
+        level.technologyRestriction = data.technologyRestriction == null ? new List<string>() : new List<string>(data.technologyRestriction);
+        level.favorCards = new List<CampaignFavorCard>();
+        // The card catalogue is the campaign's; until it lists cards, a resumed level keeps the cards it still holds.
+        if (data.cards != null)
+            foreach (var card in FavorCardCatalogue?.Invoke() ?? Array.Empty<CampaignFavorCard>())
+                if (data.cards.Contains(card.id)) level.favorCards.Add(card);
+    }
+
+    /// <summary>The favour cards of the campaign's catalogue, in catalogue order; set by the campaign.</summary>
+    public static Func<IReadOnlyList<CampaignFavorCard>>? FavorCardCatalogue;
+
+    /// <summary>The two final levels and every level with enemies build Tower as their only extra structure.</summary>
+    private static bool ApplyFinalLevelRule(GameLevel level)
+    {
+        bool final = FinalLevels.Contains(level.levelID);
+        if (final || level.settings.HasEnemies()) level.settings.structures = [ObjectTileType.Tower];
+        if (final) GameAudioManager.PlayMusic(GameMusicType.Special, true);
+        return final;
+    }
+
+    private void SwitchAudioMusicTrack(PlayableFactionType faction)
+    {
+        var random = gameRandom!;
+        GameMusicType track = faction switch
+        {
+            PlayableFactionType.Europeans => random.NextRange(0, 3) switch { 0 => GameMusicType.Track1, 1 => GameMusicType.Track3, _ => GameMusicType.Track2 },
+            PlayableFactionType.Nordics => random.NextRange(0, 2) == 0 ? GameMusicType.Viking2 : GameMusicType.Viking1,
+            PlayableFactionType.Asia => random.NextRange(0, 2) == 0 ? GameMusicType.Japan2 : GameMusicType.Japan1,
+            PlayableFactionType.Slavic => random.NextRange(0, 2) == 0 ? GameMusicType.Slavic2 : GameMusicType.Slavic1,
+            _ => random.NextRange(0, 2) == 0 ? GameMusicType.Sultan2 : GameMusicType.Sultan1,
+        };
+        GameAudioManager.PlayMusic(track, false);
+    }
+
+    private void SetupManagers(PlayableFactionType faction)
+    {
+        gameProgression.ResetProgression(faction);
+        ObjectiveManager.Clear();
+        InputManager = App.InputManager;
+        GridManager = App.gridManager ??= new GridManager();
+        GridManager.Host = this;
+        GridManager.StatisticsFactory ??= () => new Statistics();
+        GridManager.Weather?.Initialize(GridManager);
+        if (InputManager != null) InputManager.RunningLevel = this;
+        InputManager.DisableInput = false;
+        StopTurn();
+    }
+
+    private void SetupUI(GameLevel level)
+    {
+        var view = View!;
+        view.tributeButton.SceneObject.SetActive(level.settings.hasTributes);
+        view.progressButton.SceneObject.SetActive(level.settings.hasProgression);
+        view.questMenu.SetActive(level.objectives.Count > 0);
+        view.spendMoraleButton.SceneObject.SetActive(level.levelType == LevelType.Campaign);
+    }
+
+    /// <summary>Puts the map on screen and lets the input manager drive its camera.</summary>
+    private void ShowMap(GridManager map)
+    {
+        if (App.Host.Assets.ContentFolder is not { Length: > 0 }) return;
+        try
+        {
+            World ??= WorldView.Create(App.Host);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or Engine.ContentException)
+        {
+            Log.Error($"The map cannot be drawn: {e.Message}");
+            return;
+        }
+        World.Show(map);
+        World.Camera.SetStartingCamera(map.TileGetWorldPosition(CustomInt3.Zero));
+        InputManager?.SetGrid(World.Camera);
+        var view = View!;
+        var camera = World.Camera;
+        view.WorldToScreen = camera.WorldToScreen;
+        view.SelectedCellWorld = () => map.IsSelected ? map.TileGetWorldPosition(map.SelectedPosition) : null;
+    }
+
+    // ---- The frame ----
+
+    public override void UpdateState()
+    {
+        base.UpdateState();
+        var map = GridManager;
+        var view = View;
+        if (map == null || view == null || !levelReady) return;
+        map.AdvanceOpening(App.Host.Time.DeltaTime);
+        if (!map.Started) return;
+        bool blocked = view.buildMenu.IsShowing || view.upgradeMenu.IsShowing || view.moralePopup.IsShowing
+                       || view.terraformConfirm.IsShowing || view.PopupIsShowing || (TurnBased && skippingTurn);
+        if (!blocked)
+        {
+            InputManager?.Update(view.tileInformation.IsShowing || view.tileInformation.Animating);
+            ReadShortcuts();
+        }
+        if (GamesSpeed > 0f && !TurnBased) map.Tick(App.Host.Time.DeltaTime * GamesSpeed, App.Host.Time.FrameCount);
+    }
+
+    /// <summary>Space pauses and resumes (a turn in turn-based mode), 1 and 2 pick normal and fast speed.</summary>
+    private void ReadShortcuts()
+    {
+        var keys = InputManager?.KeyboardInputManager;
+        if (keys == null || InputManager.DisableInput || View!.MenuIsShowing) return;
+        if (keys.CheckInput(Key.Space, InputState.Down))
+        {
+            if (TurnBased) OnSpeedControls();
+            else SetGameSpeed(GamesSpeed > 0f ? 0f : PreviousGamesSpeed > 0f ? PreviousGamesSpeed : NormalSpeed);
+        }
+        else if (!TurnBased && (keys.CheckInput(Key.D1, InputState.Down) || keys.CheckInput(Key.Kp1, InputState.Down))) SetGameSpeed(NormalSpeed);
+        else if (!TurnBased && (keys.CheckInput(Key.D2, InputState.Down) || keys.CheckInput(Key.Kp2, InputState.Down))) SetGameSpeed(FastSpeed);
+    }
+
+    // ---- Speed and turns ----
+
+    public void SetGameSpeed(float speed)
+    {
+        ButtonEffect(false);
+        if (speed <= 0f) FadeBorder(0.11f);
+        else if (GamesSpeed <= 0f) FadeBorder(0f);
+        PreviousGamesSpeed = GamesSpeed;
+        GamesSpeed = speed;
+        View?.SetSpeedControlButtonColor(GamesSpeed);
+    }
+
+    private void FadeBorder(float alpha)
+    {
+        var group = View?.pausedBorders.SceneObject.GetComponent<Engine.UI.FadingGroup>();
+        if (group == null) return;
+        borderFade.KillIfActive();
+        borderFade = Engine.UI.FadingGroupTweens.TweenAlpha(group, alpha * 6f, 0.5f);
+    }
+
+    private void SetBorderAlpha(float alpha)
+    {
+        var group = View?.pausedBorders.SceneObject.GetComponent<Engine.UI.FadingGroup>();
+        if (group != null) group.Alpha = alpha;
+    }
+
+    public void OnSpeedControls()
+    {
+        var map = GridManager;
+        var view = View;
+        if (InputManager.DisableInput || map is not { Started: true } || view == null) return;
+        if (view.tileInformation.IsShowing || view.buildMenu.IsShowing || view.upgradeMenu.IsShowing) return;
+        if (!TurnBased)
+        {
+            view.ToggleSpeedControls(GamesSpeed, true);
+            speedControl = view.ShowSpeedControls;
+            return;
+        }
+        if (skippingTurn) return;
+        skippingTurn = true;
+        ButtonEffect(false);
+        turnRoutine = App.StartRoutine(NextTurn());
+    }
+
+    /// <summary>One turn: the clock runs in large steps until a day ends or something happens.</summary>
+    public IEnumerator NextTurn()
+    {
+        var map = GridManager;
+        float multiplier = 8f;
+        while (true)
+        {
+            // A level left under the step, or a map cleared since, ends it without a tick.
+            if (map == null || !map.Started || App.CurrentState == null || GridManager != map || !levelReady) yield break;
+            if (map.Tick(multiplier * 0.4f, App.Host.Time.FrameCount))
+            {
+                if (map.CurrentYieldTime < GridManager.RandomEventTime) skippingTurn = false;
+                CheckTributeTransition();
+                turnRoutine = null;
+                yield break;
+            }
+            if (map.CurrentYieldTime > GridManager.RandomEventTime) multiplier = 2f;
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// A mid-day event of a turn closed, answered or not: the turn goes on, so the turn button and map input work
+    /// again. The event popup calls it when it closes.
+    /// </summary>
+    public void ResumeTurnAfterEvent()
+    {
+        if (!TurnBased || !skippingTurn || turnRoutine != null) return;
+        if (GridManager is not { Started: true }) { skippingTurn = false; return; }
+        turnRoutine = App.StartRoutine(NextTurn());
+    }
+
+    private void StopTurn()
+    {
+        if (turnRoutine != null) App.StopRoutine(turnRoutine);
+        turnRoutine = null;
         skippingTurn = false;
     }
 
-    /// <summary>The back key and the pause button open the pause popup over the level.</summary>
-    protected override void OnBack()
+    public void CheckTributeTransition()
     {
+        var map = GridManager;
+        if (map == null || map.CurrentTributeDays > 0) return;
+        var level = map.GameLevel;
+        if (level?.settings.hasTributes == true)
+        {
+            if (map.IsSelected) map.TileUnfocus();
+            App.ChangeApplicationState<GameTributeState>(true);
+        }
+        else if (level != null)
+        {
+            map.CurrentTributeDays = level.settings.tributeFrequency;
+            map.TributeScaling += level.settings.tributeResourceScalingFactor;
+        }
+    }
+
+    // ---- HUD handlers ----
+
+    private void BindControls(GameRunningView view)
+    {
+        BindButtonEvent(view.progressButton, OnProgression);
+        BindButtonEvent(view.incomeButton, OnIncome);
+        BindButtonEvent(view.spendMoraleButton, OnSpendMorale);
+        BindButtonEvent(view.backButton, OnBack);
+        BindButtonEvent(view.tributeButton, OnTribute);
+        BindButtonEvent(view.speedControlsButton, OnSpeedControls);
+        BindButtonEvent(view.pauseButton, () => SetGameSpeed(0f));
+        BindButtonEvent(view.normalSpeedButton, () => SetGameSpeed(NormalSpeed));
+        BindButtonEvent(view.fastSpeedButton, () => SetGameSpeed(FastSpeed));
+        var t = view.tileInformation;
+        BindButtonEvent(t.informationButton, OnInformationButton);
+        BindButtonEvent(t.tradeButton, OnTileInformationTrade);
+        BindButtonEvent(t.depositButton, OnTileInformationDeposit);
+        BindButtonEvent(t.upgradesButton, OnTileInformationUpgrades);
+        BindButtonEvent(t.interactButton, OnTileInformationInteract);
+        BindButtonEvent(t.buildButton, OnTileInformationBuild);
+        BindButtonEvent(t.terraformButton, OnTileInformationTerraform);
+        BindButtonEvent(t.exploreButton, OnTileInformationExplore);
+        BindButtonEvent(t.cancelButton, OnTileInformationCancel);
+        BindButtonEvent(t.destroyButton, () => OnTileInformationDestroy(true));
+        BindButtonEvent(t.chopButton, OnTileInformationChop);
+        BindButtonEvent(t.mineButton, OnTileInformationMine);
+        BindButtonEvent(t.fightButton, OnTileInformationFight);
+        BindButtonEvent(t.butcherButton, OnTileInformationButcher);
+        BindButtonEvent(t.huntButton, OnTileInformationHunt);
+        BindButtonEvent(t.blessingsButton, OnTileInformationBlessings);
+        BindButtonEvent(view.buildMenu.confirmButton, OnBuildMenuConfirm);
+        BindButtonEvent(view.buildMenu.rightButton, OnBuildMenuRight);
+        BindButtonEvent(view.buildMenu.leftButton, OnBuildMenuLeft);
+        BindButtonEvent(view.buildMenu.cancelButton, OnBuildMenuCancel);
+        BindButtonEvent(view.upgradeMenu.upgradeButton, OnUpgradeMenuUpgrade);
+        BindButtonEvent(view.upgradeMenu.cancelButton, OnUpgradeMenuCancel);
+    }
+
+    public void OnBack()
+    {
+        if (InputManager.DisableInput || GridManager is not { Started: true } map || View == null) return;
+        if (View.tileInformation.IsShowing) OnTileInformationCancel();
+        if (View.buildMenu.IsShowing) OnBuildMenuCancel();
+        if (map.IsSelected) map.TileUnfocus();
         ButtonEffect(true);
         App.ChangeApplicationState<GamePauseState>(true);
     }
 
-    protected override bool ShowBackButton => false;
+    public void OnProgression()
+    {
+        if (InputManager.DisableInput || GridManager is not { Started: true } map || View == null) return;
+        if (!View.progressButton.SceneObject.ActiveSelf) return;
+        ButtonEffect(true);
+        if (View.buildMenu.IsShowing) OnBuildMenuCancel();
+        else if (map.IsSelected) map.TileUnfocus();
+        App.ChangeApplicationState<GameProgressionState>(true);
+    }
 
-    protected override IEnumerable<ScreenLink> CreateLinks() =>
-    [
-        new("ScreenLinkPause", OnBack),
-        new("ScreenLinkTechnologies", () => App.ChangeApplicationState<GameProgressionState>(true)),
-        new("ScreenLinkTribute", () => App.ChangeApplicationState<GameTributeState>(true)),
-        new("ScreenLinkDialog", () => App.ChangeApplicationState<GameDialogState>(false)?.SetDialogs(
-            [new GameDialog { text = "DialogWelcome" }], null)),
-        new("ScreenLinkVictory", () => App.ChangeApplicationState<GameWinState>(true)),
-        new("ScreenLinkDefeat", () => App.ChangeApplicationState<GameDefeatState>(true)?.SetLoseCondition(LoseCondition.Surrender)),
-    ];
+    public void OnTribute()
+    {
+        var map = GridManager;
+        if (map?.GameLevel == null || InputManager.DisableInput || !map.GameLevel.settings.hasTributes || View == null) return;
+        ButtonEffect(true);
+        if (View.buildMenu.IsShowing) OnBuildMenuCancel();
+        else if (View.upgradeMenu.IsShowing) OnUpgradeMenuCancel();
+        else if (map.IsSelected) map.TileUnfocus();
+        App.ChangeApplicationState<GameTributeState>(true);
+    }
+
+    /// <summary>The income breakdown belongs to the rules' screens; the button pauses nothing until it exists.</summary>
+    public void OnIncome()
+    {
+        if (InputManager.DisableInput || GridManager is not { Started: true }) return;
+        ButtonEffect(true);
+    }
+
+    public void OnCloseIncome() => ButtonEffect(true);
+
+    public void OnSpendMorale()
+    {
+        var map = GridManager;
+        var view = View;
+        if (InputManager.DisableInput || map is not { Started: true } || view == null || map.GameLevel?.levelType != LevelType.Campaign) return;
+        ButtonEffect(true);
+        CloseForModal(map, view);
+        SetGameSpeed(0f);
+        InputManager.DisableInput = true;
+        var popup = view.moralePopup;
+        popup.Initialize(map.ResourceManager);
+        popup.Show(null);
+        popup.BindButtonActions(() =>
+        {
+            if (!popup.CanAfford)
+            {
+                BaseApplication.VibrationFeedbackError();
+                return;
+            }
+            ButtonEffect(true);
+            if (App.SaveFile?.Campaign is { } campaign)
+            {
+                campaign.AddMorale(-popup.Cost);
+                foreach (var type in new[] { ResourceType.Gold, ResourceType.Faith, ResourceType.Production, ResourceType.Inhabitants, ResourceType.Food })
+                {
+                    int stock = map.ResourceManager.GetResourceAmountByType(type);
+                    if (stock < 0) map.ResourceManager.AddResource(type, -stock);
+                }
+                App.SaveFile.Campaign = campaign;
+                map.CalculateYields();
+                // The lifted stocks are part of the level: it is saved with them (which also writes the profile).
+                map.AutoSave(true);
+            }
+            CloseModal(popup);
+        }, () =>
+        {
+            ButtonEffect(true);
+            CloseModal(popup);
+        });
+    }
+
+    private void CloseForModal(GridManager map, GameRunningView view)
+    {
+        if (view.buildMenu.IsShowing) OnBuildMenuCancel();
+        else if (view.MenuIsShowing) map.TileUnfocus();
+        else HidePopups();
+        if (view.ShowSpeedControls)
+        {
+            view.ToggleSpeedControls(GamesSpeed, false);
+            speedControl = true;
+        }
+    }
+
+    private void CloseModal(GamePopup popup)
+    {
+        SetGameSpeed(PreviousGamesSpeed);
+        ReopenSpeedControls();
+        popup.Hide(null);
+        InputManager.DisableInput = false;
+    }
+
+    private void ReopenSpeedControls()
+    {
+        if (View == null || View.ShowSpeedControls || !speedControl) return;
+        View.ToggleSpeedControls(GamesSpeed, false);
+        speedControl = false;
+    }
+
+    /// <summary>Shows the current Progression stock on the HUD's counter; the technology and tribute screens call it.</summary>
+    public void UpdateProgressionPoints()
+    {
+        if (View != null && GridManager?.ResourceManager is { } stocks)
+            View.progressionResourceUI.UpdateCustomResource(stocks.Progression);
+    }
+
+    // ---- Closing panels ----
+
+    /// <summary>Closes the confirmation popups; the terraform choice closes with them, since it blocks the map as they do.</summary>
+    public void HidePopups()
+    {
+        var v = View;
+        if (v == null) return;
+        foreach (var p in new GamePopup?[] { v.destroyConfirm, v.exploreConfirm, v.huntConfirm, v.butcherConfirm, v.fightConfirm,
+                     v.soldierConfirm, v.chopConfirm, v.eventConfirm, v.mineConfirm, v.terraformConfirm })
+            if (p is { IsShowing: true }) p.Hide(null);
+    }
+
+    public void HideMenus()
+    {
+        var v = View;
+        if (v == null) return;
+        if (v.tileInformation.IsShowing) v.tileInformation.Hide();
+        if (v.buildMenu.IsShowing) v.buildMenu.Hide();
+        if (v.upgradeMenu.IsShowing) v.upgradeMenu.Hide();
+        if (v.exploreConfirm.IsShowing) v.exploreConfirm.Hide(null);
+    }
+
+    // ---- What the map asks of the level ----
+
+    bool IMapHost.TurnBasedMode => TurnBased;
+    bool IMapHost.ControllerConnected => ControllerInputManager.connected;
+
+    void IMapHost.StoreLevelSession(PlayerLevelSession session)
+    {
+        var profile = App.SaveFile;
+        if (profile == null) return;
+        profile.AddOrUpdateLevelSession(session);
+        profile.Save();
+    }
+
+    void IMapHost.SaveCloudGame()
+    {
+        if (App.SaveFile != null) App.SaveCloudGame(App.SaveFile);
+    }
+
+    void IMapHost.OpenTributeScreen() => App.ChangeApplicationState<GameTributeState>(true);
+
+    void IMapHost.OpenDefeatScreen(LoseCondition condition) =>
+        App.ChangeApplicationState<GameDefeatState>(true)?.SetLoseCondition(condition);
+
+    void IMapHost.AddCompendiumEntry(string entry, PlayableFactionType faction) => App.SaveFile?.AddCompendiumEntry(entry, faction);
+
+    void IMapHost.SetInputDisabled(bool disabled) => InputManager.DisableInput = disabled;
+
+    void IMapHost.FocusCamera(Vector3 position, float seconds, bool zoom, Action? onArrive)
+    {
+        if (World != null) World.Camera.FocusCamera(position, seconds, zoom, onArrive);
+        else onArrive?.Invoke();
+    }
 }

@@ -1,12 +1,153 @@
+using System.Globalization;
+using Quillmere.Engine;
+using Quillmere.Game;
 using Quillmere.Views;
+using ScoreType = Quillmere.UI.ScoreBreakdownElement.ScoreType;
 
 namespace Quillmere.States;
 
-/// <summary>The victory screen of a level (a popup).</summary>
-public class GameWinState : ScreenState<GameWinView>
+/// <summary>
+/// The victory popup over a won level: counts the score up, records what the win means for the profile, reports
+/// the score, removes the level's snapshot and, on closing, leaves the level for the screen it was started from.
+/// </summary>
+public class GameWinState : BaseState
 {
-    protected override IEnumerable<ScreenLink> CreateLinks() =>
-    [
-        new("ScreenLinkBackToMenu", () => App.ChangeApplicationState<GameMainMenuState>(true)),
-    ];
+    public const float ScoreCountSeconds = 2f;
+
+    public GameWinView? View { get; private set; }
+    private Tween? scoreTween;
+    public int lastCalculatedScore;
+    public List<(ScoreType type, float value)> scoreBreakdown = new();
+
+    public override void OnStateEnter()
+    {
+        if (View == null)
+        {
+            View = InitializeView<GameWinView>(nameof(GameWinView), false);
+            BindButtonEvent(View.closeButton, OnClose);
+            BindButtonEvent(View.nextButton, OnNext);
+            BindButtonEvent(View.leaderboardButton, OnLeaderboard);
+            BindButtonEvent(View.scoreBreakdownButton, OnScoreBreakdown);
+        }
+        var view = View;
+        lastCalculatedScore = 0;
+        var map = App.gridManager;
+        var level = map?.GameLevel;
+        var type = level?.levelType ?? LevelType.Skirmish;
+        view.leaderboardButton.SceneObject.SetActive(type is LevelType.Skirmish or LevelType.Challenge);
+        view.scoreLabel.SceneObject.SetActive(type is LevelType.Campaign or LevelType.Skirmish or LevelType.Challenge);
+        view.nextButton.SceneObject.SetActive(false);
+        EndScreenParts.ArrangeRow(view.scoreBreakdownButton, view.nextButton, view.leaderboardButton);
+        view.popup.SetActive(true);
+        view.scoreBreakdownPopup.SceneObject.SetActive(false);
+
+        CalculateScore(map);
+        var save = App.SaveFile;
+        if (level != null)
+        {
+            switch (type)
+            {
+                case LevelType.Skirmish: LevelExit.ReportSkirmish(App, level, lastCalculatedScore); break;
+                case LevelType.Puzzle: save?.CompletedPuzzleLevel(level.levelID); break;
+                case LevelType.Tutorial: save?.CompletedTutorialLevel(level.levelID); break;
+                case LevelType.Challenge:
+                    if (save != null) lastCalculatedScore = LevelExit.RecordChallenge(App, save, lastCalculatedScore, DateTime.Now);
+                    break;
+            }
+        }
+
+        view.kingSwapper.SetKingImage(map?.faction ?? PlayableFactionType.Europeans);
+        bool finale = level?.levelRegion == 5;
+        view.storyCharacter.SetActive(finale);
+        view.king.SetActive(!finale);
+        var texts = App.Host.Localization;
+        view.titleText.Text = texts.Get("Game", finale ? "LastRegionTitle" : "VictoryTitle");
+        view.descriptionText.Text = texts.Get("Game", finale ? "LastRegionDescription" : "VictoryDescription");
+        view.OnViewShow(0f);
+
+        if (save != null && level != null)
+        {
+            save.RemoveLevelSession(level.levelID);
+            save.Save();
+            App.SaveCloudGame(save);
+        }
+
+        App.Transition?.Animate(1f, LevelExit.RevealSeconds, LevelExit.RevealDelay, () =>
+        {
+            App.Transition.SceneObject.SetActive(false);
+            if (type == LevelType.Tutorial && (App.SaveFile?.GetTutorialCompletedCount() ?? 0) > 6) App.RequestReview();
+        });
+        SetDefaultControllerButton(view.closeButton.SceneObject);
+    }
+
+    private void CalculateScore(GridManager? map)
+    {
+        if (map?.GameLevel == null) return;
+        var (score, breakdown) = ScoreCalculator.CalculateScore(map, false);
+        lastCalculatedScore = score;
+        scoreBreakdown = breakdown;
+        AnimateScore(score);
+    }
+
+    private void AnimateScore(int score)
+    {
+        var label = View!.scoreLabel;
+        scoreTween.KillIfActive();
+        float shown = 0f;
+        label.Text = "0";
+        scoreTween = App.Host.Tweens.To(() => shown, v =>
+        {
+            shown = v;
+            label.Text = ((int)v).ToString(CultureInfo.InvariantCulture);
+        }, score, ScoreCountSeconds).SetEase(Ease.Linear);
+    }
+
+    public override void OnStateLeave()
+    {
+        View?.OnViewHide();
+        scoreTween.KillIfActive();
+    }
+
+    public override void OnHideState() => View?.OnViewHide();
+    public override void OnViewState() => View?.OnViewShow(0f);
+    public override void OnAndroidBackButton() => OnClose();
+
+    public override void SetControllerButtons()
+    {
+        if (View != null) SetDefaultControllerButton(View.closeButton.SceneObject);
+    }
+
+    private void OnClose()
+    {
+        ButtonEffect(true);
+        var level = App.GetState<GameRunningState>() != null ? App.gridManager?.GameLevel : null;
+        App.Close();
+        LevelExit.Leave(App, level, revealFirst: true);
+    }
+
+    private void OnNext() => ButtonEffect(true);
+
+    private void OnLeaderboard()
+    {
+        ButtonEffect(false);
+        var level = App.gridManager?.GameLevel;
+        if (level == null) return;
+        var key = LevelExit.LeaderboardFor(level.levelType, includeCampaign: true);
+        if (key != null) App.platformManager?.platformSystem?.OpenLeaderboards(key);
+    }
+
+    private void OnScoreBreakdown()
+    {
+        ButtonEffect(true);
+        var view = View!;
+        SetDefaultControllerButton(view.scoreBreakdownPopup.backButton.SceneObject);
+        view.popup.SetActive(false);
+        view.scoreBreakdownPopup.InitElement(scoreBreakdown);
+        BindButtonEvent(view.scoreBreakdownPopup.backButton, () =>
+        {
+            view.popup.SetActive(true);
+            view.scoreBreakdownPopup.SceneObject.SetActive(false);
+            SetDefaultControllerButton(view.closeButton.SceneObject);
+        });
+    }
 }

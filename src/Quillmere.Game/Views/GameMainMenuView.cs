@@ -152,7 +152,7 @@ public sealed class GameMainMenuView : GameBaseView
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(1f, 1f);
         rt.SizeDelta = new Vector2(104, 92);
         rt.AnchoredPosition = new Vector2(-24 - fromRight * 116, -22);
-        var button = background.SceneObject.AddComponent<Button>();
+        var button = background.SceneObject.AddComponent<QuillmereButton>();
         button.TargetGraphic = background;
         button.Colors = new ColorBlock(Color.White, new Color(255, 240, 200), new Color(200, 200, 200),
             new Color(255, 236, 190), new Color(170, 170, 170, 150), 0.08f);

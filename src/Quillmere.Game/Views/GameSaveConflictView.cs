@@ -24,7 +24,7 @@ public sealed class GameSaveConflictView : ScreenPanelView
         rt.SizeDelta = new Vector2(480, 72);
         rt.AnchoredPosition = new Vector2(0, saveSlots.Count * 84);
         var slot = obj.AddComponent<ConflictSaveSlot>();
-        slot.slotButton = obj.AddComponent<Button>();
+        slot.slotButton = obj.AddComponent<QuillmereButton>();
         slot.slotButton.TargetGraphic = background;
         slot.titleLabel = UiFactory.Text(obj, "Title", Host.Assets.Fonts.Clear, UiStyle.BodySize, UiStyle.Ink,
             HorizontalAlignment.Left, VerticalAlignment.Top);

@@ -12,12 +12,16 @@ public static class ViewTemplates
         templates.Register(Prefix + nameof(GameMainMenuView), GameMainMenuView.Build);
         templates.Register(Prefix + nameof(GameDialogView), GameDialogView.Build);
         templates.Register(Prefix + nameof(GameSaveConflictView), GameSaveConflictView.Build);
+        templates.Register(Prefix + nameof(GameWinView), GameWinView.Build);
+        templates.Register(Prefix + nameof(GameDefeatView), GameDefeatView.Build);
+        templates.Register(Prefix + nameof(GameCreateGameView), GameCreateGameView.Build);
+        templates.Register(Prefix + nameof(GameFactionView), GameFactionView.Build);
+        templates.Register(Prefix + nameof(GameTributeView), GameTributeView.Build);
 
-        Panel<GameRunningView>(templates, false, "island");
+        templates.Register(Prefix + nameof(GameRunningView), GameRunningViewBuilder.Build);
         Panel<GameAchievementsView>(templates, true, "achievements");
         Panel<GameBannerView>(templates, false, "banner");
         Panel<GameMapSelectView>(templates, false, "campaign");
-        Panel<GameCreateGameView>(templates, false, "skirmish");
         Panel<GamePuzzleView>(templates, false, "puzzle");
         Panel<GameChallengeView>(templates, false, "challenge");
         Panel<GameCreateCampaignView>(templates, false, "specialization");
@@ -26,12 +30,8 @@ public static class ViewTemplates
         Panel<GameLoadView>(templates, false, "save");
         Panel<GameOptionsView>(templates, true, "settings");
         Panel<GameProgressionView>(templates, true, "progression");
-        Panel<GameTributeView>(templates, true, "tribute");
-        Panel<GameDefeatView>(templates, true, "defeat");
-        Panel<GameWinView>(templates, true, "victory");
         Panel<GamePauseView>(templates, true, "pause");
         Panel<GameCompendiumView>(templates, true, "compendium");
-        Panel<GameFactionView>(templates, true, "village");
     }
 
     private static void Panel<TView>(TemplateRegistry templates, bool popup, string emblem) where TView : ScreenPanelView, new() =>

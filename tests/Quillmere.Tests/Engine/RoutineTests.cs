@@ -67,10 +67,12 @@ public class RoutineTests
         Assert.Equal(3, ticks);
 
         var handle = owner.StartRoutine(Forever());
+        owner.Enabled = false; // disabling the component alone keeps it running
         e.Frames();
         handle.Stop();
         e.Frames(2);
         Assert.Equal(5, ticks);
+        owner.Enabled = true;
         Assert.False(handle.IsRunning);
 
         owner.StartRoutine(Forever());

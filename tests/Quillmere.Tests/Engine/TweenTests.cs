@@ -124,6 +124,26 @@ public class TweenTests
     }
 
     [Fact]
+    public void JoinRunsWithWhateverWasAddedLast()
+    {
+        using var e = new TestEngine(frameTime: 0.25f);
+        float a = 0, b = 0, c = 0;
+        var t = e.Host.Tweens;
+        var seq = t.Sequence()
+            .Append(t.To(() => a, v => a = v, 1f, 1f).SetEase(Ease.Linear))
+            .AppendInterval(2f)
+            .Join(t.To(() => b, v => b = v, 1f, 0.5f).SetEase(Ease.Linear))   // at 1: with the interval
+            .Insert(5f, t.To(() => c, v => c = v, 1f, 1f).SetEase(Ease.Linear))
+            .Join(t.To(() => b, v => b = v, 0f, 0.5f).SetEase(Ease.Linear));  // at 5: with the inserted tween
+        Assert.Equal(6f, seq.Duration, 3);
+        e.Frames(5);  // 1.25 s
+        Assert.Equal(0.5f, b, 3);
+        e.Frames(16); // 5.25 s
+        Assert.Equal(0.5f, b, 3);
+        Assert.Equal(0.25f, c, 3);
+    }
+
+    [Fact]
     public void ARestartingSequenceRewindsItsChildren()
     {
         using var e = new TestEngine(frameTime: 0.1f);

@@ -83,6 +83,14 @@ public class UiPointerTests
         button.Interactable = false;
         Click(e, new Vector2(50, 30));
         Assert.Equal(1, clicks);
+        var locked = MakeButton(canvas.SceneObject, "locked", new RectF(300, 10, 100, 40));
+        locked.Interactable = false;
+        button.Interactable = true;
+        Click(e, new Vector2(50, 30));
+        Assert.Same(button.SceneObject, e.Host.UI.Selected);
+        Click(e, new Vector2(350, 30)); // a locked control is not selected by pressing it
+        Assert.Null(e.Host.UI.Selected);
+        clicks = 1;
 
         button.Interactable = true;
         button.OnClick.AddListener(() => throw new InvalidOperationException("listener broke"));

@@ -74,7 +74,7 @@ public class ScreenTests : IDisposable
 
         var state = Assert.IsAssignableFrom<BaseState>(App.CurrentState);
         Assert.IsType(screen, state);
-        var view = (ScreenPanelView)state.GetType().GetProperty("View")!.GetValue(state)!;
+        var view = (GameBaseView)state.GetType().GetProperty("View")!.GetValue(state)!;
         Assert.True(Shown(view));
         Assert.Equal(view.SceneObject.Parent, App.canvas.SceneObject);
         Assert.True(Hidden(menu.View), "a screen, popup or not, hides the menu below it");
@@ -85,7 +85,7 @@ public class ScreenTests : IDisposable
             // These screens have no back action: the key does nothing, the button leads back.
             Back();
             Assert.Same(state, App.CurrentState);
-            Press(view.backButton);
+            Press(((ScreenPanelView)view).backButton);
         }
         Assert.Same(menu, App.CurrentState);
         Assert.True(Shown(menu.View));
@@ -98,8 +98,11 @@ public class ScreenTests : IDisposable
         Press(Menu.playButton);
         Press(Menu.skirmishButton);
         var setup = App.GetState<GameCreateGameState>()!;
-        Press(setup.View!.linkButtons[1]); // Start
-        return Assert.IsType<GameRunningState>(App.CurrentState);
+        Press(setup.View!.playButton);
+        run.Seconds(4f); // the transition, then the opening of the starting point
+        var level = Assert.IsType<GameRunningState>(App.CurrentState);
+        Assert.True(level.GridManager!.Started);
+        return level;
     }
 
     [Fact]
@@ -126,17 +129,20 @@ public class ScreenTests : IDisposable
     public void Leaving_a_level_from_its_defeat_popup_leaves_no_stale_popup_behind()
     {
         var level = StartLevel();
-        Press(level.View!.linkButtons[5]); // Surrender
+        App.ChangeApplicationState<GameDefeatState>(true)!.SetLoseCondition(Quillmere.Game.LoseCondition.Surrender);
+        run.Seconds(1.2f);
         var defeat = Assert.IsType<GameDefeatState>(App.CurrentState);
-        Assert.Equal("You surrendered the island.", defeat.View!.noteLabel.Text);
-        Press(defeat.View.linkButtons[0]); // Main menu
+        Assert.Equal("You surrendered the island.", defeat.View!.loseConditionLabel.Text);
+        Press(defeat.View.closeButton); // a lost skirmish goes back to the skirmish set-up
+        run.Seconds(3f);
 
-        Assert.IsType<GameMainMenuState>(App.CurrentState);
+        Assert.IsType<GameCreateGameState>(App.CurrentState);
         Assert.Empty(App.StateQueue);
         Assert.True(Hidden(defeat.View) && Hidden(level.View));
         Assert.Equal(1f, level.GamesSpeed);
 
         // A popup opened now closes back to the menu, never to the abandoned level or its popup.
+        App.ChangeApplicationState<GameMainMenuState>(true);
         Press(Menu.achievementsButton);
         Back();
         Assert.IsType<GameMainMenuState>(App.CurrentState);

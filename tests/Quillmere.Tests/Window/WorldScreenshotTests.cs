@@ -41,7 +41,7 @@ public class WorldScreenshotTests
             }
             var view = WorldView.Create(host);
             view.Renderer.Animate = false;
-            view.Show(map);
+            view.Show(map, () => 0f);  // paused: clouds and birds hold still between the two frames
             view.Camera.FocusCamera(Vector3.Zero, 0f, false, null);
             view.Camera.Size = 1.8f;
             host.RunFrames(3);

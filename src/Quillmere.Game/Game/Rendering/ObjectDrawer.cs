@@ -64,7 +64,7 @@ public sealed class ObjectDrawer
     {
         string own = obj is UpgradableObject u ? u.CurrentSprite : obj.sprite;
         if (Named(own) is { } direct) return direct;
-        int level = obj is UpgradableObject up ? up.level : 0;
+        int level = obj is UpgradableObject up ? Math.Max(0, up.shownLevel) : 0;
         var key = (obj.objectType, people, level);
         if (iconCache.TryGetValue(key, out var cached)) return cached;
         string kind = obj.objectType == ObjectTileType.Empty ? "empty" : Snake(obj.objectType.ToString());
@@ -100,8 +100,13 @@ public sealed class ObjectDrawer
             visible.Add(obj);
         }
         visible.Sort(BackToFront);
+        foreach (var obj in visible) DrawObject(g, map, obj, clock, Pass.Ground);
         DrawHiddenMarkers(g, map, visibleCells, clock);
-        foreach (var obj in visible) DrawObject(g, map, obj, clock);
+        foreach (var obj in visible) DrawObject(g, map, obj, clock, Pass.Picture);
+        foreach (var obj in visible) DrawObject(g, map, obj, clock, Pass.BadgeBacks);
+        foreach (var obj in visible) DrawObject(g, map, obj, clock, Pass.Badges);
+        foreach (var obj in visible) DrawObject(g, map, obj, clock, Pass.Rings);
+        if (BuildPreview is { } preview && map.HasTile(PreviewCell)) DrawPreview(g, map, preview, clock);
         foreach (var expedition in map.expeditions.Values)
             if (expedition.exists) DrawExpedition(g, expedition, clock);
         foreach (var (cell, ev) in map.eventObjects)
@@ -132,69 +137,112 @@ public sealed class ObjectDrawer
         }
     }
 
-    private void DrawObject(IGraphics g, GridManager map, BaseObject obj, float clock)
+    // Objects are drawn in passes that each keep to one texture, so the backend can batch them: the ground under
+    // every object first (it lies under everything standing), then the pictures back to front, then the badges.
+    private enum Pass { Ground, Picture, BadgeBacks, Badges, Rings }
+
+    private void DrawObject(IGraphics g, GridManager map, BaseObject obj, float clock, Pass pass)
     {
         var c = MapProjection.ToEngine(obj.position);
+        bool peaks = obj.objectType is ObjectTileType.Mountains or ObjectTileType.Volcano;
+        if (peaks)
+        {
+            if (pass == Pass.Picture) DrawPeaks(g, obj, c, clock);
+            return;
+        }
         var up = obj as UpgradableObject;
         bool building = obj.IsUnderConstruction || up?.upgrading == true || up?.constructionObject?.active == true;
         bool isStructure = obj.structure;
-        int level = up?.level ?? 0;
+        // The shown level: the upgrade menu shows the next one while the player weighs it.
+        int level = up != null ? Math.Max(0, up.shownLevel) : 0;
+        bool previewing = up != null && up.shownLevel != up.level;
         float size = IconSize * (isStructure ? 0.92f + 0.1f * Math.Min(level, 4) : KindScale(obj.objectType));
-        var sprite = IconFor(obj, map.faction);
         bool animal = obj.objectType is >= ObjectTileType.Chicken and <= ObjectTileType.Wolf;
         float bob = animal ? MathF.Abs(MathF.Sin(clock * 3f + obj.position.X * 3f)) * 0.03f : 0f;
         var iconCentre = c + new Vector2(0f, -size * 0.38f - bob);
+        bool stars = !building && isStructure && level > 0;
+        var starsAt = c + new Vector2(0f, 0.24f);
 
-        // Shadow on the ground.
-        DrawAtlas(g, atlas.Ellipse, c + new Vector2(0.04f, 0.1f), new Vector2(size * 1.05f, size * 0.34f), new Color(0, 0, 0, 90));
-        Color tint;
-        if (isStructure)
+        switch (pass)
         {
-            var people = looks.People(map.faction);
-            var plateCentre = c + new Vector2(0f, 0.06f);
-            var plate = new Vector2(size * 1.05f, size * 0.5f);
-            DrawAtlas(g, atlas.SoftDot, plateCentre + new Vector2(0f, 0.03f), plate * 1.1f, new Color(0, 0, 0, 80));
-            DrawAtlas(g, atlas.Ellipse, plateCentre, plate, Darker(people, 0.7f));
-            DrawAtlas(g, atlas.Ellipse, plateCentre - new Vector2(0f, 0.015f), plate * 0.86f, people);
-            tint = looks.Structure;
-        }
-        else tint = looks.Kind(obj.objectType);
-        if (building) tint = new Color(tint.R, tint.G, tint.B, 150);
-
-        // A dark copy under the picture gives it an edge against any ground.
-        DrawIcon(g, sprite, iconCentre + new Vector2(0.022f, 0.026f), size, new Color(20, 16, 12, 150));
-        DrawIcon(g, sprite, iconCentre, size, tint);
-
-        if (building)
-        {
-            if (Named("hammer") is { } hammer)
+            case Pass.Ground:
+                DrawAtlas(g, atlas.Ellipse, c + new Vector2(0.04f, 0.1f), new Vector2(size * 1.05f, size * 0.34f), new Color(0, 0, 0, 90));
+                if (isStructure)
+                {
+                    var people = looks.People(map.faction);
+                    var plateCentre = c + new Vector2(0f, 0.06f);
+                    var plate = new Vector2(size * 1.2f, size * 0.56f);
+                    DrawAtlas(g, atlas.SoftDot, plateCentre + new Vector2(0f, 0.03f), plate * 1.1f, new Color(0, 0, 0, 80));
+                    DrawAtlas(g, atlas.Ellipse, plateCentre, plate, Darker(people, 0.7f));
+                    DrawAtlas(g, atlas.Ellipse, plateCentre - new Vector2(0f, 0.015f), plate * 0.86f, people);
+                }
+                if (obj.yieldModifierType != YieldModifierType.None)
+                    DrawAtlas(g, atlas.SoftDot, ModifierAt(iconCentre, size, clock), new Vector2(0.26f), new Color(0, 0, 0, 110));
+                break;
+            case Pass.Picture:
             {
-                float swing = MathF.Sin(clock * 6f) * 0.03f;
-                DrawIcon(g, hammer, iconCentre + new Vector2(size * 0.42f, -size * 0.3f + swing), size * 0.42f, new Color(255, 214, 120));
+                var sprite = IconFor(obj, map.faction);
+                var tint = isStructure ? looks.Structure : looks.Kind(obj.objectType);
+                if (building) tint = new Color(tint.R, tint.G, tint.B, 150);
+                if (previewing) tint = new Color(tint.R, tint.G, tint.B, (byte)(170 + 60 * MathF.Sin(clock * 5f)));
+                // A dark copy under the picture gives it an edge against any ground.
+                DrawIcon(g, sprite, iconCentre + new Vector2(0.022f, 0.026f), size, new Color(20, 16, 12, 150));
+                DrawIcon(g, sprite, iconCentre, size, tint);
+                break;
             }
-            float progress = up != null ? ProgressIndicator.Progress(up) : obj is FarmObject f ? ProgressIndicator.Progress(f) : 0f;
-            DrawProgressRing(g, iconCentre + new Vector2(-size * 0.46f, -size * 0.34f), 0.11f, progress, new Color(255, 214, 120));
-        }
-        else if (isStructure && level > 0)
-            DrawStars(g, c + new Vector2(0f, 0.2f), Math.Min(level, 5));
-
-        if (obj.yieldModifierType != YieldModifierType.None)
-        {
-            string name = obj.yieldModifierType == YieldModifierType.Negative ? "yield_negative" : "yield_positive";
-            var color = obj.yieldModifierType switch
-            {
-                YieldModifierType.Negative => new Color(240, 90, 80),
-                YieldModifierType.Both => new Color(250, 200, 80),
-                _ => new Color(120, 230, 110),
-            };
-            if (Named(name) is { } mark)
-            {
-                float b = MathF.Sin(clock * 3f) * 0.02f;
-                DrawAtlas(g, atlas.SoftDot, iconCentre + new Vector2(size * 0.45f, size * 0.25f + b), new Vector2(0.26f), new Color(0, 0, 0, 110));
-                DrawIcon(g, mark, iconCentre + new Vector2(size * 0.45f, size * 0.25f + b), 0.2f, color);
-            }
+            case Pass.BadgeBacks:
+                if (stars) DrawStarsBack(g, starsAt, Math.Min(level, 5));
+                break;
+            case Pass.Badges:
+                if (stars) DrawStars(g, starsAt, Math.Min(level, 5));
+                if (building && Named("hammer") is { } hammer)
+                {
+                    float swing = MathF.Sin(clock * 6f) * 0.03f;
+                    DrawIcon(g, hammer, iconCentre + new Vector2(size * 0.42f, -size * 0.3f + swing), size * 0.42f, new Color(255, 214, 120));
+                }
+                if (obj.yieldModifierType != YieldModifierType.None)
+                {
+                    string name = obj.yieldModifierType == YieldModifierType.Negative ? "yield_negative" : "yield_positive";
+                    var color = obj.yieldModifierType switch
+                    {
+                        YieldModifierType.Negative => new Color(240, 90, 80),
+                        YieldModifierType.Both => new Color(250, 200, 80),
+                        _ => new Color(120, 230, 110),
+                    };
+                    if (Named(name) is { } mark) DrawIcon(g, mark, ModifierAt(iconCentre, size, clock), 0.2f, color);
+                }
+                break;
+            case Pass.Rings:
+                if (building)
+                {
+                    float progress = up != null ? ProgressIndicator.Progress(up) : obj is FarmObject f ? ProgressIndicator.Progress(f) : 0f;
+                    DrawProgressRing(g, iconCentre + new Vector2(-size * 0.46f, -size * 0.34f), 0.11f, progress, new Color(255, 214, 120));
+                }
+                break;
         }
     }
+
+    private static Vector2 ModifierAt(Vector2 iconCentre, float size, float clock) =>
+        iconCentre + new Vector2(size * 0.45f, size * 0.25f + MathF.Sin(clock * 3f) * 0.02f);
+
+    // Mountains and volcanoes are painted, not icons: they fill most of their cell.
+    private void DrawPeaks(IGraphics g, BaseObject obj, Vector2 c, float clock)
+    {
+        bool volcano = obj.objectType == ObjectTileType.Volcano;
+        var src = volcano ? atlas.Volcano : atlas.Mountains[TerrainChunkCache.Variant(MapCellOf(obj)) % atlas.Mountains.Length];
+        var size = new Vector2(src.Width, src.Height) / HexSprite.PixelsPerUnit * 0.78f;
+        DrawAtlas(g, atlas.Ellipse, c + new Vector2(0.05f, 0.06f), new Vector2(size.X * 1.05f, size.X * 0.36f), new Color(0, 0, 0, 80));
+        g.DrawTexture(atlas.Texture, src, new RectF(c.X - size.X / 2f, c.Y + 0.12f - size.Y, size.X, size.Y), Vector2.Zero, 0f, Color.White);
+        if (volcano)
+        {
+            float puff = (clock * 0.35f) % 1f;
+            var smoke = c + new Vector2(0.05f * puff, 0.12f - size.Y - 0.1f - puff * 0.35f);
+            DrawAtlas(g, atlas.SoftDot, smoke, new Vector2(0.25f + puff * 0.3f), new Color(90, 80, 80, (byte)(150 * (1f - puff))));
+        }
+    }
+
+    private static CustomInt3 MapCellOf(BaseObject obj) =>
+        new((int)MathF.Round(obj.position.Y), (int)MathF.Round(obj.position.X / GridManager.RowStep), 0);
 
     private static float KindScale(ObjectTileType kind) => kind switch
     {
@@ -208,15 +256,24 @@ public sealed class ObjectDrawer
         _ => 0.9f,
     };
 
+    private const float StarSize = 0.15f, StarGap = 0.125f;
+
+    private static void DrawStarsBack(IGraphics g, Vector2 centre, int count)
+    {
+        float x0 = centre.X - (count - 1) * StarGap / 2f;
+        var pill = new RectF(x0 - StarSize * 0.8f, centre.Y - StarSize * 0.62f, (count - 1) * StarGap + StarSize * 1.6f, StarSize * 1.24f);
+        g.DrawRectRounded(pill, StarSize * 0.6f, new Color(40, 28, 18, 190));
+    }
+
     private void DrawStars(IGraphics g, Vector2 centre, int count)
     {
         var star = Named("star");
         if (star == null) return;
-        const float s = 0.13f, gap = 0.11f;
-        float x0 = centre.X - (count - 1) * gap / 2f;
+        float x0 = centre.X - (count - 1) * StarGap / 2f;
+        const float s = StarSize;
         for (int i = 0; i < count; i++)
         {
-            var p = new Vector2(x0 + i * gap, centre.Y);
+            var p = new Vector2(x0 + i * StarGap, centre.Y);
             DrawIcon(g, star, p + new Vector2(0.01f, 0.012f), s, new Color(40, 30, 10, 170));
             DrawIcon(g, star, p, s, new Color(255, 212, 70));
         }
@@ -229,17 +286,32 @@ public sealed class ObjectDrawer
         g.DrawTexture(atlas.Texture, atlas.SoftDot, new RectF(centre.X - radius * 1.5f, centre.Y - radius * 1.5f, radius * 3f, radius * 3f),
             Vector2.Zero, 0f, new Color(0, 0, 0, 120));
         g.DrawTexture(atlas.Texture, atlas.Ring, new RectF(centre.X - radius, centre.Y - radius, radius * 2f, radius * 2f),
-            Vector2.Zero, 0f, new Color(255, 255, 255, 70));
+            Vector2.Zero, 0f, new Color(30, 22, 14, 200));
         const int segments = 28;
         int filled = (int)MathF.Ceiling(segments * progress);
-        float r = radius * 0.89f;
+        float r = radius * 0.84f;
         for (int i = 0; i < filled; i++)
         {
             float a0 = -MathF.PI / 2f + i / (float)segments * MathF.Tau * (progress * segments / Math.Max(1, filled));
             float a1 = -MathF.PI / 2f + (i + 1) / (float)segments * MathF.Tau * (progress * segments / Math.Max(1, filled));
             g.DrawLine(centre + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r, centre + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * r,
-                radius * 0.24f, color);
+                radius * 0.34f, color);
         }
+    }
+
+    /// <summary>A structure the player is choosing to build, shown as a pulsing ghost on its cell.</summary>
+    public BaseObject? BuildPreview { get; set; }
+    public CustomInt3 PreviewCell { get; set; }
+
+    private void DrawPreview(IGraphics g, GridManager map, BaseObject template, float clock)
+    {
+        var c = TerrainChunkCache.CellEngine(PreviewCell);
+        float pulse = 0.5f + 0.5f * MathF.Sin(clock * 4f);
+        float size = IconSize * 0.95f;
+        var people = looks.People(map.faction);
+        DrawAtlas(g, atlas.Ellipse, c + new Vector2(0f, 0.06f), new Vector2(size * 1.2f, size * 0.56f), new Color(people.R, people.G, people.B, (byte)(110 + 60 * pulse)));
+        var sprite = IconFor(template, map.faction);
+        DrawIcon(g, sprite, c + new Vector2(0f, -size * 0.38f - 0.03f * pulse), size, new Color(255, 246, 230, (byte)(150 + 80 * pulse)));
     }
 
     private void DrawExpedition(IGraphics g, Expedition expedition, float clock)
@@ -247,6 +319,8 @@ public sealed class ObjectDrawer
         var c = MapProjection.ToEngine(expedition.worldPosition);
         var icon = Named("expedition") ?? Named("compass");
         float bob = MathF.Sin(clock * 2.5f) * 0.03f;
+        // A finished expedition dissolves away.
+        if (expedition.dissolving) return;
         DrawAtlas(g, atlas.Ellipse, c + new Vector2(0f, 0.06f), new Vector2(0.42f, 0.15f), new Color(0, 0, 0, 80));
         if (icon != null)
         {
@@ -272,7 +346,7 @@ public sealed class ObjectDrawer
         g.BeginBlend(BlendMode.Additive);
         foreach (var obj in visible)
         {
-            if (!(obj.structure || obj is UpgradableObject)) continue;
+            if (!obj.structure) continue;
             float glow = MathF.Max(night, obj.glowMultiplier / BaseObject.NightGlow);
             if (glow <= 0.01f) continue;
             var c = MapProjection.ToEngine(obj.position);

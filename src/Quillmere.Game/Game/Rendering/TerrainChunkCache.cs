@@ -15,6 +15,9 @@ public sealed class TerrainChunkCache : IDisposable
     public const float ChunkUnits = 6f;
     public const int ChunkPixels = (int)(ChunkUnits * HexSprite.PixelsPerUnit);
     public const int MaxChunks = 28;
+    /// <summary>Each chunk's texture has one spare pixel all round, so filtering at its edges never wraps to the far side.</summary>
+    public const int Margin = 1;
+    public const int TexturePixels = ChunkPixels + 2 * Margin;
     /// <summary>How far a cell's sprites (shadow included) reach beyond its centre, in engine units.</summary>
     private const float ReachX = 0.85f, ReachUp = 0.6f, ReachDown = 0.85f;
 
@@ -108,7 +111,7 @@ public sealed class TerrainChunkCache : IDisposable
             chunk.LastUsedFrame = frame;
             if (chunk.Dirty || chunk.Target == null) Bake(kx, ky, chunk);
             if (chunk.Target == null) continue;
-            g.DrawTexture(chunk.Target, new RectF(0, 0, ChunkPixels, ChunkPixels),
+            g.DrawTexture(chunk.Target, new RectF(Margin, Margin, ChunkPixels, ChunkPixels),
                 new RectF(kx * ChunkUnits, ky * ChunkUnits, ChunkUnits, ChunkUnits), Vector2.Zero, 0f, Color.White);
         }
         if (chunks.Count > MaxChunks) Evict(frame);
@@ -161,11 +164,11 @@ public sealed class TerrainChunkCache : IDisposable
 
     private void Bake(int kx, int ky, Chunk chunk)
     {
-        chunk.Target ??= graphics.CreateRenderTarget(ChunkPixels, ChunkPixels);
+        chunk.Target ??= graphics.CreateRenderTarget(TexturePixels, TexturePixels);
         chunk.Dirty = false;
         Bakes++;
-        var origin = new Vector2(kx * ChunkUnits, ky * ChunkUnits);
-        CollectCells(new RectF(origin.X, origin.Y, ChunkUnits, ChunkUnits), cells);
+        var origin = new Vector2(kx * ChunkUnits, ky * ChunkUnits) - new Vector2(Margin / (float)HexSprite.PixelsPerUnit);
+        CollectCells(new RectF(origin.X, origin.Y, ChunkUnits + 0.1f, ChunkUnits + 0.1f), cells);
         graphics.BeginTarget(chunk.Target, Color.Transparent);
         const float s = HexSprite.PixelsPerUnit;
         foreach (var cell in cells)

@@ -281,14 +281,9 @@ public sealed class TerrainPainter
         return c;
     }
 
-    // Tileable noise: four shifted samples blended across the period.
-    private static float TileNoise(float x, float y, float period, float scale, int s)
-    {
-        float fx = x / period, fy = y / period;
-        float a = PixelCanvas.Fbm(x * scale, y * scale, s), b = PixelCanvas.Fbm((x - period) * scale, y * scale, s);
-        float c = PixelCanvas.Fbm(x * scale, (y - period) * scale, s), d = PixelCanvas.Fbm((x - period) * scale, (y - period) * scale, s);
-        return (a * (1 - fx) + b * fx) * (1 - fy) + (c * (1 - fx) + d * fx) * fy;
-    }
+    // Noise that tiles: the lattice wraps at the patch's edges, so copies side by side show no seam.
+    private static float TileNoise(float x, float y, float period, float scale, int s) =>
+        PixelCanvas.PeriodicFbm(x / period, y / period, Math.Max(1, (int)MathF.Round(scale * period)), s);
 
     /// <summary>A seamless patch of open sea.</summary>
     public PixelCanvas PaintSea(int size)
@@ -299,8 +294,8 @@ public sealed class TerrainPainter
         {
             float n = TileNoise(x, y, size, 4f / size, seed + 300);
             float m = TileNoise(x, y, size, 12f / size, seed + 301);
-            var col = Mix(looks.SeaDeep, looks.SeaShallow, n * 1.4f - 0.3f);
-            col = Mix(col, looks.SeaShallow * 1.12f, Smooth(0.55f, 0.75f, m) * 0.5f);
+            var col = Mix(looks.SeaDeep, looks.SeaShallow, n * 1.15f - 0.1f);
+            col = Mix(col, looks.SeaShallow * 1.1f, Smooth(0.55f, 0.8f, m) * 0.3f);
             c.Blend(x, y, col, 1f);
         }
         return c;
@@ -341,6 +336,64 @@ public sealed class TerrainPainter
             a *= 0.75f + 0.25f * PixelCanvas.Fbm(x * 0.04f, y * 0.04f, seed + 510 + index);
             float shade = 0.86f + 0.14f * (1f - y / (float)h);
             c.Blend(x, y, new Vector3(shade, shade, MathF.Min(1f, shade + 0.04f)), a);
+        }
+        return c;
+    }
+
+    /// <summary>A little range of peaks: lit rock on the left faces, shade on the right, snow on the tops.</summary>
+    public PixelCanvas PaintMountain(int variant, bool volcano)
+    {
+        const int w = 176, h = 140;
+        var c = new PixelCanvas(w, h);
+        var rnd = new Random(seed + 700 + variant * 7 + (volcano ? 50 : 0));
+        // Back peaks first; each (centre x, base y, half width, height).
+        var peaks = new List<(float cx, float by, float hw, float ht)>();
+        if (volcano) peaks.Add((88f, 132f, 82f, 112f));
+        else
+        {
+            peaks.Add((60f + rnd.Next(-8, 8), 118f, 52f, 86f + rnd.Next(-8, 8)));
+            peaks.Add((118f + rnd.Next(-8, 8), 122f, 56f, 96f + rnd.Next(-10, 6)));
+            peaks.Add((86f + rnd.Next(-6, 6), 136f, 62f, 104f + rnd.Next(-6, 10)));
+        }
+        var rock = volcano ? new Vector3(0.33f, 0.27f, 0.27f) : new Vector3(0.52f, 0.47f, 0.43f);
+        var rockDark = volcano ? new Vector3(0.18f, 0.14f, 0.15f) : new Vector3(0.32f, 0.29f, 0.28f);
+        var snow = new Vector3(0.97f, 0.98f, 1f);
+        var snowShade = new Vector3(0.72f, 0.8f, 0.9f);
+        foreach (var (cx, by, hw, ht) in peaks)
+        {
+            float apexY = by - ht;
+            float slope = ht / hw;
+            for (int y = (int)apexY - 2; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                float jag = (PixelCanvas.Fbm(px * 0.08f, py * 0.08f, seed + 710 + variant) - 0.5f) * 10f;
+                float edge = (py - apexY) - MathF.Abs(px - cx) * slope + jag * 0.6f;  // > 0 inside the slopes
+                float cover = Math.Clamp(edge / slope + 0.5f, 0f, 1f) * Math.Clamp(by - py + 0.5f, 0f, 1f);
+                if (cover <= 0f) continue;
+                float ridge = px - cx + jag * 0.8f;
+                bool lit = ridge < 0f;
+                float n = PixelCanvas.Fbm(px * 0.12f, py * 0.12f, seed + 720);
+                var col = Mix(rockDark, rock, (lit ? 0.85f : 0.25f) + (n - 0.5f) * 0.5f);
+                // Strata lines across the faces.
+                if (MathF.Sin(py * 0.55f + n * 6f) > 0.93f) col *= 0.85f;
+                float t = (py - apexY) / ht;
+                if (volcano)
+                {
+                    float crater = Smooth(0.14f, 0.04f, t) * Smooth(18f, 6f, MathF.Abs(px - cx));
+                    col = Mix(col, new Vector3(1f, 0.45f, 0.12f), crater);
+                    float lava = Smooth(0.04f, 0f, MathF.Abs(MathF.Sin(px * 0.2f + n * 4f) * 0.1f)) * Smooth(0.5f, 0.1f, t);
+                    col = Mix(col, new Vector3(0.95f, 0.35f, 0.1f), lava * 0.6f * (t < 0.55f ? 1f : 0f));
+                }
+                else
+                {
+                    float snowLine = 0.3f + (PixelCanvas.Fbm(px * 0.1f, 3f, seed + 730) - 0.5f) * 0.2f;
+                    if (t < snowLine) col = lit ? snow : snowShade;
+                }
+                // Darker toward the foot, where the mountain meets the ground.
+                col *= 1f - Smooth(0.75f, 1f, t) * 0.25f;
+                c.Blend(x, y, col, cover);
+            }
         }
         return c;
     }

@@ -20,6 +20,7 @@ public sealed class WorldLooks
     public Vector3 SeaShadow { get; private set; }
     public Dictionary<PlayableFactionType, Color> Peoples { get; } = new();
     public Dictionary<ObjectTileType, Color> Kinds { get; } = new();
+    public Dictionary<ResourceType, Color> Resources { get; } = new();
     public Color Structure { get; private set; } = Color.White;
     public Color Marker { get; private set; } = Color.White;
     public Color Event { get; private set; } = Color.White;
@@ -63,6 +64,12 @@ public sealed class WorldLooks
             if (!Enum.TryParse<ObjectTileType>(k.Name, out var kind))
                 throw new ContentException(path, $"kinds: '{k.Name}' is not a kind of map object");
             looks.Kinds[kind] = ParseColor(k.Value, path, $"kinds.{k.Name}");
+        }
+        foreach (var r in Require(root, "resources", path).EnumerateObject())
+        {
+            if (!Enum.TryParse<ResourceType>(r.Name, out var resource))
+                throw new ContentException(path, $"resources: '{r.Name}' is not a resource");
+            looks.Resources[resource] = ParseColor(r.Value, path, $"resources.{r.Name}");
         }
         looks.Structure = ParseColor(Require(root, "structure", path), path, "structure");
         looks.Marker = ParseColor(Require(root, "marker", path), path, "marker");

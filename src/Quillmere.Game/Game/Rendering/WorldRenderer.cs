@@ -48,6 +48,14 @@ public sealed class WorldRenderer : Renderer2D
 
     public GridManager? Grid => grid;
 
+    /// <summary>Shows a structure the player is choosing to build as a ghost on a cell; none clears it.</summary>
+    public void SetBuildPreview(BaseObject? template, CustomInt3 cell)
+    {
+        if (objects == null) return;
+        objects.BuildPreview = template;
+        objects.PreviewCell = cell;
+    }
+
     /// <summary>Starts drawing a map (none stops). Cells already on it appear at once; later ones grow in.</summary>
     public void SetGrid(GridManager? map)
     {
@@ -102,14 +110,26 @@ public sealed class WorldRenderer : Renderer2D
         weather?.Update(Time.DeltaTime, grid);
     }
 
+    /// <summary>Time the last frame's drawing took to submit, in milliseconds (the bench reads it).</summary>
+    public double LastDrawMilliseconds { get; private set; }
+    private readonly System.Diagnostics.Stopwatch drawClock = new();
+
     public override void Draw(IGraphics g)
+    {
+        drawClock.Restart();
+        DrawWorld(g);
+        LastDrawMilliseconds = drawClock.Elapsed.TotalMilliseconds;
+    }
+
+    private void DrawWorld(IGraphics g)
     {
         if (Atlas == null || chunks == null || objects == null) return;
         var camera = Host.Rendering.MainCamera;
         if (camera == null) return;
+        // Without a map nothing is drawn, so the menus keep their own background.
+        if (grid == null) return;
         var view = camera.VisibleWorldRect;
         DrawSea(g, view);
-        if (grid == null) return;
         seenFirstFrame = true;
         chunks.Draw(g, view, Time.FrameCount);
         chunks.CollectCells(view, visibleCells, 0.7f, 0.5f, 0.3f);
@@ -132,9 +152,7 @@ public sealed class WorldRenderer : Renderer2D
         DrawTiled(g, view, atlas.Sea, tile, new Vector2(ox, oy), Color.White);
         float pulse = 0.6f + 0.4f * MathF.Sin(Clock * 0.8f);
         DrawTiled(g, view, atlas.SeaGlint, tile * 0.8f, new Vector2(-Clock * 0.11f % (tile * 0.8f), Clock * 0.04f % (tile * 0.8f)),
-            new Color(255, 255, 255, (byte)(200 * pulse)));
-        DrawTiled(g, view, atlas.SeaGlint, tile * 1.3f, new Vector2(Clock * 0.07f % (tile * 1.3f), -Clock * 0.05f % (tile * 1.3f)),
-            new Color(255, 255, 255, (byte)(200 * (1.4f - pulse))));
+            new Color(255, 255, 255, (byte)(220 * pulse)));
     }
 
     private void DrawTiled(IGraphics g, RectF view, RectF source, float tile, Vector2 offset, Color tint)
@@ -162,7 +180,7 @@ public sealed class WorldRenderer : Renderer2D
             // Engine units are drawn here at 1 pixel a unit; the cell helper scales from texture pixels.
             chunks!.DrawCell(g, map, tile, cell, centre, scale, scratch, 1f);
         }
-        if (MapCamera == null) return;
+        if (MapCamera == null || MapCamera.TileScales.Count == 0) return;
         foreach (var (cell, s) in MapCamera.TileScales)
         {
             var tile = map.CurrentTileMap?.GetTile(cell);

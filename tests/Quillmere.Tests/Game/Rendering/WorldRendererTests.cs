@@ -32,7 +32,7 @@ public class WorldRendererTests : IDisposable
     }
 
     private int ChunkQuads() => ((HeadlessGraphics)host.Graphics).LastFrame.Count(c =>
-        c.Kind == DrawKind.Texture && c.Texture is { Width: TerrainChunkCache.ChunkPixels, Height: TerrainChunkCache.ChunkPixels });
+        c.Kind == DrawKind.Texture && c.Texture is { Width: TerrainChunkCache.TexturePixels, Height: TerrainChunkCache.TexturePixels });
 
     [Fact]
     public void TheTerrainIsBakedOnceAndAgainOnlyAroundAChangedCell()
@@ -67,5 +67,34 @@ public class WorldRendererTests : IDisposable
         view.Camera.Position += new Vector3(20f * GridManager.RowStep, 0f, 0f);
         host.RunFrames(1);
         Assert.Equal(1, view.Renderer.ObjectsDrawn);
+    }
+}
+
+public class TerrainAtlasTests
+{
+    [Fact]
+    public void TheTerrainPaintsTheSameEveryTimeThoughItsPiecesPaintInParallel()
+    {
+        var host = HeadlessBackend.CreateEngine();
+        try
+        {
+            var looks = WorldLooks.Load(host.Assets.ContentFolder);
+            var a = TerrainAtlas.Create(host.Graphics, looks);
+            var b = TerrainAtlas.Create(host.Graphics, looks);
+            Assert.Equal(a.Canvas.Pixels, b.Canvas.Pixels);
+            // Every variant of a biome is a picture of its own, not copies of one.
+            var pictures = Enumerable.Range(0, TerrainAtlas.Variants).Select(v => Region(a, a.Top(TileType.Grass, v))).ToList();
+            Assert.Equal(TerrainAtlas.Variants, pictures.Distinct().Count());
+        }
+        finally { host.Dispose(); }
+    }
+
+    private static string Region(TerrainAtlas atlas, RectF r)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int y = (int)r.Y; y < r.Y + r.Height; y += 3)
+            for (int x = (int)r.X; x < r.X + r.Width; x += 3)
+                sb.Append(atlas.Canvas.Pixels[(y * atlas.Canvas.Width + x) * 4 + 1]).Append(',');
+        return sb.ToString();
     }
 }

@@ -1,0 +1,65 @@
+using System.Collections;
+using Quillmere.Application;
+using Quillmere.Engine;
+using Quillmere.Engine.UI;
+using Quillmere.Game;
+using Quillmere.Save;
+
+namespace Quillmere.States;
+
+/// <summary>
+/// Developer start of a level from the command line: once the main menu shows, a new default skirmish for a people
+/// (or the latest saved skirmish) starts at once; optionally a cell is then selected and named buttons are pressed,
+/// so each menu and popup can be looked at in the real window.
+/// </summary>
+public static class DeveloperStart
+{
+    public sealed record Script(PlayableFactionType Faction, bool Resume, CustomInt3? Select, IReadOnlyList<string> Presses,
+        float SelectAfterSeconds = 4f);
+
+    public static void Run(GameApplication app, Script script) => app.StartRoutine(Body(app, script));
+
+    private static IEnumerator Body(GameApplication app, Script script)
+    {
+        yield return Wait.Until(() => app.CurrentState is GameMainMenuState or GameBannerState);
+        yield return Wait.RealSeconds(0.5f);
+        var state = StartSkirmish(app, script.Faction, script.Resume);
+        if (state == null || script.Select == null) yield break;
+        yield return Wait.RealSeconds(script.SelectAfterSeconds);
+        state.GridManager?.TileFocus(script.Select.Value);
+        foreach (var press in script.Presses)
+        {
+            yield return Wait.RealSeconds(0.8f);
+            var button = Find(app.canvas.SceneObject, press);
+            if (button == null) Log.Warning($"No active button named '{press}'");
+            else button.OnClick.Invoke();
+        }
+    }
+
+    /// <summary>Starts the default skirmish for a people, or resumes the latest saved one when asked and present.</summary>
+    public static GameRunningState? StartSkirmish(GameApplication app, PlayableFactionType faction, bool resume)
+    {
+        var level = app.levelsDatabase?.skirmishLevel;
+        if (level == null) return null;
+        app.menuBackground.SetMapOrgin(true);
+        app.menuBackground.SceneObject.SetActive(false);
+        var saved = resume ? app.SaveFile?.GetLastSkirmishSession() : null;
+        var state = app.ChangeApplicationState<GameRunningState>(true);
+        if (state == null) return null;
+        if (saved is { } session) state.SetupGame(level, session);
+        else
+        {
+            level.levelID = "skirmish_" + Guid.NewGuid();
+            state.SetupGame(level, 0, faction);
+        }
+        return state;
+    }
+
+    private static Button? Find(SceneObject root, string name)
+    {
+        if (root.Name == name && root.ActiveInHierarchy && root.GetComponent<Button>() is { } b) return b;
+        foreach (var child in root.Children)
+            if (Find(child, name) is { } found) return found;
+        return null;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Quillmere.Application;
+using Quillmere.Audio;
+using Quillmere.Engine;
+using Quillmere.Engine.UI;
+using Quillmere.Input;
+
+namespace Quillmere.UI;
+
+/// <summary>
+/// Base of the panels that open over the map for the selected tile: fades the panel in and out and pops its
+/// buttons in one after another once it is visible. What a panel shows and what its buttons do is its own.
+/// </summary>
+public abstract class GameMenu : Component
+{
+    public const float FadeInSeconds = 0.3f;
+    public const float FadeOutSeconds = 0.1f;
+    public const float ButtonPopSeconds = 0.2f;
+
+    public FadingGroup canvasGroup = null!;
+    public Tween? fadeAnimation;
+    public Sequence? ButtonSequence;
+
+    public bool IsShowing { get; set; }
+
+    /// <summary>True while the panel fades in either direction.</summary>
+    public bool Animating => fadeAnimation is { IsActive: true };
+
+    /// <summary>The panel's buttons in pop-in order.</summary>
+    protected abstract IReadOnlyList<Button> MenuButtons { get; }
+
+    public virtual void Show()
+    {
+        fadeAnimation.KillIfActive(true);
+        IsShowing = true;
+        SceneObject.SetActive(true);
+        canvasGroup.Alpha = 0f;
+        SetButtonInteractable(false, true);
+        fadeAnimation = canvasGroup.TweenAlpha(1f, FadeInSeconds).SetEase(Ease.OutSine).OnComplete(() =>
+        {
+            SetButtonInteractable(true, false);
+            AnimateButtons();
+        });
+    }
+
+    public virtual void Hide()
+    {
+        IsShowing = false;
+        SetButtonInteractable(false, false);
+        fadeAnimation.KillIfActive(true);
+        ButtonSequence.KillIfActive();
+        fadeAnimation = canvasGroup.TweenAlpha(0f, FadeOutSeconds).SetEase(Ease.OutSine)
+            .OnComplete(() => SceneObject.SetActive(false));
+    }
+
+    /// <summary>Every listed button takes the flag; disabling with a reset also shrinks them to nothing.</summary>
+    protected virtual void SetButtonInteractable(bool interactable, bool resetScale)
+    {
+        foreach (var b in MenuButtons)
+        {
+            b.Interactable = interactable;
+            if (resetScale && !interactable) b.Transform.LocalScale = Vector2.Zero;
+        }
+    }
+
+    /// <summary>The visible buttons grow one after another; controller focus goes to the first usable one.</summary>
+    protected virtual void AnimateButtons()
+    {
+        var seq = Host.Tweens.Sequence();
+        foreach (var b in MenuButtons)
+        {
+            if (!b.SceneObject.ActiveSelf) continue;
+            seq.Append(b.Transform.TweenScale(1f, ButtonPopSeconds).OnStart(BaseApplication.VibrateSoft));
+        }
+        ButtonSequence = seq;
+        SetDefaultControllerButton(FirstFocus()?.SceneObject);
+    }
+
+    protected virtual Button? FirstFocus() => MenuButtons.FirstOrDefault(b => b.SceneObject.ActiveSelf && b.Interactable);
+
+    public void SetButtonSelected(SceneObject button) => Host.UI.SetSelected(button);
+
+    public SceneObject? GetSelectedButton() => Host.UI.Selected;
+
+    public void SetDefaultControllerButton(SceneObject? defaultButton)
+    {
+        bool connected = ControllerInputManager.connected;
+        Log.Info($"{defaultButton?.Name ?? "None"} ControllerInputManager.connected: {(connected ? "True" : "False")}");
+        if (connected && Host.UI.Selected != defaultButton) Host.UI.SetSelected(defaultButton);
+    }
+
+    public static void BindButtonEvent(Button button, Action buttonAction)
+    {
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(buttonAction);
+    }
+
+    public void ButtonEffect(bool alternative)
+    {
+        GameAudioManager.PlaySfx(alternative ? AudioClipType.ClickAlternative : AudioClipType.Click, 0f, false);
+        BaseApplication.VibrateSoft();
+    }
+}

@@ -1,0 +1,52 @@
+using Quillmere.Game;
+
+namespace Quillmere.UI;
+
+/// <summary>
+/// Everything gained and spent of each resource during one level. Every stock change passes through it while the
+/// level runs; the level snapshot keeps its table and the score reads it.
+/// </summary>
+public sealed class Statistics : ILevelStatistics
+{
+    /// <summary>Per resource: the sum of all increases, and the sum of all decreases (0 or below).</summary>
+    public Dictionary<ResourceType, (int gained, int spent)> ResourceStatistics { get; } = new();
+
+    private bool subscribed;
+
+    public Statistics()
+    {
+        ResourceManager.OnResourceChanged += OnAdjustResources;
+        subscribed = true;
+    }
+
+    public void OnAdjustResources(ResourceType type, int previous, int current)
+    {
+        var (gained, spent) = ResourceStatistics.TryGetValue(type, out var pair) ? pair : (0, 0);
+        int d = current - previous;
+        if (d >= 0) gained += d;
+        else spent += d;
+        ResourceStatistics[type] = (gained, spent);
+    }
+
+    /// <summary>A copy of the table for the level snapshot.</summary>
+    public Dictionary<ResourceType, (int, int)> GetSnapShot()
+    {
+        var copy = new Dictionary<ResourceType, (int, int)>(ResourceStatistics.Count);
+        foreach (var (type, pair) in ResourceStatistics) copy[type] = pair;
+        return copy;
+    }
+
+    /// <summary>Puts saved entries back, one by one.</summary>
+    public void SetSnapShot(Dictionary<ResourceType, (int, int)>? saved)
+    {
+        if (saved == null) return;
+        foreach (var (type, pair) in saved) ResourceStatistics[type] = pair;
+    }
+
+    public void Unsubscribe()
+    {
+        if (!subscribed) return;
+        ResourceManager.OnResourceChanged -= OnAdjustResources;
+        subscribed = false;
+    }
+}

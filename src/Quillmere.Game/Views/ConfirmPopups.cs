@@ -1,0 +1,153 @@
+using System.Numerics;
+using Quillmere.Engine;
+using Quillmere.Engine.UI;
+using Quillmere.Game;
+using Quillmere.UI;
+
+namespace Quillmere.Views;
+
+/// <summary>Builds the running level's confirmation popups, each a centred dark panel with an icon, a title, rows and two buttons.</summary>
+public static class ConfirmPopups
+{
+    private static readonly Vector2 Size = new(480, 330);
+
+    /// <summary>The shared frame: icon, title, description and the confirm and back buttons along the bottom.</summary>
+    private static T Frame<T>(SceneObject parent, string name, string icon, string titleKey, string descriptionKey, float height = 330)
+        where T : GamePopup, new()
+    {
+        var (root, group, _) = HudWidgets.Panel(parent, name, new Vector2(Size.X, height));
+        var popup = root.AddComponent<T>();
+        popup.canvasGroup = group;
+        var iconObj = UiFactory.Create("Icon", root);
+        var image = iconObj.AddComponent<Image>();
+        image.Sprite = EngineHost.Current!.Assets.GetAtlas("icons").TryGet(icon, out var s) ? s : null;
+        image.PreserveAspect = true;
+        image.Color = UiStyle.GoldLight;
+        image.RaycastTarget = false;
+        HudWidgets.PlaceTop(iconObj.RectTransform, 16, new Vector2(48, 48));
+        popup.icon = image;
+        popup.titleLabel = HudWidgets.Title(root, "Title", 28f, UiStyle.GoldLight, 68, 36);
+        popup.titleLabel.SceneObject.AddComponent<LocalizedLabel>().Key = titleKey;
+        popup.descriptionLabel = HudWidgets.Title(root, "Description", 19f, UiStyle.TextLight, 106, 52);
+        popup.descriptionLabel.SceneObject.AddComponent<LocalizedLabel>().Key = descriptionKey;
+        popup.buttonConfirm = HudWidgets.TextButton(root, "ConfirmButton", "PopupConfirm", new Vector2(170, 52), HudWidgets.ButtonFillConfirm);
+        HudWidgets.PlaceTop(popup.buttonConfirm.RectTransform, height - 72, new Vector2(170, 52), -96);
+        popup.buttonBack = HudWidgets.TextButton(root, "BackButton", "PopupBack", new Vector2(170, 52), HudWidgets.ButtonFill);
+        HudWidgets.PlaceTop(popup.buttonBack.RectTransform, height - 72, new Vector2(170, 52), 96);
+        root.SetActive(false);
+        return popup;
+    }
+
+    private static Label Row(SceneObject parent, string name, float y, float x = 0f, float width = 200f)
+    {
+        var label = HudWidgets.Row(parent, name, 24f);
+        HudWidgets.PlaceTop(label.RectTransform, y, new Vector2(width, 32), x);
+        return label;
+    }
+
+    private static void Rows(ResourceRows rows, SceneObject root, float y)
+    {
+        for (int i = 0; i < 4; i++) rows.amounts[i] = Row(root, "Amount" + (i + 1), y, (i - 1.5f) * 104f, 100f);
+        for (int i = 0; i < 3; i++)
+        {
+            var spacer = UiFactory.Panel(root, "Spacer" + (i + 1), new Color(222, 170, 72, 120), 1f);
+            HudWidgets.PlaceTop(spacer.RectTransform, y + 4, new Vector2(2, 24), (i - 1f) * 104f);
+            rows.spacers[i] = spacer.SceneObject;
+        }
+        rows.DisableResources();
+    }
+
+    public static DestroyPopup Destroy(SceneObject parent, string name, string icon, string titleKey)
+    {
+        var popup = Frame<DestroyPopup>(parent, name, icon, titleKey, "DestroyDescription");
+        Rows(popup.rows, popup.SceneObject, 178);
+        return popup;
+    }
+
+    public static TerraformPopup Terraform(SceneObject parent)
+    {
+        var popup = Frame<TerraformPopup>(parent, "TerraformConfirm", "terraform", "TerraformTitle", "TerraformDescription", 400);
+        var root = popup.SceneObject;
+        var group = root.AddComponent<ToggleGroup>();
+        TileType[] types = [TileType.Grass, TileType.Water, TileType.Desert, TileType.Winter, TileType.Desolated];
+        string[] icons = ["tile_grass", "tile_water", "tile_desert", "tile_winter", "tile_desolated"];
+        string[] keys = ["GrassPlain", "Ocean", "Desert", "SnowPlain", "Desolated"];
+        var toggles = new QuillmereToggle[types.Length];
+        var atlas = EngineHost.Current!.Assets.GetAtlas("icons");
+        for (int i = 0; i < types.Length; i++)
+        {
+            var frame = UiFactory.Panel(root, "Option" + types[i], HudWidgets.ButtonFill, 10f, 2f, new Color(222, 170, 72, 90));
+            HudWidgets.PlaceTop(frame.RectTransform, 160, new Vector2(80, 92), (i - 2) * 88f);
+            var toggle = frame.SceneObject.AddComponent<QuillmereToggle>();
+            toggle.TargetGraphic = frame;
+            var check = UiFactory.Panel(frame.SceneObject, "Selected", Color.Transparent, 10f, 3f, UiStyle.GoldLight);
+            check.RectTransform.Stretch();
+            check.RaycastTarget = false;
+            toggle.Checkmark = check;
+            var tile = UiFactory.Create("Tile", frame.SceneObject);
+            var image = tile.AddComponent<Image>();
+            image.Sprite = atlas.TryGet(icons[i], out var s) ? s : null;
+            image.PreserveAspect = true;
+            image.RaycastTarget = false;
+            HudWidgets.PlaceTop(tile.RectTransform, 8, new Vector2(52, 52));
+            var caption = UiFactory.LocalizedText(frame.SceneObject, "Caption", keys[i], EngineHost.Current.Assets.Fonts.Clear, 14f, UiStyle.TextLight);
+            HudWidgets.PlaceTop(caption.RectTransform, 64, new Vector2(80, 20));
+            toggle.Group = group;
+            toggle.SetIsOnWithoutNotify(i == 0);
+            toggles[i] = toggle;
+        }
+        popup.terraformOptions = toggles;
+        popup.terraformTypes = types;
+        Rows(popup.rows, root, 266);
+        return popup;
+    }
+
+    public static ExplorePopup Explore(SceneObject parent)
+    {
+        var popup = Frame<ExplorePopup>(parent, "ExploreConfirm", "explore", "ExploreTitle", "ExploreDescription");
+        var root = popup.SceneObject;
+        popup.costsLabel = new Label[4];
+        for (int i = 0; i < 4; i++) popup.costsLabel[i] = Row(root, "Cost" + i, 170, (i - 1.5f) * 104f, 100f);
+        popup.timeLabel = Row(root, "Time", 208);
+        return popup;
+    }
+
+    public static HuntPopup Hunt(SceneObject parent)
+    {
+        var popup = Frame<HuntPopup>(parent, "HuntConfirm", "hunt", "HuntTitle", "HuntDescription");
+        popup.gainLabel = Row(popup.SceneObject, "Gain", 180, -80);
+        popup.costLabel = Row(popup.SceneObject, "Cost", 180, 80);
+        return popup;
+    }
+
+    public static ButcherPopup Butcher(SceneObject parent)
+    {
+        var popup = Frame<ButcherPopup>(parent, "ButcherConfirm", "butcher", "ButcherTitle", "ButcherDescription");
+        popup.gainLabel = Row(popup.SceneObject, "Gain", 180);
+        return popup;
+    }
+
+    public static FightPopup Fight(SceneObject parent, string name, string titleKey, string descriptionKey)
+    {
+        var popup = Frame<FightPopup>(parent, name, "fight", titleKey, descriptionKey);
+        popup.costLabel = Row(popup.SceneObject, "Cost", 180);
+        return popup;
+    }
+
+    public static MoralePopup Morale(SceneObject parent)
+    {
+        var popup = Frame<MoralePopup>(parent, "MoralePopup", "morale", "MoraleTitle", "MoraleDescription", 360);
+        var root = popup.SceneObject;
+        var barObj = UiFactory.Create("MoraleBar", root);
+        HudWidgets.PlaceTop(barObj.RectTransform, 166, new Vector2(260, 24));
+        var bar = barObj.AddComponent<MoraleBar>();
+        bar.moraleBar = barObj;
+        popup.moraleBar = bar;
+        popup.moraleCostText = Row(root, "Cost", 200);
+        popup.insufficientMoraleText = HudWidgets.Row(root, "Insufficient", 17f);
+        popup.insufficientMoraleText.SceneObject.AddComponent<LocalizedLabel>().Key = "MoraleInsufficient";
+        popup.insufficientMoraleText.Color = ResourceColors.Negative;
+        HudWidgets.PlaceTop(popup.insufficientMoraleText.RectTransform, 238, new Vector2(440, 24));
+        return popup;
+    }
+}
