@@ -20,6 +20,7 @@ public static class Program
         ["startup"] = StartupBench.Run,
         ["map"] = MapBench.Run,
         ["particles"] = ParticleBench.Run,
+        ["screens"] = ScreenTour.Run,
     };
 
     public static int Main(string[] args)

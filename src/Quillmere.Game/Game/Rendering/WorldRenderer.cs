@@ -180,7 +180,7 @@ public sealed class WorldRenderer : Renderer2D
             // Engine units are drawn here at 1 pixel a unit; the cell helper scales from texture pixels.
             chunks!.DrawCell(g, map, tile, cell, centre, scale, scratch, 1f);
         }
-        if (MapCamera == null) return;
+        if (MapCamera == null || MapCamera.TileScales.Count == 0) return;
         foreach (var (cell, s) in MapCamera.TileScales)
         {
             var tile = map.CurrentTileMap?.GetTile(cell);
