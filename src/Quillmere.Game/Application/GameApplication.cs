@@ -279,20 +279,27 @@ public sealed class GameApplication : BaseApplication
     {
         var texts = Host.Localization;
         string wanted = GlobalOptions.Localization ?? "";
-        var match = wanted.Length == 0 ? null : texts.Languages.FirstOrDefault(l =>
-            l.Name.Equals(wanted, StringComparison.OrdinalIgnoreCase) || l.Code.Equals(wanted, StringComparison.OrdinalIgnoreCase) ||
-            l.Name.Contains(wanted, StringComparison.OrdinalIgnoreCase));
+        var match = wanted.Length == 0 ? null : texts.Languages.FirstOrDefault(l => Matches(l, wanted));
         if (match != null)
         {
             texts.SelectLanguage(match.Code);
             return;
         }
-        if (texts.SelectedLanguage != null)
+        if (texts.SelectedLanguage is { } chosen)
         {
-            GlobalOptions.SetLocalization(texts.SelectedLanguage.Name);
+            GlobalOptions.SetLocalization(SettingName(chosen));
             GlobalOptions.Save();
         }
     }
+
+    /// <summary>The settings name a language by its name and code, "English (en)"; a bare name or code matches too.</summary>
+    private static string SettingName(Engine.Localization.LanguageInfo language) => $"{language.Name} ({language.Code})";
+
+    private static bool Matches(Engine.Localization.LanguageInfo language, string wanted) =>
+        SettingName(language).Equals(wanted, StringComparison.OrdinalIgnoreCase) ||
+        language.Name.Equals(wanted, StringComparison.OrdinalIgnoreCase) ||
+        language.Name.Contains(wanted, StringComparison.OrdinalIgnoreCase) ||
+        language.Code.Equals(wanted, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>A profile that could not be read was kept aside; the player learns where, and nothing is lost.</summary>
     private void TellPlayerAboutProfile(SaveLoadReport? report)
