@@ -62,6 +62,7 @@ public static class WorldBench
                 view.YieldIcons.DisplayYieldIcons(ResourceType.Gold, 3, map.TileGetWorldPosition(CustomInt3.Zero));
                 view.YieldIcons.DisplayYieldIcons(ResourceType.Food, 2, map.TileGetWorldPosition(new CustomInt3(1, 1, 0)));
             }
+            if (args.Contains("--marker")) view.Camera.NavigateCell(new Vector3(0.7f, 0.7f, 0f));
             host.RunFrames(50);
             backend.RaylibGraphics.RequestCapture();
             host.RunFrame();
@@ -282,8 +283,10 @@ public static class WorldBench
             }
             if (placed == 5) obj.SetYieldModifer(YieldModifierType.Positive);
         }
-        foreach (var (cell, (_, shown)) in map.Tiles)
-            if (!shown) { map.TileExpedition(cell, 3f)!.CurrentTime = 20f; break; }
+        // An expedition under way on the nearest unrevealed cell.
+        var hidden = map.Tiles.Where(t => !t.Value.Item2).Select(t => t.Key)
+            .OrderBy(c => GridManager.TileDistance(CustomInt3.Zero, c)).FirstOrDefault();
+        if (map.TileExpedition(hidden, 3f) is { } expedition) expedition.CurrentTime = 20f;
     }
 
     // Forests on empty land until the map holds the wanted number of objects.

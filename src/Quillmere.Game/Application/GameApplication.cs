@@ -216,7 +216,11 @@ public sealed class GameApplication : BaseApplication
         logosView.SceneObject.SetActive(true);
     }
 
-    protected override void Start() => StartupRoutine = StartRoutine(RunStartup());
+    protected override void Start()
+    {
+        if (Instance != this) return; // a second application object, already on its way out
+        StartupRoutine = StartRoutine(RunStartup());
+    }
 
     /// <summary>The game services' answers arrive on the main thread, once per frame, after the screens' own frame.</summary>
     protected override void Update()
@@ -279,20 +283,27 @@ public sealed class GameApplication : BaseApplication
     {
         var texts = Host.Localization;
         string wanted = GlobalOptions.Localization ?? "";
-        var match = wanted.Length == 0 ? null : texts.Languages.FirstOrDefault(l =>
-            l.Name.Equals(wanted, StringComparison.OrdinalIgnoreCase) || l.Code.Equals(wanted, StringComparison.OrdinalIgnoreCase) ||
-            l.Name.Contains(wanted, StringComparison.OrdinalIgnoreCase));
+        var match = wanted.Length == 0 ? null : texts.Languages.FirstOrDefault(l => Matches(l, wanted));
         if (match != null)
         {
             texts.SelectLanguage(match.Code);
             return;
         }
-        if (texts.SelectedLanguage != null)
+        if (texts.SelectedLanguage is { } chosen)
         {
-            GlobalOptions.SetLocalization(texts.SelectedLanguage.Name);
+            GlobalOptions.SetLocalization(SettingName(chosen));
             GlobalOptions.Save();
         }
     }
+
+    /// <summary>The settings name a language by its name and code, "English (en)"; a bare name or code matches too.</summary>
+    private static string SettingName(Engine.Localization.LanguageInfo language) => $"{language.Name} ({language.Code})";
+
+    private static bool Matches(Engine.Localization.LanguageInfo language, string wanted) =>
+        SettingName(language).Equals(wanted, StringComparison.OrdinalIgnoreCase) ||
+        language.Name.Equals(wanted, StringComparison.OrdinalIgnoreCase) ||
+        language.Name.Contains(wanted, StringComparison.OrdinalIgnoreCase) ||
+        language.Code.Equals(wanted, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>A profile that could not be read was kept aside; the player learns where, and nothing is lost.</summary>
     private void TellPlayerAboutProfile(SaveLoadReport? report)
@@ -328,6 +339,7 @@ public sealed class GameApplication : BaseApplication
     {
         if (level >= 0 && level < QualityRenderScales.Length) QualityLevel = level;
         RenderScale = level switch { 0 => 0.85f, 1 => 0.95f, _ => 1f };
+        Host.PostProcess.RenderScale = RenderScale;
     }
 
     /// <summary>Asks for the store's review prompt. A desktop build has no review service, so this only runs the seam.</summary>

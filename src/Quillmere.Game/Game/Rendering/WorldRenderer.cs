@@ -211,10 +211,13 @@ public sealed class WorldRenderer : Renderer2D
 
     // ---- Highlights and selection ----
 
-    private void DrawHexSprite(IGraphics g, RectF source, CustomInt3 cell, Color tint, float scale = 1f)
+    private void DrawHexSprite(IGraphics g, RectF source, CustomInt3 cell, Color tint, float scale = 1f) =>
+        DrawHexSprite(g, source, TerrainChunkCache.CellEngine(cell), tint, scale);
+
+    private void DrawHexSprite(IGraphics g, RectF source, Vector2 centre, Color tint, float scale)
     {
         var size = HexSprite.WorldSize * scale;
-        var p = TerrainChunkCache.CellEngine(cell) + HexSprite.TopLeftOffset * scale;
+        var p = centre + HexSprite.TopLeftOffset * scale;
         g.DrawTexture(Atlas!.Texture, source, new RectF(p.X, p.Y, size.X, size.Y), Vector2.Zero, 0f, tint);
     }
 
@@ -231,6 +234,8 @@ public sealed class WorldRenderer : Renderer2D
     private void DrawSelection(IGraphics g)
     {
         var map = grid!;
+        if (MapCamera?.HoverCell is { } hover && !(map.IsSelected && hover == map.SelectedPosition))
+            DrawHexSprite(g, Atlas!.Outline, hover, new Color(255, 255, 255, 90), 0.96f);
         if (map.IsSelected)
         {
             float pulse = 0.5f + 0.5f * MathF.Sin(Clock * 5f);
@@ -241,8 +246,9 @@ public sealed class WorldRenderer : Renderer2D
         if (MapCamera is { ControllerMarkerShown: true } camera)
         {
             float pulse = 0.5f + 0.5f * MathF.Sin(Clock * 6f);
-            var cell = camera.selectedControllerPosition;
-            DrawHexSprite(g, Atlas!.Outline, cell, new Color(120, 220, 255, (byte)(170 + 80 * pulse)), 0.9f);
+            // The marker stands where it was moved last: its cell, or the cell a focus flew to.
+            DrawHexSprite(g, Atlas!.Outline, MapProjection.ToEngine(camera.ControllerMarkerPosition),
+                new Color(120, 220, 255, (byte)(170 + 80 * pulse)), 0.9f);
         }
     }
 
