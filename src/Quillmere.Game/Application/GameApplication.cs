@@ -216,7 +216,11 @@ public sealed class GameApplication : BaseApplication
         logosView.SceneObject.SetActive(true);
     }
 
-    protected override void Start() => StartupRoutine = StartRoutine(RunStartup());
+    protected override void Start()
+    {
+        if (Instance != this) return; // a second application object, already on its way out
+        StartupRoutine = StartRoutine(RunStartup());
+    }
 
     /// <summary>The game services' answers arrive on the main thread, once per frame, after the screens' own frame.</summary>
     protected override void Update()
@@ -335,6 +339,7 @@ public sealed class GameApplication : BaseApplication
     {
         if (level >= 0 && level < QualityRenderScales.Length) QualityLevel = level;
         RenderScale = level switch { 0 => 0.85f, 1 => 0.95f, _ => 1f };
+        Host.PostProcess.RenderScale = RenderScale;
     }
 
     /// <summary>Asks for the store's review prompt. A desktop build has no review service, so this only runs the seam.</summary>
