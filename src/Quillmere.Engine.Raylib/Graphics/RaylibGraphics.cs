@@ -159,7 +159,15 @@ public sealed class RaylibGraphics : IGraphics
             // Read before the swap: afterwards the back buffer's content is undefined.
             lastCapture = ReadBackBuffer();
             captureAtEndOfFrame = false;
-            foreach (string path in pendingScreenshots) ScreenCapture.SavePng(lastCapture, path);
+            foreach (string path in pendingScreenshots)
+            {
+                // A screenshot that cannot be written must not cost the frame.
+                try { ScreenCapture.SavePng(lastCapture, path); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+                {
+                    Console.Error.WriteLine($"Screenshot not saved: {e.Message}");
+                }
+            }
             pendingScreenshots.Clear();
         }
         inFrame = false;
@@ -434,6 +442,7 @@ public sealed class RaylibGraphics : IGraphics
     /// </summary>
     public byte[] ReadScreenPixels(out int width, out int height)
     {
+        if (contexts.Count > 0) throw new InvalidOperationException("The screen cannot be read while drawing into a render target");
         var capture = !inFrame && lastCapture != null && lastCapture.Frame == frameNumber - 1 ? lastCapture : ReadBackBuffer();
         width = capture.Width;
         height = capture.Height;
