@@ -452,15 +452,35 @@ public sealed class RaylibGraphics : IGraphics
     private unsafe ScreenCapture ReadBackBuffer()
     {
         RL.Rlgl.DrawRenderBatchActive();
-        var image = RL.Raylib.LoadImageFromScreen();
+        // Some drivers read one sample of a multisampled window; resolving it first gives what is shown.
+        var image = Multisampled ? ReadResolved() : RL.Raylib.LoadImageFromScreen();
         try
         {
             var pixels = new byte[image.Width * image.Height * 4];
             new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            // The window is opaque; a resolved copy may carry the scene's alpha.
+            for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
             return new ScreenCapture(image.Width, image.Height, pixels, frameNumber);
         }
         finally { RL.Raylib.UnloadImage(image); }
     }
+
+    private RL.Image ReadResolved()
+    {
+        int w = RL.Raylib.GetRenderWidth(), h = RL.Raylib.GetRenderHeight();
+        var target = new RaylibRenderTarget(RL.Raylib.LoadRenderTexture(w, h));
+        try
+        {
+            RlglFramebuffers.ResolveScreenInto(target);
+            var image = RL.Raylib.LoadImageFromTexture(target.Native.Texture);
+            RL.Raylib.ImageFlipVertical(ref image);
+            return image;
+        }
+        finally { target.Dispose(); }
+    }
+
+    /// <summary>The window has MSAA; set by the backend that opened it.</summary>
+    internal bool Multisampled { get; init; }
 
     internal static RL.Texture2D NativeTexture(ITexture texture) => texture switch
     {
