@@ -13,11 +13,14 @@ public static class Program
         ["audio"] = AudioBench.Run,
         ["world-shot"] = WorldBench.Shot,
         ["world-draw"] = WorldBench.Draw,
+        ["world-play"] = WorldBench.Play,
         ["ui"] = UiBench.Run,
         ["frame"] = FrameBench.Run,
         ["app-frame"] = AppFrameBench.Run,
+        ["startup"] = StartupBench.Run,
         ["map"] = MapBench.Run,
         ["particles"] = ParticleBench.Run,
+        ["screens"] = ScreenTour.Run,
     };
 
     public static int Main(string[] args)

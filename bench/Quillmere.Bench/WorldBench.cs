@@ -62,11 +62,58 @@ public static class WorldBench
                 view.YieldIcons.DisplayYieldIcons(ResourceType.Gold, 3, map.TileGetWorldPosition(CustomInt3.Zero));
                 view.YieldIcons.DisplayYieldIcons(ResourceType.Food, 2, map.TileGetWorldPosition(new CustomInt3(1, 1, 0)));
             }
+            if (args.Contains("--marker")) view.Camera.NavigateCell(new Vector3(0.7f, 0.7f, 0f));
             host.RunFrames(50);
             backend.RaylibGraphics.RequestCapture();
             host.RunFrame();
             ScreenCapture.SavePng(backend.RaylibGraphics.LastCapture!, output);
             Console.WriteLine($"world-shot: {map.Tiles.Count} cells, {map.Structures.Count} objects -> {output}");
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// The map to play with in the window: mouse, keys and gamepad drive the camera and the selection, the clock runs,
+    /// the selected cell's neighbours light up, and a tap on an unrevealed cell next to the island reveals it.
+    /// Options: --seed S, --cells N, --seconds S (0 runs until the window closes).
+    /// </summary>
+    public static int Play(string[] args)
+    {
+        int seed = (int)Option(args, "--seed", 42);
+        int cells = (int)Option(args, "--cells", 120);
+        double seconds = Option(args, "--seconds", 0);
+        var session = Open();
+        if (session == null) return 1;
+        var (backend, host) = session.Value;
+        using (backend)
+        {
+            var map = GenerateMap(seed, cells);
+            var view = WorldView.Create(host);
+            view.Show(map);
+            view.Camera.SetStartingCamera(map.TileGetWorldPosition(CustomInt3.Zero));
+            var input = new InputManager(host);
+            input.Initialize();
+            input.SetGrid(view.Camera);
+            void OnSelected(bool selected)
+            {
+                if (!selected) { view.Camera.NeighboursUnhighlight(); return; }
+                if (map.GetTileIsUnrevealed(map.SelectedPosition)) map.TileReveal(map.SelectedPosition);
+                else view.Camera.NeighboursHighlight(map.SelectedPosition, new Color(255, 240, 160), 1);
+            }
+            GridManager.SelectedTileEvent += OnSelected;
+            var clock = Stopwatch.StartNew();
+            int frame = 0;
+            while (!backend.Window.ShouldClose && (seconds <= 0 || clock.Elapsed.TotalSeconds < seconds))
+            {
+                host.RunFrame();
+                input.CheckControllers();
+                input.Update(false);
+                map.Tick(host.Time.DeltaTime, frame++);
+                if (args.Contains("--trace") && frame % 30 == 0)
+                    Console.WriteLine($"frame {frame}: camera {view.Camera.Position} size {view.Camera.Size:F2}, started {map.Started}, selected {map.IsSelected} {map.SelectedPosition}, mouse {host.Input.MousePosition} {host.Input.GetMouseButton(MouseButton.Left)}");
+            }
+            GridManager.SelectedTileEvent -= OnSelected;
+            Console.WriteLine($"world-play: {frame} frames, {map.Tiles.Count} cells");
         }
         return 0;
     }
@@ -113,6 +160,7 @@ public static class WorldBench
         double worst = 0, mainThread = 0, submit = 0, worstMain = 0;
         var frame = new Stopwatch();
         var rng = new Random(3);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         while (wall.Elapsed.TotalSeconds < seconds)
         {
             // Pan a little every frame, as a player dragging over the island does.
@@ -127,12 +175,13 @@ public static class WorldBench
             worst = Math.Max(worst, frame.Elapsed.TotalMilliseconds);
             frames++;
         }
+        long allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / Math.Max(1, frames);
         process.Refresh();
         double cpu = (process.TotalProcessorTime - cpuStart).TotalMilliseconds / frames;
         double ms = wall.Elapsed.TotalMilliseconds / frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"world-draw {name}: update + draw on the game thread {mainThread / frames:F2} ms CPU a frame (worst {worstMain:F1}), world renderer's own draw {submit / frames:F2} ms; " +
-            $"wall {ms:F2} ms a frame (worst {worst:F1}) and {cpu:F1} ms CPU of all threads with the software rasteriser; {frames} frames, {view.Renderer.Chunks!.ChunkCount} chunks held, {view.Renderer.Chunks.Bakes} bakes"));
+            $"wall {ms:F2} ms a frame (worst {worst:F1}) and {cpu:F1} ms CPU of all threads with the software rasteriser; {frames} frames, {allocated} bytes allocated a frame, {view.Renderer.Chunks!.ChunkCount} chunks held, {view.Renderer.Chunks.Bakes} bakes"));
     }
 
     [System.Runtime.InteropServices.DllImport("libc")]
@@ -236,8 +285,10 @@ public static class WorldBench
             }
             if (placed == 5) obj.SetYieldModifer(YieldModifierType.Positive);
         }
-        foreach (var (cell, (_, shown)) in map.Tiles)
-            if (!shown) { map.TileExpedition(cell, 3f)!.CurrentTime = 20f; break; }
+        // An expedition under way on the nearest unrevealed cell.
+        var hidden = map.Tiles.Where(t => !t.Value.Item2).Select(t => t.Key)
+            .OrderBy(c => GridManager.TileDistance(CustomInt3.Zero, c)).FirstOrDefault();
+        if (map.TileExpedition(hidden, 3f) is { } expedition) expedition.CurrentTime = 20f;
     }
 
     // Forests on empty land until the map holds the wanted number of objects.

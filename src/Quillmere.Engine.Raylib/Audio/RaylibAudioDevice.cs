@@ -17,6 +17,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         try
         {
             AlsaErrorSilencer.Install();
+            RL.Raylib.SetTraceLogLevel(RaylibWindow.LogLevel);
             RL.Raylib.InitAudioDevice();
             if (RL.Raylib.IsAudioDeviceReady())
             {
@@ -43,18 +44,23 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public unsafe ISoundClip CreateClip(ReadOnlySpan<float> samples, int sampleRate, int channels)
     {
         SoundFormat.Validate(samples.Length, sampleRate, channels);
-        if (samples.IsEmpty) return new RaylibSoundClip(this, default, [], sampleRate, channels);
-        fixed (float* data = samples)
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+        RL.Sound sound = default;
+        if (!samples.IsEmpty && SoundFormat.LengthSeconds(samples.Length, sampleRate, channels) <= RaylibSoundClip.LongestSound)
         {
-            // Raylib converts the wave to the device's format and keeps its own copy.
-            var wave = new RL.Wave
+            fixed (float* data = samples)
             {
-                SampleCount = (uint)(samples.Length / channels), SampleRate = (uint)sampleRate,
-                SampleSize = 32, Channels = (uint)channels, Data = data,
-            };
-            var sound = RL.Raylib.LoadSoundFromWave(wave);
-            return new RaylibSoundClip(this, sound, samples.ToArray(), sampleRate, channels);
+                // Raylib converts the wave to the device's format and keeps its own copy.
+                var wave = new RL.Wave
+                {
+                    SampleCount = (uint)(samples.Length / channels), SampleRate = (uint)sampleRate,
+                    SampleSize = 32, Channels = (uint)channels, Data = data,
+                };
+                sound = RL.Raylib.LoadSoundFromWave(wave);
+            }
         }
+        return new RaylibSoundClip(this, sound, pcm, sampleRate, channels);
     }
 
     public IAudioVoice CreateVoice()

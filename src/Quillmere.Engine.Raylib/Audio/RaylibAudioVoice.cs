@@ -3,9 +3,10 @@ using RL = Raylib_cs;
 namespace Quillmere.Engine.Raylib;
 
 /// <summary>
-/// One channel of a clip. A one-shot plays through a Raylib sound alias, so several voices can play one
-/// clip at once. A looping voice streams the clip's samples round and round instead, since a sound
-/// restarted after it ends leaves an audible gap; <see cref="RaylibAudioDevice.Update"/> feeds it.
+/// One channel of a clip. A one-shot of a short clip plays through a Raylib sound alias, so several voices
+/// can play one clip at once. A looping voice, and any voice of a long clip, streams the clip's samples
+/// instead (round and round when looping: a sound restarted after it ends leaves an audible gap);
+/// <see cref="RaylibAudioDevice.Update"/> feeds the stream.
 /// </summary>
 public sealed class RaylibAudioVoice : IAudioVoice
 {
@@ -19,7 +20,7 @@ public sealed class RaylibAudioVoice : IAudioVoice
     private RL.AudioStream stream;
     private bool hasStream;
     private bool streaming;
-    private float[] chunk = [];
+    private short[] chunk = [];
     private int cursor;
     private int silentChunks;
     private bool wantsToPlay;
@@ -36,7 +37,7 @@ public sealed class RaylibAudioVoice : IAudioVoice
             if (ReferenceEquals(value, clip)) return;
             ReleaseClip();
             clip = value as RaylibSoundClip;
-            if (clip is { IsLoaded: true })
+            if (clip is { HasSound: true })
             {
                 alias = RL.Raylib.LoadSoundAlias(clip.Native);
                 hasAlias = true;
@@ -52,15 +53,15 @@ public sealed class RaylibAudioVoice : IAudioVoice
     public float Pan { get => pan; set { pan = VoiceLimits.Pan(value); ApplySettings(); } }
     public bool Loop { get; set; }
 
-    public bool IsPlaying => hasAlias && wantsToPlay && !paused && (streaming || RL.Raylib.IsSoundPlaying(alias));
+    public bool IsPlaying => wantsToPlay && !paused && (streaming || (hasAlias && RL.Raylib.IsSoundPlaying(alias)));
 
     public void Play()
     {
-        if (!hasAlias) return;
+        if (clip is not { HasSamples: true }) return;
         StopOutput();
         wantsToPlay = true;
         paused = false;
-        streaming = Loop;
+        streaming = Loop || !hasAlias;
         if (!streaming)
         {
             RL.Raylib.PlaySound(alias);
@@ -82,28 +83,28 @@ public sealed class RaylibAudioVoice : IAudioVoice
 
     public void Pause()
     {
-        if (!hasAlias || !wantsToPlay || paused) return;
+        if (!wantsToPlay || paused) return;
         paused = true;
         if (streaming) RL.Raylib.PauseAudioStream(stream);
-        else RL.Raylib.PauseSound(alias);
+        else if (hasAlias) RL.Raylib.PauseSound(alias);
     }
 
     public void Resume()
     {
-        if (!hasAlias || !paused) return;
+        if (!paused) return;
         paused = false;
         if (streaming) RL.Raylib.ResumeAudioStream(stream);
-        else RL.Raylib.ResumeSound(alias);
+        else if (hasAlias) RL.Raylib.ResumeSound(alias);
     }
 
     internal void Update()
     {
-        if (!hasAlias || !wantsToPlay || paused) return;
+        if (!wantsToPlay || paused) return;
         if (streaming) Feed();
-        else if (!RL.Raylib.IsSoundPlaying(alias)) wantsToPlay = false;
+        else if (!hasAlias || !RL.Raylib.IsSoundPlaying(alias)) wantsToPlay = false;
     }
 
-    /// <summary>Queues chunks while the stream has room; a voice whose looping was turned off plays out and stops.</summary>
+    /// <summary>Queues chunks while the stream has room; a voice that does not loop plays out and stops.</summary>
     private unsafe void Feed()
     {
         var c = clip!;
@@ -136,17 +137,17 @@ public sealed class RaylibAudioVoice : IAudioVoice
                 Array.Clear(chunk, written, needed - written);
                 if (written == 0) silentChunks++;
             }
-            fixed (float* data = chunk) RL.Raylib.UpdateAudioStream(stream, data, StreamChunkFrames);
+            fixed (short* data = chunk) RL.Raylib.UpdateAudioStream(stream, data, StreamChunkFrames);
         }
     }
 
     private void EnsureStream()
     {
-        var c = clip!;
         if (hasStream) return;
-        stream = RL.Raylib.LoadAudioStream((uint)c.SampleRate, 32, (uint)c.Channels);
+        var c = clip!;
+        stream = RL.Raylib.LoadAudioStream((uint)c.SampleRate, 16, (uint)c.Channels);
         hasStream = true;
-        chunk = new float[StreamChunkFrames * c.Channels];
+        chunk = new short[StreamChunkFrames * c.Channels];
         ApplySettings();
     }
 

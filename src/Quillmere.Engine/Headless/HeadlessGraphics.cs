@@ -69,7 +69,7 @@ public sealed class HeadlessGraphics : IGraphics
 
     public HeadlessGraphics(HeadlessWindow window) => this.window = window;
 
-    /// <summary>Calls of the last frame that ended.</summary>
+    /// <summary>Calls of the last frame that ended; the list is reused, so read it before the next frame ends.</summary>
     public IReadOnlyList<DrawCall> LastFrame => finished;
     public int FramesDrawn { get; private set; }
     public Color LastClearColor { get; private set; }

@@ -26,6 +26,7 @@ public sealed class Label : Graphic
     private SpriteAtlas? spriteAtlas;
     private bool autoSize;
     private float minFontSize = 10f, maxFontSize = 72f;
+    private bool ellipsis;
 
     public Label() => RaycastTarget = false;
 
@@ -45,6 +46,8 @@ public sealed class Label : Graphic
     public bool AutoSize { get => autoSize; set => Set(ref autoSize, value); }
     public float MinFontSize { get => minFontSize; set => Set(ref minFontSize, value); }
     public float MaxFontSize { get => maxFontSize; set => Set(ref maxFontSize, value); }
+    /// <summary>Text that does not fit the rectangle is cut and ends with "…".</summary>
+    public bool Ellipsis { get => ellipsis; set => Set(ref ellipsis, value); }
 
     public void SetAlignment(HorizontalAlignment h, VerticalAlignment v)
     {
@@ -83,7 +86,7 @@ public sealed class Label : Graphic
     {
         var settings = MakeSettings(new RectF(0, 0, wrapWidth, 0)) with
         {
-            AutoSize = false, WordWrap = wrapWidth > 0 && wordWrap,
+            AutoSize = false, Ellipsis = false, WordWrap = wrapWidth > 0 && wordWrap,
             Horizontal = HorizontalAlignment.Left, Vertical = VerticalAlignment.Top,
         };
         if (measured0.key == settings) return measured0.size;
@@ -152,7 +155,7 @@ public sealed class Label : Graphic
         var f = font ?? host?.Assets.Fonts.Default;
         var atlas = spriteAtlas ?? host?.UI.DefaultSpriteAtlas;
         return new TextLayoutSettings(text, f, fontSize, pixelScale, rect, wordWrap, horizontal, vertical, lineSpacing,
-            richText, atlas, Color, autoSize, minFontSize, maxFontSize);
+            richText, atlas, Color, autoSize, minFontSize, maxFontSize, ellipsis);
     }
 
     private void Set<T>(ref T field, T value)

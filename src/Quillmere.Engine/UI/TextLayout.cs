@@ -6,7 +6,7 @@ namespace Quillmere.Engine.UI;
 public record struct TextLayoutSettings(
     string Text, Font? Font, float FontSize, float PixelScale, RectF Rect, bool WordWrap,
     HorizontalAlignment Horizontal, VerticalAlignment Vertical, float LineSpacing, bool RichText,
-    SpriteAtlas? SpriteAtlas, Color Color, bool AutoSize, float MinFontSize, float MaxFontSize);
+    SpriteAtlas? SpriteAtlas, Color Color, bool AutoSize, float MinFontSize, float MaxFontSize, bool Ellipsis = false);
 
 /// <summary>
 /// Lays out a label's text: parses the rich-text tags, measures glyphs and inline sprites, wraps words, aligns
@@ -61,7 +61,8 @@ public sealed class TextLayout
 
     private bool Fits(in TextLayoutSettings s, float size)
     {
-        BuildAt(s, size);
+        // Measured whole: cut text would always seem to fit.
+        BuildAt(s with { Ellipsis = false }, size);
         return ContentSize.Y <= s.Rect.Height + 0.01f && ContentSize.X <= s.Rect.Width + 0.01f;
     }
 
@@ -73,7 +74,89 @@ public sealed class TextLayout
         Parse(s, size);
         Measure(s);
         BreakLines(s);
+        if (s.Ellipsis) ApplyEllipsis(s);
         Place(s);
+    }
+
+    /// <summary>The codepoint that ends cut text.</summary>
+    public const int EllipsisCodepoint = 0x2026;
+
+    /// <summary>
+    /// Cuts the text where it first leaves the rectangle (a line below its bottom, or a character past its right
+    /// edge) and ends what is kept with an ellipsis that still fits.
+    /// </summary>
+    private void ApplyEllipsis(in TextLayoutSettings s)
+    {
+        float width = s.Rect.Width, height = s.Rect.Height;
+        float spacing = s.LineSpacing <= 0 ? 1f : s.LineSpacing;
+        // Lines that fit in the height (at least one).
+        int keepLines = 0;
+        float top = 0;
+        for (int l = 0; l < LineCount; l++)
+        {
+            float h = LineHeight(l);
+            if (l > 0 && height > 0 && top + h > height + 0.01f) break;
+            keepLines = l + 1;
+            top += h * spacing;
+        }
+        int cut = -1;
+        for (int i = 0; i < CharacterCount; i++)
+        {
+            ref var c = ref chars[i];
+            if (c.Line >= keepLines || (width > 0 && !c.IsBreak && c.Codepoint != ' ' && c.PenX + c.Advance > width + 0.01f))
+            {
+                cut = i;
+                break;
+            }
+        }
+        if (cut < 0) return;
+        int lastLine = cut > 0 ? Math.Min(chars[cut - 1].Line, keepLines - 1) : 0;
+        var model = cut > 0 ? chars[cut - 1] : chars[0];
+        float pixel = model.FontSize * MathF.Max(0.01f, s.PixelScale);
+        var face = s.Font?.GetFace(pixel);
+        float k = face != null && face.BaseSize > 0 ? model.FontSize / face.BaseSize : 1f;
+        GlyphInfo glyph = default;
+        bool hasGlyph = face != null && (face.TryGetGlyph(EllipsisCodepoint, out glyph) || face.TryGetGlyph('.', out glyph));
+        float advance = hasGlyph ? glyph.Advance * k : model.FontSize * 0.5f;
+        // Back off until the ellipsis fits after the last kept character, dropping spaces and breaks before it.
+        while (cut > 0)
+        {
+            ref var prev = ref chars[cut - 1];
+            bool blank = prev.IsBreak || prev.Codepoint == ' ' || prev.Line != lastLine;
+            if (!blank && (width <= 0 || prev.PenX + prev.Advance + advance <= width + 0.01f)) break;
+            cut--;
+        }
+        float pen = cut > 0 && chars[cut - 1].Line == lastLine ? chars[cut - 1].PenX + chars[cut - 1].Advance : 0;
+        CharacterCount = cut;
+        ref var e = ref Append();
+        e.Codepoint = EllipsisCodepoint;
+        e.SourceIndex = -1;
+        e.FontSize = model.FontSize;
+        e.Color = model.IsSprite ? s.Color : model.Color;
+        e.LineHeightRatio = model.LineHeightRatio;
+        e.Line = lastLine;
+        e.PenX = pen;
+        e.Advance = advance;
+        if (hasGlyph)
+        {
+            e.Texture = face!.Page;
+            e.Source = glyph.Source;
+            e.Size = glyph.Source.Size * k;
+            e.Position = new Vector2(glyph.OffsetX * k, glyph.OffsetY * k);
+            e.IsVisible = glyph.Source.Width > 0;
+        }
+        LineCount = lastLine + 1;
+        ref var line = ref lines[lastLine];
+        line.CharacterCount = CharacterCount - line.FirstCharacter;
+    }
+
+    private float LineHeight(int l)
+    {
+        ref var line = ref lines[l];
+        float h = 0;
+        for (int i = line.FirstCharacter; i < line.FirstCharacter + line.CharacterCount; i++)
+            h = MathF.Max(h, chars[i].FontSize * chars[i].LineHeightRatio);
+        return h == 0 ? FontSize * 1.2f : h;
     }
 
     // ---- Parsing ----

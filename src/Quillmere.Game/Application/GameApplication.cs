@@ -55,7 +55,7 @@ public sealed class GameApplication : BaseApplication
     private readonly Dictionary<Type, BaseState> states = new();
     private readonly List<BaseState> stateOrder = new();
 
-    private object? reviewManager;
+    private object? reviewManager = null;
     private object? playReviewInfo;
     private Routine? reviewRoutine;
 
@@ -216,7 +216,18 @@ public sealed class GameApplication : BaseApplication
         logosView.SceneObject.SetActive(true);
     }
 
-    protected override void Start() => StartupRoutine = StartRoutine(RunStartup());
+    protected override void Start()
+    {
+        if (Instance != this) return; // a second application object, already on its way out
+        StartupRoutine = StartRoutine(RunStartup());
+    }
+
+    /// <summary>The game services' answers arrive on the main thread, once per frame, after the screens' own frame.</summary>
+    protected override void Update()
+    {
+        base.Update();
+        platformManager?.Update();
+    }
 
     protected override void OnDestroy()
     {
@@ -253,7 +264,6 @@ public sealed class GameApplication : BaseApplication
         achievementManager.Initialize();
 
         messagingSystem.SceneObject.SetActive(true);
-        TellPlayerAboutProfile(SaveFile.LoadReport);
 
         fade.SceneObject.SetActive(true);
         fade.AnimateIn(null, true);
@@ -264,6 +274,8 @@ public sealed class GameApplication : BaseApplication
         else ChangeApplicationState<GameMainMenuState>(true)?.OnStateStart();
 
         fade.AnimateOut(() => fade.SceneObject.SetActive(false), false);
+        // Told once the quote has gone, so the toast is not spent behind it.
+        TellPlayerAboutProfile(SaveFile.LoadReport);
         reviewRoutine = StartRoutine(InitReview(false));
     }
 
@@ -272,20 +284,27 @@ public sealed class GameApplication : BaseApplication
     {
         var texts = Host.Localization;
         string wanted = GlobalOptions.Localization ?? "";
-        var match = wanted.Length == 0 ? null : texts.Languages.FirstOrDefault(l =>
-            l.Name.Equals(wanted, StringComparison.OrdinalIgnoreCase) || l.Code.Equals(wanted, StringComparison.OrdinalIgnoreCase) ||
-            l.Name.Contains(wanted, StringComparison.OrdinalIgnoreCase));
+        var match = wanted.Length == 0 ? null : texts.Languages.FirstOrDefault(l => Matches(l, wanted));
         if (match != null)
         {
             texts.SelectLanguage(match.Code);
             return;
         }
-        if (texts.SelectedLanguage != null)
+        if (texts.SelectedLanguage is { } chosen)
         {
-            GlobalOptions.SetLocalization(texts.SelectedLanguage.Name);
+            GlobalOptions.SetLocalization(SettingName(chosen));
             GlobalOptions.Save();
         }
     }
+
+    /// <summary>The settings name a language by its name and code, "English (en)"; a bare name or code matches too.</summary>
+    private static string SettingName(Engine.Localization.LanguageInfo language) => $"{language.Name} ({language.Code})";
+
+    private static bool Matches(Engine.Localization.LanguageInfo language, string wanted) =>
+        SettingName(language).Equals(wanted, StringComparison.OrdinalIgnoreCase) ||
+        language.Name.Equals(wanted, StringComparison.OrdinalIgnoreCase) ||
+        language.Name.Contains(wanted, StringComparison.OrdinalIgnoreCase) ||
+        language.Code.Equals(wanted, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>A profile that could not be read was kept aside; the player learns where, and nothing is lost.</summary>
     private void TellPlayerAboutProfile(SaveLoadReport? report)
@@ -321,6 +340,7 @@ public sealed class GameApplication : BaseApplication
     {
         if (level >= 0 && level < QualityRenderScales.Length) QualityLevel = level;
         RenderScale = level switch { 0 => 0.85f, 1 => 0.95f, _ => 1f };
+        Host.PostProcess.RenderScale = RenderScale;
     }
 
     /// <summary>Asks for the store's review prompt. A desktop build has no review service, so this only runs the seam.</summary>

@@ -62,7 +62,10 @@ public static class GameScene
         app.fade = fade;
         app.whiteFade = whiteFade;
         app.Transition = transition;
-        app.gridManager = new GridManager();
+        app.gridManager = new GridManager
+        {
+            Feedback = new GameMapFeedback(GameMapFeedback.LoadObjectSounds(host.Assets.ContentFolder)),
+        };
         app.optionsGlobalVolume = volume;
         app.optionsRenderFeatureToggler = toggler;
         LoadCatalogues(app, host.Assets.ContentFolder);
@@ -117,6 +120,14 @@ public static class GameScene
         catch (Exception e) when (e is Databases.ContentException or Engine.ContentException or IOException or System.Text.Json.JsonException)
         {
             Log.Error($"Catalogues not loaded: {e.Message}");
+        }
+        try
+        {
+            app.glyphsDatabase = GlyphsDatabase.Load(contentFolder);
+        }
+        catch (Exception e) when (e is Engine.ContentException or IOException or System.Text.Json.JsonException)
+        {
+            Log.Error($"Controller glyphs not loaded: {e.Message}");
         }
     }
 }

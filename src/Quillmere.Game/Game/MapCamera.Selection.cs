@@ -23,6 +23,9 @@ public sealed partial class MapCamera
     /// <summary>Where the controller marker stands (it follows a focus).</summary>
     public Vector3 ControllerMarkerPosition { get; private set; }
 
+    /// <summary>The cell under the mouse pointer, when a mouse is over the map and not dragging it; the renderer outlines it.</summary>
+    public CustomInt3? HoverCell { get; set; }
+
     /// <summary>Cells the neighbour highlight shows, in pool order, and their colour.</summary>
     public ReadOnlySpan<CustomInt3> HighlightedCells => highlightCells.AsSpan(0, HighlightCount);
     public int HighlightCount { get; private set; }

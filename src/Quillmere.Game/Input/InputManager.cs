@@ -201,8 +201,10 @@ public sealed class InputManager
         var p3 = kb.GetMousePosition(false);
         var p = new Vector2(p3.X, p3.Y);
         if (!float.IsFinite(p.X)) return;
+        var camera = gridManager!;
         if (IsPointerOverUIObject(p))
         {
+            camera.HoverCell = null;
             // Released over the interface: the drag is over, so the next click on the map selects.
             if (kb.GetMouseLeftButton(InputState.Up)) dragging = false;
             if (!kb.GetMouseRightButton(InputState.Pressed) && !kb.GetMouseMiddleButton(InputState.Pressed)) panDragging = false;
@@ -222,7 +224,13 @@ public sealed class InputManager
         else panDragging = false;
 
         float w = kb.GetScrollWheel();
-        if (MathF.Abs(w) >= 0.01f) gridManager!.CameraZoomAt(p, w, host.Time.DeltaTime, 10f);
+        if (MathF.Abs(w) >= 0.01f) camera.CameraZoomAt(p, w, host.Time.DeltaTime, 10f);
+
+        // The cell under the pointer, for the hover outline; none while the map is being dragged.
+        var (hit, ground) = camera.TraceGround(p);
+        camera.HoverCell = hit && !dragging && !panDragging && camera.Grid is { } map && map.HasTile(map.TileGetPositionFromWorld(ground))
+            ? map.TileGetPositionFromWorld(ground)
+            : null;
     }
 
     // Arrow keys and WASD pan, +/- zoom; not while an interface control holds the keyboard.

@@ -76,6 +76,7 @@ public class GameDefeatState : BaseState
         var type = level?.levelType ?? LevelType.Skirmish;
         view.scoreLabel.SceneObject.SetActive(type != LevelType.Campaign);
         view.leaderboardButton.SceneObject.SetActive(type is LevelType.Skirmish or LevelType.Challenge);
+        EndScreenParts.ArrangeRow(view.scoreBreakdownButton, view.statisticsButton, view.leaderboardButton);
         var save = App.SaveFile;
         if (level == null) return;
         if (type == LevelType.Challenge && save != null)

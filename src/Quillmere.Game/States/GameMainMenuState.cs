@@ -1,7 +1,14 @@
 using System.Collections;
 using System.Numerics;
+using Quillmere.Application;
+using Quillmere.Audio;
 using Quillmere.Engine;
+using Quillmere.Engine.IO;
 using Quillmere.Engine.UI;
+using Quillmere.Game;
+using Quillmere.Misc;
+using Quillmere.Options;
+using Quillmere.Save;
 using Quillmere.Views;
 
 namespace Quillmere.States;
@@ -43,26 +50,39 @@ public class GameMainMenuState : BaseState
             BindButtons(View);
         }
         App.menuBackground.SetMapOrgin(false);
+        App.menuBackground.SceneObject.SetActive(true);
         View.OnViewShow(0f);
+        View.restartGamePopup.SceneObject.SetActive(false);
+        View.whatsNewNewEntry.SetActive(!GlobalOptions.IsUpToDate());
         if (View.IsPlayPanelShown) TriggerMenuButtonSequence(() => SetDefaultControllerButton(View.playButton.SceneObject), true);
         else if (logoSequenceComplete) SetDefaultControllerButton(View.playButton.SceneObject);
+        View.compendiumNewEntries.SetActive(App.SaveFile?.HasNewCompendiumEntries() == true);
     }
 
-    public override void OnStateLeave() => View?.OnViewHide();
+    public override void OnStateLeave()
+    {
+        View?.OnViewHide();
+        playButtonSequence.KillIfActive(complete: true);
+        menuButtonSequence.KillIfActive(complete: true);
+        logoSequence.KillIfActive(complete: true);
+    }
+
     public override void OnHideState() => View?.OnViewHide();
 
     public override void OnViewState()
     {
-        App.menuBackground.SetMapOrgin(false);
         View?.OnViewShow(0f);
+        if (View != null) View.compendiumNewEntries.SetActive(App.SaveFile?.HasNewCompendiumEntries() == true);
         SetControllerButtons();
     }
 
-    /// <summary>Back leaves the play panel; with the main panel showing it quits the game.</summary>
+    /// <summary>Back leaves the play panel, else closes an open prompt; with nothing open it quits the game.</summary>
     public override void OnAndroidBackButton()
     {
         if (View == null) return;
         if (View.IsPlayPanelShown) OnBackFromPlay();
+        else if (View.skirmishPopup.SceneObject.ActiveSelf || View.restartGamePopup.SceneObject.ActiveSelf ||
+                 View.newsEntriesPopup.SceneObject.ActiveSelf) OnCloseGamePopup();
         else App.Quit();
     }
 
@@ -87,6 +107,11 @@ public class GameMainMenuState : BaseState
             App.Quit();
         });
         BindButtonEvent(view.logoButton, OnPressedLogo);
+        BindButtonEvent(view.discordButton, OnDiscordButton);
+        BindButtonEvent(view.newsEntriesButton, OnNewsEntry);
+        BindButtonEvent(view.closeCampaignPopupButton, OnCloseGamePopup);
+        BindButtonEvent(view.closeSkirmishPopupButton, OnCloseGamePopup);
+        BindButtonEvent(view.newsEntriesPopup.buttonConfirm, OnCloseGamePopup);
         BindButtonEvent(view.campaignButton, OnCampaign);
         BindButtonEvent(view.skirmishButton, OnSkirmish);
         BindButtonEvent(view.puzzleButton, () => OpenScreen<GamePuzzleState>());
@@ -171,10 +196,45 @@ public class GameMainMenuState : BaseState
 
     // ---- Buttons ------------------------------------------------------------------------------------------------
 
+    /// <summary>More than three tutorials done, or the prompt turned off: the play panel; otherwise the tutorial prompt first.</summary>
     private void OnPlay()
     {
         ButtonEffect(true);
-        TriggerPlayButtonSequence(() => SetDefaultControllerButton(View!.campaignButton.SceneObject));
+        var view = View!;
+        var save = App.SaveFile;
+        if ((save?.completedTutorialLevels?.Count ?? 0) > 3 || save?.skipTutorial == true)
+        {
+            TriggerPlayButtonSequence(() => SetDefaultControllerButton(view.campaignButton.SceneObject));
+            return;
+        }
+        GameAudioManager.PlaySfx(AudioClipType.ClickAlternative, 0f, false);
+        BaseApplication.VibrationFeedbackError();
+        SetDefaultControllerButton(null);
+        var prompt = view.howToPlayGamePopup;
+        prompt.SetInfo(view.campaignIcon, "HowToPlayTitle", "HowToPlayDescription");
+        prompt.toggle.SetIsOnWithoutNotify(false);
+        prompt.Show(() => SetDefaultControllerButton(prompt.buttonConfirm.SceneObject));
+        prompt.BindButtonActions(() =>
+        {
+            RememberSkipTutorial(prompt);
+            SetDefaultControllerButton(null);
+            prompt.Hide(null);
+            OpenScreen<GameHowToPlayState>();
+        }, () =>
+        {
+            RememberSkipTutorial(prompt);
+            ButtonEffect(false);
+            prompt.Hide(null);
+            SetDefaultControllerButton(null);
+            TriggerPlayButtonSequence(() => SetDefaultControllerButton(view.campaignButton.SceneObject));
+        });
+    }
+
+    private void RememberSkipTutorial(UI.HowToPlayPopup prompt)
+    {
+        if (!prompt.toggle.IsOn || App.SaveFile == null) return;
+        App.SaveFile.skipTutorial = true;
+        App.SaveFile.Save();
     }
 
     private void OnBackFromPlay()
@@ -204,18 +264,125 @@ public class GameMainMenuState : BaseState
         App.ChangeApplicationState<GameCompendiumState>(true);
     }
 
-    /// <summary>A stored campaign continues on its map; without one a new campaign is set up.</summary>
+    /// <summary>A stored campaign: continue it or start over; without one a new campaign is set up.</summary>
     private void OnCampaign()
     {
-        if (App.SaveFile?.Campaign != null) OpenScreen<GameMapSelectState>();
-        else OpenScreen<GameCreateCampaignState>();
+        ButtonEffect(true);
+        var view = View!;
+        if (App.SaveFile?.Campaign == null)
+        {
+            LeaveMenuFor<GameCreateCampaignState>();
+            return;
+        }
+        SetDefaultControllerButton(null);
+        var prompt = view.restartGamePopup;
+        prompt.SetInfo(view.campaignIcon, "RestartCampaignTitle", "RestartCampaignDescription");
+        prompt.Show(() => SetDefaultControllerButton(prompt.buttonConfirm.SceneObject));
+        prompt.BindButtonActions(() =>
+        {
+            prompt.Hide(null);
+            ButtonEffect(false);
+            LeaveMenuFor<GameMapSelectState>();
+        }, () =>
+        {
+            prompt.Hide(null);
+            ButtonEffect(false);
+            if (App.SaveFile != null)
+            {
+                App.SaveFile.Campaign = null;
+                App.SaveFile.Save();
+            }
+            LeaveMenuFor<GameCreateCampaignState>();
+        });
     }
 
-    /// <summary>With saved skirmishes the player picks one to resume; otherwise a new one is set up.</summary>
+    private void LeaveMenuFor<T>() where T : BaseState
+    {
+        App.menuBackground.SetMapOrgin(true);
+        App.menuBackground.SceneObject.SetActive(false);
+        App.ChangeApplicationState<T>(true);
+    }
+
+    /// <summary>With saved skirmishes: resume the latest, load another, or set up a new one; otherwise the set-up.</summary>
     private void OnSkirmish()
     {
-        if (App.SaveFile?.GetSkirmishSaveAmount() > 0) OpenScreen<GameLoadState>();
-        else OpenScreen<GameCreateGameState>();
+        ButtonEffect(true);
+        var view = View!;
+        var skirmishLevel = App.levelsDatabase?.skirmishLevel;
+        var save = App.SaveFile;
+        if (save == null || save.GetSkirmishSaveAmount() == 0)
+        {
+            App.menuBackground.SetMapOrgin(true);
+            App.ChangeApplicationState<GameCreateGameState>(true);
+            return;
+        }
+        var session = save.GetLastSkirmishSession();
+        SetDefaultControllerButton(null);
+        var prompt = view.skirmishPopup;
+        prompt.SetInfo(view.skirmishIcon, "RestartSkirmishTitle", "RestartSkirmishDescription");
+        prompt.Show(() => TriggerPlayButtonSequence(() => SetDefaultControllerButton(prompt.buttonConfirm.SceneObject)));
+        prompt.BindSkirmishButtonActions(() =>
+        {
+            prompt.Hide(null);
+            ButtonEffect(false);
+            void Resume()
+            {
+                if (skirmishLevel != null && session is { } saved) ResumeGame(App, skirmishLevel, saved);
+            }
+            if (App.Transition?.Animate(0f, LevelExit.CoverSeconds, 0f, Resume) == null) Resume();
+        }, () =>
+        {
+            prompt.Hide(null);
+            ButtonEffect(false);
+            App.ChangeApplicationState<GameLoadState>(true);
+        }, () =>
+        {
+            prompt.Hide(null);
+            ButtonEffect(false);
+            App.menuBackground.SetMapOrgin(true);
+            App.ChangeApplicationState<GameCreateGameState>(true);
+        });
+    }
+
+    /// <summary>Resumes a saved level in the running-game state, which takes the level's settings from the save.</summary>
+    public void ResumeGame(GameApplication app, GameLevel gameLevel, PlayerLevelSession session)
+    {
+        app.menuBackground.SetMapOrgin(true);
+        app.menuBackground.SceneObject.SetActive(false);
+        LevelLauncher.ResumeLevel(app, gameLevel, session);
+    }
+
+    private void OnNewsEntry()
+    {
+        if (anyAnimationPlaying || View == null) return;
+        ButtonEffect(true);
+        View.newsEntriesPopup.Show(null);
+        View.whatsNewNewEntry.SetActive(false);
+        GlobalOptions.ReadNews();
+        GlobalOptions.Save();
+    }
+
+    private ConfiguredLinks? links;
+
+    private void OnDiscordButton()
+    {
+        if (anyAnimationPlaying || View == null) return;
+        View.ButtonInteractable(false);
+        ButtonEffect(true);
+        links ??= ConfiguredLinks.Load(App.Host.Assets.ContentFolder);
+        if (!SystemBrowser.IsOpenable(links.communityInvite, out _))
+            App.messagingSystem.QueueMessage(null, App.Host.Localization.Get("Game", "MainMenuCommunityMissing"), 3f, false);
+        else App.Host.Window.OpenUrl(links.communityInvite);
+        View.ButtonInteractable(true);
+    }
+
+    /// <summary>Closes whichever prompt or panel is showing.</summary>
+    private void OnCloseGamePopup()
+    {
+        ButtonEffect(false);
+        if (View == null) return;
+        foreach (var prompt in new UI.MenuPrompt[] { View.restartGamePopup, View.skirmishPopup, View.newsEntriesPopup })
+            if (prompt.IsShowing) prompt.Hide(SetControllerButtons);
     }
 
     private void OpenScreen<T>() where T : BaseState

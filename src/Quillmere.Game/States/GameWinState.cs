@@ -37,6 +37,7 @@ public class GameWinState : BaseState
         view.leaderboardButton.SceneObject.SetActive(type is LevelType.Skirmish or LevelType.Challenge);
         view.scoreLabel.SceneObject.SetActive(type is LevelType.Campaign or LevelType.Skirmish or LevelType.Challenge);
         view.nextButton.SceneObject.SetActive(false);
+        EndScreenParts.ArrangeRow(view.scoreBreakdownButton, view.nextButton, view.leaderboardButton);
         view.popup.SetActive(true);
         view.scoreBreakdownPopup.SceneObject.SetActive(false);
 

@@ -15,4 +15,13 @@ public static class LevelLauncher
             ?.Invoke(running, [level, difficulty, faction]);
         return running;
     }
+
+    /// <summary>Switches to the running level and restores a saved one there.</summary>
+    public static GameRunningState? ResumeLevel(GameApplication app, GameLevel level, Save.PlayerLevelSession session)
+    {
+        var running = app.ChangeApplicationState<GameRunningState>(true) ?? app.GetState<GameRunningState>();
+        running?.GetType().GetMethod("SetupGame", [typeof(GameLevel), typeof(Save.PlayerLevelSession)])
+            ?.Invoke(running, [level, session]);
+        return running;
+    }
 }

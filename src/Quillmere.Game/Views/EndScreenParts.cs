@@ -9,7 +9,7 @@ namespace Quillmere.Views;
 /// The common build of the victory and defeat screens: a dimmed backdrop, a parchment sheet with the ruler's
 /// portrait on its top edge, a title, a line beneath it, the score in large figures and a row of small buttons.
 /// </summary>
-internal static class EndScreenParts
+public static class EndScreenParts
 {
     public const float SheetWidth = 620f, SheetHeight = 470f;
 
@@ -84,6 +84,20 @@ internal static class EndScreenParts
         p.closeButton = UiFactory.Button(host, s, "CloseButton", "EndContinue", new Vector2(260, 56), ButtonLook.Gold);
         p.closeButton.RectTransform.AtCentre(new Vector2(0, 180), new Vector2(260, 56));
         return p;
+    }
+
+    /// <summary>Centres the shown buttons of the small row, 150 apart.</summary>
+    public static void ArrangeRow(params Button[] buttons)
+    {
+        int shown = 0;
+        foreach (var b in buttons) if (b.SceneObject.ActiveSelf) shown++;
+        float x = -(shown - 1) * 75f;
+        foreach (var b in buttons)
+        {
+            if (!b.SceneObject.ActiveSelf) continue;
+            b.RectTransform.AnchoredPosition = new Vector2(x, b.RectTransform.AnchoredPosition.Y);
+            x += 150f;
+        }
     }
 
     /// <summary>A small icon button of the row under the score; <paramref name="slot"/> counts from the left of three.</summary>

@@ -8,8 +8,8 @@ namespace Quillmere.Views;
 /// <summary>The skirmish set-up: tribute goal and rhythm, map size, events, barbarians, the people and the seed.</summary>
 public sealed class GameCreateGameView : GameBaseView
 {
-    public const float PanelWidth = 640f, PanelHeightWithTributes = 560f, PanelHeightWithoutTributes = 516f;
-    private const float RowHeight = 46f, FirstRowTop = 122f;
+    public const float PanelWidth = 640f, PanelHeightWithTributes = 604f, PanelHeightWithoutTributes = 560f;
+    private const float RowHeight = 44f, FirstRowTop = 112f;
     public const float LowerRowsTop = FirstRowTop + 3 * RowHeight;
     public const float LowerRowsTopWithoutTributes = FirstRowTop + 2 * RowHeight;
 
@@ -56,7 +56,7 @@ public sealed class GameCreateGameView : GameBaseView
         view.popup = sheet.RectTransform;
         var s = sheet.SceneObject;
         var medal = UiFactory.Panel(s, "Emblem", UiStyle.Sea, 40f, 3f, UiStyle.Gold);
-        medal.RectTransform.SetAnchor(new Vector2(0.5f, 0f));
+        medal.RectTransform.AnchorMin = medal.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         medal.RectTransform.SizeDelta = new Vector2(80, 80);
         var emblem = UiFactory.Create("Icon", medal.SceneObject).AddComponent<Image>();
         if (atlas.TryGet("skirmish", out var sk)) emblem.Sprite = sk;
@@ -66,11 +66,11 @@ public sealed class GameCreateGameView : GameBaseView
         emblem.RectTransform.SizeDelta = new Vector2(-26, -26);
 
         var title = UiFactory.LocalizedText(s, "Title", "SkirmishTitle", fonts.Pixel, 40, UiStyle.Ink);
-        Top(title.RectTransform, 50, new Vector2(PanelWidth - 60, 50));
+        Top(title.RectTransform, 46, new Vector2(PanelWidth - 60, 50));
         var divider = UiFactory.Panel(s, "Divider", UiStyle.Gold);
-        Top(divider.RectTransform, 104, new Vector2(220, 3));
+        Top(divider.RectTransform, 98, new Vector2(220, 3));
 
-        float y = 122;
+        float y = FirstRowTop;
         view.tributesToggle = ToggleRow(host, s, "Tributes", "SkirmishTributes", y);
         y += RowHeight;
         (view.tributesSlider, view.tributeLabel) = SliderRow(host, s, "TributeGoal", "SkirmishTributeGoal", y, 1, 6);
@@ -93,6 +93,16 @@ public sealed class GameCreateGameView : GameBaseView
         (view.mapSizeSlider, view.mapSizeLabel) = SliderRow(host, lower, "MapSize", "SkirmishMapSize", ly, 0, 3);
         ly += RowHeight;
         (view.eventFrequencySlider, view.eventFrequencyLabel) = SliderRow(host, lower, "Events", "SkirmishEvents", ly, 0, 2);
+        // The event level is written in its warning colours, which read best on a dark chip.
+        var chip = UiFactory.Panel(view.eventFrequencyLabel.SceneObject.Parent!, "Chip", UiStyle.Sea, 10f, 1.5f, UiStyle.Gold);
+        chip.RaycastTarget = false;
+        var crt = chip.RectTransform;
+        crt.AnchorMin = crt.AnchorMax = crt.Pivot = new Vector2(1f, 0.5f);
+        crt.SizeDelta = new Vector2(120, 32);
+        crt.AnchoredPosition = new Vector2(-40, 0);
+        chip.SceneObject.SiblingIndex = view.eventFrequencyLabel.SceneObject.SiblingIndex;
+        view.eventFrequencyLabel.SetAlignment(HorizontalAlignment.Center, VerticalAlignment.Middle);
+        view.eventFrequencyLabel.RectTransform.SizeDelta = new Vector2(120, RowHeight);
         ly += RowHeight;
         view.barbariansToggle = ToggleRow(host, lower, "Barbarians", "SkirmishBarbarians", ly);
         ly += RowHeight + 6;

@@ -15,6 +15,17 @@ public sealed class GameMainMenuView : GameBaseView
     public Button logoButton = null!;
     public Button playButton = null!, howToPlayButton = null!, achievementsButton = null!;
     public Button optionsButton = null!, bannerButton = null!, compendiumButton = null!, creditsButton = null!, quitButton = null!;
+    public Button discordButton = null!, newsEntriesButton = null!;
+    public Button closeSkirmishPopupButton = null!, closeCampaignPopupButton = null!;
+    public Sprite? skirmishIcon, campaignIcon;
+    /// <summary>The campaign prompt (continue or start over), the skirmish prompt, the tutorial prompt and the news.</summary>
+    public MenuPrompt restartGamePopup = null!;
+    public SkirmishPopup skirmishPopup = null!;
+    public HowToPlayPopup howToPlayGamePopup = null!;
+    public MenuPrompt newsEntriesPopup = null!;
+    /// <summary>Badges on the Compendium and News buttons.</summary>
+    public SceneObject compendiumNewEntries = null!, whatsNewNewEntry = null!;
+    public Currency currency = null!;
     public Button campaignButton = null!, skirmishButton = null!, puzzleButton = null!, challengeButton = null!, backFromPlayButton = null!;
     public FadingGroup mainMenuCanvasGroup = null!, playMenuCanvasGroup = null!;
     public Label logoText = null!, subText = null!;
@@ -25,8 +36,9 @@ public sealed class GameMainMenuView : GameBaseView
 
     private IEnumerable<Button> AllButtons =>
     [
-        logoButton, playButton, howToPlayButton, achievementsButton, optionsButton, bannerButton, compendiumButton,
-        creditsButton, quitButton, campaignButton, skirmishButton, puzzleButton, backFromPlayButton,
+        logoButton, playButton, howToPlayButton, achievementsButton, optionsButton, discordButton, bannerButton, compendiumButton,
+        creditsButton, quitButton, campaignButton, skirmishButton, puzzleButton, backFromPlayButton, closeSkirmishPopupButton,
+        closeCampaignPopupButton,
     ];
 
     public override void OnViewShow(float delay)
@@ -106,9 +118,53 @@ public sealed class GameMainMenuView : GameBaseView
         var atlas = host.Assets.GetAtlas("icons");
         view.quitButton = Small(host, atlas, root, "QuitButton", "quit", "MainMenuQuit", 0);
         view.creditsButton = Small(host, atlas, root, "CreditsButton", "credits", "MainMenuCredits", 1);
-        view.optionsButton = Small(host, atlas, root, "OptionsButton", "settings", "MainMenuOptions", 2);
-        view.bannerButton = Small(host, atlas, root, "BannerButton", "banner", "MainMenuBanner", 3);
-        view.compendiumButton = Small(host, atlas, root, "CompendiumButton", "compendium", "MainMenuCompendium", 4);
+        view.discordButton = Small(host, atlas, root, "DiscordButton", "chat", "MainMenuCommunity", 2);
+        view.optionsButton = Small(host, atlas, root, "OptionsButton", "settings", "MainMenuOptions", 3);
+        view.bannerButton = Small(host, atlas, root, "BannerButton", "banner", "MainMenuBanner", 4);
+        view.newsEntriesButton = Small(host, atlas, root, "NewsButton", "scroll-unfurled", "MainMenuNews", 5);
+        view.compendiumButton = Small(host, atlas, root, "CompendiumButton", "compendium", "MainMenuCompendium", 6);
+        view.whatsNewNewEntry = Badge(view.newsEntriesButton.SceneObject);
+        view.compendiumNewEntries = Badge(view.compendiumButton.SceneObject);
+
+        // The coin counter in the top corner.
+        var purse = UiFactory.Panel(root, "Coins", UiStyle.Sea, 16f, 2f, UiStyle.Gold);
+        var prt = purse.RectTransform;
+        prt.AnchorMin = prt.AnchorMax = prt.Pivot = new Vector2(1f, 0f);
+        prt.SizeDelta = new Vector2(136, 48);
+        prt.AnchoredPosition = new Vector2(-24, 20);
+        var coin = UiFactory.Create("Icon", purse.SceneObject).AddComponent<Image>();
+        if (atlas.TryGet("coins", out var coinSprite)) coin.Sprite = coinSprite;
+        coin.PreserveAspect = true;
+        coin.Color = UiStyle.GoldLight;
+        coin.RectTransform.AtCentre(new Vector2(-40, 0), new Vector2(30, 30));
+        var coins = UiFactory.Text(purse.SceneObject, "Amount", fonts.Pixel, 26, UiStyle.GoldLight, HorizontalAlignment.Right);
+        coins.RectTransform.AtCentre(new Vector2(14, 0), new Vector2(80, 40));
+        view.currency = purse.SceneObject.AddComponent<Currency>();
+        view.currency.currencyLabel = coins;
+
+        // The prompts over the menu.
+        view.campaignIcon = atlas.TryGet("campaign", out var campaignSprite) ? campaignSprite : null;
+        view.skirmishIcon = atlas.TryGet("skirmish", out var skirmishSprite) ? skirmishSprite : null;
+        view.restartGamePopup = MenuPrompt.Build<MenuPrompt>(host, root, "CampaignPrompt", "RestartCampaignContinue", "RestartCampaignNew");
+        view.closeCampaignPopupButton = CloseCross(host, atlas, view.restartGamePopup);
+        view.skirmishPopup = MenuPrompt.Build<SkirmishPopup>(host, root, "SkirmishPrompt", "RestartSkirmishResume", "RestartSkirmishNew");
+        view.skirmishPopup.buttonConfirm.RectTransform.AnchoredPosition = new Vector2(-190, view.skirmishPopup.buttonConfirm.RectTransform.AnchoredPosition.Y);
+        view.skirmishPopup.buttonBack.RectTransform.AnchoredPosition = new Vector2(190, view.skirmishPopup.buttonBack.RectTransform.AnchoredPosition.Y);
+        foreach (var b in new[] { view.skirmishPopup.buttonConfirm, view.skirmishPopup.buttonBack }) b.RectTransform.SizeDelta = new Vector2(170, 52);
+        view.skirmishPopup.loadButton = (QuillmereButton)UiFactory.Button(host, view.skirmishPopup.buttonConfirm.SceneObject.Parent!,
+            "Load", "RestartSkirmishLoad", new Vector2(170, 52));
+        view.skirmishPopup.loadButton.RectTransform.AtCentre(new Vector2(0, view.skirmishPopup.buttonConfirm.RectTransform.AnchoredPosition.Y), new Vector2(170, 52));
+        view.closeSkirmishPopupButton = CloseCross(host, atlas, view.skirmishPopup);
+        view.howToPlayGamePopup = MenuPrompt.Build<HowToPlayPopup>(host, root, "TutorialPrompt", "HowToPlayConfirm", "HowToPlaySkip", 380f);
+        view.howToPlayGamePopup.toggle = DontAskToggle(host, atlas, view.howToPlayGamePopup);
+        view.newsEntriesPopup = MenuPrompt.Build<MenuPrompt>(host, root, "NewsPanel", "NewsClose", "NewsClose", 400f);
+        view.newsEntriesPopup.buttonBack.SceneObject.SetActive(false);
+        view.newsEntriesPopup.buttonConfirm.RectTransform.AnchoredPosition = new Vector2(0, view.newsEntriesPopup.buttonConfirm.RectTransform.AnchoredPosition.Y);
+        view.newsEntriesPopup.descriptionLabel.RectTransform.SizeDelta = new Vector2(520, 170);
+        view.newsEntriesPopup.descriptionLabel.RectTransform.AnchoredPosition += new Vector2(0, 40);
+        if (atlas.TryGet("scroll-unfurled", out var newsSprite)) view.newsEntriesPopup.icon!.Sprite = newsSprite;
+        view.newsEntriesPopup.titleLabel.SceneObject.AddComponent<LocalizedLabel>().Key = "NewsTitle";
+        view.newsEntriesPopup.descriptionLabel.SceneObject.AddComponent<LocalizedLabel>().Key = "NewsText";
 
         view.versionLabel = UiFactory.Text(root, "Version", fonts.Clear, UiStyle.SmallSize,
             UiStyle.TextMuted, HorizontalAlignment.Left, VerticalAlignment.Bottom);
@@ -120,6 +176,70 @@ public sealed class GameMainMenuView : GameBaseView
     }
 
     private const float BigHeight = 62f, BigSpacing = 16f;
+
+    /// <summary>A small gold dot in a button's corner: something new behind it.</summary>
+    private static SceneObject Badge(SceneObject button)
+    {
+        var dot = UiFactory.Panel(button, "New", new Color(214, 72, 56), 9f, 2f, UiStyle.GoldLight);
+        var rt = dot.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(1f, 0f);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(18, 18);
+        rt.AnchoredPosition = new Vector2(-8, 8);
+        dot.RaycastTarget = false;
+        dot.SceneObject.SetActive(false);
+        return dot.SceneObject;
+    }
+
+    /// <summary>The close cross in a prompt's top corner.</summary>
+    private static Button CloseCross(EngineHost host, SpriteAtlas atlas, MenuPrompt prompt)
+    {
+        var sheet = prompt.buttonConfirm.SceneObject.Parent!;
+        var back = UiFactory.Panel(sheet, "Close", UiStyle.Sea, 18f, 2f, UiStyle.Gold);
+        var rt = back.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(1f, 0f);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(40, 40);
+        rt.AnchoredPosition = new Vector2(-14, 14);
+        var button = back.SceneObject.AddComponent<QuillmereButton>();
+        button.TargetGraphic = back;
+        var cross = UiFactory.Create("Icon", back.SceneObject).AddComponent<Image>();
+        if (atlas.TryGet("cross-mark", out var sprite)) cross.Sprite = sprite;
+        cross.PreserveAspect = true;
+        cross.Color = UiStyle.GoldLight;
+        cross.RaycastTarget = false;
+        cross.RectTransform.Stretch();
+        cross.RectTransform.SizeDelta = new Vector2(-16, -16);
+        return button;
+    }
+
+    /// <summary>The tutorial prompt's "do not ask again" switch, under its answers.</summary>
+    private static QuillmereToggle DontAskToggle(EngineHost host, SpriteAtlas atlas, MenuPrompt prompt)
+    {
+        var sheet = prompt.buttonConfirm.SceneObject.Parent!;
+        var row = UiFactory.Create("DontAsk", sheet);
+        row.RectTransform.AtCentre(new Vector2(0, 120), new Vector2(300, 36));
+        var box = UiFactory.Panel(row, "Box", UiStyle.ParchmentShade, 8f, 2f, UiStyle.ParchmentEdge);
+        var brt = box.RectTransform;
+        brt.AnchorMin = brt.AnchorMax = brt.Pivot = new Vector2(0f, 0.5f);
+        brt.SizeDelta = new Vector2(30, 30);
+        var check = UiFactory.Create("Check", box.SceneObject).AddComponent<Image>();
+        if (atlas.TryGet("check-mark", out var sprite)) check.Sprite = sprite;
+        check.PreserveAspect = true;
+        check.Color = new Color(46, 120, 46);
+        check.RaycastTarget = false;
+        check.RectTransform.Stretch();
+        check.RectTransform.SizeDelta = new Vector2(-8, -8);
+        var caption = UiFactory.LocalizedText(row, "Caption", "HowToPlayDontAsk", host.Assets.Fonts.Clear, 19, UiStyle.InkSoft, HorizontalAlignment.Left);
+        var crt = caption.RectTransform;
+        crt.AnchorMin = crt.AnchorMax = crt.Pivot = new Vector2(0f, 0.5f);
+        crt.SizeDelta = new Vector2(260, 32);
+        crt.AnchoredPosition = new Vector2(42, 0);
+        var toggle = row.AddComponent<QuillmereToggle>();
+        toggle.TargetGraphic = box;
+        toggle.Checkmark = check;
+        return toggle;
+    }
 
     private static FadingGroup Group(SceneObject root, string name)
     {
@@ -150,8 +270,8 @@ public sealed class GameMainMenuView : GameBaseView
         var background = UiFactory.Panel(root, name, UiStyle.Sea, 16f, 2f, UiStyle.Gold);
         var rt = background.RectTransform;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(1f, 1f);
-        rt.SizeDelta = new Vector2(104, 92);
-        rt.AnchoredPosition = new Vector2(-24 - fromRight * 116, -22);
+        rt.SizeDelta = new Vector2(92, 86);
+        rt.AnchoredPosition = new Vector2(-24 - fromRight * 102, -20);
         var button = background.SceneObject.AddComponent<QuillmereButton>();
         button.TargetGraphic = background;
         button.Colors = new ColorBlock(Color.White, new Color(255, 240, 200), new Color(200, 200, 200),
@@ -169,12 +289,12 @@ public sealed class GameMainMenuView : GameBaseView
             irt.SizeDelta = new Vector2(44, 44);
             irt.AnchoredPosition = new Vector2(0, 12);
         }
-        var caption = UiFactory.LocalizedText(background.SceneObject, "Caption", key, host.Assets.Fonts.Clear, 16,
+        var caption = UiFactory.LocalizedText(background.SceneObject, "Caption", key, host.Assets.Fonts.Clear, 15,
             UiStyle.TextLight);
         var crt = caption.RectTransform;
         crt.AnchorMin = crt.AnchorMax = new Vector2(0.5f, 1f);
         crt.Pivot = new Vector2(0.5f, 1f);
-        crt.SizeDelta = new Vector2(100, 24);
+        crt.SizeDelta = new Vector2(90, 24);
         crt.AnchoredPosition = new Vector2(0, -8);
         caption.WordWrap = false;
         return button;

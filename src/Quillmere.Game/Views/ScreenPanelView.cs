@@ -28,23 +28,26 @@ public class ScreenPanelView : GameBaseView
     public virtual SceneObject? DefaultControl =>
         linkButtons.Count > 0 ? linkButtons[0].SceneObject : backButton.SceneObject.ActiveSelf ? backButton.SceneObject : null;
 
-    /// <summary>Adds one button per link and sizes the sheet to hold them.</summary>
+    /// <summary>Adds one button per link, in two columns when there are many, and sizes the sheet to hold them.</summary>
     public void BuildLinks(IReadOnlyList<ScreenLink> links, bool showBack)
     {
-        float height = HeaderHeight + links.Count * (LinkHeight + LinkSpacing) + (showBack ? FooterHeight : 40f);
+        int columns = links.Count > 4 ? 2 : 1;
+        int rows = (links.Count + columns - 1) / columns;
+        float width = columns == 1 ? 360f : 250f;
+        float height = HeaderHeight + rows * (LinkHeight + LinkSpacing) + (showBack ? FooterHeight : 40f);
         sheet.RectTransform.SizeDelta = new Vector2(SheetWidth, MathF.Max(300f, height));
         var shadow = sheet.SceneObject.Parent?.FindChild(sheet.SceneObject.Name + "Shadow");
         if (shadow != null) shadow.RectTransform.SizeDelta = sheet.RectTransform.SizeDelta + new Vector2(16, 16);
-        float y = HeaderHeight;
         for (int i = 0; i < links.Count; i++)
         {
+            int row = i / columns, column = i % columns;
             var button = UiFactory.Button(Host, sheet.SceneObject, "Link" + i, links[i].LabelKey,
-                new Vector2(360, LinkHeight), i == 0 ? ButtonLook.Gold : ButtonLook.Parchment);
+                new Vector2(width, LinkHeight), i == 0 ? ButtonLook.Gold : ButtonLook.Parchment);
             var rt = button.RectTransform;
             rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
             rt.Pivot = new Vector2(0.5f, 0f);
-            rt.AnchoredPosition = new Vector2(0, y);
-            y += LinkHeight + LinkSpacing;
+            float x = columns == 1 ? 0f : (column == 0 ? -1f : 1f) * (width / 2 + LinkSpacing);
+            rt.AnchoredPosition = new Vector2(x, HeaderHeight + row * (LinkHeight + LinkSpacing));
             linkButtons.Add(button);
         }
         backButton.SceneObject.SetActive(showBack);

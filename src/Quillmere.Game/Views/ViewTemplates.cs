@@ -16,6 +16,7 @@ public static class ViewTemplates
         templates.Register(Prefix + nameof(GameDefeatView), GameDefeatView.Build);
         templates.Register(Prefix + nameof(GameCreateGameView), GameCreateGameView.Build);
         templates.Register(Prefix + nameof(GameFactionView), GameFactionView.Build);
+        templates.Register(Prefix + nameof(GameTributeView), GameTributeView.Build);
 
         templates.Register(Prefix + nameof(GameRunningView), GameRunningViewBuilder.Build);
         Panel<GameAchievementsView>(templates, true, "achievements");
@@ -29,7 +30,6 @@ public static class ViewTemplates
         Panel<GameLoadView>(templates, false, "save");
         Panel<GameOptionsView>(templates, true, "settings");
         Panel<GameProgressionView>(templates, true, "progression");
-        Panel<GameTributeView>(templates, true, "tribute");
         Panel<GamePauseView>(templates, true, "pause");
         Panel<GameCompendiumView>(templates, true, "compendium");
     }

@@ -50,4 +50,33 @@ public class ApplicationServicesTests
             BaseApplication.OnOrientationUpdate -= Listen;
         }
     }
+
+    [Fact]
+    public void A_quality_level_picks_its_render_scale_and_one_beyond_the_levels_keeps_the_level_at_full_scale()
+    {
+        using var run = new StartupRun();
+        run.Host.RunFrame();
+        var app = run.App;
+        app.SetQualityLevel(0);
+        Assert.Equal((0, 0.85f), (app.QualityLevel, run.Host.PostProcess.RenderScale));
+        app.SetQualityLevel(1);
+        Assert.Equal((1, 0.95f), (app.QualityLevel, run.Host.PostProcess.RenderScale));
+        app.SetQualityLevel(7);
+        Assert.Equal((1, 1f), (app.QualityLevel, run.Host.PostProcess.RenderScale));
+    }
+
+    [Fact]
+    public void A_second_application_object_removes_itself_and_the_first_stays_in_charge()
+    {
+        using var run = new StartupRun();
+        run.Host.RunFrame();
+        var second = new Quillmere.Engine.SceneObject("SecondApplication");
+        var other = second.AddComponent<GameApplication>();
+        other.Paths = run.App.Paths;
+        run.Host.Scene.Add(second);
+        run.Host.RunFrames(2);
+        Assert.True(second.IsDestroyed);
+        Assert.Null(other.StartupRoutine);
+        Assert.Same(run.App, GameApplication.Instance);
+    }
 }

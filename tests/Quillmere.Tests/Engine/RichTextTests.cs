@@ -121,6 +121,24 @@ public class RichTextTests
         Assert.Equal(Vector2.Zero, label.Layout.Characters[0].Offset);
     }
 
+    [Theory]
+    [InlineData(false, 100f, 300f, "abcdefghi\u2026")]  // one line too long: cut where the ellipsis still fits
+    [InlineData(true, 100f, 40f, "aaaa bbbb cccc dddd\u2026")] // wrapped: two lines fit, the third is cut
+    [InlineData(true, 100f, 300f, "aaaa bbbb cccc dddd eeee ffff")] // everything fits: nothing changes
+    public void EllipsisCutsWhatDoesNotFit(bool wrap, float width, float height, string expected)
+    {
+        var (e, label) = Setup("", width: width);
+        using var _ = e;
+        label.RectTransform.SizeDelta = new Vector2(width, height);
+        label.WordWrap = wrap;
+        label.Ellipsis = true;
+        label.Text = wrap ? "aaaa bbbb cccc dddd eeee ffff" : "abcdefghijklmnop";
+        var text = new string(label.Layout.Characters.ToArray().Select(c => (char)c.Codepoint).ToArray());
+        Assert.Equal(expected, text.Replace("\n", ""));
+        var last = label.Layout.Characters[^1];
+        Assert.True(last.PenX + last.Advance <= width + 0.01f);
+    }
+
     [Fact]
     public void AutoSizeShrinksTheTextUntilItFits()
     {

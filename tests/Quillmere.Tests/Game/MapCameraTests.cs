@@ -96,6 +96,21 @@ public class MapCameraTests
     }
 
     [Fact]
+    public void ResizingTheWindowKeepsTheViewCentred()
+    {
+        using var rig = new MapInputRig();
+        rig.Camera.CameraMove(new System.Numerics.Vector2(1f, 0.5f), 1.5f);
+        var before = rig.Camera.TraceGround(new System.Numerics.Vector2(640f, 360f)).point;
+        ((Quillmere.Engine.Headless.HeadlessBackend)rig.Host.Backend).HeadlessWindow.Resize(1920, 1080);
+        rig.Step();
+        var after = rig.Camera.TraceGround(new System.Numerics.Vector2(960f, 540f)).point;
+        Assert.Equal(before.X, after.X, 4);
+        Assert.Equal(before.Y, after.Y, 4);
+        var engineCamera = rig.Camera.SceneObject.GetComponent<Camera>()!;
+        Assert.Equal(new System.Numerics.Vector2(960f, 540f), engineCamera.WorldToScreen(MapProjection.ToEngine(after)));
+    }
+
+    [Fact]
     public void TheHighlightListsRevealedNeighboursOnceEach()
     {
         using var rig = new MapInputRig();

@@ -148,6 +148,20 @@ public class MapInputTests
     }
 
     [Fact]
+    public void ThePointerOutlinesTheCellUnderItButNotWhileDragging()
+    {
+        using var rig = new MapInputRig();
+        var p = rig.ScreenOf(Up);
+        rig.Step(() => rig.Device.SetMousePosition(p));
+        Assert.Equal(Up, rig.Camera.HoverCell);
+        rig.Step(() => rig.Device.PressMouse(p));
+        rig.Step(() => rig.Device.SetMousePosition(p + new Vector2(60f, 0f)));
+        Assert.Null(rig.Camera.HoverCell);
+        rig.Step(() => rig.Device.ReleaseMouse());
+        Assert.NotNull(rig.Camera.HoverCell);
+    }
+
+    [Fact]
     public void ARightButtonDragPansWithoutSelecting()
     {
         using var rig = new MapInputRig();

@@ -13,16 +13,19 @@ public class AudioDeviceTests
         return samples;
     }
 
-    public static TheoryData<string> Devices => new() { "opened", "silent" };
+    // A short clip plays through a Raylib sound; a long one (music) is only ever streamed.
+    public static TheoryData<string, float> Devices => new() { { "opened", 0.5f }, { "opened", 11f }, { "silent", 0.5f } };
 
     [Theory]
     [MemberData(nameof(Devices))]
-    public void EveryCallWorksWithOrWithoutASoundDevice(string kind)
+    public void EveryCallWorksWithOrWithoutASoundDevice(string kind, float seconds)
     {
+        // Where ALSA exists its null card stands in for speakers, so the real mixer path runs here too.
+        if (kind == "opened") NullSoundCard.Ensure();
         using IAudioDevice device = kind == "silent" ? new SilentAudioDevice() : RaylibAudioDevice.Open();
         device.MasterVolume = 0.5f;
-        using var clip = device.CreateClip(Tone(22050, 2), 44100, 2);
-        Assert.Equal(0.5f, clip.LengthSeconds, 3);
+        using var clip = device.CreateClip(Tone((int)(44100 * seconds), 2), 44100, 2);
+        Assert.Equal(seconds, clip.LengthSeconds, 3);
 
         using var voice = device.CreateVoice();
         voice.Clip = clip;

@@ -19,6 +19,8 @@ public class ScreenTests : IDisposable
     {
         // Past the start-up (a new profile lands on the banner editor), then to the main menu.
         run.UntilFirstScreen();
+        // A player who has turned the tutorial prompt off: Play goes straight to the play panel.
+        App.SaveFile!.skipTutorial = true;
         App.ChangeApplicationState<GameMainMenuState>(true);
         run.Seconds(1.2f);
     }

@@ -10,8 +10,9 @@ namespace Quillmere.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class GameWindowTests
 {
-    // About two to four seconds: inside the six seconds of logos on any machine that draws 20 frames a second or more.
-    private const int Frames = 120;
+    // The start-up runs on real time, so where the kept frame falls depends on the machine: 90 frames land on the
+    // logos or the disclaimer (both bright) for anything between 11 and 60 frames a second.
+    private const int Frames = 90;
 
     private static string? FindExecutable()
     {
@@ -54,7 +55,7 @@ public class GameWindowTests
         try
         {
             Assert.Equal((1280, 720), (image.Width, image.Height));
-            // The gold emblem and the title of the logo screen on the dark backdrop.
+            // The gold emblem and the title of the logo screen, or the disclaimer, on the dark backdrop.
             var colours = new HashSet<(int, int, int)>();
             int bright = 0;
             for (int y = 0; y < image.Height; y += 2)

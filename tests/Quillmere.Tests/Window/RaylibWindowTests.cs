@@ -158,18 +158,28 @@ public class RaylibWindowTests
         Assert.Contains(file, error.Message);
     }
 
-    [SkippableFact]
-    public void ScreenshotIsSavedAsPng()
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ScreenshotIsSavedAsPngFromInsideOrBetweenFrames(bool insideFrame)
     {
-        string path = Path.Combine(Directory.CreateTempSubdirectory("quillmere-shot").FullName, "shots", "frame.png");
-        WindowSession.Draw(1, Backdrop, (backend, g) =>
+        string dir = Directory.CreateTempSubdirectory("quillmere-shot").FullName;
+        string path = Path.Combine(dir, "shots", "frame.png");
+        // A folder that cannot be made (its parent is a file) loses that screenshot, not the frame.
+        File.WriteAllText(Path.Combine(dir, "file"), "");
+        string unwritable = Path.Combine(dir, "file", "frame.png");
+        WindowSession.Run(2, (backend, frame) =>
         {
-            g.DrawRect(new RectF(10, 10, 10, 10), Red);
-            backend.SaveScreenshot(path);
+            if (!insideFrame && frame == 0) { backend.SaveScreenshot(path); backend.SaveScreenshot(unwritable); }
+            backend.Graphics.BeginFrame(Backdrop);
+            backend.Graphics.DrawRect(new RectF(10, 10, 10, 10), Red);
+            if (insideFrame && frame == 1) backend.SaveScreenshot(path);
+            backend.Graphics.EndFrame();
         });
         byte[] png = File.ReadAllBytes(path);
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
         Assert.Equal(1280, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16))); // IHDR width
+        Assert.False(File.Exists(unwritable));
     }
 
     private static readonly Dictionary<(string, int), IFontFace> Fonts = new();

@@ -80,6 +80,34 @@ public sealed class PixelCanvas
         return sum / norm;
     }
 
+    /// <summary>Value noise that repeats every <paramref name="period"/> lattice cells in both directions.</summary>
+    public static float PeriodicNoise(float x, float y, int period, int seed)
+    {
+        int xi = (int)MathF.Floor(x), yi = (int)MathF.Floor(y);
+        float fx = x - xi, fy = y - yi;
+        fx = fx * fx * (3f - 2f * fx);
+        fy = fy * fy * (3f - 2f * fy);
+        int x0 = Wrap(xi, period), x1 = Wrap(xi + 1, period), y0 = Wrap(yi, period), y1 = Wrap(yi + 1, period);
+        float a = Hash(x0, y0, seed), b = Hash(x1, y0, seed), c = Hash(x0, y1, seed), d = Hash(x1, y1, seed);
+        return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
+    }
+
+    private static int Wrap(int v, int p) => ((v % p) + p) % p;
+
+    /// <summary>Fractal noise over a square of side 1 that tiles seamlessly; <paramref name="cells"/> lattice cells across it.</summary>
+    public static float PeriodicFbm(float u, float v, int cells, int seed, int octaves = 4)
+    {
+        float sum = 0f, amp = 0.5f, norm = 0f;
+        for (int o = 0; o < octaves; o++)
+        {
+            sum += PeriodicNoise(u * cells, v * cells, cells, seed + o * 31) * amp;
+            norm += amp;
+            cells *= 2;
+            amp *= 0.5f;
+        }
+        return sum / norm;
+    }
+
     /// <summary>A random value in 0..1 for an integer point (speckles, scatter).</summary>
     public static float Random01(int x, int y, int seed) => Hash(x, y, seed);
 

@@ -23,6 +23,7 @@ public sealed class TerrainAtlas
     public RectF Outline { get; private set; }
     public RectF Fill { get; private set; }
     public RectF[] Foam { get; } = new RectF[6];
+    public RectF[] Shore { get; } = new RectF[6];
     public RectF[] Glints { get; } = new RectF[GlintFrames];
     public RectF Sea { get; private set; }
     public RectF SeaGlint { get; private set; }
@@ -51,9 +52,10 @@ public sealed class TerrainAtlas
     public static TerrainAtlas Create(IGraphics graphics, WorldLooks looks, int seed = 1234)
     {
         var packer = new ShelfPacker(AtlasWidth);
-        var pieces = new List<(PixelCanvas image, Action<RectF> place)>();
+        // Pieces are painted side by side on the thread pool; each is its own image, so they never share pixels.
+        var pieces = new List<(Func<PixelCanvas> paint, Action<RectF> place)>();
         TerrainAtlas? atlas = null;
-        void Add(PixelCanvas image, Action<RectF> place) => pieces.Add((image, place));
+        void Add(Func<PixelCanvas> paint, Action<RectF> place) => pieces.Add((paint, place));
 
         var painter = new TerrainPainter(looks, seed);
         var found = new Dictionary<TileType, RectF[]>();
@@ -64,38 +66,42 @@ public sealed class TerrainAtlas
             for (int v = 0; v < Variants; v++)
             {
                 int index = v;
-                Add(painter.PaintCell(type, v), r => rects[index] = r);
+                Add(() => painter.PaintCell(type, index), r => rects[index] = r);
             }
         }
         RectF hidden = default, shadow = default, outline = default, fill = default, sea = default, seaGlint = default;
         RectF dot = default, ellipse = default, ring = default, white = default;
         var foam = new RectF[6];
+        var shore = new RectF[6];
         var glints = new RectF[GlintFrames];
         var clouds = new RectF[3];
-        Add(painter.PaintHidden(), r => hidden = r);
-        var shadowImage = painter.PaintShadow(out var shadowCentre);
-        Add(shadowImage, r => shadow = r);
-        Add(painter.PaintOutline(), r => outline = r);
-        Add(painter.PaintFill(), r => fill = r);
-        for (int k = 0; k < 6; k++) { int i = k; Add(painter.PaintFoam(k), r => foam[i] = r); }
-        for (int f = 0; f < GlintFrames; f++) { int i = f; Add(painter.PaintGlints(f), r => glints[i] = r); }
-        Add(painter.PaintSea(SeaSize), r => sea = r);
-        Add(painter.PaintSeaGlint(SeaSize), r => seaGlint = r);
-        for (int c = 0; c < clouds.Length; c++) { int i = c; Add(painter.PaintCloud(c), r => clouds[i] = r); }
-        Add(TerrainPainter.PaintSoftDot(32), r => dot = r);
-        Add(TerrainPainter.PaintEllipse(64, 28), r => ellipse = r);
-        Add(TerrainPainter.PaintRing(64, 7), r => ring = r);
+        Add(() => painter.PaintHidden(), r => hidden = r);
+        var shadowCentre = System.Numerics.Vector2.Zero;
+        Add(() => painter.PaintShadow(out shadowCentre), r => shadow = r);
+        Add(() => painter.PaintOutline(), r => outline = r);
+        Add(() => painter.PaintFill(), r => fill = r);
+        for (int k = 0; k < 6; k++) { int i = k; Add(() => painter.PaintFoam(i), r => foam[i] = r); }
+        for (int k = 0; k < 6; k++) { int i = k; Add(() => painter.PaintShore(i), r => shore[i] = r); }
+        for (int f = 0; f < GlintFrames; f++) { int i = f; Add(() => painter.PaintGlints(i), r => glints[i] = r); }
+        Add(() => painter.PaintSea(SeaSize), r => sea = r);
+        Add(() => painter.PaintSeaGlint(SeaSize), r => seaGlint = r);
+        for (int c = 0; c < clouds.Length; c++) { int i = c; Add(() => painter.PaintCloud(i), r => clouds[i] = r); }
+        Add(() => TerrainPainter.PaintSoftDot(32), r => dot = r);
+        Add(() => TerrainPainter.PaintEllipse(64, 28), r => ellipse = r);
+        Add(() => TerrainPainter.PaintRing(64, 7), r => ring = r);
         var mountains = new RectF[3];
         RectF volcano = default;
-        for (int m = 0; m < mountains.Length; m++) { int i = m; Add(painter.PaintMountain(m, false), r => mountains[i] = r); }
-        Add(painter.PaintMountain(0, true), r => volcano = r);
+        for (int m = 0; m < mountains.Length; m++) { int i = m; Add(() => painter.PaintMountain(i, false), r => mountains[i] = r); }
+        Add(() => painter.PaintMountain(0, true), r => volcano = r);
         var whiteImage = new PixelCanvas(4, 4);
         for (int y = 0; y < 4; y++) for (int x = 0; x < 4; x++) whiteImage.Blend(x, y, Vector3.One, 1f);
-        Add(whiteImage, r => white = r);
+        Add(() => whiteImage, r => white = r);
 
+        var images = new PixelCanvas[pieces.Count];
+        Parallel.For(0, pieces.Count, i => images[i] = pieces[i].paint());
         var placed = new List<(PixelCanvas image, RectF rect, Action<RectF> place)>();
-        foreach (var (image, place) in pieces)
-            placed.Add((image, packer.Place(image.Width, image.Height), place));
+        for (int i = 0; i < pieces.Count; i++)
+            placed.Add((images[i], packer.Place(images[i].Width, images[i].Height), pieces[i].place));
         var canvas = new PixelCanvas(AtlasWidth, packer.Height);
         foreach (var (image, rect, place) in placed)
         {
@@ -110,6 +116,7 @@ public sealed class TerrainAtlas
         };
         foreach (var (k, v) in found) atlas.tops[k] = v;
         foam.CopyTo(atlas.Foam, 0);
+        shore.CopyTo(atlas.Shore, 0);
         glints.CopyTo(atlas.Glints, 0);
         clouds.CopyTo(atlas.Clouds, 0);
         mountains.CopyTo(atlas.Mountains, 0);

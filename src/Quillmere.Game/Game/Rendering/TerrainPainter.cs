@@ -254,6 +254,26 @@ public sealed class TerrainPainter
         });
     }
 
+    /// <summary>A strip of beach along one edge of a land cell that meets water; white, tinted per ground when drawn.</summary>
+    public PixelCanvas PaintShore(int slot)
+    {
+        float bearing = slot * MathF.PI / 3f;
+        var dir = new System.Numerics.Vector2(MathF.Sin(bearing), MathF.Cos(bearing));
+        return Mask(PaintHex((u, v, d) =>
+        {
+            // Wet, darker sand right at the water's edge.
+            float wet = Smooth(0.025f, 0.0f, d);
+            return Vector3.One * (0.97f - 0.22f * wet);
+        }, null), (u, v, d) =>
+        {
+            float along = u * dir.X + v * dir.Y;
+            if (along < 0.25f) return 0f;
+            float w = PixelCanvas.Fbm(u * 10f, v * 10f, seed + 40 + slot * 7);
+            float band = Smooth(0.1f + w * 0.06f, 0.05f + w * 0.03f, d);
+            return band * Smooth(0.25f, 0.4f, along) * 0.9f;
+        });
+    }
+
     /// <summary>Sparkles on water; the renderer cycles the frames.</summary>
     public PixelCanvas PaintGlints(int frame)
     {
@@ -281,14 +301,9 @@ public sealed class TerrainPainter
         return c;
     }
 
-    // Tileable noise: four shifted samples blended across the period.
-    private static float TileNoise(float x, float y, float period, float scale, int s)
-    {
-        float fx = x / period, fy = y / period;
-        float a = PixelCanvas.Fbm(x * scale, y * scale, s), b = PixelCanvas.Fbm((x - period) * scale, y * scale, s);
-        float c = PixelCanvas.Fbm(x * scale, (y - period) * scale, s), d = PixelCanvas.Fbm((x - period) * scale, (y - period) * scale, s);
-        return (a * (1 - fx) + b * fx) * (1 - fy) + (c * (1 - fx) + d * fx) * fy;
-    }
+    // Noise that tiles: the lattice wraps at the patch's edges, so copies side by side show no seam.
+    private static float TileNoise(float x, float y, float period, float scale, int s) =>
+        PixelCanvas.PeriodicFbm(x / period, y / period, Math.Max(1, (int)MathF.Round(scale * period)), s);
 
     /// <summary>A seamless patch of open sea.</summary>
     public PixelCanvas PaintSea(int size)
@@ -299,8 +314,8 @@ public sealed class TerrainPainter
         {
             float n = TileNoise(x, y, size, 4f / size, seed + 300);
             float m = TileNoise(x, y, size, 12f / size, seed + 301);
-            var col = Mix(looks.SeaDeep, looks.SeaShallow, n * 1.4f - 0.3f);
-            col = Mix(col, looks.SeaShallow * 1.12f, Smooth(0.55f, 0.75f, m) * 0.5f);
+            var col = Mix(looks.SeaDeep, looks.SeaShallow, n * 1.15f - 0.1f);
+            col = Mix(col, looks.SeaShallow * 1.1f, Smooth(0.55f, 0.8f, m) * 0.3f);
             c.Blend(x, y, col, 1f);
         }
         return c;

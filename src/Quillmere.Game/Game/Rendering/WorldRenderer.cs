@@ -59,13 +59,21 @@ public sealed class WorldRenderer : Renderer2D
     /// <summary>Starts drawing a map (none stops). Cells already on it appear at once; later ones grow in.</summary>
     public void SetGrid(GridManager? map)
     {
-        if (grid?.CurrentTileMap is { } old) old.Changed -= OnCellChanged;
+        if (grid?.CurrentTileMap is { } old) { old.Changed -= OnCellChanged; old.Cleared -= OnCleared; }
         grid = map;
         growing.Clear();
         chunks?.Excluded.Clear();
         seenFirstFrame = false;
         chunks?.SetGrid(map);
-        if (map?.CurrentTileMap is { } layer) layer.Changed += OnCellChanged;
+        if (map?.CurrentTileMap is { } layer) { layer.Changed += OnCellChanged; layer.Cleared += OnCleared; }
+    }
+
+    // A cleared map starts over: the next level's first cells appear at once.
+    private void OnCleared()
+    {
+        growing.Clear();
+        chunks?.Excluded.Clear();
+        seenFirstFrame = false;
     }
 
     protected override void OnDestroy()
@@ -180,7 +188,7 @@ public sealed class WorldRenderer : Renderer2D
             // Engine units are drawn here at 1 pixel a unit; the cell helper scales from texture pixels.
             chunks!.DrawCell(g, map, tile, cell, centre, scale, scratch, 1f);
         }
-        if (MapCamera == null) return;
+        if (MapCamera == null || MapCamera.TileScales.Count == 0) return;
         foreach (var (cell, s) in MapCamera.TileScales)
         {
             var tile = map.CurrentTileMap?.GetTile(cell);
@@ -211,10 +219,13 @@ public sealed class WorldRenderer : Renderer2D
 
     // ---- Highlights and selection ----
 
-    private void DrawHexSprite(IGraphics g, RectF source, CustomInt3 cell, Color tint, float scale = 1f)
+    private void DrawHexSprite(IGraphics g, RectF source, CustomInt3 cell, Color tint, float scale = 1f) =>
+        DrawHexSprite(g, source, TerrainChunkCache.CellEngine(cell), tint, scale);
+
+    private void DrawHexSprite(IGraphics g, RectF source, Vector2 centre, Color tint, float scale)
     {
         var size = HexSprite.WorldSize * scale;
-        var p = TerrainChunkCache.CellEngine(cell) + HexSprite.TopLeftOffset * scale;
+        var p = centre + HexSprite.TopLeftOffset * scale;
         g.DrawTexture(Atlas!.Texture, source, new RectF(p.X, p.Y, size.X, size.Y), Vector2.Zero, 0f, tint);
     }
 
@@ -231,6 +242,8 @@ public sealed class WorldRenderer : Renderer2D
     private void DrawSelection(IGraphics g)
     {
         var map = grid!;
+        if (MapCamera?.HoverCell is { } hover && !(map.IsSelected && hover == map.SelectedPosition))
+            DrawHexSprite(g, Atlas!.Outline, hover, new Color(255, 255, 255, 90), 0.96f);
         if (map.IsSelected)
         {
             float pulse = 0.5f + 0.5f * MathF.Sin(Clock * 5f);
@@ -241,8 +254,9 @@ public sealed class WorldRenderer : Renderer2D
         if (MapCamera is { ControllerMarkerShown: true } camera)
         {
             float pulse = 0.5f + 0.5f * MathF.Sin(Clock * 6f);
-            var cell = camera.selectedControllerPosition;
-            DrawHexSprite(g, Atlas!.Outline, cell, new Color(120, 220, 255, (byte)(170 + 80 * pulse)), 0.9f);
+            // The marker stands where it was moved last: its cell, or the cell a focus flew to.
+            DrawHexSprite(g, Atlas!.Outline, MapProjection.ToEngine(camera.ControllerMarkerPosition),
+                new Color(120, 220, 255, (byte)(170 + 80 * pulse)), 0.9f);
         }
     }
 

@@ -34,6 +34,8 @@ public sealed class WorldView
         var cameraObject = gameCamera?.SceneObject ?? host.Scene.CreateObject("Game Camera");
         if (gameCamera == null) cameraObject.AddComponent<Camera>();
         var camera = cameraObject.GetComponent<MapCamera>() ?? cameraObject.AddComponent<MapCamera>();
+        // Parallax backgrounds without a camera of their own follow this one.
+        ParallaxBackground.MainCamera = cameraObject.GetComponent<ParallaxCamera>() ?? cameraObject.AddComponent<ParallaxCamera>();
         var rendererObject = host.Scene.CreateObject("World");
         var renderer = rendererObject.AddComponent<WorldRenderer>();
         renderer.MapCamera = camera;

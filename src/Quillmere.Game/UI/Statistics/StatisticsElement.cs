@@ -19,6 +19,8 @@ public sealed class StatisticsElement : Component
     }
 
     public Button closeButton = null!;
+    /// <summary>Shown instead of the rows when no stock changed at all.</summary>
+    public Label? emptyNote;
     public StatElement foodElement = null!, faithElement = null!, inhabitantsElement = null!, goldElement = null!, productionElement = null!;
 
     public void InitElement(IResourceTurnover? statistics)
@@ -28,6 +30,9 @@ public sealed class StatisticsElement : Component
         Fill(inhabitantsElement, ResourceType.Inhabitants, statistics);
         Fill(goldElement, ResourceType.Gold, statistics);
         Fill(productionElement, ResourceType.Production, statistics);
+        if (emptyNote != null)
+            emptyNote.SceneObject.SetActive(!(foodElement.row.ActiveSelf || faithElement.row.ActiveSelf || inhabitantsElement.row.ActiveSelf ||
+                                               goldElement.row.ActiveSelf || productionElement.row.ActiveSelf));
     }
 
     private static void Fill(StatElement element, ResourceType type, IResourceTurnover? statistics)
@@ -79,6 +84,8 @@ public sealed class StatisticsElement : Component
             stat.spentText.RectTransform.AtCentre(new Vector2(160, 0), new Vector2(140, 36));
             made[i] = stat;
         }
+        element.emptyNote = UiFactory.LocalizedText(sheet.SceneObject, "Empty", "StatisticsEmpty", fonts.Clear, 20, UiStyle.InkSoft);
+        element.emptyNote.RectTransform.AtCentre(new Vector2(0, 0), new Vector2(400, 60));
         element.foodElement = made[0];
         element.faithElement = made[1];
         element.inhabitantsElement = made[2];

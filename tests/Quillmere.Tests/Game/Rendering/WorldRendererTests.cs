@@ -69,3 +69,32 @@ public class WorldRendererTests : IDisposable
         Assert.Equal(1, view.Renderer.ObjectsDrawn);
     }
 }
+
+public class TerrainAtlasTests
+{
+    [Fact]
+    public void TheTerrainPaintsTheSameEveryTimeThoughItsPiecesPaintInParallel()
+    {
+        var host = HeadlessBackend.CreateEngine();
+        try
+        {
+            var looks = WorldLooks.Load(host.Assets.ContentFolder);
+            var a = TerrainAtlas.Create(host.Graphics, looks);
+            var b = TerrainAtlas.Create(host.Graphics, looks);
+            Assert.Equal(a.Canvas.Pixels, b.Canvas.Pixels);
+            // Every variant of a biome is a picture of its own, not copies of one.
+            var pictures = Enumerable.Range(0, TerrainAtlas.Variants).Select(v => Region(a, a.Top(TileType.Grass, v))).ToList();
+            Assert.Equal(TerrainAtlas.Variants, pictures.Distinct().Count());
+        }
+        finally { host.Dispose(); }
+    }
+
+    private static string Region(TerrainAtlas atlas, RectF r)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int y = (int)r.Y; y < r.Y + r.Height; y += 3)
+            for (int x = (int)r.X; x < r.X + r.Width; x += 3)
+                sb.Append(atlas.Canvas.Pixels[(y * atlas.Canvas.Width + x) * 4 + 1]).Append(',');
+        return sb.ToString();
+    }
+}

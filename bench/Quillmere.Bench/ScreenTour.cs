@@ -1,0 +1,96 @@
+using Quillmere.Application;
+using Quillmere.Engine;
+using Quillmere.Engine.IO;
+using Quillmere.Engine.Raylib;
+using Quillmere.Game;
+using Quillmere.Misc;
+using Quillmere.States;
+
+namespace Quillmere.Bench;
+
+/// <summary>
+/// "screens": the whole game in the real window, walked through the front-end and end-of-level screens, one
+/// screenshot each into a folder (--out DIR, default /tmp/screens). Run under Xvfb to check how they look.
+/// </summary>
+public static class ScreenTour
+{
+    public static int Run(string[] args)
+    {
+        int i = Array.IndexOf(args, "--out");
+        string folder = i >= 0 && i + 1 < args.Length ? args[i + 1] : "/tmp/screens";
+        Directory.CreateDirectory(folder);
+        RaylibBackend backend;
+        try { backend = new RaylibBackend(new RaylibBackendOptions { TargetFps = 0, Audio = false, Resizable = false, NativeLog = false }); }
+        catch (PlatformNotSupportedException e)
+        {
+            Console.Error.WriteLine($"this needs a display (run under Xvfb): {e.Message}");
+            return 1;
+        }
+        using (backend)
+        {
+            string data = Path.Combine(Path.GetTempPath(), "quillmere-tour-" + Environment.ProcessId);
+            var paths = new AppPaths(data, data, AppPaths.FindContentFolder());
+            using var host = new EngineHost(backend, new EngineOptions { ContentFolder = paths.ContentFolder });
+            var app = GameScene.Build(host, paths);
+            for (int n = 0; n < 2000 && app.CurrentState == null; n++) host.RunFrame();
+            void Shot(string name, int frames)
+            {
+                host.RunFrames(frames);
+                backend.SaveScreenshot(Path.Combine(folder, name + ".png"));
+                host.RunFrame();
+                Console.WriteLine($"{name}: {app.CurrentState?.GetType().Name}");
+            }
+
+            app.ChangeApplicationState<GameMainMenuState>(true)?.OnStateStart();
+            Shot("01-main-menu-intro", 70);
+            Shot("02-main-menu", 200);
+            var menu = app.GetState<GameMainMenuState>()!;
+            menu.View!.playButton.Click();
+            Shot("03-play-panel", 90);
+            menu.View.skirmishButton.Click();
+            Shot("04-skirmish-setup", 90);
+            var setup = app.GetState<GameCreateGameState>()!;
+            setup.View!.tributesToggle.IsOn = false;
+            Shot("05-skirmish-no-tributes", 40);
+            setup.View.tributesToggle.IsOn = true;
+            setup.View.factionButton.Click();
+            Shot("06-faction-picker", 90);
+            app.GetState<GameFactionState>()!.View!.factions[1].button.Click();
+            Shot("07-skirmish-nordics", 60);
+
+            // A level on the map for the end screens.
+            var map = app.gridManager!;
+            var level = app.levelsDatabase!.skirmishLevel.Clone();
+            level.levelID = "skirmish_tour";
+            map.faction = PlayableFactionType.Nordics;
+            map.StartingPointBuilder = (m, origin, done) => m.CreatePlainStartingPoint(origin, done);
+            map.InitializeGame(new GameRandom(7), app.database!, null, level, null);
+            map.CurrentDay = 23;
+            map.CurrentTributeLevel = 4;
+            map.ResourceManager.AddResource(ResourceType.Gold, 140);
+            map.ResourceManager.AddResource(ResourceType.Food, -30);
+            map.Started = true;
+            app.ChangeApplicationState<GameWinState>(true);
+            Shot("08-victory", 80);
+            app.GetState<GameWinState>()!.View!.scoreBreakdownButton.Click();
+            Shot("09-victory-breakdown", 120);
+            app.Close();
+            app.ChangeApplicationState<GameDefeatState>(true)?.SetLoseCondition(LoseCondition.LowResource);
+            Shot("10-defeat", 80);
+            app.GetState<GameDefeatState>()!.View!.statisticsButton.Click();
+            Shot("11-defeat-statistics", 40);
+            app.Close();
+            map.CurrentTributeDays = 0;
+            app.ChangeApplicationState<GameTributeState>(true);
+            Shot("12-tribute-counting", 60);
+            if (app.GetState<GameTributeState>() is { } tribute && tribute.GetType().GetProperty("View")?.GetValue(tribute) is { } tv &&
+                tv.GetType().GetField("revealButton")?.GetValue(tv) is Engine.UI.Button reveal)
+            {
+                reveal.Click();
+                Shot("13-tribute-revealed", 60);
+            }
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Quillmere.Audio;
+using Quillmere.Engine;
+using Quillmere.Game;
+
+namespace Quillmere.Application;
+
+/// <summary>
+/// What the map's feedback turns into on screen and in the speakers: pooled particle effects at the object,
+/// sound effects by kind, floating yield icons and a soft haptic pulse.
+/// </summary>
+public sealed class GameMapFeedback : IMapFeedback
+{
+    public const string ObjectSoundsPath = "audio/object-sounds.json";
+
+    private readonly IReadOnlyDictionary<string, AudioClipType> objectSounds;
+
+    public GameMapFeedback(IReadOnlyDictionary<string, AudioClipType>? objectSounds = null) =>
+        this.objectSounds = objectSounds ?? new Dictionary<string, AudioClipType>();
+
+    /// <summary>The floating yield icons of the world view; none shows nothing.</summary>
+    public YieldIconManager? YieldIcons { get; set; }
+
+    public void PlayEffect(MapEffect effect, Vector3 position, Action? onComplete = null)
+    {
+        var manager = GameVisualEffectManager.Instance;
+        var played = manager?.PlayVFX(ToVisualEffect(effect), MapProjection.ToEngine(position), false, onComplete);
+        // Without an effect the caller's continuation must still run (a hunt's reward, a fight's outcome).
+        if (played == null) onComplete?.Invoke();
+    }
+
+    public static VisualEffectType ToVisualEffect(MapEffect effect) => effect switch
+    {
+        MapEffect.Build => VisualEffectType.Build,
+        MapEffect.Destroy => VisualEffectType.Destroy,
+        MapEffect.Hunt => VisualEffectType.Hunt,
+        MapEffect.Special => VisualEffectType.Special,
+        MapEffect.Upgrading => VisualEffectType.Upgrading,
+        MapEffect.PositiveEffect => VisualEffectType.PositiveEffect,
+        MapEffect.NegativeEffect => VisualEffectType.NegativeEffect,
+        MapEffect.BothPosAndNeg => VisualEffectType.BothPosAndNeg,
+        _ => VisualEffectType.Build,
+    };
+
+    public void PlaySound(MapSound sound, float delay = 0f)
+    {
+        var type = sound switch
+        {
+            MapSound.Build => AudioClipType.Build,
+            MapSound.Destroy => AudioClipType.Destroy,
+            MapSound.Hunt => AudioClipType.Hunt,
+            MapSound.TileAppear => AudioClipType.TileAppear,
+            MapSound.TileReveal => AudioClipType.TileReveal,
+            _ => AudioClipType.Click,
+        };
+        GameAudioManager.PlaySfx(type, delay, false);
+    }
+
+    public void PlayObjectSound(string? clip, float volume, float pitch, float delay)
+    {
+        if (string.IsNullOrEmpty(clip) || GameAudioManager.Instance is not { } audio) return;
+        int cut = clip.IndexOf('_');
+        string family = cut < 0 ? clip : clip[..cut];
+        if (!objectSounds.TryGetValue(family, out var type)) return;
+        var record = audio.sfxAudioSources.FirstOrDefault(r => r.type == type);
+        if (record == null || record.audioClips.Count == 0) return;
+        var picked = record.audioClips[audio.random.Next(record.audioClips.Count)];
+        GameAudioManager.PlaySfx(picked, record.volume * volume, record.pitch * pitch * NamePitch(clip), delay);
+    }
+
+    /// <summary>A steady pitch between 0.9 and 1.1 from the clip's name, so each building has its own voice.</summary>
+    public static float NamePitch(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) h = (h ^ c) * 16777619;
+        return 0.9f + (h % 201) / 1000f;
+    }
+
+    public void ShowYieldIcons(ResourceType type, int count, Vector3 position) =>
+        YieldIcons?.DisplayYieldIcons(type, count, position);
+
+    public void VibrateSoft() => BaseApplication.VibrateSoft();
+
+    /// <summary>Reads the object-sound table; a missing or bad file is reported and leaves objects silent.</summary>
+    public static IReadOnlyDictionary<string, AudioClipType> LoadObjectSounds(string contentFolder)
+    {
+        string path = Path.Combine(contentFolder, ObjectSoundsPath);
+        try
+        {
+            var options = new JsonSerializerOptions
+            {
+                ReadCommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+                Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+            };
+            return JsonSerializer.Deserialize<Dictionary<string, AudioClipType>>(File.ReadAllText(path), options)
+                ?? new Dictionary<string, AudioClipType>();
+        }
+        catch (Exception e) when (e is IOException or JsonException)
+        {
+            Log.Error($"{ObjectSoundsPath}: {e.Message}");
+            return new Dictionary<string, AudioClipType>();
+        }
+    }
+}

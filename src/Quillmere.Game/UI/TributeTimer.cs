@@ -1,0 +1,89 @@
+using System.Globalization;
+using Quillmere.Application;
+using Quillmere.Databases;
+using Quillmere.Engine;
+using Quillmere.Engine.UI;
+using Quillmere.Game;
+
+namespace Quillmere.UI;
+
+/// <summary>
+/// The days left until the next tribute, a bar of the countdown and the icons of the demanded resources. It listens
+/// from creation to destruction, so a hidden timer stays current.
+/// </summary>
+public sealed class TributeTimer : Component
+{
+    public Image? tributeProgressBar;
+    public Label currentTributeLabel = null!;
+    public Label? tributeResources;
+    public bool bindIcon;
+
+    /// <summary>The map the timer reads its level's rhythm from; by default the application's.</summary>
+    public GridManager? gridManager;
+
+    private GridManager? Map => gridManager ?? GameApplication.Instance?.gridManager;
+
+    protected override void Awake()
+    {
+        GridManager.TributeDayEvent += TributeDayEvent;
+        GridManager.TributeDays += ResetTribute;
+        GridManager.TributeResourcesEvent += SetTributeResources;
+    }
+
+    protected override void OnDestroy()
+    {
+        GridManager.TributeDayEvent -= TributeDayEvent;
+        GridManager.TributeDays -= ResetTribute;
+        GridManager.TributeResourcesEvent -= SetTributeResources;
+    }
+
+    protected override void OnEnable()
+    {
+        if (Map?.GameLevel != null) SetTributeResources(Map.TributeResources);
+    }
+
+    /// <summary>The days a countdown runs: the level's rhythm, or a short delay (3 days below 6, else 5).</summary>
+    public int Period(bool delayed)
+    {
+        int frequency = Map?.GameLevel?.settings.tributeFrequency ?? 0;
+        if (!delayed) return frequency;
+        return frequency < 6 ? GridManager.ShortTributeDelayDays : GridManager.TributeDelayDays;
+    }
+
+    public void TributeDayEvent(int day)
+    {
+        WriteDays(day);
+        if (tributeProgressBar != null)
+        {
+            int period = Period(Map?.TributeDelay ?? false);
+            tributeProgressBar.FillAmount = period > 0 ? 1f - (float)day / period : 0f;
+        }
+    }
+
+    public void ResetTribute(bool delay)
+    {
+        if (tributeProgressBar != null) tributeProgressBar.FillAmount = 0f;
+        WriteDays(Period(delay));
+    }
+
+    public void SetTributeResources(TributeResource[]? tributes)
+    {
+        if (tributeResources == null) return;
+        if (tributes == null || tributes.Length == 0)
+        {
+            tributeResources.Text = "";
+            return;
+        }
+        var parts = new string[tributes.Length];
+        for (int i = 0; i < tributes.Length; i++) parts[i] = ResourceDatabase.TypeToIconText(tributes[i].resource.type, 12);
+        tributeResources.Text = string.Join(" ", parts);
+    }
+
+    private void WriteDays(int days)
+    {
+        if (currentTributeLabel == null) return;
+        currentTributeLabel.Text = bindIcon
+            ? string.Format(CultureInfo.InvariantCulture, "{0} {1}", days, ResourceDatabase.TypeToIconText(ResourceType.Days, 16))
+            : days.ToString(CultureInfo.InvariantCulture);
+    }
+}
