@@ -92,6 +92,28 @@ public class RaylibWindowTests
     }
 
     [SkippableFact]
+    public void BlendModesNestAndRestore()
+    {
+        var grey = new Color(100, 100, 100);
+        var capture = WindowSession.Draw(2, Backdrop, (_, g) =>
+        {
+            g.DrawRect(new RectF(0, 0, 400, 100), grey);
+            g.BeginBlend(BlendMode.Additive);
+            g.DrawRect(new RectF(0, 0, 100, 100), new Color(50, 50, 50));
+            g.BeginBlend(BlendMode.Multiply);
+            g.DrawRect(new RectF(100, 0, 100, 100), new Color(128, 128, 128));
+            g.EndBlend();
+            g.DrawRect(new RectF(200, 0, 100, 100), new Color(50, 50, 50)); // additive again
+            g.EndBlend();
+            g.DrawRect(new RectF(300, 0, 100, 100), new Color(50, 50, 50, 128)); // alpha again
+        });
+        Assert.Equal(new Color(150, 150, 150), capture.GetPixel(50, 50));
+        Assert.InRange(capture.GetPixel(150, 50).R, 48, 52);
+        Assert.Equal(new Color(150, 150, 150), capture.GetPixel(250, 50));
+        Assert.InRange(capture.GetPixel(350, 50).R, 73, 77);
+    }
+
+    [SkippableFact]
     public void ShadersTakeNamedParametersAndABrokenOneFallsBackQuietly()
     {
         const string tint = """
