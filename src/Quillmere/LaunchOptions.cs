@@ -16,6 +16,8 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     public List<string> Presses { get; init; } = new();
     /// <summary><c>--seed N</c> with <c>--skirmish</c>: the map's seed, so a look can be repeated.</summary>
     public int? Seed { get; init; }
+    /// <summary><c>--seconds S</c> with <c>--screenshot</c>: keep the first frame drawn after S seconds of real time instead of frame N.</summary>
+    public double? Seconds { get; init; }
 
     public const int DefaultScreenshotFrames = 3;
 
@@ -28,6 +30,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         CustomInt3? select = null;
         var presses = new List<string>();
         int? seed = null;
+        double? seconds = null;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -40,6 +43,11 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                 case "--frames":
                     if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)
                         return Fail("--frames needs a whole number of at least 1");
+                    break;
+                case "--seconds":
+                    if (i + 1 >= args.Count || !double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !(s > 0) || double.IsInfinity(s))
+                        return Fail("--seconds needs a positive number of seconds");
+                    seconds = s;
                     break;
                 case "--skirmish":
                     if (i + 1 >= args.Count || !Enum.TryParse<PlayableFactionType>(args[++i], true, out var people) || !Enum.IsDefined(people))
@@ -65,7 +73,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                     break;
             }
         }
-        return new LaunchOptions(screenshot, frames, null) { Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed };
+        return new LaunchOptions(screenshot, frames, null) { Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds };
     }
 
     private static LaunchOptions Fail(string message) => new(null, 0, message);
