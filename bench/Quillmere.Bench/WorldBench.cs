@@ -160,6 +160,7 @@ public static class WorldBench
         double worst = 0, mainThread = 0, submit = 0, worstMain = 0;
         var frame = new Stopwatch();
         var rng = new Random(3);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         while (wall.Elapsed.TotalSeconds < seconds)
         {
             // Pan a little every frame, as a player dragging over the island does.
@@ -174,12 +175,13 @@ public static class WorldBench
             worst = Math.Max(worst, frame.Elapsed.TotalMilliseconds);
             frames++;
         }
+        long allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / Math.Max(1, frames);
         process.Refresh();
         double cpu = (process.TotalProcessorTime - cpuStart).TotalMilliseconds / frames;
         double ms = wall.Elapsed.TotalMilliseconds / frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"world-draw {name}: update + draw on the game thread {mainThread / frames:F2} ms CPU a frame (worst {worstMain:F1}), world renderer's own draw {submit / frames:F2} ms; " +
-            $"wall {ms:F2} ms a frame (worst {worst:F1}) and {cpu:F1} ms CPU of all threads with the software rasteriser; {frames} frames, {view.Renderer.Chunks!.ChunkCount} chunks held, {view.Renderer.Chunks.Bakes} bakes"));
+            $"wall {ms:F2} ms a frame (worst {worst:F1}) and {cpu:F1} ms CPU of all threads with the software rasteriser; {frames} frames, {allocated} bytes allocated a frame, {view.Renderer.Chunks!.ChunkCount} chunks held, {view.Renderer.Chunks.Bakes} bakes"));
     }
 
     [System.Runtime.InteropServices.DllImport("libc")]

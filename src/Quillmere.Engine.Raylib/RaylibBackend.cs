@@ -31,7 +31,7 @@ public sealed class RaylibBackend : IPlatformBackend
             Interlocked.Exchange(ref opened, 0);
             throw;
         }
-        graphics = new RaylibGraphics();
+        graphics = new RaylibGraphics { Multisampled = options.Msaa };
         input = new RaylibInput();
         audio = options.Audio ? RaylibAudioDevice.Open() : new SilentAudioDevice();
         postProcessor = new RaylibPostProcessor(graphics, window, options.Msaa);

@@ -159,7 +159,15 @@ public sealed class RaylibGraphics : IGraphics
             // Read before the swap: afterwards the back buffer's content is undefined.
             lastCapture = ReadBackBuffer();
             captureAtEndOfFrame = false;
-            foreach (string path in pendingScreenshots) ScreenCapture.SavePng(lastCapture, path);
+            foreach (string path in pendingScreenshots)
+            {
+                // A screenshot that cannot be written must not cost the frame.
+                try { ScreenCapture.SavePng(lastCapture, path); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+                {
+                    Console.Error.WriteLine($"Screenshot not saved: {e.Message}");
+                }
+            }
             pendingScreenshots.Clear();
         }
         inFrame = false;
@@ -434,6 +442,7 @@ public sealed class RaylibGraphics : IGraphics
     /// </summary>
     public byte[] ReadScreenPixels(out int width, out int height)
     {
+        if (contexts.Count > 0) throw new InvalidOperationException("The screen cannot be read while drawing into a render target");
         var capture = !inFrame && lastCapture != null && lastCapture.Frame == frameNumber - 1 ? lastCapture : ReadBackBuffer();
         width = capture.Width;
         height = capture.Height;
@@ -443,15 +452,35 @@ public sealed class RaylibGraphics : IGraphics
     private unsafe ScreenCapture ReadBackBuffer()
     {
         RL.Rlgl.DrawRenderBatchActive();
-        var image = RL.Raylib.LoadImageFromScreen();
+        // Some drivers read one sample of a multisampled window; resolving it first gives what is shown.
+        var image = Multisampled ? ReadResolved() : RL.Raylib.LoadImageFromScreen();
         try
         {
             var pixels = new byte[image.Width * image.Height * 4];
             new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            // The window is opaque; a resolved copy may carry the scene's alpha.
+            for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
             return new ScreenCapture(image.Width, image.Height, pixels, frameNumber);
         }
         finally { RL.Raylib.UnloadImage(image); }
     }
+
+    private RL.Image ReadResolved()
+    {
+        int w = RL.Raylib.GetRenderWidth(), h = RL.Raylib.GetRenderHeight();
+        var target = new RaylibRenderTarget(RL.Raylib.LoadRenderTexture(w, h));
+        try
+        {
+            RlglFramebuffers.ResolveScreenInto(target);
+            var image = RL.Raylib.LoadImageFromTexture(target.Native.Texture);
+            RL.Raylib.ImageFlipVertical(ref image);
+            return image;
+        }
+        finally { target.Dispose(); }
+    }
+
+    /// <summary>The window has MSAA; set by the backend that opened it.</summary>
+    internal bool Multisampled { get; init; }
 
     internal static RL.Texture2D NativeTexture(ITexture texture) => texture switch
     {

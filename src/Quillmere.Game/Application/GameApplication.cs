@@ -264,7 +264,6 @@ public sealed class GameApplication : BaseApplication
         achievementManager.Initialize();
 
         messagingSystem.SceneObject.SetActive(true);
-        TellPlayerAboutProfile(SaveFile.LoadReport);
 
         fade.SceneObject.SetActive(true);
         fade.AnimateIn(null, true);
@@ -275,6 +274,8 @@ public sealed class GameApplication : BaseApplication
         else ChangeApplicationState<GameMainMenuState>(true)?.OnStateStart();
 
         fade.AnimateOut(() => fade.SceneObject.SetActive(false), false);
+        // Told once the quote has gone, so the toast is not spent behind it.
+        TellPlayerAboutProfile(SaveFile.LoadReport);
         reviewRoutine = StartRoutine(InitReview(false));
     }
 

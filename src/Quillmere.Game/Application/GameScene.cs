@@ -121,5 +121,13 @@ public static class GameScene
         {
             Log.Error($"Catalogues not loaded: {e.Message}");
         }
+        try
+        {
+            app.glyphsDatabase = GlyphsDatabase.Load(contentFolder);
+        }
+        catch (Exception e) when (e is Engine.ContentException or IOException or System.Text.Json.JsonException)
+        {
+            Log.Error($"Controller glyphs not loaded: {e.Message}");
+        }
     }
 }

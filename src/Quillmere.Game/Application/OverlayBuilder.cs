@@ -149,7 +149,7 @@ internal static class OverlayBuilder
         var ert = element.RectTransform;
         ert.AnchorMin = ert.AnchorMax = new Vector2(0.5f, 0f);
         ert.Pivot = new Vector2(0.5f, 0f);
-        ert.SizeDelta = new Vector2(640, 76);
+        ert.SizeDelta = new Vector2(660, 88);
         ert.AnchoredPosition = new Vector2(0, 24);
         var group = element.SceneObject.AddComponent<FadingGroup>();
         group.BlocksRaycasts = false;

@@ -65,7 +65,7 @@ public sealed partial class MapCamera : Component
     /// <summary>Whether the device is held landscape; set by the application's orientation notice.</summary>
     public bool IsHorizontalOrientation { get; set; } = true;
 
-    /// <summary>Screen size the picking maths uses; the engine's window unless a test sets it.</summary>
+    /// <summary>Screen size the picking maths uses: the engine's window.</summary>
     public Vector2 ScreenSize => Host.ScreenSize;
 
     protected override void Awake()

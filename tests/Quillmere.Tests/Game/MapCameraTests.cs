@@ -96,6 +96,25 @@ public class MapCameraTests
     }
 
     [Fact]
+    public void AShakeSettlesBackWhereTheCameraWasAndTheRevealShotEndsOverTheSelection()
+    {
+        using var rig = new MapInputRig();
+        var rest = rig.Camera.ViewCentre;
+        rig.Camera.CameraShake();
+        rig.Settle(30);
+        Assert.Equal(rest, rig.Camera.ViewCentre);
+
+        var cell = new CustomInt3(2, 1, 0);
+        rig.Map.SelectedPosition = cell;
+        rig.Map.IsSelected = true;
+        rig.Input.CinematicPreset_ZoomReveal();
+        rig.Settle(4 * 60 + 10);
+        var p = rig.Map.TileGetWorldPosition(cell);
+        Assert.Equal(1.5f, rig.Camera.Size, 3);
+        Assert.Equal(new Vector3(p.X, p.Y + 5f, -5f), rig.Camera.Position);
+    }
+
+    [Fact]
     public void ResizingTheWindowKeepsTheViewCentred()
     {
         using var rig = new MapInputRig();

@@ -92,6 +92,28 @@ public class RaylibWindowTests
     }
 
     [SkippableFact]
+    public void BlendModesNestAndRestore()
+    {
+        var grey = new Color(100, 100, 100);
+        var capture = WindowSession.Draw(2, Backdrop, (_, g) =>
+        {
+            g.DrawRect(new RectF(0, 0, 400, 100), grey);
+            g.BeginBlend(BlendMode.Additive);
+            g.DrawRect(new RectF(0, 0, 100, 100), new Color(50, 50, 50));
+            g.BeginBlend(BlendMode.Multiply);
+            g.DrawRect(new RectF(100, 0, 100, 100), new Color(128, 128, 128));
+            g.EndBlend();
+            g.DrawRect(new RectF(200, 0, 100, 100), new Color(50, 50, 50)); // additive again
+            g.EndBlend();
+            g.DrawRect(new RectF(300, 0, 100, 100), new Color(50, 50, 50, 128)); // alpha again
+        });
+        Assert.Equal(new Color(150, 150, 150), capture.GetPixel(50, 50));
+        Assert.InRange(capture.GetPixel(150, 50).R, 48, 52);
+        Assert.Equal(new Color(150, 150, 150), capture.GetPixel(250, 50));
+        Assert.InRange(capture.GetPixel(350, 50).R, 73, 77);
+    }
+
+    [SkippableFact]
     public void ShadersTakeNamedParametersAndABrokenOneFallsBackQuietly()
     {
         const string tint = """
@@ -158,18 +180,28 @@ public class RaylibWindowTests
         Assert.Contains(file, error.Message);
     }
 
-    [SkippableFact]
-    public void ScreenshotIsSavedAsPng()
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ScreenshotIsSavedAsPngFromInsideOrBetweenFrames(bool insideFrame)
     {
-        string path = Path.Combine(Directory.CreateTempSubdirectory("quillmere-shot").FullName, "shots", "frame.png");
-        WindowSession.Draw(1, Backdrop, (backend, g) =>
+        string dir = Directory.CreateTempSubdirectory("quillmere-shot").FullName;
+        string path = Path.Combine(dir, "shots", "frame.png");
+        // A folder that cannot be made (its parent is a file) loses that screenshot, not the frame.
+        File.WriteAllText(Path.Combine(dir, "file"), "");
+        string unwritable = Path.Combine(dir, "file", "frame.png");
+        WindowSession.Run(2, (backend, frame) =>
         {
-            g.DrawRect(new RectF(10, 10, 10, 10), Red);
-            backend.SaveScreenshot(path);
+            if (!insideFrame && frame == 0) { backend.SaveScreenshot(path); backend.SaveScreenshot(unwritable); }
+            backend.Graphics.BeginFrame(Backdrop);
+            backend.Graphics.DrawRect(new RectF(10, 10, 10, 10), Red);
+            if (insideFrame && frame == 1) backend.SaveScreenshot(path);
+            backend.Graphics.EndFrame();
         });
         byte[] png = File.ReadAllBytes(path);
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
         Assert.Equal(1280, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16))); // IHDR width
+        Assert.False(File.Exists(unwritable));
     }
 
     private static readonly Dictionary<(string, int), IFontFace> Fonts = new();

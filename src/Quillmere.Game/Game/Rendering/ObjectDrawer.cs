@@ -287,13 +287,13 @@ public sealed class ObjectDrawer
             Vector2.Zero, 0f, new Color(0, 0, 0, 120));
         g.DrawTexture(atlas.Texture, atlas.Ring, new RectF(centre.X - radius, centre.Y - radius, radius * 2f, radius * 2f),
             Vector2.Zero, 0f, new Color(30, 22, 14, 200));
-        const int segments = 28;
-        int filled = (int)MathF.Ceiling(segments * progress);
-        float r = radius * 0.84f;
-        for (int i = 0; i < filled; i++)
+        // Up to 28 short strokes around the circle, as many as the progress covers.
+        int strokes = (int)MathF.Ceiling(28 * progress);
+        if (strokes == 0) return;
+        float step = progress * MathF.Tau / strokes, r = radius * 0.84f;
+        for (int i = 0; i < strokes; i++)
         {
-            float a0 = -MathF.PI / 2f + i / (float)segments * MathF.Tau * (progress * segments / Math.Max(1, filled));
-            float a1 = -MathF.PI / 2f + (i + 1) / (float)segments * MathF.Tau * (progress * segments / Math.Max(1, filled));
+            float a0 = -MathF.PI / 2f + i * step, a1 = a0 + step;
             g.DrawLine(centre + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r, centre + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * r,
                 radius * 0.34f, color);
         }

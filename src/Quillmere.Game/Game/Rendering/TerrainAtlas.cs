@@ -23,6 +23,7 @@ public sealed class TerrainAtlas
     public RectF Outline { get; private set; }
     public RectF Fill { get; private set; }
     public RectF[] Foam { get; } = new RectF[6];
+    public RectF[] Shore { get; } = new RectF[6];
     public RectF[] Glints { get; } = new RectF[GlintFrames];
     public RectF Sea { get; private set; }
     public RectF SeaGlint { get; private set; }
@@ -71,6 +72,7 @@ public sealed class TerrainAtlas
         RectF hidden = default, shadow = default, outline = default, fill = default, sea = default, seaGlint = default;
         RectF dot = default, ellipse = default, ring = default, white = default;
         var foam = new RectF[6];
+        var shore = new RectF[6];
         var glints = new RectF[GlintFrames];
         var clouds = new RectF[3];
         Add(() => painter.PaintHidden(), r => hidden = r);
@@ -79,6 +81,7 @@ public sealed class TerrainAtlas
         Add(() => painter.PaintOutline(), r => outline = r);
         Add(() => painter.PaintFill(), r => fill = r);
         for (int k = 0; k < 6; k++) { int i = k; Add(() => painter.PaintFoam(i), r => foam[i] = r); }
+        for (int k = 0; k < 6; k++) { int i = k; Add(() => painter.PaintShore(i), r => shore[i] = r); }
         for (int f = 0; f < GlintFrames; f++) { int i = f; Add(() => painter.PaintGlints(i), r => glints[i] = r); }
         Add(() => painter.PaintSea(SeaSize), r => sea = r);
         Add(() => painter.PaintSeaGlint(SeaSize), r => seaGlint = r);
@@ -113,6 +116,7 @@ public sealed class TerrainAtlas
         };
         foreach (var (k, v) in found) atlas.tops[k] = v;
         foam.CopyTo(atlas.Foam, 0);
+        shore.CopyTo(atlas.Shore, 0);
         glints.CopyTo(atlas.Glints, 0);
         clouds.CopyTo(atlas.Clouds, 0);
         mountains.CopyTo(atlas.Mountains, 0);

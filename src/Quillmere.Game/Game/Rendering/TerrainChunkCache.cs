@@ -216,19 +216,30 @@ public sealed class TerrainChunkCache : IDisposable
         }
         int variant = Variant(cell);
         g.DrawTexture(atlas.Texture, atlas.Top(tile.Type, variant), dst, Vector2.Zero, 0f, Color.White);
-        if (tile.Type != TileType.Water) return;
+        // Where water meets land: foam on the water's side, a strip of beach on the land's.
+        bool water = tile.Type == TileType.Water;
+        var beach = ShoreTint(tile.Type);
         GridManager.NeighboursGet(cell, scratch);
         var here = map.TileGetWorldPosition(cell);
         foreach (var n in scratch)
         {
             var t = map.CurrentTileMap?.GetTile(n);
-            if (t == null || t.Type == TileType.Water || t.Unrevealed) continue;
+            if (t == null || t.Unrevealed || (t.Type == TileType.Water) == water) continue;
             var d = map.TileGetWorldPosition(n) - here;
             float bearing = (MathF.Atan2(d.X, d.Y) * 180f / MathF.PI + 360f) % 360f;
             int slot = (int)MathF.Round(bearing / 60f) % 6;
-            g.DrawTexture(atlas.Texture, atlas.Foam[slot], dst, Vector2.Zero, 0f, Color.White);
+            if (water) g.DrawTexture(atlas.Texture, atlas.Foam[slot], dst, Vector2.Zero, 0f, Color.White);
+            else g.DrawTexture(atlas.Texture, atlas.Shore[slot], dst, Vector2.Zero, 0f, beach);
         }
     }
+
+    private static Color ShoreTint(TileType type) => type switch
+    {
+        TileType.Desert => new Color(252, 240, 205),
+        TileType.Winter => new Color(236, 246, 255),
+        TileType.Desolated => new Color(150, 140, 150),
+        _ => new Color(232, 212, 160),
+    };
 
     public void Dispose()
     {

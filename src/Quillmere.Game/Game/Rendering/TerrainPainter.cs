@@ -254,6 +254,26 @@ public sealed class TerrainPainter
         });
     }
 
+    /// <summary>A strip of beach along one edge of a land cell that meets water; white, tinted per ground when drawn.</summary>
+    public PixelCanvas PaintShore(int slot)
+    {
+        float bearing = slot * MathF.PI / 3f;
+        var dir = new System.Numerics.Vector2(MathF.Sin(bearing), MathF.Cos(bearing));
+        return Mask(PaintHex((u, v, d) =>
+        {
+            // Wet, darker sand right at the water's edge.
+            float wet = Smooth(0.025f, 0.0f, d);
+            return Vector3.One * (0.97f - 0.22f * wet);
+        }, null), (u, v, d) =>
+        {
+            float along = u * dir.X + v * dir.Y;
+            if (along < 0.25f) return 0f;
+            float w = PixelCanvas.Fbm(u * 10f, v * 10f, seed + 40 + slot * 7);
+            float band = Smooth(0.1f + w * 0.06f, 0.05f + w * 0.03f, d);
+            return band * Smooth(0.25f, 0.4f, along) * 0.9f;
+        });
+    }
+
     /// <summary>Sparkles on water; the renderer cycles the frames.</summary>
     public PixelCanvas PaintGlints(int frame)
     {

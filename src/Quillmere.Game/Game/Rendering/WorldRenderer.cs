@@ -59,13 +59,21 @@ public sealed class WorldRenderer : Renderer2D
     /// <summary>Starts drawing a map (none stops). Cells already on it appear at once; later ones grow in.</summary>
     public void SetGrid(GridManager? map)
     {
-        if (grid?.CurrentTileMap is { } old) old.Changed -= OnCellChanged;
+        if (grid?.CurrentTileMap is { } old) { old.Changed -= OnCellChanged; old.Cleared -= OnCleared; }
         grid = map;
         growing.Clear();
         chunks?.Excluded.Clear();
         seenFirstFrame = false;
         chunks?.SetGrid(map);
-        if (map?.CurrentTileMap is { } layer) layer.Changed += OnCellChanged;
+        if (map?.CurrentTileMap is { } layer) { layer.Changed += OnCellChanged; layer.Cleared += OnCleared; }
+    }
+
+    // A cleared map starts over: the next level's first cells appear at once.
+    private void OnCleared()
+    {
+        growing.Clear();
+        chunks?.Excluded.Clear();
+        seenFirstFrame = false;
     }
 
     protected override void OnDestroy()
