@@ -14,6 +14,8 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     /// <summary><c>--select X,Y,Z</c>: select that cell once the level runs; <c>--press NAME</c> (repeatable) then presses buttons.</summary>
     public CustomInt3? Select { get; init; }
     public List<string> Presses { get; init; } = new();
+    /// <summary><c>--seconds S</c> with <c>--screenshot</c>: keep the first frame drawn after S seconds of real time instead of frame N.</summary>
+    public double? Seconds { get; init; }
 
     public const int DefaultScreenshotFrames = 3;
 
@@ -25,6 +27,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         bool resume = false;
         CustomInt3? select = null;
         var presses = new List<string>();
+        double? seconds = null;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -37,6 +40,11 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                 case "--frames":
                     if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)
                         return Fail("--frames needs a whole number of at least 1");
+                    break;
+                case "--seconds":
+                    if (i + 1 >= args.Count || !double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !(s > 0) || double.IsInfinity(s))
+                        return Fail("--seconds needs a positive number of seconds");
+                    seconds = s;
                     break;
                 case "--skirmish":
                     if (i + 1 >= args.Count || !Enum.TryParse<PlayableFactionType>(args[++i], true, out var people) || !Enum.IsDefined(people))
@@ -58,7 +66,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                     break;
             }
         }
-        return new LaunchOptions(screenshot, frames, null) { Skirmish = skirmish, Resume = resume, Select = select, Presses = presses };
+        return new LaunchOptions(screenshot, frames, null) { Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seconds = seconds };
     }
 
     private static LaunchOptions Fail(string message) => new(null, 0, message);

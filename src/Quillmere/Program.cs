@@ -14,7 +14,7 @@ public static class Program
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png --frames N] [--data-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]...]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]...]");
             return 2;
         }
         RaylibBackend backend;
@@ -40,11 +40,14 @@ public static class Program
                 host.Run();
                 return 0;
             }
-            // Runs a fixed number of frames and keeps the last one as a picture (documentation, checks under Xvfb).
-            for (int n = 1; n <= options.Frames && !backend.Window.ShouldClose; n++)
+            // Runs a fixed number of frames, or a fixed span of real time, and keeps the last one as a picture
+            // (documentation, checks under Xvfb). Real time lands on the same screen however fast the machine draws.
+            for (int n = 1; !backend.Window.ShouldClose; n++)
             {
-                if (n == options.Frames) backend.SaveScreenshot(options.ScreenshotPath);
+                bool last = options.Seconds is { } seconds ? backend.Window.Time >= seconds : n == options.Frames;
+                if (last) backend.SaveScreenshot(options.ScreenshotPath);
                 host.RunFrame();
+                if (last) break;
             }
         }
         return 0;

@@ -10,9 +10,9 @@ namespace Quillmere.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class GameWindowTests
 {
-    // The start-up runs on real time, so where the kept frame falls depends on the machine: 90 frames land on the
-    // logos or the disclaimer (both bright) for anything between 11 and 60 frames a second.
-    private const int Frames = 90;
+    // The start-up runs on real time, so the frame is kept by real time too: four and a half seconds in, the logo
+    // has finished drawing itself and stays until the sixth second, however slowly the machine draws.
+    private const string Seconds = "4.5";
 
     private static string? FindExecutable()
     {
@@ -42,7 +42,7 @@ public class GameWindowTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { exe!, "--screenshot", shot, "--frames", Frames.ToString(), "--data-dir", folder.Path })
+        foreach (var arg in new[] { exe!, "--screenshot", shot, "--seconds", Seconds, "--data-dir", folder.Path })
             start.ArgumentList.Add(arg);
         using var game = Process.Start(start)!;
         var output = game.StandardOutput.ReadToEndAsync();
