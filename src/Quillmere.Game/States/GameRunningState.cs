@@ -29,7 +29,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     public GameRunningView? View { get; private set; }
     public InputManager? InputManager { get; private set; }
     public GridManager? GridManager { get; private set; }
-    public ILevelObjectives ObjectiveManager { get; set; } = new NoObjectives();
+    public ILevelObjectives ObjectiveManager { get; set; } = new ObjectiveManager();
     public ILevelTechnologies gameProgression = new NoTechnologies();
     public GameRandom? gameRandom;
     /// <summary>The map on screen: its camera and renderer, made on the first level and kept.</summary>
