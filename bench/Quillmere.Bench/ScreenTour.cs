@@ -45,7 +45,13 @@ public static class ScreenTour
             Shot("01-main-menu-intro", 70);
             Shot("02-main-menu", 200);
             var menu = app.GetState<GameMainMenuState>()!;
-            menu.View!.playButton.Click();
+            menu.View!.newsEntriesButton.Click();
+            Shot("02a-news", 40);
+            menu.View.newsEntriesPopup.buttonConfirm.Click();
+            host.RunFrames(30);
+            menu.View.playButton.Click();
+            Shot("02b-tutorial-prompt", 60);
+            menu.View.howToPlayGamePopup.buttonBack.Click();
             Shot("03-play-panel", 90);
             menu.View.skirmishButton.Click();
             Shot("04-skirmish-setup", 90);

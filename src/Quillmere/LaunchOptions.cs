@@ -14,6 +14,8 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     /// <summary><c>--select X,Y,Z</c>: select that cell once the level runs; <c>--press NAME</c> (repeatable) then presses buttons.</summary>
     public CustomInt3? Select { get; init; }
     public List<string> Presses { get; init; } = new();
+    /// <summary><c>--seed N</c> with <c>--skirmish</c>: the map's seed, so a look can be repeated.</summary>
+    public int? Seed { get; init; }
     /// <summary><c>--seconds S</c> with <c>--screenshot</c>: keep the first frame drawn after S seconds of real time instead of frame N.</summary>
     public double? Seconds { get; init; }
 
@@ -27,6 +29,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         bool resume = false;
         CustomInt3? select = null;
         var presses = new List<string>();
+        int? seed = null;
         double? seconds = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -51,6 +54,10 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         return Fail("--skirmish needs a people: " + string.Join(", ", Enum.GetNames<PlayableFactionType>()));
                     skirmish = people;
                     break;
+                case "--seed":
+                    if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return Fail("--seed needs a whole number");
+                    seed = n;
+                    break;
                 case "--resume":
                     resume = true;
                     break;
@@ -66,7 +73,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                     break;
             }
         }
-        return new LaunchOptions(screenshot, frames, null) { Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seconds = seconds };
+        return new LaunchOptions(screenshot, frames, null) { Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds };
     }
 
     private static LaunchOptions Fail(string message) => new(null, 0, message);

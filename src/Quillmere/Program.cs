@@ -34,7 +34,7 @@ public static class Program
             });
             var app = GameScene.Build(host, paths);
             if (options.Skirmish is { } people)
-                States.DeveloperStart.Run(app, new States.DeveloperStart.Script(people, options.Resume, options.Select, options.Presses));
+                States.DeveloperStart.Run(app, new States.DeveloperStart.Script(people, options.Resume, options.Select, options.Presses, options.Seed));
             if (options.ScreenshotPath == null)
             {
                 host.Run();

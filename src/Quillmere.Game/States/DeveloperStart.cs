@@ -15,7 +15,7 @@ namespace Quillmere.States;
 public static class DeveloperStart
 {
     public sealed record Script(PlayableFactionType Faction, bool Resume, CustomInt3? Select, IReadOnlyList<string> Presses,
-        float SelectAfterSeconds = 4f);
+        int? Seed = null, float SelectAfterSeconds = 4f);
 
     public static void Run(GameApplication app, Script script) => app.StartRoutine(Body(app, script));
 
@@ -23,7 +23,7 @@ public static class DeveloperStart
     {
         yield return Wait.Until(() => app.CurrentState is GameMainMenuState or GameBannerState);
         yield return Wait.RealSeconds(0.5f);
-        var state = StartSkirmish(app, script.Faction, script.Resume);
+        var state = StartSkirmish(app, script.Faction, script.Resume, script.Seed);
         if (state == null || script.Select == null) yield break;
         yield return Wait.RealSeconds(script.SelectAfterSeconds);
         state.GridManager?.TileFocus(script.Select.Value);
@@ -37,7 +37,7 @@ public static class DeveloperStart
     }
 
     /// <summary>Starts the default skirmish for a people, or resumes the latest saved one when asked and present.</summary>
-    public static GameRunningState? StartSkirmish(GameApplication app, PlayableFactionType faction, bool resume)
+    public static GameRunningState? StartSkirmish(GameApplication app, PlayableFactionType faction, bool resume, int? seed = null)
     {
         var level = app.levelsDatabase?.skirmishLevel;
         if (level == null) return null;
@@ -50,6 +50,7 @@ public static class DeveloperStart
         else
         {
             level.levelID = "skirmish_" + Guid.NewGuid();
+            if (seed is { } s) level.settings.seed = s;
             state.SetupGame(level, 0, faction);
         }
         return state;

@@ -42,7 +42,8 @@ public partial class GameRunningState
         if (mountainOrVolcano)
         {
             popup.SetLocalizedDescription("DestroyMountainOrVolcano");
-            affordable = popup.SetCost(cost, map.ResourceManager);
+            // A price reads as a loss on the popup.
+            affordable = popup.SetCost(cost.Select(r => new Resource(r.type, -r.amount)).ToArray(), map.ResourceManager);
         }
         else
         {

@@ -38,6 +38,18 @@ public class GameTributeState : BaseState
     /// </summary>
     public Func<(IconInterpolator interpolator, RectTransform from, RectTransform to)?>? RewardFlight { get; set; }
 
+    private IconInterpolator? hudInterpolator;
+
+    /// <summary>From the HUD's tribute button to its progression counter, over the running view.</summary>
+    private (IconInterpolator, RectTransform, RectTransform)? RunningViewFlight()
+    {
+        var view = App.GetState<GameRunningState>()?.View;
+        if (view == null || view.IsDestroyed || view.tributeRect == null || view.progressionRect == null) return null;
+        if (hudInterpolator == null || hudInterpolator.IsDestroyed) hudInterpolator = IconInterpolator.Create(view.SceneObject);
+        hudInterpolator.SceneObject.SetAsLastSibling();
+        return (hudInterpolator, view.tributeRect, view.progressionRect);
+    }
+
     private IconInterpolator? fallbackInterpolator;
     private RectTransform? fallbackTarget;
 
@@ -326,7 +338,7 @@ public class GameTributeState : BaseState
 
     private void SendReward(int reward)
     {
-        if (RewardFlight?.Invoke() is { } flight)
+        if ((RewardFlight ?? RunningViewFlight).Invoke() is { } flight)
         {
             flight.interpolator.Interpolate(flight.from, flight.to, reward, ResourceType.Progression);
             return;

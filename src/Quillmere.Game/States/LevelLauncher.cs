@@ -10,9 +10,7 @@ public static class LevelLauncher
     public static GameRunningState? StartNewLevel(GameApplication app, GameLevel level, int difficulty, PlayableFactionType faction)
     {
         var running = app.ChangeApplicationState<GameRunningState>(true) ?? app.GetState<GameRunningState>();
-        // Until the running level takes new levels, the hand-over is looked up rather than called.
-        running?.GetType().GetMethod("SetupGame", [typeof(GameLevel), typeof(int), typeof(PlayableFactionType)])
-            ?.Invoke(running, [level, difficulty, faction]);
+        running?.SetupGame(level, difficulty, faction);
         return running;
     }
 
@@ -20,8 +18,7 @@ public static class LevelLauncher
     public static GameRunningState? ResumeLevel(GameApplication app, GameLevel level, Save.PlayerLevelSession session)
     {
         var running = app.ChangeApplicationState<GameRunningState>(true) ?? app.GetState<GameRunningState>();
-        running?.GetType().GetMethod("SetupGame", [typeof(GameLevel), typeof(Save.PlayerLevelSession)])
-            ?.Invoke(running, [level, session]);
+        running?.SetupGame(level, session);
         return running;
     }
 }

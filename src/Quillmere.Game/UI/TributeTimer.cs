@@ -39,7 +39,9 @@ public sealed class TributeTimer : Component
 
     protected override void OnEnable()
     {
-        if (Map?.GameLevel != null) SetTributeResources(Map.TributeResources);
+        if (Map?.GameLevel == null) return;
+        SetTributeResources(Map.TributeResources);
+        TributeDayEvent(Map.CurrentTributeDays);
     }
 
     /// <summary>The days a countdown runs: the level's rhythm, or a short delay (3 days below 6, else 5).</summary>

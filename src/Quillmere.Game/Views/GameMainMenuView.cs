@@ -137,8 +137,8 @@ public sealed class GameMainMenuView : GameBaseView
         coin.PreserveAspect = true;
         coin.Color = UiStyle.GoldLight;
         coin.RectTransform.AtCentre(new Vector2(-40, 0), new Vector2(30, 30));
-        var coins = UiFactory.Text(purse.SceneObject, "Amount", fonts.Pixel, 26, UiStyle.GoldLight, HorizontalAlignment.Right);
-        coins.RectTransform.AtCentre(new Vector2(14, 0), new Vector2(80, 40));
+        var coins = UiFactory.Text(purse.SceneObject, "Amount", fonts.Pixel, 26, UiStyle.GoldLight, HorizontalAlignment.Left);
+        coins.RectTransform.AtCentre(new Vector2(26, 0), new Vector2(70, 40));
         view.currency = purse.SceneObject.AddComponent<Currency>();
         view.currency.currencyLabel = coins;
 
@@ -175,7 +175,7 @@ public sealed class GameMainMenuView : GameBaseView
         return root;
     }
 
-    private const float BigHeight = 62f, BigSpacing = 16f;
+    private const float BigHeight = 54f, BigSpacing = 12f;
 
     /// <summary>A small gold dot in a button's corner: something new behind it.</summary>
     private static SceneObject Badge(SceneObject button)
@@ -218,7 +218,7 @@ public sealed class GameMainMenuView : GameBaseView
     {
         var sheet = prompt.buttonConfirm.SceneObject.Parent!;
         var row = UiFactory.Create("DontAsk", sheet);
-        row.RectTransform.AtCentre(new Vector2(0, 120), new Vector2(300, 36));
+        row.RectTransform.AtCentre(new Vector2(0, 62), new Vector2(300, 36));
         var box = UiFactory.Panel(row, "Box", UiStyle.ParchmentShade, 8f, 2f, UiStyle.ParchmentEdge);
         var brt = box.RectTransform;
         brt.AnchorMin = brt.AnchorMax = brt.Pivot = new Vector2(0f, 0.5f);
@@ -248,7 +248,7 @@ public sealed class GameMainMenuView : GameBaseView
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
         rt.Pivot = new Vector2(0.5f, 0f);
         rt.SizeDelta = new Vector2(380, 5 * (BigHeight + BigSpacing));
-        rt.AnchoredPosition = new Vector2(0, 300);
+        rt.AnchoredPosition = new Vector2(0, 262);
         return obj.AddComponent<FadingGroup>();
     }
 

@@ -118,6 +118,15 @@ public static class GameRunningViewBuilder
         dnRt.Pivot = new Vector2(0.5f, 0f);
         dnRt.SizeDelta = new Vector2(200, 40);
         dnRt.AnchoredPosition = new Vector2(0, 88);
+        DayNightCycle.Build(host, dayNight);
+        var shortage = CriticalShortage.Build(host, hud);
+        var shRt = shortage.SceneObject.RectTransform;
+        shRt.AnchorMin = shRt.AnchorMax = new Vector2(0.5f, 0f);
+        shRt.Pivot = new Vector2(0.5f, 0f);
+        shRt.SizeDelta = new Vector2(380, 34);
+        shRt.AnchoredPosition = new Vector2(0, 136);
+        shortage.moralButton = morale;
+        var tributeTimer = HudTributeTimer(host, tribute);
 
         // ---- Speed control, lower right ----
         var speed = UiFactory.Create("SpeedControl", hud);
@@ -166,6 +175,8 @@ public static class GameRunningViewBuilder
         view.progressionRect = progress.RectTransform;
         view.dayNightRect = dnRt;
         view.questMenu = quests;
+        view.criticalShortage = shortage;
+        view.tributeTimer = tributeTimer;
         view.blurImage = blur;
         view.pausedBorders = border;
         view.menuLayer = menuLayer.RectTransform;
@@ -195,5 +206,25 @@ public static class GameRunningViewBuilder
         rt.AnchorMin = rt.AnchorMax = corner;
         rt.Pivot = corner;
         rt.AnchoredPosition = offset;
+    }
+
+    /// <summary>The days left until the tribute, in a small plate beside the tribute button.</summary>
+    private static TributeTimer HudTributeTimer(EngineHost host, Button tribute)
+    {
+        var plate = UiFactory.Panel(tribute.SceneObject, "TributeDays", new Color(13, 22, 38, 210), 10f, 1.5f, UiStyle.Gold);
+        plate.RaycastTarget = false;
+        var rt = plate.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 0.5f);
+        rt.Pivot = new Vector2(1f, 0.5f);
+        rt.SizeDelta = new Vector2(70, 28);
+        rt.AnchoredPosition = new Vector2(-6, 0);
+        var days = UiFactory.Text(plate.SceneObject, "Days", host.Assets.Fonts.Pixel, 18f, UiStyle.GoldLight);
+        days.RichText = true;
+        days.WordWrap = false;
+        days.RectTransform.Stretch();
+        var timer = plate.SceneObject.AddComponent<TributeTimer>();
+        timer.currentTributeLabel = days;
+        timer.bindIcon = true;
+        return timer;
     }
 }

@@ -24,6 +24,7 @@ public static class TileMenus
         menu.buildTimeInfo = ResourceUI.Create(root, "Countdown", ResourceType.Days, 20f, new Vector2(Width - 30, 26));
         HudWidgets.PlaceTop(menu.buildTimeInfo.RectTransform, 50, new Vector2(Width - 30, 26));
         var grid = UiFactory.Create("Buttons", root);
+        grid.RectTransform.Stretch();
         Button B(string name, string icon, string key, Color? fill = null) => HudWidgets.IconButton(grid, name, icon, key, 52, fill);
         menu.blessingsButton = B("BlessingsButton", "blessing", "TileBlessings");
         menu.upgradesButton = B("UpgradesButton", "upgrade", "TileUpgrade");
@@ -40,7 +41,7 @@ public static class TileMenus
         menu.exploreButton = B("ExploreButton", "explore", "TileExplore", HudWidgets.ButtonFillConfirm);
         menu.destroyButton = B("DestroyButton", "demolish", "TileDestroy", HudWidgets.ButtonFillDanger);
         menu.informationButton = B("InformationButton", "info", "TileInformation");
-        menu.cancelButton = B("CancelButton", "close", "TileClose");
+        menu.cancelButton = B("CancelButton", "cross", "TileClose");
         var all = new[]
         {
             menu.blessingsButton, menu.upgradesButton, menu.tradeButton, menu.depositButton, menu.terraformButton, menu.interactButton,
@@ -128,6 +129,32 @@ public static class TileMenus
         menu.cancelButton = HudWidgets.TextButton(root, "CancelButton", "PopupBack", new Vector2(150, 50), HudWidgets.ButtonFill);
         HudWidgets.PlaceTop(menu.cancelButton.RectTransform, 298, new Vector2(150, 50), 80);
         root.RectTransform.SizeDelta = new Vector2(Width, 360);
+        var yieldCaption = root.FindChild("YieldCaption")!.RectTransform;
+        var costCaption = root.FindChild("CostCaption")!.RectTransform;
+        // Stacks the blocks the candidate shows, top to bottom, and fits the panel around them.
+        menu.Filled = () =>
+        {
+            float y = 54;
+            void Put(SceneObject obj, float height, float x = 0f)
+            {
+                var rt = obj.RectTransform;
+                HudWidgets.PlaceTop(rt, y, rt.SizeDelta, x);
+                y += height;
+            }
+            bool yields = menu.yieldInfo.SceneObject.ActiveSelf;
+            yieldCaption.SceneObject.SetActive(yields);
+            if (yields) { Put(yieldCaption.SceneObject, 20); Put(menu.yieldInfo.SceneObject, 34); }
+            Put(costCaption.SceneObject, 20);
+            Put(menu.costInfo.SceneObject, 34);
+            if (menu.buildTime.SceneObject.ActiveSelf) Put(menu.buildTime.SceneObject, 30);
+            if (menu.specialDescriptionHolder.ActiveSelf) Put(menu.specialDescriptionHolder, 48);
+            if (menu.RequirementHolder.ActiveSelf) Put(menu.RequirementHolder, 28);
+            if (menu.tileOptions.ActiveSelf) Put(menu.tileOptions, 30);
+            y += 8;
+            Put(confirmHolder, 0, -80);
+            Put(menu.cancelButton.SceneObject, 0, 80);
+            root.RectTransform.SizeDelta = new Vector2(Width, y + 62);
+        };
         root.SetActive(false);
         return menu;
     }

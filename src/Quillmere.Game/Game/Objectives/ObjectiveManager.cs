@@ -1,4 +1,5 @@
 using Quillmere.Application;
+using Quillmere.Engine;
 using Quillmere.States;
 using Quillmere.UI;
 
@@ -10,7 +11,7 @@ namespace Quillmere.Game;
 /// list has shown the last completion, and ends the level in victory after the last task or in defeat when a
 /// survival objective runs out while others are open.
 /// </summary>
-public sealed class ObjectiveManager
+public sealed class ObjectiveManager : ILevelObjectives
 {
     /// <summary>A task with an open tribute objective started; the map switches its tributes on.</summary>
     public static event Action StartTributeTask = delegate { };
@@ -36,6 +37,16 @@ public sealed class ObjectiveManager
         Screens ?? (GameApplication.Instance is { } app ? Screens = new ApplicationObjectiveScreens(app) : null);
 
     // ---- Set-up -----------------------------------------------------------------------------------------------
+
+    /// <summary>The HUD's quest list on its place in the running view, made there on first use.</summary>
+    public static QuestMenu QuestMenuOn(SceneObject questList) =>
+        questList.GetComponent<QuestMenu>() ?? questList.AddComponent<QuestMenu>();
+
+    public void Initialize(ResourceManager resources, SceneObject questList, List<ILevelTask> levelTasks, PlayableFactionType faction) =>
+        Initialize(resources, QuestMenuOn(questList), levelTasks, faction);
+
+    public void InitializeFromSave(ResourceManager resources, SceneObject questList, List<ILevelTask> levelTasks, PlayableFactionType faction) =>
+        InitializeFromSave(resources, QuestMenuOn(questList), levelTasks, faction);
 
     public void Initialize(ResourceManager rManager, QuestMenu? menu, List<ILevelTask>? levelTasks, PlayableFactionType faction)
     {

@@ -26,6 +26,8 @@ public sealed class BuildMenu : GameMenu
     public SceneObject tileOptions = null!;
     public List<SceneObject> tileOptionsList = new();
     public TileType tileType;
+    /// <summary>Called after each fill so the layout can stack the shown blocks.</summary>
+    public Action? Filled;
 
     protected override IReadOnlyList<Button> MenuButtons => [confirmButton, cancelButton];
 
@@ -79,6 +81,7 @@ public sealed class BuildMenu : GameMenu
                     ResourceDatabase.TypeToIconText(deposit.resourceTypeTo, 16));
             specialDescriptionLabel.Text = text;
         }
+        Filled?.Invoke();
         return give is { Length: > 0 } ? ResourceManager.CombineResourceLists(total, give) : total;
     }
 

@@ -11,7 +11,7 @@ namespace Quillmere.UI;
 public sealed class QuestMenu : Component
 {
     public const float Delay = 0.5f;
-    public const float LineWidth = 330f, LineHeight = 40f, LineSpacing = 6f;
+    public const float LineWidth = 300f, LineHeight = 40f, LineSpacing = 6f;
 
     /// <summary>Makes a line under the list; by default the HUD's own line.</summary>
     public Func<SceneObject, QuestMenuItem>? lineTemplate;

@@ -28,6 +28,13 @@ public sealed class ExplorePopup : GamePopup
             label.Text = string.Format(CultureInfo.InvariantCulture, "-{0} {1}", costs[i].amount, ResourceDatabase.TypeToIconText(costs[i].type, 16));
             label.Color = ok ? Color.White : ResourceColors.Negative;
         }
+        // The shown rows are centred as a group.
+        int shown = Math.Min(costs.Length, costsLabel.Length);
+        for (int i = 0; i < shown; i++)
+        {
+            var rt = costsLabel[i].RectTransform;
+            rt.AnchoredPosition = rt.AnchoredPosition with { X = (i - (shown - 1) / 2f) * 104f };
+        }
         return all;
     }
 

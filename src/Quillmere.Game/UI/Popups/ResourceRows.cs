@@ -10,6 +10,8 @@ public sealed class ResourceRows
 {
     public readonly Label[] amounts = new Label[4];
     public readonly SceneObject[] spacers = new SceneObject[3];
+    /// <summary>Distance between row centres; the shown rows are centred as a group.</summary>
+    public float step = 104f;
 
     public void DisableResources()
     {
@@ -30,6 +32,7 @@ public sealed class ResourceRows
             all &= ok;
             if (i < 4) Write(i, ResourceManager.FormatResourceText(r.amount), r.type, ok ? Color.White : ResourceColors.Negative);
         }
+        Arrange(Math.Min(4, costs.Length));
         return all;
     }
 
@@ -42,6 +45,17 @@ public sealed class ResourceRows
         {
             int amount = isCost ? Math.Max(1, resources[i].amount / 3) : resources[i].amount;
             Write(i, ResourceManager.FormatResourceText(amount), resources[i].type, Color.White);
+        }
+        Arrange(Math.Min(4, resources.Length));
+    }
+
+    private void Arrange(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var rt = amounts[i].RectTransform;
+            rt.AnchoredPosition = rt.AnchoredPosition with { X = (i - (count - 1) / 2f) * step };
+            if (i > 0) spacers[i - 1].RectTransform.AnchoredPosition = spacers[i - 1].RectTransform.AnchoredPosition with { X = (i - 0.5f - (count - 1) / 2f) * step };
         }
     }
 

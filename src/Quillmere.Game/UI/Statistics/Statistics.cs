@@ -6,7 +6,7 @@ namespace Quillmere.UI;
 /// Everything gained and spent of each resource during one level. Every stock change passes through it while the
 /// level runs; the level snapshot keeps its table and the score reads it.
 /// </summary>
-public sealed class Statistics : ILevelStatistics
+public sealed class Statistics : ILevelStatistics, IResourceTurnover
 {
     /// <summary>Per resource: the sum of all increases, and the sum of all decreases (0 or below).</summary>
     public Dictionary<ResourceType, (int gained, int spent)> ResourceStatistics { get; } = new();
@@ -17,6 +17,13 @@ public sealed class Statistics : ILevelStatistics
     {
         ResourceManager.OnResourceChanged += OnAdjustResources;
         subscribed = true;
+    }
+
+    public bool TryGetTurnover(ResourceType type, out int gained, out int spent)
+    {
+        bool found = ResourceStatistics.TryGetValue(type, out var pair);
+        (gained, spent) = pair;
+        return found;
     }
 
     public void OnAdjustResources(ResourceType type, int previous, int current)
