@@ -41,6 +41,7 @@ public partial class GameRunningState
         gameProgression.SetProgressionData(session.technologyPurchaseCount, session.availableTechs);
         RestoreTasks(session, level);
         ObjectiveManager.InitializeFromSave(map.ResourceManager, View!.questMenu, level.objectives, session.faction);
+        View.tributeTimer?.SetTributeResources(map.TributeResources);
     }
 
     /// <summary>Upgrade levels come fresh from the templates, so the level's Tile cards change them again; own yields were saved.</summary>

@@ -242,7 +242,9 @@ public partial class GameRunningState
         view.upgradeMenu.Show();
         view.upgradeMenu.SetUpgrade(map.GetTileType(map.SelectedPosition), up, map);
         if (up is TowerObject) World?.Camera.NeighboursHighlight(map.SelectedPosition, ResourceColors.TowerRange, TowerObject.UpgradedRange);
-        view.yieldInformation.DisplayChange(ResourceManager.CombineResourceLists(up.GetNextYield(), Negate(up.GetYield())));
+        // Only what the upgrade changes gets an arrow.
+        view.yieldInformation.DisplayChange(ResourceManager.CombineResourceLists(up.GetNextYield(), Negate(up.GetYield()))
+            .Where(r => r.amount != 0).ToArray());
     }
 
     private static Resource[] Negate(Resource[] yields) => yields.Select(r => new Resource(r.type, -r.amount)).ToArray();

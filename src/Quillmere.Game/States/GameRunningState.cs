@@ -158,6 +158,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
             map.InitializeGame(gameRandom, App.database!, gameProgression, level, () =>
             {
                 ObjectiveManager.Initialize(map.ResourceManager, View!.questMenu, map.GameLevel!.objectives, faction);
+                View.criticalShortage?.Initialize(map, map.ResourceManager);
                 map.AutoSave(true);
             });
             ShowMap(map);
@@ -187,6 +188,8 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         {
             if (App.CurrentState != this) return;
             map.InitializeGameFromSave(copy, null);
+            View?.criticalShortage?.Initialize(map, map.ResourceManager);
+            View?.tributeTimer?.TributeDayEvent(map.CurrentTributeDays);
             if (TurnBased) CheckTributeTransition();
         });
     }

@@ -36,6 +36,8 @@ public sealed class GameRunningView : GameBaseView
     public GamePopup? eventConfirm;
     public FightPopup fightConfirm = null!, soldierConfirm = null!;
     public MoralePopup moralePopup = null!;
+    public CriticalShortage? criticalShortage;
+    public TributeTimer? tributeTimer;
     public Image blurImage = null!;
     public Image pausedBorders = null!;
     public Sprite? horizontalBlur, verticalBlur;
@@ -107,10 +109,21 @@ public sealed class GameRunningView : GameBaseView
 
     private Button[] SpeedButtons => [pauseButton, normalSpeedButton, fastSpeedButton];
 
+    /// <summary>In portrait the top corners hold the HUD buttons, so the stock bar and what hangs below it move down a row.</summary>
+    public const float PortraitDrop = 88f;
+
+    private readonly Dictionary<RectTransform, float> landscapeY = new();
+
     private void OnOrientation(bool horizontal)
     {
         var sprite = horizontal ? horizontalBlur : verticalBlur;
         if (sprite != null) blurImage.Sprite = sprite;
+        foreach (var rt in new[] { resourcesBarRect, dayNightRect, questMenu.RectTransform, criticalShortage?.RectTransform })
+        {
+            if (rt == null) continue;
+            if (!landscapeY.TryGetValue(rt, out float y)) landscapeY[rt] = y = rt.AnchoredPosition.Y;
+            rt.AnchoredPosition = rt.AnchoredPosition with { Y = horizontal ? y : y + PortraitDrop };
+        }
     }
 
     public void SetSpeedControlButtons(bool show)

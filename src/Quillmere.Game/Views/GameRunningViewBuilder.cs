@@ -126,7 +126,7 @@ public static class GameRunningViewBuilder
         shRt.SizeDelta = new Vector2(380, 34);
         shRt.AnchoredPosition = new Vector2(0, 136);
         shortage.moralButton = morale;
-        HudTributeTimer(host, tribute);
+        var tributeTimer = HudTributeTimer(host, tribute);
 
         // ---- Speed control, lower right ----
         var speed = UiFactory.Create("SpeedControl", hud);
@@ -175,6 +175,8 @@ public static class GameRunningViewBuilder
         view.progressionRect = progress.RectTransform;
         view.dayNightRect = dnRt;
         view.questMenu = quests;
+        view.criticalShortage = shortage;
+        view.tributeTimer = tributeTimer;
         view.blurImage = blur;
         view.pausedBorders = border;
         view.menuLayer = menuLayer.RectTransform;
@@ -207,7 +209,7 @@ public static class GameRunningViewBuilder
     }
 
     /// <summary>The days left until the tribute, in a small plate beside the tribute button.</summary>
-    private static void HudTributeTimer(EngineHost host, Button tribute)
+    private static TributeTimer HudTributeTimer(EngineHost host, Button tribute)
     {
         var plate = UiFactory.Panel(tribute.SceneObject, "TributeDays", new Color(13, 22, 38, 210), 10f, 1.5f, UiStyle.Gold);
         plate.RaycastTarget = false;
@@ -223,5 +225,6 @@ public static class GameRunningViewBuilder
         var timer = plate.SceneObject.AddComponent<TributeTimer>();
         timer.currentTributeLabel = days;
         timer.bindIcon = true;
+        return timer;
     }
 }
