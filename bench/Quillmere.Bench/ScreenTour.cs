@@ -42,7 +42,9 @@ public static class ScreenTour
             }
 
             app.ChangeApplicationState<GameMainMenuState>(true)?.OnStateStart();
-            Shot("01-main-menu-intro", 70);
+            host.RunFrames(20);
+            for (int n = 0; n < 200 && app.GetState<GameMainMenuState>()!.View!.logoText.Text.Length < 4; n++) host.RunFrame();
+            Shot("01-main-menu-intro", 0);
             Shot("02-main-menu", 200);
             var menu = app.GetState<GameMainMenuState>()!;
             menu.View!.newsEntriesButton.Click();

@@ -35,6 +35,7 @@ public class GameMainMenuState : BaseState
     {
         if (View == null) return;
         logoSequenceComplete = false;
+        View.logoText.Text = View.logoShadow.Text = View.subText.Text = "";
         View.playButton.Transform.LocalScale = Vector2.Zero;
         View.achievementsButton.Transform.LocalScale = Vector2.Zero;
         View.howToPlayButton.Transform.LocalScale = Vector2.Zero;
@@ -125,24 +126,29 @@ public class GameMainMenuState : BaseState
     public IEnumerator TriggerLogo(Action? onComplete, float delay)
     {
         if (View == null) yield break;
+        var view = View;
+        var texts = App.Host.Localization;
+        string title = texts.Get("Game", "GameTitle"), line = texts.Get("Game", "GameSubtitle");
+        view.logoText.Text = view.logoShadow.Text = view.subText.Text = "";
+        view.logoWobble.startWobble = view.logoShadowWobble.startWobble = view.subTextWobble.startWobble = false;
         if (delay > 0f) yield return Wait.Seconds(delay);
-        yield return TypeText(View.logoText);
+        yield return TypeText(title, t => view.logoText.Text = view.logoShadow.Text = t);
+        view.logoWobble.startWobble = view.logoShadowWobble.startWobble = true;
         yield return Wait.Seconds(0.2f);
-        yield return TypeText(View.subText);
+        yield return TypeText(line, t => view.subText.Text = t);
+        view.subTextWobble.startWobble = true;
         logoSequenceComplete = true;
         TriggerMenuButtonSequence(onComplete, true);
     }
 
-    private static IEnumerator TypeText(Label label)
+    private static IEnumerator TypeText(string full, Action<string> show)
     {
-        string full = label.Text;
-        label.Text = "";
         for (int shown = 1; shown <= full.Length; shown++)
         {
-            label.Text = full[..shown];
+            show(full[..shown]);
             yield return Wait.Seconds(TypingSecondsPerCharacter);
         }
-        label.Text = full;
+        show(full);
     }
 
     /// <summary>Fades the play panel out (when shown) and the main panel in, popping its buttons in one by one.</summary>
@@ -157,7 +163,11 @@ public class GameMainMenuState : BaseState
         if (view.IsPlayPanelShown)
         {
             sequence.Append(view.playMenuCanvasGroup.TweenAlpha(0f, PanelFadeSeconds)
-                .OnComplete(() => view.playMenuCanvasGroup.SceneObject.SetActive(false)));
+                .OnComplete(() =>
+                {
+                    view.playMenuCanvasGroup.SceneObject.SetActive(false);
+                    SetButtonNavigation();
+                }));
         }
         sequence.Append(view.mainMenuCanvasGroup.TweenAlpha(1f, PanelFadeSeconds));
         if (animateButtons)
@@ -183,12 +193,29 @@ public class GameMainMenuState : BaseState
         view.playMenuCanvasGroup.SceneObject.SetActive(true);
         var sequence = App.Host.Tweens.Sequence().SetLink(view.SceneObject);
         sequence.Append(view.mainMenuCanvasGroup.TweenAlpha(0f, PanelFadeSeconds)
-            .OnComplete(() => view.mainMenuCanvasGroup.SceneObject.SetActive(false)));
+            .OnComplete(() =>
+            {
+                view.mainMenuCanvasGroup.SceneObject.SetActive(false);
+                SetButtonNavigation();
+            }));
         sequence.Append(view.playMenuCanvasGroup.TweenAlpha(1f, PanelFadeSeconds));
         foreach (var b in buttons)
             if (b.SceneObject.ActiveSelf) sequence.Append(PopIn(b));
         if (onComplete != null) sequence.OnComplete(onComplete);
         playButtonSequence = sequence;
+    }
+
+    /// <summary>Controller links of the small buttons that lead up into whichever panel shows.</summary>
+    public void SetButtonNavigation()
+    {
+        if (View == null) return;
+        var v = View;
+        bool play = v.IsPlayPanelShown;
+        Selectable up = play ? v.backFromPlayButton : v.achievementsButton;
+        v.bannerButton.Navigation = new Navigation(NavigationMode.Explicit, Up: up, Down: play ? v.campaignButton : v.playButton,
+            Left: v.newsEntriesButton, Right: v.optionsButton);
+        v.optionsButton.Navigation = new Navigation(NavigationMode.Explicit, Up: up, Left: v.bannerButton, Right: v.discordButton);
+        v.discordButton.Navigation = new Navigation(NavigationMode.Explicit, Up: up, Left: v.optionsButton, Right: v.creditsButton);
     }
 
     private static Tween PopIn(Button button) =>

@@ -29,6 +29,9 @@ public sealed class GameMainMenuView : GameBaseView
     public Button campaignButton = null!, skirmishButton = null!, puzzleButton = null!, challengeButton = null!, backFromPlayButton = null!;
     public FadingGroup mainMenuCanvasGroup = null!, playMenuCanvasGroup = null!;
     public Label logoText = null!, subText = null!;
+    /// <summary>The title's drop shadow, typed and wobbled with it.</summary>
+    public Label logoShadow = null!;
+    public TextCharacterWobble logoWobble = null!, subTextWobble = null!, logoShadowWobble = null!;
     public Label versionLabel = null!;
 
     /// <summary>The main panel counts as shown while its object is active; likewise the play panel.</summary>
@@ -96,9 +99,15 @@ public sealed class GameMainMenuView : GameBaseView
         view.logoText = UiFactory.LocalizedText(logo, "Title", "GameTitle", fonts.Pixel, 104, UiStyle.GoldLight);
         view.logoText.RectTransform.Stretch();
         view.logoText.WordWrap = false;
+        view.logoShadow = shadow;
+        view.logoWobble = Wobble(view.logoText);
+        view.logoShadowWobble = Wobble(shadow);
         view.subText = UiFactory.LocalizedText(root, "Subtitle", "GameSubtitle", fonts.Clear, 28, UiStyle.TextLight);
         Place(view.subText.RectTransform, new Vector2(0, 218), new Vector2(720, 40));
         view.subText.WordWrap = false;
+        view.subTextWobble = Wobble(view.subText);
+        view.subTextWobble.wobbleXAmount = 1.4f;
+        view.subTextWobble.wobbleYAmount = 1.1f;
 
         // The two panels share the middle of the screen; only one shows at a time.
         view.mainMenuCanvasGroup = Group(root, "MainPanel");
@@ -176,6 +185,14 @@ public sealed class GameMainMenuView : GameBaseView
     }
 
     private const float BigHeight = 54f, BigSpacing = 12f;
+
+    private static TextCharacterWobble Wobble(Label label)
+    {
+        var wobble = label.SceneObject.AddComponent<TextCharacterWobble>();
+        wobble.textMesh = label;
+        wobble.startWobble = false;
+        return wobble;
+    }
 
     /// <summary>A small gold dot in a button's corner: something new behind it.</summary>
     private static SceneObject Badge(SceneObject button)
