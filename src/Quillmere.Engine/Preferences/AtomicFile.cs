@@ -1,7 +1,7 @@
 namespace Quillmere.Engine.Preferences;
 
 /// <summary>Replaces a file whole: the new content is written and flushed beside it first, then swapped in.</summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     public static void Write(string path, ReadOnlySpan<byte> content)
     {

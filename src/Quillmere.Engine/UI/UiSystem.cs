@@ -42,6 +42,11 @@ public sealed class UiSystem
     public SpriteAtlas? DefaultSpriteAtlas { get; set; }
     /// <summary>The object that has the controller selection, or null.</summary>
     public SceneObject? Selected { get; private set; }
+    /// <summary>
+    /// Whether pressing a control moves the selection to it; none means always. A game whose selection only serves
+    /// controller navigation answers "a controller is in use", so a mouse click leaves the keyboard to the game.
+    /// </summary>
+    public Func<bool>? PointerSelects { get; set; }
     /// <summary>Keyboard and controller navigation and submit (on by default).</summary>
     public bool NavigationEnabled { get; set; } = true;
     /// <summary>The object under the pointer this frame (topmost ray cast hit), or null.</summary>
@@ -254,9 +259,11 @@ public sealed class UiSystem
             clickObject = FindHandlerObject<IPointerClickHandler>(top);
             dragObject = FindHandlerObject<IDragHandler>(top);
             pointer.Pressed = pressObject ?? clickObject;
-            // Pressing a control selects it; pressing elsewhere (or on a locked control) clears the selection.
+            // Pressing a control selects it; pressing elsewhere (or on a locked control, or when the game keeps
+            // the selection for controllers) clears the selection.
             var selectable = FindHandlerObject<ISelectHandler>(top);
             if (selectable?.GetComponent<Selectable>() is { } control && !control.IsInteractable()) selectable = null;
+            if (selectable != null && PointerSelects is { } selects && !selects()) selectable = null;
             SetSelected(selectable);
             if (pressObject != null) Send<IPointerDownHandler>(pressObject, static (h, e) => h.OnPointerDown(e), pointer);
         }

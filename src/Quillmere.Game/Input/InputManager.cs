@@ -62,6 +62,13 @@ public sealed class InputManager
         ControllerInputManager ??= new ControllerInputManager();
         KeyboardInputManager ??= new KeyboardInputManager(host);
         TouchInputManager ??= new TouchInputManager(host);
+        // The UI selection is for controller navigation: without a pad a mouse click selects nothing, so the
+        // arrow keys and WASD stay with the map's panning.
+        if (host.UI.PointerSelects == null)
+        {
+            var engine = host;
+            host.UI.PointerSelects = () => engine.Input.HasGamepad && !ControllerInputManager.IsVirtual(engine.Input.GamepadName);
+        }
     }
 
     public void SetGrid(MapCamera? map) => gridManager = map;

@@ -138,6 +138,8 @@ public sealed class GameRandom
     public double NextDouble(double minValue, double maxValue) => (maxValue - minValue) * Unit() + minValue;
 
     public float NextFloat() => (float)Unit();
+    /// <summary>A daily-chance roll from 0 to 100: one float draw scaled and rounded half to even.</summary>
+    public int NextPercentRoll() => (int)Math.Round(NextFloat() * 100f, MidpointRounding.ToEven);
     public float NextFloat(float minValue, float maxValue) => (maxValue - minValue) * (float)Unit() + minValue;
 
     public byte NextByte() => (byte)(int)(Unit() * 256);

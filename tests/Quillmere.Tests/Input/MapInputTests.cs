@@ -246,6 +246,39 @@ public class MapInputTests
         Assert.True(float.IsNegativeInfinity(rig.Input.CurrentTouchPosition.X));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AfterClickingAButtonTheArrowsPanUnlessAControllerNavigatesTheInterface(bool controller)
+    {
+        using var rig = new MapInputRig();
+        if (controller) rig.Device.ConnectGamepad(0);
+        // With a pad the click is kept for its navigation; a tile menu stands for a panel the pad is working in
+        // (over the bare map the pad's own reading drops any selection).
+        bool menu = controller;
+        var canvas = Ui.Canvas(rig.Host.Scene, "HUD", new Vector2(1280, 720));
+        var panel = Ui.Panel(canvas.SceneObject, "Button", new Color(0, 0, 0, 200));
+        panel.RectTransform.AnchorMin = panel.RectTransform.AnchorMax = new Vector2(0.5f, 0.95f);
+        panel.RectTransform.SizeDelta = new Vector2(200f, 40f);
+        var button = panel.SceneObject.AddComponent<Button>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var at = new Vector2(640f, 720f * 0.95f);
+        rig.Step(tileMenuShowing: menu);
+        Assert.True(InputManager.IsPointerOverUIObject(at));
+        rig.Step(() => rig.Device.PressMouse(at), menu);
+        rig.Step(() => rig.Device.ReleaseMouse(), menu);
+        Assert.Equal(1, clicks);
+        Assert.Equal(controller, button.IsSelected);
+
+        var start = rig.Camera.Position;
+        for (int i = 0; i < 10; i++) rig.Step(() => rig.Device.SetKey(Key.Right, true), menu);
+        rig.Device.SetKey(Key.Right, false);
+        if (controller) Assert.Equal(start, rig.Camera.Position); // the arrows belong to the selected control
+        else Assert.True(rig.Camera.Position.X > start.X);
+        Assert.False(rig.Map.IsSelected);
+    }
+
     [Fact]
     public void KeysPanAndTheInputLockStopsEverything()
     {

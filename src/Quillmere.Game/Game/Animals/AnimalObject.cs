@@ -60,22 +60,13 @@ public sealed class AnimalObject : UpgradableObject
         animalShown = !empty;
         objectName = empty ? (isWater ? QuietWatersName : EmptyHabitatName) : upgrades.Length > 0 ? upgrades[0].name : objectName;
         if (isWater) emptyHabitatShown = empty;
-        // Emptying an already empty habitat (a restore does) must not lose the bonuses put aside.
-        if (empty)
-        {
-            if (adjacencyBonus != null) cachedBonuses = adjacencyBonus;
-            adjacencyBonus = null;
-        }
-        else if (cachedBonuses is { Length: > 0 }) adjacencyBonus = cachedBonuses;
+        SetBonusesAside(empty, ref cachedBonuses);
     }
 
     public override void Tick(float deltaTime)
     {
         base.Tick(deltaTime);
-        if (structure || !isEmpty) return;
-        currentTime += deltaTime;
-        if (currentTime < GridManager.YieldTime) return;
-        currentTime -= GridManager.YieldTime;
+        if (structure || !isEmpty || !TickDay(deltaTime)) return;
         cycles++;
         if (cycles < regrow) return;
         cycles = 0;

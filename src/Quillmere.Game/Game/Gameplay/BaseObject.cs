@@ -90,6 +90,29 @@ public class BaseObject
         return copy;
     }
 
+    /// <summary>Runs the object's day clock on game time; true when a whole day has passed (at most one per call).</summary>
+    protected bool TickDay(float deltaTime)
+    {
+        currentTime += deltaTime;
+        if (currentTime < GridManager.YieldTime) return false;
+        currentTime -= GridManager.YieldTime;
+        return true;
+    }
+
+    /// <summary>
+    /// Puts the adjacency bonuses aside in <paramref name="cache"/> (an emptied habitat, a cut forest) or brings
+    /// them back. Setting aside twice (a restore does) keeps what was put aside the first time.
+    /// </summary>
+    protected void SetBonusesAside(bool aside, ref Bonus[]? cache)
+    {
+        if (aside)
+        {
+            if (adjacencyBonus != null) cache = adjacencyBonus;
+            adjacencyBonus = null;
+        }
+        else if (cache is { Length: > 0 }) adjacencyBonus = cache;
+    }
+
     public void SetEnabled(bool value)
     {
         if (enabled == value) return;

@@ -60,10 +60,7 @@ public sealed class FarmObject : BaseObject
     public override void Tick(float deltaTime)
     {
         TickGlow(deltaTime);
-        if (!construction) return;
-        currentTime += deltaTime;
-        if (currentTime < GridManager.YieldTime) return;
-        currentTime -= GridManager.YieldTime;
+        if (!construction || !TickDay(deltaTime)) return;
         ConstructionDay--;
         if (ConstructionDay > 0) return;
         CompleteConstruction();

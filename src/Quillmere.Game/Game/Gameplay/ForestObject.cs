@@ -65,13 +65,7 @@ public sealed class ForestObject : BaseObject
         isDeforested = deforest;
         SetActiveForest(!deforest);
         objectName = deforest ? CutName : GrownName;
-        // Cutting a forest that is already cut must not lose the bonuses put aside.
-        if (deforest)
-        {
-            if (adjacencyBonus != null) cachedBonuses = adjacencyBonus;
-            adjacencyBonus = null;
-        }
-        else if (cachedBonuses is { Length: > 0 }) adjacencyBonus = cachedBonuses;
+        SetBonusesAside(deforest, ref cachedBonuses);
     }
 
     public override void Tick(float deltaTime)
@@ -80,9 +74,7 @@ public sealed class ForestObject : BaseObject
         if (isDeforested)
         {
             firefliesShown = false;
-            currentTime += deltaTime;
-            if (currentTime < GridManager.YieldTime) return;
-            currentTime -= GridManager.YieldTime;
+            if (!TickDay(deltaTime)) return;
             cycles++;
             if (cycles < regrow) return;
             cycles = 0;

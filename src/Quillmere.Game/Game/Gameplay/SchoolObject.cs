@@ -35,7 +35,7 @@ public sealed class SchoolObject : UpgradableObject
     public void NewDay(int day)
     {
         if (random == null) return;
-        int roll = (int)Math.Round(random.NextFloat() * 100f, MidpointRounding.ToEven);
+        int roll = random.NextPercentRoll();
         if (roll < yieldChance) return;
         gridManager?.ResourceManager.AddResource(ResourceType.Progression, level >= 1 ? yieldAmount * 2 : yieldAmount);
     }

@@ -80,10 +80,7 @@ public class UpgradableObject : BaseObject
     /// <summary>The construction countdown: one day per 60 s of game time, at most one day per call.</summary>
     public void TickConstruction(float deltaTime)
     {
-        if (!construction) return;
-        currentTime += deltaTime;
-        if (currentTime < GridManager.YieldTime) return;
-        currentTime -= GridManager.YieldTime;
+        if (!construction || !TickDay(deltaTime)) return;
         ConstructionDay--;
         if (ConstructionDay > 0) return;
         CompleteConstruction();
@@ -102,10 +99,7 @@ public class UpgradableObject : BaseObject
 
     public virtual bool TickUpgrade(float deltaTime)
     {
-        if (!upgrading) return false;
-        currentTime += deltaTime;
-        if (currentTime < GridManager.YieldTime) return false;
-        currentTime -= GridManager.YieldTime;
+        if (!upgrading || !TickDay(deltaTime)) return false;
         ConstructionDay--;
         if (ConstructionDay > 0) return false;
         return CompleteUpgrade();

@@ -35,7 +35,7 @@ public sealed class VolcanoObject : BaseObject
     {
         var map = gridManager;
         if (random == null || map == null) return;
-        int roll = (int)Math.Round(random.NextFloat() * 100f, MidpointRounding.ToEven);
+        int roll = random.NextPercentRoll();
         if (roll < fireChance) return;
         int count = random.NextInteger(3) + 1;
         var neighbours = GridManager.NeighboursGet(map.TileGetPositionFromWorld(position));

@@ -1,4 +1,5 @@
 using Quillmere.Engine;
+using Quillmere.Engine.Preferences;
 using System.Globalization;
 using System.Text.Json;
 
@@ -57,16 +58,7 @@ public sealed class LocalServiceData
     /// <summary>Writes the file; throws on failure so the caller can answer with failure.</summary>
     public void Save(string path)
     {
-        byte[] content = JsonSerializer.SerializeToUtf8Bytes(this, Json);
-        string? folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        string temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
-        {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
+        AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, Json));
     }
 
     public void AddScore(ScoreRow row)
