@@ -8,6 +8,7 @@ public static class Program
     {
         ["profile"] = ProfileBench.Run,
         ["simulate"] = SimulateCommand.Run,
+        ["simulate-batch"] = SimulateBatchCommand.Run,
         ["reveal"] = RevealBench.Run,
         ["window-fps"] = WindowFpsBenchmark.Run,
         ["audio"] = AudioBench.Run,

@@ -1,12 +1,15 @@
 using Quillmere.Game;
+using Quillmere.Databases;
 using Quillmere.Save;
 
 namespace Quillmere.Bench;
 
 /// <summary>
-/// A simple, careful player: once a day it sends one expedition to the nearest cell it can pay for,
-/// builds the most useful structure it can afford on a free cell (never one that would push a daily
-/// yield below zero), and keeps what the next tribute asks for once it is near.
+/// A careful player: it sends expeditions to the nearest cells it can pay for, builds or upgrades what
+/// grows the yields a tribute asks for most per unit of cost (never pushing a daily yield below zero),
+/// and keeps back only the part of the coming demand that the days left will not bring in. On the eve of
+/// a tribute it spends the rest, because what is left after paying raises the next demand.
+/// A careless player builds only houses, keeps nothing back and never upgrades.
 /// </summary>
 public sealed class ScriptedPlayer
 {
@@ -18,13 +21,20 @@ public sealed class ScriptedPlayer
 
     private readonly GridManager map;
 
-    public ScriptedPlayer(GridManager map) => this.map = map;
+    public ScriptedPlayer(GridManager map, bool careless = false)
+    {
+        this.map = map;
+        Careless = careless;
+    }
+
+    public bool Careless { get; }
+    public int Upgrades { get; private set; }
 
     public int Expeditions { get; private set; }
     public int Builds { get; private set; }
 
-    /// <summary>Structures the player puts up on an ordinary day.</summary>
-    public const int BuildsPerDay = 2;
+    /// <summary>Structures the player puts up or upgrades on an ordinary day.</summary>
+    public const int BuildsPerDay = 3;
 
     public void PlayDay()
     {
@@ -37,7 +47,7 @@ public sealed class ScriptedPlayer
         Explore();
         int built = 0;
         while ((eve || built < BuildsPerDay) && Build()) built++;
-        if (built == 0) Clear();
+        if (built == 0 && !Careless) Clear();
         if (eve) Explore();
     }
 
@@ -120,8 +130,7 @@ public sealed class ScriptedPlayer
         if (best is { } target) map.ObjectRemove(map.Structures[target], target, false, true);
     }
 
-    /// <summary>What the player keeps back of a stock: the coming tribute's demand, and a small float for upkeep.</summary>
-    private int Reserve(ResourceType type)
+    private int Demand(ResourceType type)
     {
         if (map.gameLevel?.settings.hasTributes != true) return 0;
         int total = 0;
@@ -130,10 +139,34 @@ public sealed class ScriptedPlayer
         return total;
     }
 
-    private bool CanSpend(Resource[] costs)
+    /// <summary>
+    /// What the player keeps back of a stock: the coming demand less what the days left will yield
+    /// (one day short, as a margin), with the yield changed by <paramref name="yieldChange"/>.
+    /// </summary>
+    private int Reserve(ResourceType type, int yieldChange = 0)
+    {
+        if (Careless) return 0;
+        int demand = Demand(type);
+        if (demand == 0) return 0;
+        int yield = map.ResourceManager.GetYieldAmountByType(type) + yieldChange;
+        int daysLeft = Math.Max(0, map.CurrentTributeDays - 1);
+        return Math.Max(0, demand - Math.Max(0, yield) * daysLeft);
+    }
+
+    private bool CanSpend(Resource[] costs, Resource[]? yieldChange = null)
     {
         foreach (var c in costs)
-            if (c.amount > 0 && map.ResourceManager.GetResourceAmountByType(c.type) - Reserve(c.type) < c.amount) return false;
+        {
+            if (c.amount <= 0) continue;
+            int change = 0;
+            if (yieldChange != null) foreach (var y in yieldChange) if (y.type == c.type) change += y.amount;
+            if (map.ResourceManager.GetResourceAmountByType(c.type) - Reserve(c.type, change) < c.amount) return false;
+        }
+        // A structure that lowers a demanded yield must still leave the demand covered.
+        if (yieldChange != null)
+            foreach (var y in yieldChange)
+                if (y.amount < 0 && Array.Exists(costs, c => c.type == y.type) == false
+                    && map.ResourceManager.GetResourceAmountByType(y.type) < Reserve(y.type, y.amount)) return false;
         return true;
     }
 
@@ -155,6 +188,8 @@ public sealed class ScriptedPlayer
         }
         if (best is not { } target) return;
         var (costs, days) = map.GetExplorationOffer(target);
+        // Land is growth: a careful player explores while the free cells run short.
+        if (!Careless && FreeCells() > 6) return;
         if (!CanSpend(costs)) return;
         Spend(costs);
         map.TileExpedition(target, days);
@@ -162,6 +197,14 @@ public sealed class ScriptedPlayer
     }
 
     private static bool Before(CustomInt3 a, CustomInt3 b) => a.y != b.y ? a.y < b.y : a.x < b.x;
+
+    private int FreeCells()
+    {
+        int free = 0;
+        foreach (var (cell, (type, revealed)) in map.Tiles)
+            if (revealed && type is not (TileType.Empty or TileType.None) && map.GetStructure(cell) == null) free++;
+        return free;
+    }
 
     private bool Build()
     {
@@ -182,10 +225,12 @@ public sealed class ScriptedPlayer
             foreach (var template in database.AvailableObjectsForType(type, map.ProgressionManager, map, mountain, settings.structures))
             {
                 if (template == null || (!mountain && !template.buildableOn.Contains(type))) continue;
+                if (Careless && template.objectType != ObjectTileType.House) continue;
                 if (!map.AdjacencyCheckRequirement(template.adjacencyRequirement, cell)) continue;
                 var cost = template.GetCost();
-                if (!CanSpend(cost) || !KeepsYieldsPositive(template)) continue;
-                float score = template.objectType == ObjectTileType.Tower ? TowerScore(cell) : Score(template, cost);
+                var gain = WithAdjacency(template, cell, template.GetYield());
+                if (!CanSpend(cost, gain) || !KeepsYieldsPositive(gain)) continue;
+                float score = template.objectType == ObjectTileType.Tower ? TowerScore(cell) : Score(gain, cost);
                 if (score > bestScore || (score == bestScore && bestTemplate != null && Before(cell, bestCell)))
                 {
                     bestScore = score;
@@ -194,6 +239,32 @@ public sealed class ScriptedPlayer
                     bestType = type;
                 }
             }
+        }
+
+        UpgradableObject? bestUpgrade = null;
+        if (!Careless)
+            foreach (var (cell, obj) in map.Structures)
+            {
+                if (obj is not UpgradableObject { structure: true, construction: false, upgrading: false } up || up.IsMaxLevel()) continue;
+                if (!CanUpgrade(up)) continue;
+                var cost = up.GetNextCost();
+                var gain = ResourceManager.CombineResourceLists(up.GetNextYield(), Negate(up.GetYield()));
+                if (!CanSpend(cost, gain) || !KeepsYieldsPositive(gain)) continue;
+                float score = Score(gain, cost);
+                if (score > bestScore)
+                {
+                    bestScore = score;
+                    bestUpgrade = up;
+                }
+            }
+
+        if (bestUpgrade != null)
+        {
+            Spend(bestUpgrade.GetNextCost());
+            bestUpgrade.Upgrade();
+            map.CalculateYields();
+            Upgrades++;
+            return true;
         }
         if (bestTemplate == null) return false;
 
@@ -206,10 +277,31 @@ public sealed class ScriptedPlayer
         return true;
     }
 
-    /// <summary>A structure whose upkeep would turn a daily yield negative is left for later.</summary>
-    private bool KeepsYieldsPositive(BaseObject template)
+    /// <summary>The people's own upgrade rule, or a technology that lets this kind go a level higher.</summary>
+    private bool CanUpgrade(UpgradableObject up) =>
+        ResourceDatabase.AvailableUpgrade(up, map.faction)
+        || ((map.ProgressionManager as ILevelTechnologies)?.GetAvailableUpgradesForLevel(up.objectType, up.level).Contains(up.objectType) ?? false);
+
+    private static Resource[] Negate(Resource[] yields) => Array.ConvertAll(yields, r => new Resource(r.type, -r.amount));
+
+    /// <summary>A structure's yield with the bonuses its neighbours give it (the ones it gives them are left out).</summary>
+    private Resource[] WithAdjacency(BaseObject template, CustomInt3 cell, Resource[] yield)
     {
-        foreach (var r in template.GetYield())
+        if (template.adjacencyBonus == null || template.adjacencyBonus.Length == 0) return yield;
+        var bonus = new List<Resource>();
+        foreach (var neighbour in GridManager.NeighboursGet(cell))
+        {
+            if (map.GetStructure(neighbour) is not { } next) continue;
+            foreach (var a in template.adjacencyBonus)
+                if (a.type == next.objectType) bonus.AddRange(a.bonuses);
+        }
+        return bonus.Count == 0 ? yield : ResourceManager.CombineResourceLists(yield, bonus.ToArray());
+    }
+
+    /// <summary>A change whose upkeep would turn a daily yield negative is left for later.</summary>
+    private bool KeepsYieldsPositive(Resource[] change)
+    {
+        foreach (var r in change)
             if (r.amount < 0 && map.ResourceManager.GetYieldAmountByType(r.type) + r.amount < 0) return false;
         return true;
     }
@@ -235,19 +327,48 @@ public sealed class ScriptedPlayer
         return most;
     }
 
-    /// <summary>Daily gain per unit of cost, with the scarcest stocks counting most.</summary>
-    private float Score(BaseObject template, Resource[] cost)
+    /// <summary>
+    /// What a point of daily yield is worth: tributes ask for food and inhabitants from the start,
+    /// production from the third, gold and faith from the seventh, and a stock owed to the coming
+    /// demand, or short against the others, counts more.
+    /// </summary>
+    private float Worth(ResourceType type)
+    {
+        int level = map.CurrentTributeLevel;
+        float worth = type switch
+        {
+            ResourceType.Food or ResourceType.Inhabitants => 1f,
+            ResourceType.Production => level >= 2 ? 1f : 0.8f,
+            ResourceType.Gold or ResourceType.Faith => level >= 5 ? 0.8f : 0.35f,
+            _ => 0f,
+        };
+        if (worth == 0f) return 0f;
+        int stock = map.ResourceManager.GetResourceAmountByType(type);
+        int yield = map.ResourceManager.GetYieldAmountByType(type);
+        int demand = Demand(type);
+        if (demand > 0 && stock + yield * map.CurrentTributeDays < demand * 1.2f) worth *= 2f;
+        // A yield far below the others is the next demand's weak point.
+        worth *= (AverageYield() + 3f) / (Math.Max(0, yield) + 3f) > 2f ? 1.5f : 1f;
+        // A stock short against the richest one holds back building and exploring.
+        worth *= Math.Clamp((RichestStock() + 10f) / (Math.Max(0, stock - Demand(type)) + 5f * Math.Max(0, yield) + 10f), 1f, 3f);
+        return worth;
+    }
+
+    private float AverageYield()
+    {
+        float sum = 0f;
+        foreach (var t in Stocks) sum += Math.Max(0, map.ResourceManager.GetYieldAmountByType(t));
+        return sum / Stocks.Length;
+    }
+
+    /// <summary>Daily gain per unit of cost, by what each yield is worth.</summary>
+    private float Score(Resource[] gainList, Resource[] cost)
     {
         float gain = 0f;
-        foreach (var r in template.GetYield())
+        foreach (var r in gainList)
         {
             if (Array.IndexOf(Stocks, r.type) < 0) continue;
-            // A stock that is short against the richest one, or owed to the tribute, is worth more.
-            int stock = map.ResourceManager.GetResourceAmountByType(r.type) - Reserve(r.type);
-            int yield = map.ResourceManager.GetYieldAmountByType(r.type);
-            float need = (RichestStock() + 10f) / (Math.Max(0, stock) + 10f * Math.Max(0, yield) + 10f);
-            if (Reserve(r.type) > 0) need *= 2f;
-            gain += r.amount * need;
+            gain += r.amount * (Careless ? 1f : Worth(r.type));
         }
         if (gain <= 0f) return 0f;
         int price = 1;

@@ -11,6 +11,9 @@ namespace Quillmere.Bench;
 /// The headless simulation harness: a default skirmish for one people and seed, played for some days
 /// by a scripted player, with a line of stocks and yields per day and the outcome last.
 /// Usage: simulate --people Nordics --seed 42 --days 300 [--quiet] [--play-on] [--check-restore] [--enemies barbarians|soldiers|both]
+///        [--goal N] [--careless] [--frequency DAYS]
+/// With --goal the run is won once that many tributes are paid; --careless plays a player who builds only
+/// houses and keeps nothing back; --frequency sets the days between tributes.
 /// With --play-on a lost tribute or a long debt is noted and the rules run on to the last day (a soak);
 /// only the loss of the camp, which stops the clock, ends the run early. With --check-restore every day's
 /// map is saved and restored into a fresh map, which must save the same; a difference stops the run.
@@ -24,7 +27,8 @@ public static class SimulateCommand
     {
         var people = PlayableFactionType.Europeans;
         int seed = 42, days = 300;
-        bool quiet = false, playOn = false, checkRestore = false, barbarians = false, soldiers = false;
+        bool quiet = false, playOn = false, checkRestore = false, barbarians = false, soldiers = false, careless = false;
+        int goal = 0, frequency = 0;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : "";
@@ -40,14 +44,21 @@ public static class SimulateCommand
                     break;
                 case "--seed":
                 case "--days":
+                case "--goal":
+                case "--frequency":
                     string option = args[i], text = Next();
-                    if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) || (option == "--days" && value < 1))
+                    bool positive = option != "--seed";
+                    if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) || (positive && value < 1))
                     {
-                        Console.Error.WriteLine($"{option} needs a whole number{(option == "--days" ? " of at least 1" : "")}, not '{text}'");
+                        Console.Error.WriteLine($"{option} needs a whole number{(positive ? " of at least 1" : "")}, not '{text}'");
                         return 2;
                     }
-                    if (option == "--seed") seed = value; else days = value;
+                    if (option == "--seed") seed = value;
+                    else if (option == "--days") days = value;
+                    else if (option == "--goal") goal = value;
+                    else frequency = value;
                     break;
+                case "--careless": careless = true; break;
                 case "--quiet": quiet = true; break;
                 case "--play-on": playOn = true; break;
                 case "--check-restore": checkRestore = true; break;
@@ -78,8 +89,9 @@ public static class SimulateCommand
                     level.settings.hasSoldiers = soldiers;
                     // As a new level with enemies is set up: towers join every land build list.
                     if (barbarians || soldiers) level.settings.structures = new[] { ObjectTileType.Tower };
+                    if (frequency > 0) level.settings.tributeFrequency = frequency;
                 },
-                playOn, checkRestore);
+                playOn, checkRestore, goal, careless);
             Console.WriteLine(result.Outcome);
             return 0;
         }
@@ -90,11 +102,12 @@ public static class SimulateCommand
         }
     }
 
-    public sealed record Result(string Outcome, int DaysPlayed, string Summary, bool Defeated, int DaysInDebt);
+    public sealed record Result(string Outcome, int DaysPlayed, string Summary, bool Defeated, int DaysInDebt, int TributesPaid = 0, bool Won = false);
 
     /// <summary>Plays the skirmish; every day's line also goes into the result's summary.</summary>
     public static Result Simulate(ContentCatalogue catalogue, PlayableFactionType people, int seed, int days,
-        TextWriter? output, Action<GameLevel>? adjustLevel = null, bool playOn = false, bool checkRestore = false)
+        TextWriter? output, Action<GameLevel>? adjustLevel = null, bool playOn = false, bool checkRestore = false,
+        int goal = 0, bool careless = false)
     {
         var level = catalogue.Levels.skirmishLevel.Clone();
         level.settings.seed = seed;
@@ -104,9 +117,10 @@ public static class SimulateCommand
         var host = new HeadlessMapHost(() => map);
         map = new GridManager { faction = people, Host = host };
         map.InitializeGame(new GameRandom(seed), catalogue.Resources, null, level, null);
-        var player = new ScriptedPlayer(map);
+        var player = new ScriptedPlayer(map, careless);
         var summary = new StringBuilder();
-        int frame = 0, debtDays = 0;
+        int frame = 0, debtDays = 0, paid = 0;
+        bool won = false;
         string? outcome = null, firstDefeat = null, note = null;
 
         while (map.CurrentDay <= days && outcome == null)
@@ -124,6 +138,7 @@ public static class SimulateCommand
                 host.TributeOpen = false;
                 string demand = string.Join(", ", Array.ConvertAll(map.TributeGetResources(), t => $"{t.resource.type} {t.finalAmount}"));
                 lost = SettleTribute(map);
+                if (lost == null && !map.TributeDelay) paid++;
                 // Told on the next day's line, so the summary keeps one line a day.
                 note = $" | tribute {map.CurrentTributeLevel - (lost == null && !map.TributeDelay ? 1 : 0)} {(lost != null ? "unpaid" : map.TributeDelay ? "put off" : "paid")}: {demand}";
             }
@@ -137,6 +152,11 @@ public static class SimulateCommand
                 firstDefeat ??= lost;
                 if (!playOn) outcome = "outcome: " + lost + note;
             }
+            if (goal > 0 && paid >= goal && firstDefeat == null && outcome == null)
+            {
+                won = true;
+                outcome = $"outcome: won on day {map.CurrentDay} ({paid} tributes paid, {player.Builds} built, {player.Upgrades} upgraded)";
+            }
             if (map.CurrentDay == day || outcome != null) continue;
 
             string line = DayLine(map, day) + note;
@@ -149,9 +169,9 @@ public static class SimulateCommand
             player.PlayDay();
         }
         if (outcome == null && firstDefeat != null) outcome = $"outcome: {firstDefeat}, played on to day {days}";
-        outcome ??= $"outcome: survived {days} days (tribute level {map.CurrentTributeLevel}, {player.Builds} built, {player.Expeditions} expeditions, {debtDays} days in debt)";
+        outcome ??= $"outcome: survived {days} days (tribute level {map.CurrentTributeLevel}, {player.Builds} built, {player.Upgrades} upgraded, {player.Expeditions} expeditions, {debtDays} days in debt)";
         summary.AppendLine(outcome);
-        return new Result(outcome, map.CurrentDay - 1, summary.ToString(), firstDefeat != null || outcome.Contains("defeat"), debtDays);
+        return new Result(outcome, map.CurrentDay - 1, summary.ToString(), firstDefeat != null || outcome.Contains("defeat"), debtDays, paid, won);
     }
 
     /// <summary>The tribute popup's choices: pay when every stock covers it, else put it off, else the level is lost.</summary>
