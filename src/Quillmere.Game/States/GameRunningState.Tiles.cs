@@ -214,11 +214,15 @@ public partial class GameRunningState
         map?.TileUnfocus();
     }
 
-    /// <summary>Throws the preview candidates away; a wild animal offered as itself stays on the map.</summary>
+    /// <summary>
+    /// Throws the preview candidates away. A wild animal offered as itself stands on the map and stays; every other
+    /// candidate, animal previews included, is ended so none keeps listening to the map.
+    /// </summary>
     private void ClearBuildOptions()
     {
+        var structures = GridManager?.Structures;
         foreach (var candidate in tileBuildOptions)
-            if (candidate is not AnimalObject || candidate.structure && !ReferenceEquals(GridManager?.TileGetObjectAtPosition(GridManager.SelectedPosition), candidate))
+            if (structures == null || !structures.Values.Contains(candidate))
                 candidate.DestroyObject();
         tileBuildOptions.Clear();
     }
