@@ -148,6 +148,14 @@ public sealed class GameRunningMenuTests : IDisposable
         level.View!.tileInformation.upgradesButton.OnClick.Invoke();
         Assert.NotNull(profile.GetLevelSession(id));
         Assert.Equal(0f, level.GamesSpeed);
+        Assert.Equal(camp.level + 1, camp.shownLevel);
+        // Closed by a deselection instead of its own button, the menu still takes the next level's model away.
+        Map.TileUnfocus();
+        Assert.Equal(camp.level, camp.shownLevel);
+        level.SetGameSpeed(1f);
+        Map.TileFocus(CustomInt3.Zero);
+        run.Seconds(1f);
+        level.View.tileInformation.upgradesButton.OnClick.Invoke();
 
         var stocks = Map.ResourceManager;
         var price = camp.GetNextCost();
