@@ -22,6 +22,7 @@ public static class Program
         ["map"] = MapBench.Run,
         ["particles"] = ParticleBench.Run,
         ["screens"] = ScreenTour.Run,
+        ["hud"] = HudTour.Run,
     };
 
     public static int Main(string[] args)

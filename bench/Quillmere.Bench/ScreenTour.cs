@@ -97,6 +97,20 @@ public static class ScreenTour
                 reveal.Click();
                 Shot("13-tribute-revealed", 60);
             }
+            // A real skirmish from the set-up: the HUD, then its tribute falling due over the running level.
+            app.Close();
+            map.ClearGridManager();
+            app.ChangeApplicationState<GameMainMenuState>(true);
+            app.ChangeApplicationState<GameCreateGameState>(true);
+            host.RunFrames(30);
+            var create = app.GetState<GameCreateGameState>()!;
+            create.View!.tributesSlider.Value = 2;
+            create.View.playButton.Click();
+            var running = app.GetState<GameRunningState>()!;
+            for (int n = 0; n < 3000 && !(app.CurrentState == running && running.GridManager?.Started == true); n++) host.RunFrame();
+            Shot("14-level-hud", 240);
+            running.GridManager!.CurrentTributeDays = 0;
+            Shot("15-level-tribute-due", 90);
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
         return 0;

@@ -128,11 +128,7 @@ public sealed class TextLayout
         }
         float pen = cut > 0 && chars[cut - 1].Line == lastLine ? chars[cut - 1].PenX + chars[cut - 1].Advance : 0;
         CharacterCount = cut;
-        ref var e = ref Append();
-        e.Codepoint = EllipsisCodepoint;
-        e.SourceIndex = -1;
-        e.FontSize = model.FontSize;
-        e.Color = model.IsSprite ? s.Color : model.Color;
+        ref var e = ref Append(EllipsisCodepoint, -1, model.FontSize, model.IsSprite ? s.Color : model.Color);
         e.LineHeightRatio = model.LineHeightRatio;
         e.Line = lastLine;
         e.PenX = pen;
@@ -194,11 +190,8 @@ public sealed class TextLayout
                 codepoint = char.ConvertToUtf32(ch, text[i + 1]);
                 i++;
             }
-            ref var c = ref Append();
-            c.Codepoint = codepoint;
-            c.SourceIndex = codepoint > 0xFFFF ? i - 1 : i;
-            c.FontSize = size;
-            c.Color = alpha is byte a ? color with { A = (byte)(a * color.A / 255) } : color;
+            ref var c = ref Append(codepoint, codepoint > 0xFFFF ? i - 1 : i, size,
+                alpha is byte a ? color with { A = (byte)(a * color.A / 255) } : color);
             c.IsBold = bold > 0;
             c.VOffset = voffset;
             c.IsBreak = ch == '\n';
@@ -256,23 +249,13 @@ public sealed class TextLayout
                 return true;
             case "br":
             {
-                ref var br = ref Append();
-                br.Codepoint = '\n';
-                br.SourceIndex = sourceIndex;
-                br.FontSize = size;
-                br.Color = color;
-                br.IsBreak = true;
+                Append('\n', sourceIndex, size, color).IsBreak = true;
                 return true;
             }
             case "space":
             {
                 if (closing || !TryParseLength(value, size, out float width)) return false;
-                ref var sp = ref Append();
-                sp.Codepoint = ' ';
-                sp.SourceIndex = sourceIndex;
-                sp.FontSize = size;
-                sp.Color = color;
-                sp.FixedAdvance = width;
+                Append(' ', sourceIndex, size, color).FixedAdvance = width;
                 return true;
             }
             case "sprite":
@@ -300,13 +283,9 @@ public sealed class TextLayout
             if (atlas == null) Log.Warning("An inline sprite needs an icon atlas on the label or the UI system");
             return true;
         }
-        ref var c = ref Append();
-        c.Codepoint = SpriteCodepoint;
-        c.SourceIndex = sourceIndex;
-        c.FontSize = size;
         // Inline icons keep their own colours; only the alpha of the text applies.
         byte a = alpha ?? color.A;
-        c.Color = new Color(255, 255, 255, a);
+        ref var c = ref Append(SpriteCodepoint, sourceIndex, size, new Color(255, 255, 255, a));
         c.IsSprite = true;
         c.Texture = sprite.Texture;
         c.Source = sprite.Source;
@@ -378,11 +357,16 @@ public sealed class TextLayout
         return float.TryParse(value.TrimEnd("px"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out length);
     }
 
-    private ref TextCharacter Append()
+    /// <summary>A fresh character at the end: its code point, its index in the source (-1: none), its size and colour.</summary>
+    private ref TextCharacter Append(int codepoint, int sourceIndex, float fontSize, Color color)
     {
         if (CharacterCount == chars.Length) Array.Resize(ref chars, chars.Length * 2);
         ref var c = ref chars[CharacterCount++];
         c = default;
+        c.Codepoint = codepoint;
+        c.SourceIndex = sourceIndex;
+        c.FontSize = fontSize;
+        c.Color = color;
         return ref c;
     }
 

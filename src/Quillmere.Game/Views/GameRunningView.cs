@@ -109,21 +109,30 @@ public sealed class GameRunningView : GameBaseView
 
     private Button[] SpeedButtons => [pauseButton, normalSpeedButton, fastSpeedButton];
 
-    /// <summary>In portrait the top corners hold the HUD buttons, so the stock bar and what hangs below it move down a row.</summary>
-    public const float PortraitDrop = 88f;
-
-    private readonly Dictionary<RectTransform, float> landscapeY = new();
+    /// <summary>
+    /// In portrait the top corners hold the HUD buttons and leave no room for the stock bar between them: the bar
+    /// moves to the foot of the screen and the day display takes its place at the top.
+    /// </summary>
+    private readonly Dictionary<RectTransform, (Vector2 anchor, Vector2 pivot, Vector2 position)> landscape = new();
 
     private void OnOrientation(bool horizontal)
     {
         var sprite = horizontal ? horizontalBlur : verticalBlur;
         if (sprite != null) blurImage.Sprite = sprite;
-        foreach (var rt in new[] { resourcesBarRect, dayNightRect, questMenu.RectTransform, criticalShortage?.RectTransform })
-        {
-            if (rt == null) continue;
-            if (!landscapeY.TryGetValue(rt, out float y)) landscapeY[rt] = y = rt.AnchoredPosition.Y;
-            rt.AnchoredPosition = rt.AnchoredPosition with { Y = horizontal ? y : y + PortraitDrop };
-        }
+        Arrange(resourcesBarRect, horizontal, new Vector2(0.5f, 1f), new Vector2(0, -10));
+        Arrange(dayNightRect, horizontal, new Vector2(0.5f, 0f), new Vector2(0, 14));
+        if (criticalShortage != null) Arrange(criticalShortage.RectTransform, horizontal, new Vector2(0.5f, 0f), new Vector2(0, 62));
+        // The opened speed buttons would cover the bar's end: in portrait they open above the speed button.
+        Arrange(speedControl.RectTransform, horizontal, new Vector2(1f, 1f), new Vector2(-14, -100));
+    }
+
+    private void Arrange(RectTransform rt, bool horizontal, Vector2 portraitAnchor, Vector2 portraitPosition)
+    {
+        if (!landscape.TryGetValue(rt, out var l)) landscape[rt] = l = (rt.AnchorMin, rt.Pivot, rt.AnchoredPosition);
+        var (anchor, pivot, position) = horizontal ? l : (portraitAnchor, portraitAnchor, portraitPosition);
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.Pivot = pivot;
+        rt.AnchoredPosition = position;
     }
 
     public void SetSpeedControlButtons(bool show)

@@ -132,4 +132,114 @@ public sealed class GameRunningMenuTests : IDisposable
         Assert.Equal(1f, level.GamesSpeed);
         Assert.False(Map.IsSelected);
     }
+
+    private CustomInt3 Grass() =>
+        Map.Tiles.Keys.First(c => !Map.GetTileIsUnrevealed(c) && Map.GetTileType(c) == TileType.Grass && c != CustomInt3.Zero);
+
+    [Fact]
+    public void Opening_the_upgrade_menu_saves_and_an_upgrade_pays_and_starts_or_is_refused()
+    {
+        var camp = (UpgradableObject)Map.TileGetObjectAtPosition(CustomInt3.Zero)!;
+        var profile = run.App.SaveFile!;
+        string id = Map.GameLevel!.levelID;
+        profile.RemoveLevelSession(id);
+        Map.TileFocus(CustomInt3.Zero);
+        run.Seconds(1f);
+        level.View!.tileInformation.upgradesButton.OnClick.Invoke();
+        Assert.NotNull(profile.GetLevelSession(id));
+        Assert.Equal(0f, level.GamesSpeed);
+        Assert.Equal(camp.level + 1, camp.shownLevel);
+        // Closed by a deselection instead of its own button, the menu still takes the next level's model away.
+        Map.TileUnfocus();
+        Assert.Equal(camp.level, camp.shownLevel);
+        level.SetGameSpeed(1f);
+        Map.TileFocus(CustomInt3.Zero);
+        run.Seconds(1f);
+        level.View.tileInformation.upgradesButton.OnClick.Invoke();
+
+        var stocks = Map.ResourceManager;
+        var price = camp.GetNextCost();
+        foreach (var c in price) stocks.AddResource(c.type, -stocks.GetResourceAmountByType(c.type));
+        level.View.upgradeMenu.upgradeButton.OnClick.Invoke();
+        Assert.False(camp.upgrading);
+        Assert.True(level.View.upgradeMenu.IsShowing);
+
+        foreach (var c in price) stocks.AddResource(c.type, c.amount + 3);
+        level.View.upgradeMenu.upgradeButton.OnClick.Invoke();
+        Assert.True(camp.upgrading);
+        Assert.All(price, c => Assert.Equal(3, stocks.GetResourceAmountByType(c.type)));
+        Assert.False(Map.IsSelected);
+        Assert.Equal(1f, level.GamesSpeed);
+    }
+
+    [Fact]
+    public void Fighting_a_soldier_costs_its_price_counts_the_soldier_and_removes_it()
+    {
+        var cell = Grass();
+        var soldier = (EnemySoldierObject)Place(run.App.database!.soldier!, cell);
+        var stocks = Map.ResourceManager;
+        stocks.AddResource(ResourceType.Inhabitants, 30 - stocks.Inhabitants);
+        Map.TileFocus(cell);
+        run.Seconds(1f);
+        level.View!.tileInformation.fightButton.OnClick.Invoke();
+        run.Seconds(0.5f);
+        level.View.soldierConfirm.buttonConfirm.OnClick.Invoke();
+        Assert.True(soldier.IsDead);
+        run.Seconds(3f);
+        Assert.Equal(1, Map.CurrentSoldierCount);
+        Assert.Equal(30 - GameRunningState.SoldierFightCost(1f, 0), stocks.Inhabitants);
+        Assert.Null(Map.TileGetObjectAtPosition(cell));
+        Assert.Equal(1f, level.GamesSpeed);
+    }
+
+    [Fact]
+    public void Spending_morale_lifts_every_negative_stock_to_zero_costs_morale_and_saves()
+    {
+        Map.GameLevel!.levelType = LevelType.Campaign;
+        var profile = run.App.SaveFile!;
+        profile.Campaign = new CampaignMap { morale = 5 };
+        profile.RemoveLevelSession(Map.GameLevel.levelID);
+        var stocks = Map.ResourceManager;
+        stocks.AddResource(ResourceType.Food, -stocks.Food - 4);
+        stocks.AddResource(ResourceType.Gold, -stocks.Gold - 1);
+        level.OnSpendMorale();
+        run.Seconds(1f);
+        Assert.Equal(0f, level.GamesSpeed);
+        Assert.True(Quillmere.Input.InputManager.DisableInput);
+        Assert.Equal(3, level.View!.moralePopup.Cost);
+        level.View.moralePopup.buttonConfirm.OnClick.Invoke();
+        Assert.Equal(0, stocks.Food);
+        Assert.Equal(0, stocks.Gold);
+        Assert.Equal(2, profile.Campaign!.Value.morale);
+        Assert.NotNull(profile.GetLevelSession(Map.GameLevel.levelID));
+        Assert.False(Quillmere.Input.InputManager.DisableInput);
+        Assert.Equal(1f, level.GamesSpeed);
+
+        // With too little morale left the confirm only refuses.
+        stocks.AddResource(ResourceType.Food, -2);
+        level.OnSpendMorale();
+        run.Seconds(1f);
+        Assert.False(level.View.moralePopup.CanAfford);
+        level.View.moralePopup.buttonConfirm.OnClick.Invoke();
+        Assert.Equal(-2, stocks.Food);
+        Assert.Equal(2, profile.Campaign!.Value.morale);
+        level.View.moralePopup.buttonBack.OnClick.Invoke();
+        Assert.False(Quillmere.Input.InputManager.DisableInput);
+    }
+
+    [Theory]
+    [InlineData(TileType.Grass, new[] { 2, -1 }, new[] { 3, -1 })]
+    [InlineData(TileType.Desert, new[] { 2, -1 }, new[] { 2, 1 })]
+    [InlineData(TileType.Water, new[] { 2, -1 }, new[] { 2, -1 })]
+    public void A_tile_card_raises_gains_on_its_terrain_and_changes_losses_on_its_other(TileType tile, int[] before, int[] after)
+    {
+        var card = new CampaignFavorCard
+        {
+            type = CampaignFavorCardType.Tile, positiveTileType = TileType.Grass, tilePositiveModifier = 1,
+            negativeTileType = TileType.Desert, tileNegativeModifier = 2,
+        };
+        var yields = before.Select(a => new Resource(ResourceType.Gold, a)).ToArray();
+        GameRunningState.ApplyTileCard(yields, card, tile);
+        Assert.Equal(after, yields.Select(r => r.amount));
+    }
 }

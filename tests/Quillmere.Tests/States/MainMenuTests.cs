@@ -82,6 +82,16 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_building_goal_names_the_structure_of_the_players_people()
+    {
+        var menu = Quillmere.UI.QuestMenu.Build(run.App.canvas.SceneObject);
+        var task = new Tasks();
+        task.objectives.Add(new Objective(ObjectiveActionType.Build, ResourceType.None, ObjectTileType.House, 3, 0));
+        menu.SetupObjectivesUI(task, PlayableFactionType.Nordics, false);
+        Assert.Equal("Build Longhouse: 0/3", menu.QuestItems[0].objectiveTitle!.Text);
+    }
+
+    [Fact]
     public void The_news_badge_clears_for_good_once_the_news_is_read()
     {
         Assert.True(Menu.whatsNewNewEntry.ActiveSelf);

@@ -77,8 +77,7 @@ public sealed class RecipeValidator
                 Range(scatter.PanJitter, 0f, 1f, path + ".scatter.panJitter");
             }
         }
-        Range(layer.Gain, 0f, 4f, path + ".gain");
-        Range(layer.Pan, -1f, 1f, path + ".pan");
+        GainAndPan(layer.Gain, layer.Pan, path);
         Range(layer.PulseWidth, 0.01f, 0.99f, path + ".pulseWidth");
         Range(layer.Density, 0.1f, 20000f, path + ".density");
         Range(layer.Brightness, 0f, 1f, path + ".brightness");
@@ -116,6 +115,13 @@ public sealed class RecipeValidator
             if (lfo.Target == LfoTarget.Gain) Range(lfo.Depth, 0f, 1f, at + ".depth");
             Range(lfo.Delay, 0f, 60f, at + ".delay");
         }
+    }
+
+    // Every voice of the mixer (a layer, an instrument, a part) takes the same gain and stereo place.
+    private void GainAndPan(float gain, float pan, string path)
+    {
+        Range(gain, 0f, 4f, path + ".gain");
+        Range(pan, -1f, 1f, path + ".pan");
     }
 
     private void Note(string? name, string path)
@@ -174,8 +180,7 @@ public sealed class RecipeValidator
             }
             if (instrument.Layers is not { Length: > 0 }) Fail(at + ".layers", "an instrument needs at least one layer");
             for (var i = 0; i < (instrument.Layers?.Length ?? 0); i++) Layer(instrument.Layers![i], $"{at}.layers[{i}]", asInstrument: true);
-            Range(instrument.Gain, 0f, 4f, at + ".gain");
-            Range(instrument.Pan, -1f, 1f, at + ".pan");
+            GainAndPan(instrument.Gain, instrument.Pan, at);
             Range(instrument.Octave, -4, 4, at + ".octave");
             Range(instrument.Legato, 0.05f, 2f, at + ".legato");
         }
@@ -214,8 +219,7 @@ public sealed class RecipeValidator
             Fail(path, "a part has exactly one of notes, chords or drums");
             return;
         }
-        Range(part.Gain, 0f, 4f, path + ".gain");
-        Range(part.Pan, -1f, 1f, path + ".pan");
+        GainAndPan(part.Gain, part.Pan, path);
         Range(part.Octave, -4, 4, path + ".octave");
         if (part.Rate is { } rate) Range(rate, 0.01f, 64f, path + ".rate");
         Range(part.Strum, 0f, 0.2f, path + ".strum");

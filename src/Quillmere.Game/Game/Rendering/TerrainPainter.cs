@@ -222,21 +222,8 @@ public sealed class TerrainPainter
     /// <summary>A soft fill of the top face: the neighbour highlight.</summary>
     public PixelCanvas PaintFill() => Soften(PaintHex((u, v, d) => Vector3.One, null));
 
-    private static PixelCanvas Soften(PixelCanvas c)
-    {
-        var centre = HexSprite.Centre;
-        for (int py = 0; py < c.Height; py++)
-        for (int px = 0; px < c.Width; px++)
-        {
-            int i = (py * c.Width + px) * 4;
-            if (c.Pixels[i + 3] == 0) continue;
-            float u = (px + 0.5f - centre.X) / Ppu, v = -(py + 0.5f - centre.Y) / Ppu / MapProjection.Tilt;
-            float d = HexSprite.TopDistance(u, v);
-            float a = 0.35f + 0.65f * Smooth(0.16f, 0.0f, d);
-            c.Pixels[i + 3] = (byte)(c.Pixels[i + 3] * a);
-        }
-        return c;
-    }
+    // The fill fades from the centre toward the rim but never below 35 %.
+    private static PixelCanvas Soften(PixelCanvas c) => Mask(c, static (u, v, d) => 0.35f + 0.65f * Smooth(0.16f, 0.0f, d));
 
     /// <summary>Foam along one edge of a water cell; slot k faces the neighbour at bearing k × 60 degrees.</summary>
     public PixelCanvas PaintFoam(int slot)

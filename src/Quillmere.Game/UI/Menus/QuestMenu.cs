@@ -18,6 +18,9 @@ public sealed class QuestMenu : Component
 
     public List<QuestMenuItem> QuestItems { get; } = new();
 
+    /// <summary>The catalogue the lines name structures from; by default the application's.</summary>
+    public Databases.ResourceDatabase? database;
+
     public void ClearObjectives()
     {
         foreach (var item in QuestItems)
@@ -33,6 +36,7 @@ public sealed class QuestMenu : Component
         rt.Pivot = new Vector2(0f, 0f);
         rt.AnchoredPosition = new Vector2(0, QuestItems.Count * (LineHeight + LineSpacing));
         item.SceneObject.SetActive(true);
+        item.database ??= database;
         item.SetupObjective(objective, delayTime, factionType, save);
         QuestItems.Add(item);
     }

@@ -32,6 +32,8 @@ public sealed class QuestMenuItem : Component
     public int amountRequired = -1;
     public bool objectiveComplete;
     public PlayableFactionType faction;
+    /// <summary>The catalogue the structure names come from; by default the application's.</summary>
+    public ResourceDatabase? database;
 
     private Tween? fade;
 
@@ -157,14 +159,14 @@ public sealed class QuestMenuItem : Component
     /// <summary>The people's own name for a kind of structure ("Longhouse" for the Nordics' house, say).</summary>
     private string StructureName(ObjectTileType kind)
     {
-        var template = GameApplication.Instance?.database?.GetStructureByType(kind, faction);
+        var template = (database ?? GameApplication.Instance?.database)?.GetStructureByType(kind, faction);
         string name = template?.objectName ?? kind.ToString();
         return Host.Localization.TryGet("Game", name, out var text) ? text : name;
     }
 
-    private static Color PositiveColor()
+    private Color PositiveColor()
     {
-        var db = GameApplication.Instance?.database;
+        var db = database ?? GameApplication.Instance?.database;
         return ResourceDatabase.TryParseColor(db?.positiveColor ?? "#5BD15B", out var c) ? c : new Color(91, 209, 91);
     }
 

@@ -1,0 +1,151 @@
+using Quillmere.Application;
+using Quillmere.Engine;
+using Quillmere.Engine.IO;
+using Quillmere.Engine.Raylib;
+using Quillmere.Game;
+using Quillmere.Save;
+using Quillmere.States;
+
+namespace Quillmere.Bench;
+
+/// <summary>
+/// "hud": a skirmish in the real window (--size WxH, default 1280x720) with a screenshot of the HUD and, at the
+/// default size, of each tile menu and each confirmation popup, into a folder (--out DIR, default /tmp/hud).
+/// Run under Xvfb with a screen large enough for the window (a portrait one such as 800x1100 included).
+/// </summary>
+public static class HudTour
+{
+    public static int Run(string[] args)
+    {
+        int i = Array.IndexOf(args, "--out");
+        string folder = i >= 0 && i + 1 < args.Length ? args[i + 1] : "/tmp/hud";
+        Directory.CreateDirectory(folder);
+        // One window per process: --size WxH picks it (1280x720 by default, which also walks every menu and popup).
+        int s = Array.IndexOf(args, "--size");
+        var size = s >= 0 && s + 1 < args.Length ? args[s + 1].Split('x') : ["1280", "720"];
+        return Tour(folder, int.Parse(size[0]), int.Parse(size[1]));
+    }
+
+    private static int Tour(string folder, int width, int height)
+    {
+        RaylibBackend backend;
+        try
+        {
+            backend = new RaylibBackend(new RaylibBackendOptions
+            {
+                TargetFps = 0, Audio = false, Resizable = false, NativeLog = false, Width = width, Height = height,
+            });
+        }
+        catch (PlatformNotSupportedException e)
+        {
+            Console.Error.WriteLine($"this needs a display (run under Xvfb): {e.Message}");
+            return 1;
+        }
+        using (backend)
+        {
+            string data = Path.Combine(Path.GetTempPath(), "quillmere-hud-" + Environment.ProcessId + "-" + width);
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+            var paths = new AppPaths(data, data, AppPaths.FindContentFolder());
+            using var host = new EngineHost(backend, new EngineOptions { ContentFolder = paths.ContentFolder });
+            var app = GameScene.Build(host, paths);
+            for (int n = 0; n < 3000 && app.CurrentState is not (GameMainMenuState or GameBannerState); n++) host.RunFrame();
+            string prefix = $"{width}x{height}-";
+            void Shot(string name, float seconds = 0.8f)
+            {
+                host.RunFrames((int)(seconds * 60));
+                backend.SaveScreenshot(Path.Combine(folder, prefix + name + ".png"));
+                host.RunFrame();
+            }
+            var level = DeveloperStart.StartSkirmish(app, PlayableFactionType.Europeans, false, 4242);
+            if (level == null) return 2;
+            for (int n = 0; n < 1200 && level.GridManager?.Started != true; n++) host.RunFrame();
+            var map = level.GridManager!;
+            var view = level.View!;
+            var db = app.database!;
+            Shot("hud", 2.5f);
+            if (width != 1280) return 0;
+
+            void Close()
+            {
+                level.HidePopups();
+                level.HideMenus();
+                if (map.IsSelected) map.TileUnfocus();
+                if (level.GamesSpeed == 0f) level.SetGameSpeed(1f);
+                host.RunFrames(30);
+            }
+            CustomInt3 Cell(TileType type) => map.Tiles.Keys.First(c => !map.GetTileIsUnrevealed(c) && map.GetTileType(c) == type && c != CustomInt3.Zero);
+            var grass = Cell(TileType.Grass);
+            BaseObject Place(BaseObject template, Action<BaseObject>? change = null)
+            {
+                if (map.TileGetObjectAtPosition(grass) is { } old) map.ObjectRemove(old, grass, false);
+                var obj = map.ObjectAdd(template, map.TileGetWorldPosition(grass), grass, false);
+                change?.Invoke(obj);
+                return obj;
+            }
+            void Select(CustomInt3 cell)
+            {
+                map.TileFocus(cell);
+                host.RunFrames(40);
+            }
+
+            map.ResourceManager.AddResource(ResourceType.Gold, 60);
+            Select(CustomInt3.Zero);
+            Shot("tile-camp");
+            view.tileInformation.upgradesButton.OnClick.Invoke();
+            Shot("upgrade-menu");
+            Close();
+            Select(grass);
+            Shot("tile-grass");
+            view.tileInformation.buildButton.OnClick.Invoke();
+            Shot("build-menu");
+            view.buildMenu.rightButton.OnClick.Invoke();
+            view.buildMenu.rightButton.OnClick.Invoke();
+            Shot("build-menu-paged");
+            view.buildMenu.cancelButton.OnClick.Invoke();
+            host.RunFrames(30);
+
+            var actions = new (string name, Func<BaseObject> place, Action open)[]
+            {
+                ("demolish", () => Place(db.GetStructureByType(ObjectTileType.House, map.faction)!, o => o.structure = true), () => level.OnTileInformationDestroy(true)),
+                ("chop", () => Place(db.forest!), level.OnTileInformationChop),
+                ("quarry", () => Place(db.rocks!), level.OnTileInformationMine),
+                ("hunt", () => Place(db.boar!), level.OnTileInformationHunt),
+                ("butcher", () => Place(db.chicken!), level.OnTileInformationButcher),
+                ("fight", () => Place(db.wolf!), level.OnTileInformationFight),
+                ("soldier", () => Place(db.soldier!), level.OnTileInformationFight),
+            };
+            foreach (var (name, place, open) in actions)
+            {
+                place();
+                Select(grass);
+                Shot("tile-" + name, 0.5f);
+                open();
+                Shot("popup-" + name);
+                Close();
+            }
+
+            var terraformerCell = Cell(TileType.Water);
+            if (map.TileGetObjectAtPosition(terraformerCell) is { } w) map.ObjectRemove(w, terraformerCell, false);
+            var terraformer = map.ObjectAdd(db.GetStructureByType(ObjectTileType.Terraformer, map.faction)!, map.TileGetWorldPosition(terraformerCell), terraformerCell, false);
+            terraformer.structure = true;
+            ((UpgradableObject)terraformer).construction = false;
+            Place(db.forest!);
+            Select(grass);
+            level.OnTileInformationTerraform();
+            Shot("popup-terraform");
+            Close();
+
+            var hidden = map.Tiles.Keys.First(c => map.GetTileIsUnrevealed(c));
+            Select(hidden);
+            Shot("popup-explore");
+            Close();
+
+            map.GameLevel!.levelType = LevelType.Campaign;
+            app.SaveFile!.Campaign = new CampaignMap { morale = 4 };
+            map.ResourceManager.AddResource(ResourceType.Food, -map.ResourceManager.Food - 5);
+            level.OnSpendMorale();
+            Shot("popup-morale", 1.2f);
+            return 0;
+        }
+    }
+}
