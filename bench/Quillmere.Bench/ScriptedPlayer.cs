@@ -34,7 +34,7 @@ public sealed class ScriptedPlayer
     public int Builds { get; private set; }
 
     /// <summary>Structures the player puts up or upgrades on an ordinary day.</summary>
-    public const int BuildsPerDay = 3;
+    public const int BuildsPerDay = 6;
 
     public void PlayDay()
     {
@@ -44,6 +44,7 @@ public sealed class ScriptedPlayer
         AnswerDisasters();
         FightEnemies();
         FixDeficits();
+        Explore();
         Explore();
         int built = 0;
         while ((eve || built < BuildsPerDay) && Build()) built++;
@@ -177,9 +178,12 @@ public sealed class ScriptedPlayer
 
     private static int Distance(CustomInt3 c) => GridManager.TileDistance(CustomInt3.Zero, c);
 
+    /// <summary>Expeditions out at once.</summary>
+    public const int MaxExpeditions = 3;
+
     private void Explore()
     {
-        if (map.expeditions.Count >= 2) return;
+        if (map.expeditions.Count >= MaxExpeditions) return;
         CustomInt3? best = null;
         foreach (var (cell, (_, revealed)) in map.Tiles)
         {
@@ -189,7 +193,7 @@ public sealed class ScriptedPlayer
         if (best is not { } target) return;
         var (costs, days) = map.GetExplorationOffer(target);
         // Land is growth: a careful player explores while the free cells run short.
-        if (!Careless && FreeCells() > 6) return;
+        if (!Careless && FreeCells() > 12) return;
         if (!CanSpend(costs)) return;
         Spend(costs);
         map.TileExpedition(target, days);
@@ -339,7 +343,7 @@ public sealed class ScriptedPlayer
         {
             ResourceType.Food or ResourceType.Inhabitants => 1f,
             ResourceType.Production => level >= 2 ? 1f : 0.8f,
-            ResourceType.Gold or ResourceType.Faith => level >= 5 ? 0.8f : 0.35f,
+            ResourceType.Gold or ResourceType.Faith => level >= 6 ? 0.8f : 0.2f,
             _ => 0f,
         };
         if (worth == 0f) return 0f;
@@ -349,9 +353,29 @@ public sealed class ScriptedPlayer
         if (demand > 0 && stock + yield * map.CurrentTributeDays < demand * 1.2f) worth *= 2f;
         // A yield far below the others is the next demand's weak point.
         worth *= (AverageYield() + 3f) / (Math.Max(0, yield) + 3f) > 2f ? 1.5f : 1f;
-        // A stock short against the richest one holds back building and exploring.
-        worth *= Math.Clamp((RichestStock() + 10f) / (Math.Max(0, stock - Demand(type)) + 5f * Math.Max(0, yield) + 10f), 1f, 3f);
+        // A stock short against the others holds back building and exploring; a hoard is worth little
+        // more, since what is left after paying only raises the next demand.
+        worth *= Scarcity(type);
         return worth;
+    }
+
+    /// <summary>How short a stock is against the others: above 1 short, below 1 a hoard.</summary>
+    private float Scarcity(ResourceType type)
+    {
+        int stock = map.ResourceManager.GetResourceAmountByType(type);
+        int yield = map.ResourceManager.GetYieldAmountByType(type);
+        float free = Math.Max(0, stock - Demand(type)) + 5f * Math.Max(0, yield) + 10f;
+        return Math.Clamp((MedianFreeStock() + 10f) / free, 0.05f, 3f);
+    }
+
+    private float MedianFreeStock()
+    {
+        Span<int> free = stackalloc int[Stocks.Length];
+        for (int i = 0; i < Stocks.Length; i++)
+            free[i] = Math.Max(0, map.ResourceManager.GetResourceAmountByType(Stocks[i]) - Demand(Stocks[i]))
+                + 5 * Math.Max(0, map.ResourceManager.GetYieldAmountByType(Stocks[i]));
+        free.Sort();
+        return free[Stocks.Length / 2];
     }
 
     private float AverageYield()
@@ -371,8 +395,9 @@ public sealed class ScriptedPlayer
             gain += r.amount * (Careless ? 1f : Worth(r.type));
         }
         if (gain <= 0f) return 0f;
-        int price = 1;
-        foreach (var c in cost) price += Math.Max(0, c.amount);
+        // Paying from a hoard costs little: it would only have raised the next demand.
+        float price = 1f;
+        foreach (var c in cost) price += Math.Max(0, c.amount) * (Careless ? 1f : Scarcity(c.type));
         return gain / price;
     }
 }

@@ -9,7 +9,7 @@ namespace Quillmere.Bench;
 /// Plays the default skirmish for every people over many seeds and prints win rates, tributes paid
 /// and days in debt, so a change to the content can be judged at a glance.
 /// Usage: simulate-batch [--seeds 10] [--first-seed 1] [--goal 9 | --goals 3,6,9,12,15] [--days 400]
-///        [--frequency DAYS] [--careless] [--people Nordics]
+///        [--frequency DAYS] [--careless] [--spend-leftovers] [--people Nordics]
 /// Without a goal a run is a survival score: how many tributes it paid before the first one it could not.
 /// </summary>
 public static class SimulateBatchCommand
@@ -18,7 +18,7 @@ public static class SimulateBatchCommand
     {
         int seeds = 10, firstSeed = 1, days = 400, frequency = 0;
         int[] goals = { 0 };
-        bool careless = false;
+        bool careless = false, spendLeftovers = false;
         var peoples = Enum.GetValues<PlayableFactionType>().ToArray();
         for (int i = 0; i < args.Length; i++)
         {
@@ -44,6 +44,7 @@ public static class SimulateBatchCommand
                             : throw new ArgumentException($"--goals takes numbers like 3,6,9, not '{list}'")).ToArray();
                         break;
                     case "--careless": careless = true; break;
+                    case "--spend-leftovers": spendLeftovers = true; break;
                     case "--people":
                         string name = Next();
                         if (!Enum.TryParse(name, true, out PlayableFactionType one) || !Enum.IsDefined(one))
@@ -61,7 +62,7 @@ public static class SimulateBatchCommand
         }
 
         var catalogue = ContentCatalogue.Load(AppPaths.FindContentFolder());
-        Console.WriteLine($"{(careless ? "careless" : "careful")} player, {seeds} seeds from {firstSeed}, tributes every {(frequency > 0 ? frequency : catalogue.Levels.skirmishLevel.settings.tributeFrequency)} days");
+        Console.WriteLine($"{(careless ? "careless" : "careful")} player{(spendLeftovers ? " (leftovers dropped before each payment)" : "")}, {seeds} seeds from {firstSeed}, tributes every {(frequency > 0 ? frequency : catalogue.Levels.skirmishLevel.settings.tributeFrequency)} days");
         // One run at a time: the rules keep some shared state, so runs in parallel would disturb each other.
         foreach (int goal in goals)
         {
@@ -72,7 +73,7 @@ public static class SimulateBatchCommand
                 var runs = Enumerable.Range(firstSeed, seeds).Select(seed =>
                     SimulateCommand.Simulate(catalogue, people, seed, days, null,
                         level => { if (frequency > 0) level.settings.tributeFrequency = frequency; },
-                        goal: goal, careless: careless)).ToArray();
+                        goal: goal, careless: careless, spendLeftovers: spendLeftovers)).ToArray();
                 int wins = runs.Count(r => r.Won);
                 allWins += wins;
                 allRuns += runs.Length;

@@ -11,9 +11,10 @@ namespace Quillmere.Bench;
 /// The headless simulation harness: a default skirmish for one people and seed, played for some days
 /// by a scripted player, with a line of stocks and yields per day and the outcome last.
 /// Usage: simulate --people Nordics --seed 42 --days 300 [--quiet] [--play-on] [--check-restore] [--enemies barbarians|soldiers|both]
-///        [--goal N] [--careless] [--frequency DAYS]
+///        [--goal N] [--careless] [--frequency DAYS] [--spend-leftovers]
 /// With --goal the run is won once that many tributes are paid; --careless plays a player who builds only
-/// houses and keeps nothing back; --frequency sets the days between tributes.
+/// houses and keeps nothing back; --frequency sets the days between tributes; --spend-leftovers is a
+/// what-if that drops every stock the tribute does not take just before paying (see SpendLeftovers).
 /// With --play-on a lost tribute or a long debt is noted and the rules run on to the last day (a soak);
 /// only the loss of the camp, which stops the clock, ends the run early. With --check-restore every day's
 /// map is saved and restored into a fresh map, which must save the same; a difference stops the run.
@@ -27,7 +28,7 @@ public static class SimulateCommand
     {
         var people = PlayableFactionType.Europeans;
         int seed = 42, days = 300;
-        bool quiet = false, playOn = false, checkRestore = false, barbarians = false, soldiers = false, careless = false;
+        bool quiet = false, playOn = false, checkRestore = false, barbarians = false, soldiers = false, careless = false, spendLeftovers = false;
         int goal = 0, frequency = 0;
         for (int i = 0; i < args.Length; i++)
         {
@@ -59,6 +60,7 @@ public static class SimulateCommand
                     else frequency = value;
                     break;
                 case "--careless": careless = true; break;
+                case "--spend-leftovers": spendLeftovers = true; break;
                 case "--quiet": quiet = true; break;
                 case "--play-on": playOn = true; break;
                 case "--check-restore": checkRestore = true; break;
@@ -91,7 +93,7 @@ public static class SimulateCommand
                     if (barbarians || soldiers) level.settings.structures = new[] { ObjectTileType.Tower };
                     if (frequency > 0) level.settings.tributeFrequency = frequency;
                 },
-                playOn, checkRestore, goal, careless);
+                playOn, checkRestore, goal, careless, spendLeftovers);
             Console.WriteLine(result.Outcome);
             return 0;
         }
@@ -107,7 +109,7 @@ public static class SimulateCommand
     /// <summary>Plays the skirmish; every day's line also goes into the result's summary.</summary>
     public static Result Simulate(ContentCatalogue catalogue, PlayableFactionType people, int seed, int days,
         TextWriter? output, Action<GameLevel>? adjustLevel = null, bool playOn = false, bool checkRestore = false,
-        int goal = 0, bool careless = false)
+        int goal = 0, bool careless = false, bool spendLeftovers = false)
     {
         var level = catalogue.Levels.skirmishLevel.Clone();
         level.settings.seed = seed;
@@ -137,7 +139,7 @@ public static class SimulateCommand
             {
                 host.TributeOpen = false;
                 string demand = string.Join(", ", Array.ConvertAll(map.TributeGetResources(), t => $"{t.resource.type} {t.finalAmount}"));
-                lost = SettleTribute(map);
+                lost = SettleTribute(map, spendLeftovers);
                 if (lost == null && !map.TributeDelay) paid++;
                 // Told on the next day's line, so the summary keeps one line a day.
                 note = $" | tribute {map.CurrentTributeLevel - (lost == null && !map.TributeDelay ? 1 : 0)} {(lost != null ? "unpaid" : map.TributeDelay ? "put off" : "paid")}: {demand}";
@@ -174,11 +176,27 @@ public static class SimulateCommand
         return new Result(outcome, map.CurrentDay - 1, summary.ToString(), firstDefeat != null || outcome.Contains("defeat"), debtDays, paid, won);
     }
 
+    /// <summary>
+    /// A what-if for tuning, not a way to play: every stock above what the tribute takes is dropped just
+    /// before paying, as if the game offered a sink for each. The next demand then sees no leftovers.
+    /// </summary>
+    private static void SpendLeftovers(GridManager map)
+    {
+        foreach (var type in new[] { ResourceType.Gold, ResourceType.Food, ResourceType.Production, ResourceType.Faith, ResourceType.Inhabitants })
+        {
+            int keep = 0;
+            foreach (var d in map.TributeGetResources()) if (d.resource.type == type) keep += d.finalAmount;
+            int have = map.ResourceManager.GetResourceAmountByType(type);
+            if (have > keep) map.ResourceManager.AddResource(type, keep - have);
+        }
+    }
+
     /// <summary>The tribute popup's choices: pay when every stock covers it, else put it off, else the level is lost.</summary>
-    private static string? SettleTribute(GridManager map)
+    private static string? SettleTribute(GridManager map, bool spendLeftovers)
     {
         if (map.CanPayTribute())
         {
+            if (spendLeftovers) SpendLeftovers(map);
             map.TributePay();
             return null;
         }

@@ -1,6 +1,7 @@
 using Quillmere.Application;
 using Quillmere.Audio;
 using Quillmere.Game;
+using Quillmere.Save;
 using Quillmere.UI;
 
 namespace Quillmere.States;
@@ -101,6 +102,7 @@ public partial class GameRunningState
         tileBuildOptionIndex = 0;
         if (tileBuildOptions.Count == 0) return;
         var shown = tileBuildOptions[0];
+        ShowPreview(shown, cell);
         var preview = view.buildMenu.SetBuild(tileType, shown, map);
         view.yieldInformation.DisplayChange(preview);
         view.buildMenu.Show();
@@ -151,6 +153,7 @@ public partial class GameRunningState
         var candidate = tileBuildOptions[tileBuildOptionIndex];
         candidate.structure = true;
         candidate.SetEnabled(true);
+        ShowPreview(candidate, map.SelectedPosition);
         var preview = view.buildMenu.SetBuild(candidate, map);
         view.yieldInformation.DisplayChange(preview);
         var menu = view.buildMenu;
@@ -214,12 +217,20 @@ public partial class GameRunningState
         map?.TileUnfocus();
     }
 
+    /// <summary>The candidate shown stands on its cell as a ghost; a wild animal offered as itself needs none.</summary>
+    private void ShowPreview(BaseObject? candidate, CustomInt3 cell)
+    {
+        bool onMap = candidate != null && GridManager?.Structures.Values.Contains(candidate) == true;
+        World?.Renderer.SetBuildPreview(onMap ? null : candidate, cell);
+    }
+
     /// <summary>
     /// Throws the preview candidates away. A wild animal offered as itself stands on the map and stays; every other
     /// candidate, animal previews included, is ended so none keeps listening to the map.
     /// </summary>
     private void ClearBuildOptions()
     {
+        ShowPreview(null, default);
         var structures = GridManager?.Structures;
         foreach (var candidate in tileBuildOptions)
             if (structures == null || !structures.Values.Contains(candidate))

@@ -583,7 +583,13 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         if (v == null) return;
         if (v.tileInformation.IsShowing) v.tileInformation.Hide();
         if (v.buildMenu.IsShowing) v.buildMenu.Hide();
-        if (v.upgradeMenu.IsShowing) v.upgradeMenu.Hide();
+        if (v.upgradeMenu.IsShowing)
+        {
+            // Closed by an unfocus rather than its own cancel: the next level's model must not stay on the map.
+            v.upgradeMenu.Hide();
+            v.yieldInformation.Reset();
+            if (GridManager?.TileGetObjectAtPosition(GridManager.SelectedPosition) is UpgradableObject up) up.HideNextUpgrade();
+        }
         if (v.exploreConfirm.IsShowing) v.exploreConfirm.Hide(null);
     }
 

@@ -148,6 +148,14 @@ public sealed class GameRunningMenuTests : IDisposable
         level.View!.tileInformation.upgradesButton.OnClick.Invoke();
         Assert.NotNull(profile.GetLevelSession(id));
         Assert.Equal(0f, level.GamesSpeed);
+        Assert.Equal(camp.level + 1, camp.shownLevel);
+        // Closed by a deselection instead of its own button, the menu still takes the next level's model away.
+        Map.TileUnfocus();
+        Assert.Equal(camp.level, camp.shownLevel);
+        level.SetGameSpeed(1f);
+        Map.TileFocus(CustomInt3.Zero);
+        run.Seconds(1f);
+        level.View.tileInformation.upgradesButton.OnClick.Invoke();
 
         var stocks = Map.ResourceManager;
         var price = camp.GetNextCost();
@@ -233,5 +241,44 @@ public sealed class GameRunningMenuTests : IDisposable
         var yields = before.Select(a => new Resource(ResourceType.Gold, a)).ToArray();
         GameRunningState.ApplyTileCard(yields, card, tile);
         Assert.Equal(after, yields.Select(r => r.amount));
+    }
+
+    [Fact]
+    public void Terraforming_a_forest_gives_its_yields_removes_it_changes_the_tile_and_pays()
+    {
+        var db = run.App.database!;
+        var water = Map.Tiles.Keys.First(c => !Map.GetTileIsUnrevealed(c) && Map.GetTileType(c) == TileType.Water);
+        if (Map.TileGetObjectAtPosition(water) is { } w) Map.ObjectRemove(w, water, false);
+        var terraformer = (TerraformingObject)Map.ObjectAdd(db.GetStructureByType(ObjectTileType.Terraformer, Map.faction)!,
+            Map.TileGetWorldPosition(water), water, false);
+        terraformer.structure = true;
+        terraformer.construction = false;
+        var cell = Grass();
+        var forest = Place(db.forest!, cell);
+        var stocks = Map.ResourceManager;
+        foreach (var t in new[] { ResourceType.Gold, ResourceType.Food, ResourceType.Faith, ResourceType.Production, ResourceType.Inhabitants })
+            stocks.AddResource(t, 100);
+        var gain = forest.GetYield();
+        var cost = terraformer.terraformCost;
+        var before = Enum.GetValues<ResourceType>().Take(6).ToDictionary(t => t, stocks.GetResourceAmountByType);
+
+        Map.TileFocus(cell);
+        run.Seconds(1f);
+        level.View!.tileInformation.terraformButton.OnClick.Invoke();
+        run.Seconds(1f);
+        var popup = level.View.terraformConfirm;
+        Assert.True(popup.IsShowing);
+        popup.terraformOptions[2].IsOn = true; // desert
+        Assert.Equal(TileType.Desert, popup.GetCurrentTileType);
+        popup.buttonConfirm.OnClick.Invoke();
+
+        Assert.Null(Map.TileGetObjectAtPosition(cell));
+        Assert.Equal(TileType.Desert, Map.GetTileType(cell));
+        foreach (var (type, had) in before)
+        {
+            int expected = had + gain.Where(g => g.type == type).Sum(g => g.amount) + cost.Where(c => c.type == type).Sum(c => c.amount);
+            Assert.Equal(expected, stocks.GetResourceAmountByType(type));
+        }
+        Assert.False(Map.IsSelected);
     }
 }
