@@ -77,12 +77,7 @@ public static class EndScreenParts
         var atlas = host.Assets.GetAtlas("icons");
         var medal = UiFactory.Panel(parent, "King", UiStyle.Sea, diameter / 2, 4f, rimColor);
         medal.RectTransform.AtCentre(centre, new Vector2(diameter, diameter));
-        var portrait = UiFactory.Create("Portrait", medal.SceneObject).AddComponent<Image>();
-        portrait.PreserveAspect = true;
-        portrait.Color = UiStyle.GoldLight;
-        portrait.RaycastTarget = false;
-        portrait.RectTransform.Stretch();
-        portrait.RectTransform.SizeDelta = new Vector2(-inset, -inset);
+        var portrait = MedalIcon.Add(medal.SceneObject, inset, "Portrait");
         var swapper = medal.SceneObject.AddComponent<KingSwapper>();
         swapper.kingImage = portrait;
         Sprite? Icon(string n) => atlas.TryGet(n, out var sp) ? sp : null;

@@ -42,15 +42,7 @@ public sealed class GameDialogView : InteractiveView
         mrt.SizeDelta = new Vector2(100, 100);
         mrt.AnchoredPosition = new Vector2(28, 0);
         if (host.Assets.GetAtlas("icons").TryGet("message", out var sprite))
-        {
-            var icon = UiFactory.Create("Icon", medal.SceneObject).AddComponent<Image>();
-            icon.Sprite = sprite;
-            icon.PreserveAspect = true;
-            icon.Color = UiStyle.GoldLight;
-            icon.RaycastTarget = false;
-            icon.RectTransform.Stretch();
-            icon.RectTransform.SizeDelta = new Vector2(-36, -36);
-        }
+            MedalIcon.Add(medal.SceneObject, 36f).Sprite = sprite;
 
         view.dialogLabel = UiFactory.Text(box.SceneObject, "Text", host.Assets.Fonts.Clear, UiStyle.BodySize, UiStyle.Ink,
             HorizontalAlignment.Left, VerticalAlignment.Middle);

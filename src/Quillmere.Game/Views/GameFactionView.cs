@@ -62,13 +62,8 @@ public sealed class GameFactionView : InteractiveView
             var medal = UiFactory.Panel(card.SceneObject, "Medal", UiStyle.Sea, 44f, 3f, UiStyle.Gold);
             medal.RaycastTarget = false;
             medal.RectTransform.AtCentre(new Vector2(0, -28), new Vector2(96, 96));
-            var icon = UiFactory.Create("Icon", medal.SceneObject).AddComponent<Image>();
+            var icon = MedalIcon.Add(medal.SceneObject, 26f);
             if (atlas.TryGet(GameFactionState.IconOf(people), out var sprite)) icon.Sprite = sprite;
-            icon.PreserveAspect = true;
-            icon.Color = UiStyle.GoldLight;
-            icon.RaycastTarget = false;
-            icon.RectTransform.Stretch();
-            icon.RectTransform.SizeDelta = new Vector2(-26, -26);
             var name = UiFactory.LocalizedText(card.SceneObject, "Name", people.ToString(), fonts.Clear, 22, UiStyle.Ink);
             name.RectTransform.AtCentre(new Vector2(0, 58), new Vector2(160, 32));
             name.RaycastTarget = false;

@@ -80,15 +80,7 @@ public class ScreenPanelView : InteractiveView
         mrt.AnchoredPosition = new Vector2(0, 0);
         var atlas = host.Assets.GetAtlas("icons");
         if (atlas.TryGet(emblem, out var sprite))
-        {
-            var icon = UiFactory.Create("Icon", medal.SceneObject).AddComponent<Image>();
-            icon.Sprite = sprite;
-            icon.PreserveAspect = true;
-            icon.Color = UiStyle.GoldLight;
-            icon.RaycastTarget = false;
-            icon.RectTransform.Stretch();
-            icon.RectTransform.SizeDelta = new Vector2(-28, -28);
-        }
+            MedalIcon.Add(medal.SceneObject, 28f).Sprite = sprite;
 
         view.titleLabel = UiFactory.LocalizedText(sheetObj, "Title", "ScreenTitle" + name, host.Assets.Fonts.Pixel,
             UiStyle.HeadingSize, UiStyle.Ink);
