@@ -1,5 +1,5 @@
-using System.Globalization;
 using Quillmere.Engine;
+using Quillmere.Engine.UI;
 using Quillmere.Game;
 using Quillmere.Views;
 using ScoreType = Quillmere.UI.ScoreBreakdownElement.ScoreType;
@@ -10,13 +10,14 @@ namespace Quillmere.States;
 /// The defeat popup over a lost level: names the cause, counts the score up, offers the breakdown and the level's
 /// statistics, records and reports the score, removes the snapshot and, on closing, leaves the level.
 /// </summary>
-public class GameDefeatState : BaseState
+public class GameDefeatState : EndScreenState
 {
-    public const float ScoreCountSeconds = 2f;
-
     public GameDefeatView? View { get; private set; }
+    protected override GameBaseView? EndView => View;
+    protected override Label ScoreLabel => View!.scoreLabel;
+    protected override Button CloseButton => View!.closeButton;
+    protected override SceneObject Popup => View!.popup;
     public GridManager? gridManager;
-    private Tween? scoreTween;
     public int lastCalculatedScore;
     public (int score, List<(ScoreType type, float value)> breakdown) scoreBreakdown = (0, new());
 
@@ -90,35 +91,7 @@ public class GameDefeatState : BaseState
         }
     }
 
-    private void AnimateScore(int score)
-    {
-        var label = View!.scoreLabel;
-        scoreTween.KillIfActive();
-        float shown = 0f;
-        label.Text = "0";
-        scoreTween = App.Host.Tweens.To(() => shown, v =>
-        {
-            shown = v;
-            label.Text = ((int)v).ToString(CultureInfo.InvariantCulture);
-        }, score, ScoreCountSeconds).SetEase(Ease.Linear);
-    }
-
-    public override void OnStateLeave()
-    {
-        View?.OnViewHide();
-        scoreTween.KillIfActive();
-    }
-
-    public override void OnHideState() => View?.OnViewHide();
-    public override void OnViewState() => View?.OnViewShow(0f);
-    public override void OnAndroidBackButton() => OnClose();
-
-    public override void SetControllerButtons()
-    {
-        if (View != null) SetDefaultControllerButton(View.closeButton.SceneObject);
-    }
-
-    private void OnClose()
+    protected override void OnClose()
     {
         ButtonEffect(false);
         var level = gridManager?.GameLevel;
@@ -129,35 +102,17 @@ public class GameDefeatState : BaseState
     private void OnStats()
     {
         ButtonEffect(true);
-        var view = View!;
-        var panel = view.statisticsElement;
-        SetDefaultControllerButton(panel.closeButton.SceneObject);
+        var panel = View!.statisticsElement;
         panel.InitElement(gridManager?.Statistics as IResourceTurnover);
-        view.popup.SetActive(false);
-        panel.SceneObject.SetActive(true);
-        BindButtonEvent(panel.closeButton, () =>
-        {
-            view.popup.SetActive(true);
-            panel.SceneObject.SetActive(false);
-            SetDefaultControllerButton(view.closeButton.SceneObject);
-        });
+        ShowPanel(panel.SceneObject, panel.closeButton);
     }
 
     private void OnScoreBreakdown()
     {
         ButtonEffect(true);
-        var view = View!;
-        var panel = view.scoreBreakdownPopup;
-        SetDefaultControllerButton(panel.backButton.SceneObject);
+        var panel = View!.scoreBreakdownPopup;
         panel.InitElement(scoreBreakdown.breakdown);
-        view.popup.SetActive(false);
-        panel.SceneObject.SetActive(true);
-        BindButtonEvent(panel.backButton, () =>
-        {
-            view.popup.SetActive(true);
-            panel.SceneObject.SetActive(false);
-            SetDefaultControllerButton(view.closeButton.SceneObject);
-        });
+        ShowPanel(panel.SceneObject, panel.backButton);
     }
 
     private void OnLeaderboard()

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Quillmere.Engine;
+using Quillmere.Engine.UI;
 using Quillmere.Game;
 using Quillmere.Views;
 using ScoreType = Quillmere.UI.ScoreBreakdownElement.ScoreType;
@@ -10,12 +10,13 @@ namespace Quillmere.States;
 /// The victory popup over a won level: counts the score up, records what the win means for the profile, reports
 /// the score, removes the level's snapshot and, on closing, leaves the level for the screen it was started from.
 /// </summary>
-public class GameWinState : BaseState
+public class GameWinState : EndScreenState
 {
-    public const float ScoreCountSeconds = 2f;
-
     public GameWinView? View { get; private set; }
-    private Tween? scoreTween;
+    protected override GameBaseView? EndView => View;
+    protected override Label ScoreLabel => View!.scoreLabel;
+    protected override Button CloseButton => View!.closeButton;
+    protected override SceneObject Popup => View!.popup;
     public int lastCalculatedScore;
     public List<(ScoreType type, float value)> scoreBreakdown = new();
 
@@ -89,35 +90,7 @@ public class GameWinState : BaseState
         AnimateScore(score);
     }
 
-    private void AnimateScore(int score)
-    {
-        var label = View!.scoreLabel;
-        scoreTween.KillIfActive();
-        float shown = 0f;
-        label.Text = "0";
-        scoreTween = App.Host.Tweens.To(() => shown, v =>
-        {
-            shown = v;
-            label.Text = ((int)v).ToString(CultureInfo.InvariantCulture);
-        }, score, ScoreCountSeconds).SetEase(Ease.Linear);
-    }
-
-    public override void OnStateLeave()
-    {
-        View?.OnViewHide();
-        scoreTween.KillIfActive();
-    }
-
-    public override void OnHideState() => View?.OnViewHide();
-    public override void OnViewState() => View?.OnViewShow(0f);
-    public override void OnAndroidBackButton() => OnClose();
-
-    public override void SetControllerButtons()
-    {
-        if (View != null) SetDefaultControllerButton(View.closeButton.SceneObject);
-    }
-
-    private void OnClose()
+    protected override void OnClose()
     {
         ButtonEffect(true);
         var level = App.GetState<GameRunningState>() != null ? App.gridManager?.GameLevel : null;
@@ -139,15 +112,8 @@ public class GameWinState : BaseState
     private void OnScoreBreakdown()
     {
         ButtonEffect(true);
-        var view = View!;
-        SetDefaultControllerButton(view.scoreBreakdownPopup.backButton.SceneObject);
-        view.popup.SetActive(false);
-        view.scoreBreakdownPopup.InitElement(scoreBreakdown);
-        BindButtonEvent(view.scoreBreakdownPopup.backButton, () =>
-        {
-            view.popup.SetActive(true);
-            view.scoreBreakdownPopup.SceneObject.SetActive(false);
-            SetDefaultControllerButton(view.closeButton.SceneObject);
-        });
+        var panel = View!.scoreBreakdownPopup;
+        panel.InitElement(scoreBreakdown);
+        ShowPanel(panel.SceneObject, panel.backButton);
     }
 }

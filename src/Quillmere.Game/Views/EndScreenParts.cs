@@ -25,11 +25,7 @@ public static class EndScreenParts
     {
         var fonts = host.Assets.Fonts;
         var atlas = host.Assets.GetAtlas("icons");
-        var p = new Parts { root = UiFactory.Create(name, null) };
-        p.root.RectTransform.Stretch();
-        p.root.AddComponent<FadingGroup>();
-        var backdrop = UiFactory.Panel(p.root, "Backdrop", UiStyle.Backdrop);
-        backdrop.RectTransform.Stretch();
+        var p = new Parts { root = ViewRoot.Create(name, true) };
 
         var popup = UiFactory.Create("Popup", p.root);
         popup.RectTransform.Stretch();
@@ -38,23 +34,9 @@ public static class EndScreenParts
         var s = sheet.SceneObject;
 
         // The ruler's portrait rides on the sheet's top edge, with the outcome's emblem beside it.
-        var medal = UiFactory.Panel(s, "King", UiStyle.Sea, 56f, 4f, rimColor);
-        medal.RectTransform.AtCentre(new Vector2(0, -SheetHeight / 2), new Vector2(112, 112));
-        p.king = medal.SceneObject;
-        var portrait = UiFactory.Create("Portrait", medal.SceneObject).AddComponent<Image>();
-        portrait.PreserveAspect = true;
-        portrait.Color = UiStyle.GoldLight;
-        portrait.RaycastTarget = false;
-        portrait.RectTransform.Stretch();
-        portrait.RectTransform.SizeDelta = new Vector2(-34, -34);
-        p.kingSwapper = medal.SceneObject.AddComponent<KingSwapper>();
-        p.kingSwapper.kingImage = portrait;
+        p.kingSwapper = KingMedal(host, s, new Vector2(0, -SheetHeight / 2), 112f, 34f, rimColor);
+        p.king = p.kingSwapper.SceneObject;
         Sprite? Icon(string n) => atlas.TryGet(n, out var sp) ? sp : null;
-        p.kingSwapper.regular = Icon("crown");
-        p.kingSwapper.viking = Icon("viking-helmet");
-        p.kingSwapper.shogun = Icon("samurai-helmet");
-        p.kingSwapper.tsar = Icon("ushanka");
-        p.kingSwapper.sultan = Icon("turban");
 
         foreach (float side in new[] { -1f, 1f })
         {
@@ -84,6 +66,32 @@ public static class EndScreenParts
         p.closeButton = UiFactory.Button(host, s, "CloseButton", "EndContinue", new Vector2(260, 56), ButtonLook.Gold);
         p.closeButton.RectTransform.AtCentre(new Vector2(0, 180), new Vector2(260, 56));
         return p;
+    }
+
+    /// <summary>
+    /// The ruler's round portrait centred at <paramref name="centre"/> of <paramref name="parent"/>, its icon
+    /// <paramref name="inset"/> smaller than the medal; the returned swapper picks the icon of the player's people.
+    /// </summary>
+    public static KingSwapper KingMedal(EngineHost host, SceneObject parent, Vector2 centre, float diameter, float inset, Color rimColor)
+    {
+        var atlas = host.Assets.GetAtlas("icons");
+        var medal = UiFactory.Panel(parent, "King", UiStyle.Sea, diameter / 2, 4f, rimColor);
+        medal.RectTransform.AtCentre(centre, new Vector2(diameter, diameter));
+        var portrait = UiFactory.Create("Portrait", medal.SceneObject).AddComponent<Image>();
+        portrait.PreserveAspect = true;
+        portrait.Color = UiStyle.GoldLight;
+        portrait.RaycastTarget = false;
+        portrait.RectTransform.Stretch();
+        portrait.RectTransform.SizeDelta = new Vector2(-inset, -inset);
+        var swapper = medal.SceneObject.AddComponent<KingSwapper>();
+        swapper.kingImage = portrait;
+        Sprite? Icon(string n) => atlas.TryGet(n, out var sp) ? sp : null;
+        swapper.regular = Icon("crown");
+        swapper.viking = Icon("viking-helmet");
+        swapper.shogun = Icon("samurai-helmet");
+        swapper.tsar = Icon("ushanka");
+        swapper.sultan = Icon("turban");
+        return swapper;
     }
 
     /// <summary>Centres the shown buttons of the small row, 150 apart.</summary>

@@ -6,7 +6,7 @@ using Quillmere.UI;
 namespace Quillmere.Views;
 
 /// <summary>The skirmish set-up: tribute goal and rhythm, map size, events, barbarians, the people and the seed.</summary>
-public sealed class GameCreateGameView : GameBaseView
+public sealed class GameCreateGameView : InteractiveView
 {
     public const float PanelWidth = 640f, PanelHeightWithTributes = 604f, PanelHeightWithoutTributes = 560f;
     private const float RowHeight = 44f, FirstRowTop = 112f;
@@ -24,18 +24,6 @@ public sealed class GameCreateGameView : GameBaseView
     public RectTransform lowerRows = null!;
     public Image? factionIcon;
 
-    public override void OnViewShow(float delay)
-    {
-        base.OnViewShow(delay);
-        ButtonInteractable(true);
-    }
-
-    public override void OnViewHide()
-    {
-        base.OnViewHide();
-        ButtonInteractable(false);
-    }
-
     public override void ButtonInteractable(bool interactable)
     {
         playButton.Interactable = newSeedButton.Interactable = backButton.Interactable = interactable;
@@ -47,9 +35,7 @@ public sealed class GameCreateGameView : GameBaseView
     {
         var fonts = host.Assets.Fonts;
         var atlas = host.Assets.GetAtlas("icons");
-        var root = UiFactory.Create(nameof(GameCreateGameView), null);
-        root.RectTransform.Stretch();
-        root.AddComponent<FadingGroup>();
+        var root = ViewRoot.Create(nameof(GameCreateGameView), false);
         var view = root.AddComponent<GameCreateGameView>();
 
         var sheet = UiFactory.Sheet(root, "Sheet", new Vector2(PanelWidth, PanelHeightWithTributes));

@@ -5,7 +5,7 @@ using Quillmere.UI;
 namespace Quillmere.Views;
 
 /// <summary>The defeat screen: why the level was lost, its score, the breakdown and the level's statistics.</summary>
-public sealed class GameDefeatView : GameBaseView
+public sealed class GameDefeatView : InteractiveView
 {
     public Button closeButton = null!, statisticsButton = null!, leaderboardButton = null!, scoreBreakdownButton = null!;
     public Label scoreLabel = null!, loseConditionLabel = null!;
@@ -14,18 +14,6 @@ public sealed class GameDefeatView : GameBaseView
     public StatisticsElement statisticsElement = null!;
     public ScoreBreakdownElement scoreBreakdownPopup = null!;
     public KingSwapper kingSwapper = null!;
-
-    public override void OnViewShow(float delay)
-    {
-        base.OnViewShow(delay);
-        ButtonInteractable(true);
-    }
-
-    public override void OnViewHide()
-    {
-        base.OnViewHide();
-        ButtonInteractable(false);
-    }
 
     public override void ButtonInteractable(bool interactable)
     {

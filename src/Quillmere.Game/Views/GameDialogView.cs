@@ -7,7 +7,7 @@ using Quillmere.UI;
 namespace Quillmere.Views;
 
 /// <summary>A dialog page at the foot of the screen, over whatever view is showing.</summary>
-public sealed class GameDialogView : GameBaseView
+public sealed class GameDialogView : InteractiveView
 {
     public Label dialogLabel = null!;
     public Button nextButton = null!;
@@ -23,23 +23,9 @@ public sealed class GameDialogView : GameBaseView
 
     public override void ButtonInteractable(bool interactable) => nextButton.Interactable = interactable;
 
-    public override void OnViewShow(float delay)
-    {
-        base.OnViewShow(delay);
-        ButtonInteractable(true);
-    }
-
-    public override void OnViewHide()
-    {
-        base.OnViewHide();
-        ButtonInteractable(false);
-    }
-
     public static SceneObject Build(EngineHost host)
     {
-        var root = UiFactory.Create(nameof(GameDialogView), null);
-        root.RectTransform.Stretch();
-        root.AddComponent<FadingGroup>();
+        var root = ViewRoot.Create(nameof(GameDialogView), false);
         var view = root.AddComponent<GameDialogView>();
 
         var box = UiFactory.Panel(root, "Box", UiStyle.Parchment, UiStyle.PanelRadius, 3f, UiStyle.ParchmentEdge);

@@ -8,23 +8,11 @@ using Quillmere.UI;
 namespace Quillmere.Views;
 
 /// <summary>The people picker: one card per people in a grid, and a back button.</summary>
-public sealed class GameFactionView : GameBaseView
+public sealed class GameFactionView : InteractiveView
 {
     public QuillmereButton backButton = null!;
     public List<PlayableFactionElement> factions = new();
     public GridLayoutGroup gridLayout = null!;
-
-    public override void OnViewShow(float delay)
-    {
-        base.OnViewShow(delay);
-        ButtonInteractable(true);
-    }
-
-    public override void OnViewHide()
-    {
-        base.OnViewHide();
-        ButtonInteractable(false);
-    }
 
     public override void ButtonInteractable(bool interactable)
     {
@@ -36,11 +24,7 @@ public sealed class GameFactionView : GameBaseView
     {
         var fonts = host.Assets.Fonts;
         var atlas = host.Assets.GetAtlas("icons");
-        var root = UiFactory.Create(nameof(GameFactionView), null);
-        root.RectTransform.Stretch();
-        root.AddComponent<FadingGroup>();
-        var backdrop = UiFactory.Panel(root, "Backdrop", UiStyle.Backdrop);
-        backdrop.RectTransform.Stretch();
+        var root = ViewRoot.Create(nameof(GameFactionView), true);
         var view = root.AddComponent<GameFactionView>();
 
         var sheet = UiFactory.Sheet(root, "Sheet", new Vector2(1000, 420));

@@ -10,7 +10,7 @@ namespace Quillmere.Views;
 /// The main menu: the game's title, the main panel (Play, Tutorials, Achievements), the play panel (Campaign,
 /// Skirmish, Puzzles, Weekly challenge, Back) and the small buttons along the foot of the screen.
 /// </summary>
-public sealed class GameMainMenuView : GameBaseView
+public sealed class GameMainMenuView : InteractiveView
 {
     public Button logoButton = null!;
     public Button playButton = null!, howToPlayButton = null!, achievementsButton = null!;
@@ -47,14 +47,7 @@ public sealed class GameMainMenuView : GameBaseView
     public override void OnViewShow(float delay)
     {
         base.OnViewShow(delay);
-        ButtonInteractable(true);
         versionLabel.Text = Host.Localization.Format("Game", "MainMenuVersion", DisplayVersion);
-    }
-
-    public override void OnViewHide()
-    {
-        base.OnViewHide();
-        ButtonInteractable(false);
     }
 
     /// <summary>The application's version without its build metadata ("1.2.0", not "1.2.0+5f3c...").</summary>
@@ -76,9 +69,7 @@ public sealed class GameMainMenuView : GameBaseView
     public static SceneObject Build(EngineHost host)
     {
         var fonts = host.Assets.Fonts;
-        var root = UiFactory.Create(nameof(GameMainMenuView), null);
-        root.RectTransform.Stretch();
-        root.AddComponent<FadingGroup>();
+        var root = ViewRoot.Create(nameof(GameMainMenuView), false);
         var view = root.AddComponent<GameMainMenuView>();
 
         // The title: tapping it makes it bounce.

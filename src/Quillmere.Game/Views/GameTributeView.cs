@@ -10,7 +10,7 @@ namespace Quillmere.Views;
 /// The tribute screen: the ruler who demands it, the days left, the demanded resources in two rows, the reward of
 /// paying, and the reveal, pay, delay, give-up and close buttons.
 /// </summary>
-public sealed class GameTributeView : GameBaseView
+public sealed class GameTributeView : InteractiveView
 {
     public Button closeButton = null!, payButton = null!, delayButton = null!, revealButton = null!, gameOverButton = null!;
     public Label rewardAmountLabel = null!, delayAmountLabel = null!;
@@ -21,18 +21,6 @@ public sealed class GameTributeView : GameBaseView
     public KingSwapper kingSwapper = null!;
     /// <summary>Where the reward icons start from when the running view gives no place of its own.</summary>
     public RectTransform rewardRect = null!;
-
-    public override void OnViewShow(float delay)
-    {
-        base.OnViewShow(delay);
-        ButtonInteractable(true);
-    }
-
-    public override void OnViewHide()
-    {
-        base.OnViewHide();
-        ButtonInteractable(false);
-    }
 
     public override void ButtonInteractable(bool interactable)
     {
@@ -61,33 +49,15 @@ public sealed class GameTributeView : GameBaseView
     {
         var fonts = host.Assets.Fonts;
         var atlas = host.Assets.GetAtlas("icons");
-        var root = UiFactory.Create(nameof(GameTributeView), null);
-        root.RectTransform.Stretch();
-        root.AddComponent<FadingGroup>();
-        var backdrop = UiFactory.Panel(root, "Backdrop", UiStyle.Backdrop);
-        backdrop.RectTransform.Stretch();
+        var root = ViewRoot.Create(nameof(GameTributeView), true);
         var view = root.AddComponent<GameTributeView>();
 
         var sheet = UiFactory.Sheet(root, "Sheet", new Vector2(680, 520));
         var s = sheet.SceneObject;
 
         // The ruler on the sheet's top edge.
-        var medal = UiFactory.Panel(s, "King", UiStyle.Sea, 52f, 4f, UiStyle.Gold);
-        medal.RectTransform.AtCentre(new Vector2(0, -260), new Vector2(104, 104));
-        var portrait = UiFactory.Create("Portrait", medal.SceneObject).AddComponent<Image>();
-        portrait.PreserveAspect = true;
-        portrait.Color = UiStyle.GoldLight;
-        portrait.RaycastTarget = false;
-        portrait.RectTransform.Stretch();
-        portrait.RectTransform.SizeDelta = new Vector2(-32, -32);
-        view.kingSwapper = medal.SceneObject.AddComponent<KingSwapper>();
-        view.kingSwapper.kingImage = portrait;
+        view.kingSwapper = EndScreenParts.KingMedal(host, s, new Vector2(0, -260), 104f, 32f, UiStyle.Gold);
         Sprite? Icon(string n) => atlas.TryGet(n, out var sp) ? sp : null;
-        view.kingSwapper.regular = Icon("crown");
-        view.kingSwapper.viking = Icon("viking-helmet");
-        view.kingSwapper.shogun = Icon("samurai-helmet");
-        view.kingSwapper.tsar = Icon("ushanka");
-        view.kingSwapper.sultan = Icon("turban");
 
         var title = UiFactory.LocalizedText(s, "Title", "TributeTitle", fonts.Pixel, 38, UiStyle.Ink);
         title.RectTransform.AtCentre(new Vector2(0, -176), new Vector2(620, 50));

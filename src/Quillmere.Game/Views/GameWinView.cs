@@ -5,7 +5,7 @@ using Quillmere.UI;
 namespace Quillmere.Views;
 
 /// <summary>The victory screen: the ruler's praise, the score counting up, its breakdown and the leaderboard.</summary>
-public sealed class GameWinView : GameBaseView
+public sealed class GameWinView : InteractiveView
 {
     public Button closeButton = null!, nextButton = null!, leaderboardButton = null!, scoreBreakdownButton = null!;
     public Label scoreLabel = null!;
@@ -16,18 +16,6 @@ public sealed class GameWinView : GameBaseView
     public Label titleText = null!, descriptionText = null!;
     public KingSwapper kingSwapper = null!;
     public ScoreBreakdownElement scoreBreakdownPopup = null!;
-
-    public override void OnViewShow(float delay)
-    {
-        base.OnViewShow(delay);
-        ButtonInteractable(true);
-    }
-
-    public override void OnViewHide()
-    {
-        base.OnViewHide();
-        ButtonInteractable(false);
-    }
 
     public override void ButtonInteractable(bool interactable)
     {

@@ -10,7 +10,7 @@ namespace Quillmere.Views;
 /// A screen shown as one parchment sheet: an emblem, the screen's title and a line about it, a column of buttons
 /// to the screens it leads to, and a back or close button. Popups sit on a dimmed backdrop.
 /// </summary>
-public class ScreenPanelView : GameBaseView
+public class ScreenPanelView : InteractiveView
 {
     public const float SheetWidth = 640f;
     public const float LinkHeight = 54f;
@@ -56,18 +56,6 @@ public class ScreenPanelView : GameBaseView
     /// <summary>Replaces the line under the title with another entry of the "Game" table.</summary>
     public void SetSubtitleKey(string key) => noteLabel.SceneObject.GetComponent<LocalizedLabel>()!.Key = key;
 
-    public override void OnViewShow(float delay)
-    {
-        base.OnViewShow(delay);
-        ButtonInteractable(true);
-    }
-
-    public override void OnViewHide()
-    {
-        base.OnViewHide();
-        ButtonInteractable(false);
-    }
-
     public override void ButtonInteractable(bool interactable)
     {
         backButton.Interactable = interactable;
@@ -78,14 +66,7 @@ public class ScreenPanelView : GameBaseView
     public static SceneObject Build<TView>(EngineHost host, bool popup, string emblem) where TView : ScreenPanelView, new()
     {
         string name = typeof(TView).Name;
-        var root = UiFactory.Create(name, null);
-        root.RectTransform.Stretch();
-        root.AddComponent<FadingGroup>();
-        if (popup)
-        {
-            var backdrop = UiFactory.Panel(root, "Backdrop", UiStyle.Backdrop);
-            backdrop.RectTransform.Stretch();
-        }
+        var root = ViewRoot.Create(name, popup);
         var view = root.AddComponent<TView>();
         view.sheet = UiFactory.Sheet(root, "Sheet", new Vector2(SheetWidth, 420));
         var sheetObj = view.sheet.SceneObject;
