@@ -16,7 +16,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     public List<string> Presses { get; init; } = new();
     /// <summary><c>--seed N</c> with <c>--skirmish</c>: the map's seed, so a look can be repeated.</summary>
     public int? Seed { get; init; }
-    /// <summary><c>--seconds S</c> with <c>--screenshot</c>: keep the first frame drawn after S seconds of real time instead of frame N.</summary>
+    /// <summary><c>--seconds S</c> with <c>--screenshot</c>: keep the first frame drawn S real seconds after the first frame, instead of frame N.</summary>
     public double? Seconds { get; init; }
 
     public const int DefaultScreenshotFrames = 3;

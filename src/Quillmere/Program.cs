@@ -41,10 +41,12 @@ public static class Program
                 return 0;
             }
             // Runs a fixed number of frames, or a fixed span of real time, and keeps the last one as a picture
-            // (documentation, checks under Xvfb). Real time lands on the same screen however fast the machine draws.
+            // (documentation, checks under Xvfb). Real time, counted from the first frame like the start-up's own
+            // timers, lands on the same screen however fast the machine draws or loads.
+            double firstFrame = backend.Window.Time;
             for (int n = 1; !backend.Window.ShouldClose; n++)
             {
-                bool last = options.Seconds is { } seconds ? backend.Window.Time >= seconds : n == options.Frames;
+                bool last = options.Seconds is { } seconds ? backend.Window.Time - firstFrame >= seconds : n == options.Frames;
                 if (last) backend.SaveScreenshot(options.ScreenshotPath);
                 host.RunFrame();
                 if (last) break;
