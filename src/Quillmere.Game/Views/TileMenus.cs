@@ -77,19 +77,9 @@ public static class TileMenus
         var menu = root.AddComponent<BuildMenu>();
         menu.canvasGroup = group;
         var host = EngineHost.Current!;
-        menu.nameLabel = HudWidgets.Title(root, "Name", 28f, UiStyle.GoldLight, 12, 36);
-        menu.leftButton = HudWidgets.IconButton(root, "LeftButton", "previous", "BuildPrevious", 40);
-        Side(menu.leftButton.RectTransform, 0f, 10);
-        menu.rightButton = HudWidgets.IconButton(root, "RightButton", "next", "BuildNext", 40);
-        Side(menu.rightButton.RectTransform, 1f, -10);
-        Caption(root, "YieldCaption", "BuildYields", 54);
-        menu.yieldInfo = YieldUI.Create(root, "Yields", 22f);
-        HudWidgets.PlaceTop(menu.yieldInfo.RectTransform, 74, new Vector2(Width - 110, 30));
-        Caption(root, "CostCaption", "BuildCost", 108);
-        menu.costInfo = YieldUI.Create(root, "Cost", 22f);
-        HudWidgets.PlaceTop(menu.costInfo.RectTransform, 128, new Vector2(Width - 40, 30));
-        menu.buildTime = ResourceUI.Create(root, "BuildTime", ResourceType.Days, 20f, new Vector2(160, 26));
-        HudWidgets.PlaceTop(menu.buildTime.RectTransform, 164, new Vector2(160, 26));
+        var rows = BuildOfferRows(root, "BuildCost", Width - 110);
+        (menu.nameLabel, menu.leftButton, menu.rightButton) = (rows.Name, rows.Left, rows.Right);
+        (menu.yieldInfo, menu.costInfo, menu.buildTime) = (rows.Yields, rows.Cost, rows.Days);
 
         var requirement = UiFactory.Create("Requirement", root);
         HudWidgets.PlaceTop(requirement.RectTransform, 238, new Vector2(Width - 30, 26));
@@ -159,24 +149,35 @@ public static class TileMenus
         return menu;
     }
 
+    /// <summary>The rows the build and upgrade menus share: the name between the browse arrows, then yields, cost and days.</summary>
+    private readonly record struct OfferRows(Label Name, QuillmereButton Left, QuillmereButton Right, YieldUI Yields, YieldUI Cost, ResourceUI Days);
+
+    private static OfferRows BuildOfferRows(SceneObject root, string costCaptionKey, float yieldsWidth)
+    {
+        var name = HudWidgets.Title(root, "Name", 28f, UiStyle.GoldLight, 12, 36);
+        var left = HudWidgets.IconButton(root, "LeftButton", "previous", "BuildPrevious", 40);
+        Side(left.RectTransform, 0f, 10);
+        var right = HudWidgets.IconButton(root, "RightButton", "next", "BuildNext", 40);
+        Side(right.RectTransform, 1f, -10);
+        Caption(root, "YieldCaption", "BuildYields", 54);
+        var yields = YieldUI.Create(root, "Yields", 22f);
+        HudWidgets.PlaceTop(yields.RectTransform, 74, new Vector2(yieldsWidth, 30));
+        Caption(root, "CostCaption", costCaptionKey, 108);
+        var cost = YieldUI.Create(root, "Cost", 22f);
+        HudWidgets.PlaceTop(cost.RectTransform, 128, new Vector2(Width - 40, 30));
+        var days = ResourceUI.Create(root, "BuildTime", ResourceType.Days, 20f, new Vector2(160, 26));
+        HudWidgets.PlaceTop(days.RectTransform, 164, new Vector2(160, 26));
+        return new OfferRows(name, left, right, yields, cost, days);
+    }
+
     public static UpgradeMenu BuildUpgradeMenu(SceneObject parent)
     {
         var (root, group, _) = HudWidgets.Panel(parent, "UpgradeMenu", new Vector2(Width, 270));
         var menu = root.AddComponent<UpgradeMenu>();
         menu.canvasGroup = group;
-        menu.nameLabel = HudWidgets.Title(root, "Name", 28f, UiStyle.GoldLight, 12, 36);
-        menu.leftButton = HudWidgets.IconButton(root, "LeftButton", "previous", "BuildPrevious", 40);
-        Side(menu.leftButton.RectTransform, 0f, 10);
-        menu.rightButton = HudWidgets.IconButton(root, "RightButton", "next", "BuildNext", 40);
-        Side(menu.rightButton.RectTransform, 1f, -10);
-        Caption(root, "YieldCaption", "BuildYields", 54);
-        menu.yieldInfo = YieldUI.Create(root, "Yields", 22f);
-        HudWidgets.PlaceTop(menu.yieldInfo.RectTransform, 74, new Vector2(Width - 40, 30));
-        Caption(root, "CostCaption", "UpgradeCost", 108);
-        menu.costInfo = YieldUI.Create(root, "Cost", 22f);
-        HudWidgets.PlaceTop(menu.costInfo.RectTransform, 128, new Vector2(Width - 40, 30));
-        menu.buildTime = ResourceUI.Create(root, "BuildTime", ResourceType.Days, 20f, new Vector2(160, 26));
-        HudWidgets.PlaceTop(menu.buildTime.RectTransform, 164, new Vector2(160, 26));
+        var rows = BuildOfferRows(root, "UpgradeCost", Width - 40);
+        (menu.nameLabel, menu.leftButton, menu.rightButton) = (rows.Name, rows.Left, rows.Right);
+        (menu.yieldInfo, menu.costInfo, menu.buildTime) = (rows.Yields, rows.Cost, rows.Days);
         menu.upgradeButton = HudWidgets.TextButton(root, "UpgradeButton", "UpgradeConfirm", new Vector2(150, 50), HudWidgets.ButtonFillConfirm);
         HudWidgets.PlaceTop(menu.upgradeButton.RectTransform, 204, new Vector2(150, 50), -80);
         menu.cancelButton = HudWidgets.TextButton(root, "CancelButton", "PopupBack", new Vector2(150, 50), HudWidgets.ButtonFill);
