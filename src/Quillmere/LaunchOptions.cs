@@ -18,6 +18,10 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     public int? Seed { get; init; }
     /// <summary><c>--seconds S</c> with <c>--screenshot</c>: keep the first frame drawn S real seconds after the first frame, instead of frame N.</summary>
     public double? Seconds { get; init; }
+    /// <summary><c>--event ID</c> with <c>--skirmish</c>: fire that event on the <c>--select</c> cell (or the camp) once the level runs; <c>--event list</c> prints the ids.</summary>
+    public string? Event { get; init; }
+    /// <summary><c>--weather KIND</c> with <c>--skirmish</c>: start that weather once the level runs.</summary>
+    public EventObjectType? Weather { get; init; }
     /// <summary><c>--screen STATE</c>: once the menu shows, open the front-end state of that class name (GameCompendiumState).</summary>
     public string? Screen { get; init; }
 
@@ -34,6 +38,8 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         int? seed = null;
         double? seconds = null;
         string? screen = null;
+        string? eventId = null;
+        EventObjectType? weather = null;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -75,13 +81,22 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         return Fail("--screen needs the class name of a screen state: " + string.Join(", ", States.DeveloperStart.ScreenNames));
                     screen = args[i];
                     break;
+                case "--event":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail("--event needs an event id, or 'list'");
+                    eventId = args[++i];
+                    break;
+                case "--weather":
+                    if (i + 1 >= args.Count || !Enum.TryParse<EventObjectType>(args[++i], true, out var kind) || !GridManager.IsWeather(kind))
+                        return Fail("--weather needs a weather: Rain, Thunder, Snow, SandStorm, Wind");
+                    weather = kind;
+                    break;
                 case "--press":
                     if (i + 1 >= args.Count) return Fail("--press needs a button name");
                     presses.Add(args[++i]);
                     break;
             }
         }
-        return new LaunchOptions(screenshot, frames, null) { Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen };
+        return new LaunchOptions(screenshot, frames, null) { Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen, Event = eventId, Weather = weather };
     }
 
     private static LaunchOptions Fail(string message) => new(null, 0, message);

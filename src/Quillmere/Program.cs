@@ -17,9 +17,10 @@ public static class Program
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]...] [--screen STATE]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--event ID|list] [--weather KIND]] [--screen STATE]");
             return 2;
         }
+        if (options.Event == "list") return ListEvents(args);
         RaylibBackend backend;
         try { backend = new RaylibBackend(); }
         catch (PlatformNotSupportedException e)
@@ -37,7 +38,10 @@ public static class Program
             });
             var app = GameScene.Build(host, paths);
             if (options.Skirmish is { } people)
-                States.DeveloperStart.Run(app, new States.DeveloperStart.Script(people, options.Resume, options.Select, options.Presses, options.Seed));
+                States.DeveloperStart.Run(app, new States.DeveloperStart.Script(people, options.Resume, options.Select, options.Presses, options.Seed)
+                {
+                    Event = options.Event, Weather = options.Weather,
+                });
             if (options.Screen is { } screen) States.DeveloperStart.OpenScreen(app, screen);
             if (options.ScreenshotPath == null)
             {
@@ -57,5 +61,21 @@ public static class Program
             }
         }
         return 0;
+    }
+
+    /// <summary><c>--event list</c>: the ids of every event, one a line, for <c>--event ID</c>.</summary>
+    private static int ListEvents(string[] args)
+    {
+        try
+        {
+            var graph = Events.EventGraphLoader.Load(AppPaths.Resolve(args).ContentFolder);
+            foreach (var node in graph.eventNodes) Console.WriteLine(node.guid);
+            return 0;
+        }
+        catch (Exception e) when (e is Databases.ContentException or IOException or System.Text.Json.JsonException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
     }
 }

@@ -40,6 +40,8 @@ public sealed class GameApplication : BaseApplication
     public CampaignSpecializationDatabase? specializationDatabase;
     public FavorCardsDatabase? favorCardsDatabaseDatabase;
     public EventGraphData? eventGraphDatabase;
+    /// <summary>The weather holder of the whole run, which the map of each level uses.</summary>
+    public EventWeather? eventWeather;
     public GameAchievementDatabase? achievementDatabase;
 
     /// <summary>The scene's light tint and its night and day colours, which a running level's day/night display applies.</summary>

@@ -69,6 +69,7 @@ public static class GameScene
         app.optionsGlobalVolume = volume;
         app.optionsRenderFeatureToggler = toggler;
         LoadCatalogues(app, host.Assets.ContentFolder);
+        AddEvents(app, appObject, host.Assets.ContentFolder);
         host.Scene.Add(appObject);
         return app;
     }
@@ -129,5 +130,28 @@ public static class GameScene
         {
             Log.Error($"Controller glyphs not loaded: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// The event graph, the event manager each level makes from it, and the one weather holder with its frame clock.
+    /// A bad graph is reported by file, node and field, and the levels run without random events.
+    /// </summary>
+    private static void AddEvents(GameApplication app, SceneObject appObject, string contentFolder)
+    {
+        var map = app.gridManager!;
+        try
+        {
+            var graph = Events.EventGraphLoader.Load(contentFolder);
+            app.eventGraphDatabase = graph;
+            map.EventManagerFactory = () => new EventManager(graph);
+        }
+        catch (Exception e) when (e is Databases.ContentException or IOException or System.Text.Json.JsonException)
+        {
+            Log.Error($"Events not loaded: {e.Message}");
+        }
+        var weather = new EventWeather { Feedback = new GameWeatherFeedback(app) };
+        app.eventWeather = weather;
+        map.Weather = weather;
+        appObject.AddComponent<WeatherClock>().weather = weather;
     }
 }

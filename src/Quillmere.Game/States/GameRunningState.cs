@@ -69,6 +69,8 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
             GridManager.SelectedTileEvent += SelectedTile;
             subscribed = true;
         }
+        SubscribeEvents();
+        OpenInteraction ??= Interact;
         OnViewState();
     }
 
@@ -126,6 +128,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
             GridManager.SelectedTileEvent -= SelectedTile;
             subscribed = false;
         }
+        UnsubscribeEvents();
         borderFade.KillIfActive();
         if (View != null) SetBorderAlpha(0f);
         GridManager?.AdjacencyBonusHide();
@@ -452,6 +455,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
 
     public void OnBack()
     {
+        if (BackOnEvent()) return;
         if (InputManager.DisableInput || GridManager is not { Started: true } map || View == null) return;
         if (View.tileInformation.IsShowing) OnTileInformationCancel();
         if (View.buildMenu.IsShowing) OnBuildMenuCancel();

@@ -42,7 +42,7 @@ public sealed class WorldRenderer : Renderer2D
         Atlas = TerrainAtlas.Create(Host.Graphics, looks);
         chunks = new TerrainChunkCache(Host.Graphics, Atlas, looks);
         objects = new ObjectDrawer(Atlas, looks, icons);
-        weather = new WeatherDrawer(Atlas);
+        weather = new WeatherDrawer(Atlas, icons);
         if (grid != null) chunks.SetGrid(grid);
     }
 
@@ -116,6 +116,7 @@ public sealed class WorldRenderer : Renderer2D
         float target = MapNight.IsNight ? 1f : 0f;
         nightFactor += Math.Clamp(target - nightFactor, -dt * 0.5f, dt * 0.5f);
         weather?.Update(Time.DeltaTime, grid);
+        if (objects != null && weather != null) objects.Wind = weather.Wind;
     }
 
     /// <summary>Time the last frame's drawing took to submit, in milliseconds (the bench reads it).</summary>
