@@ -14,11 +14,50 @@ public sealed class FontRegistry
     private readonly Dictionary<(string, int), IFontFace?> faces = new();
     private readonly Dictionary<string, Font> fonts = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> whole = new(StringComparer.Ordinal);
+    private readonly ContentReport problems;
 
-    public FontRegistry(IGraphics graphics, string fontFolder)
+    public FontRegistry(IGraphics graphics, string fontFolder, ContentReport? problems = null)
     {
         this.graphics = graphics;
         this.fontFolder = fontFolder;
+        this.problems = problems ?? new ContentReport(Path.GetDirectoryName(fontFolder) ?? fontFolder);
+    }
+
+    /// <summary>
+    /// Checks every font file of the folder and the named faces now, recording each missing or broken one, so the
+    /// start-up knows before the first text is drawn. A broken file is never handed to the rasteriser.
+    /// </summary>
+    public void CheckFiles()
+    {
+        var files = Directory.Exists(fontFolder)
+            ? Directory.GetFileSystemEntries(fontFolder).Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+            : [];
+        foreach (var file in files.Concat([FilePath(ClearName), FilePath(PixelName)]).Distinct().Order(StringComparer.Ordinal)) IsWhole(file);
+    }
+
+    /// <summary>The first whole font file of the folder, the clear face first; none when every one is broken.</summary>
+    private string? StandIn()
+    {
+        var candidates = new[] { FilePath(ClearName), FilePath(PixelName) }
+            .Concat(Directory.Exists(fontFolder) ? Directory.GetFiles(fontFolder, "*.ttf").Order(StringComparer.Ordinal) : []);
+        return candidates.FirstOrDefault(IsWhole);
+    }
+
+    private string FilePath(string name) => System.IO.Path.Combine(fontFolder, name + ".ttf");
+
+    /// <summary>Whether the file is a whole font; checked once per file, and a broken one is recorded.</summary>
+    private bool IsWhole(string path)
+    {
+        lock (whole)
+        {
+            if (whole.TryGetValue(path, out bool known)) return known;
+            bool ok = problems.Load(path, () => FontFileCheck.Problem(ContentFile.ReadAllBytes(path)) is { } problem
+                ? throw new ContentException(path, problem)
+                : path) != null;
+            whole[path] = ok;
+            return ok;
+        }
     }
 
     public const string ClearName = "clear";
@@ -37,7 +76,7 @@ public sealed class FontRegistry
         if (fonts.TryGetValue(nameOrPath, out var f)) return f;
         string path = nameOrPath.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || nameOrPath.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)
             ? nameOrPath
-            : System.IO.Path.Combine(fontFolder, nameOrPath + ".ttf");
+            : FilePath(nameOrPath);
         f = new Font(this, nameOrPath, path);
         fonts[nameOrPath] = f;
         return f;
@@ -56,8 +95,15 @@ public sealed class FontRegistry
     {
         if (faces.TryGetValue((path, pixelSize), out var face)) return face;
         // The headless backend makes up its faces, so a missing file only matters on a real backend.
-        if (graphics is not Headless.HeadlessGraphics && !File.Exists(path) && warned.Add(path))
-            Log.Warning($"Font file '{path}' is missing; the backend's default face stands in");
+        if (graphics is not Headless.HeadlessGraphics && !IsWhole(path))
+        {
+            // Another face of the game stands in, so a screen that says what is broken stays readable.
+            string? standIn = StandIn();
+            if (warned.Add(path)) Log.Warning($"Font file '{path}' cannot be used; {(standIn == null ? "its text is not drawn" : $"'{standIn}' stands in")}");
+            face = standIn == null ? null : GetFace(standIn, pixelSize);
+            faces[(path, pixelSize)] = face;
+            return face;
+        }
         try
         {
             face = graphics.LoadFont(path, pixelSize, Codepoints);

@@ -30,7 +30,7 @@ public sealed class ContentBinder
         }
         catch (JsonException e)
         {
-            throw new ContentException(file, $"line {(e.LineNumber ?? 0) + 1}", "not valid JSON: " + e.Message, e);
+            throw new ContentException(file, string.IsNullOrEmpty(e.Path) ? "$" : e.Path, "not valid JSON: " + Engine.ContentJson.FirstSentence(e.Message), e);
         }
     }
 

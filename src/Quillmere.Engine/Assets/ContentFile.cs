@@ -1,0 +1,23 @@
+namespace Quillmere.Engine;
+
+/// <summary>Reads a content file, turning a missing file, a folder in its place or a refused read into a <see cref="ContentException"/>.</summary>
+public static class ContentFile
+{
+    public static byte[] ReadAllBytes(string path) => Read(path, File.ReadAllBytes);
+
+    public static string ReadAllText(string path) => Read(path, File.ReadAllText);
+
+    private static T Read<T>(string path, Func<string, T> read)
+    {
+        if (Directory.Exists(path)) throw new ContentException(path, "a folder stands where the file should be");
+        if (!File.Exists(path)) throw new ContentException(path, "the file is missing");
+        try
+        {
+            return read(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, "the file cannot be read: " + e.Message, e);
+        }
+    }
+}
