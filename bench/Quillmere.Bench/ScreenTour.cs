@@ -111,8 +111,28 @@ public static class ScreenTour
             Shot("14-level-hud", 240);
             running.GridManager!.CurrentTributeDays = 0;
             Shot("15-level-tribute-due", 90);
+            // The screen a start with broken files stops on, listing what a check of a broken copy finds.
+            StartupErrorScreen.Show(host, app.canvas.SceneObject, BrokenCopyErrors(data));
+            Shot("16-startup-error", 30);
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
         return 0;
+    }
+
+    /// <summary>The start-up errors of a content copy with a level cut short and the generation file emptied.</summary>
+    private static IReadOnlyList<StartupError> BrokenCopyErrors(string scratch)
+    {
+        string copy = Path.Combine(scratch, "broken-content");
+        string original = AppPaths.FindContentFolder();
+        foreach (var file in Directory.GetFiles(original, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(copy, Path.GetRelativePath(original, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        string level = Path.Combine(copy, "levels", "skirmish.json");
+        File.WriteAllText(level, File.ReadAllText(level)[..200]);
+        File.WriteAllText(Path.Combine(copy, "generation", "generation.json"), "");
+        return Quillmere.Databases.ContentCheck.Run(copy).Where(Quillmere.Databases.ContentRules.IsRequired).Select(StartupError.Of).ToArray();
     }
 }

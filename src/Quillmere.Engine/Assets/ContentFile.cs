@@ -7,6 +7,20 @@ public static class ContentFile
 
     public static string ReadAllText(string path) => Read(path, File.ReadAllText);
 
+    /// <summary>True for a file that holds nothing but white space (a reader's "no tokens" says the same less plainly).</summary>
+    public static bool IsBlank(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists && (info.Length == 0 || info.Length < 4096 && string.IsNullOrWhiteSpace(File.ReadAllText(path)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private static T Read<T>(string path, Func<string, T> read)
     {
         if (Directory.Exists(path)) throw new ContentException(path, "a folder stands where the file should be");

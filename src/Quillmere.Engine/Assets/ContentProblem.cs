@@ -50,6 +50,7 @@ public sealed record ContentProblem(string File, int? Line, string? JsonPath, st
             if (error is JsonException) message = "not valid JSON: " + ContentJson.FirstSentence(json.Message);
         }
         file = Relative(contentFolder, file);
+        if (Find<JsonException>(error) != null && ContentFile.IsBlank(Combine(contentFolder, file))) return new ContentProblem(file, null, null, "the file is empty");
         if (line == null && jsonPath is { Length: > 1 } && jsonPath[0] == '$') line = ContentJson.LineOf(Combine(contentFolder, file), jsonPath);
         return new ContentProblem(file, line, jsonPath, message);
     }

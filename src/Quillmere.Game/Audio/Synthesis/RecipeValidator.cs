@@ -15,6 +15,7 @@ public sealed record RecipeFault(string Path, string Message, int? Line = null)
     public Engine.ContentProblem ToProblem(string contentFolder)
     {
         string file = "audio/" + File;
+        if (Line != null && Engine.ContentFile.IsBlank(System.IO.Path.Combine(contentFolder, file))) return new Engine.ContentProblem(file, null, null, "the file is empty");
         string where = Path.Length > File.Length ? Path[(File.Length + 1)..].Trim() : "";
         // "effects[0] (Button).volume": the kind in brackets helps a reader, not a JSON path.
         where = System.Text.RegularExpressions.Regex.Replace(where, @" \([^)]*\)", "");
@@ -256,8 +257,9 @@ public sealed class RecipeValidator
         if (part.Drums != null)
         {
             Range(part.Step, 0.01f, 16f, path + ".step");
-            if (kit == null) Fail(path + ".drums", "the track names no drum kit");
-            else
+            // A kit named but missing is faulted once, at the track's "kit".
+            if (kit == null && recipe.Kit == null) Fail(path + ".drums", "the track names no drum kit");
+            else if (kit != null)
                 foreach (var symbol in part.Drums.Where(ch => ch is not (' ' or '|' or '.')).Distinct())
                     if (!kit.ContainsKey(char.ToLowerInvariant(symbol))) Fail(path + ".drums", $"the kit '{recipe.Kit}' has no hit '{symbol}'");
             var steps = part.Drums.Count(ch => ch is not (' ' or '|'));
