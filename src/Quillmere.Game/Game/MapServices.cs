@@ -55,13 +55,3 @@ public interface ILevelStatistics
 {
     void Unsubscribe();
 }
-
-/// <summary>The objective manager's tribute-task notices, heard by the map.</summary>
-public static class TributeTaskNotifications
-{
-    public static event Action StartTributeTask = delegate { };
-    public static event Action EndTributeTask = delegate { };
-
-    public static void RaiseStartTributeTask() => StartTributeTask();
-    public static void RaiseEndTributeTask() => EndTributeTask();
-}

@@ -7,12 +7,14 @@ public sealed class EventWeather
 {
     public GridManager? gridManager;
     public EventWeatherObject? weatherObject;
+    private bool listening;
 
     public void Initialize(GridManager gManager)
     {
+        StopListening();
         gridManager = gManager;
-        GridManager.DayEvent -= GridManagerOnDayEvent;
-        GridManager.DayEvent += GridManagerOnDayEvent;
+        gManager.Events.DayEvent += GridManagerOnDayEvent;
+        listening = true;
     }
 
     public void GridManagerOnDayEvent(int day) => weatherObject?.TickNewDay(this);
@@ -36,7 +38,13 @@ public sealed class EventWeather
     {
         weatherObject?.DestroyObject();
         weatherObject = null;
-        GridManager.DayEvent -= GridManagerOnDayEvent;
+        StopListening();
+    }
+
+    private void StopListening()
+    {
+        if (listening && gridManager != null) gridManager.Events.DayEvent -= GridManagerOnDayEvent;
+        listening = false;
     }
 
     /// <summary>The weather in force, or a record of zeros.</summary>
