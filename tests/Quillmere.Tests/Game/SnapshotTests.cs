@@ -167,7 +167,7 @@ public class SnapshotTests
     }
 
     [Fact]
-    public void AWeatherComesBackWithItsKindAndLifeCountedFromTheRestore()
+    public void AWeatherComesBackWithItsKindAndDaysAndClearingItSavesNone()
     {
         var (map, _) = MapTestKit.NewMap();
         map.Weather = new EventWeather();
@@ -186,7 +186,7 @@ public class SnapshotTests
             restored.Weather.Initialize(restored);
             restored.RestoreLevelSession(saved);
             var weather = restored.Weather.weatherObject!;
-            Assert.Equal((EventObjectType.Snow, 4, restored.CurrentDay), (weather.eventObjectType, weather.lifeLength, weather.dayAdded));
+            Assert.Equal((EventObjectType.Snow, 4, snow.dayAdded, snow.currentLifeDay), (weather.eventObjectType, weather.lifeLength, weather.dayAdded, weather.currentLifeDay));
             restored.Weather.ClearWeather();
 
             map.Weather.ClearWeather();
