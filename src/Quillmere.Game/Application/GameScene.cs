@@ -77,6 +77,7 @@ public static class GameScene
         app.glyphsDatabase = content.Glyphs;
         app.worldLooks = content.Looks;
         app.links = content.Links;
+        app.eventGraphDatabase = content.Events;
         host.Scene.Add(appObject);
         return app;
     }

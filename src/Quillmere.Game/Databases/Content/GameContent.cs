@@ -20,6 +20,7 @@ public sealed class GameContent
     public IReadOnlyDictionary<string, AudioClipType> ObjectSounds { get; private init; } = new Dictionary<string, AudioClipType>();
     public required AudioContent Audio { get; init; }
     public ConfiguredLinks Links { get; private init; } = new();
+    public Events.EventGraphData? Events { get; private init; }
 
     /// <summary>
     /// Reads the game's own data (plain files, no engine resources), so it can run on any thread. A new content
@@ -41,6 +42,7 @@ public sealed class GameContent
             ObjectSounds = report.Load(At(GameMapFeedback.ObjectSoundsPath), () => GameMapFeedback.LoadObjectSounds(folder)) ?? new Dictionary<string, AudioClipType>(),
             Audio = audio,
             Links = report.Load(At(ConfiguredLinks.FileName), () => ConfiguredLinks.Load(folder)) ?? new ConfiguredLinks(),
+            Events = report.Load(At(Quillmere.Events.EventGraphLoader.GraphFile), () => Quillmere.Events.EventGraphLoader.Load(folder, ["en"])),
         };
     }
 
