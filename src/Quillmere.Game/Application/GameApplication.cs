@@ -37,6 +37,8 @@ public sealed class GameApplication : BaseApplication
     public ResourceDatabase? database;
     public GlyphsDatabase? glyphsDatabase;
     public LevelDatabase? levelsDatabase;
+    /// <summary>The peoples' technology trees, from the content.</summary>
+    public TechnologyTrees? technologyTrees;
     public CampaignSpecializationDatabase? specializationDatabase;
     public FavorCardsDatabase? favorCardsDatabaseDatabase;
     public EventGraphData? eventGraphDatabase;

@@ -30,7 +30,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     public InputManager? InputManager { get; private set; }
     public GridManager? GridManager { get; private set; }
     public ILevelObjectives ObjectiveManager { get; set; } = new ObjectiveManager();
-    public ILevelTechnologies gameProgression = new NoTechnologies();
+    public ProgressionManager gameProgression = new();
     public GameRandom? gameRandom;
     /// <summary>The map on screen: its camera and renderer, made on the first level and kept.</summary>
     public WorldView? World { get; private set; }
@@ -235,6 +235,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
 
     private void SetupManagers(PlayableFactionType faction)
     {
+        gameProgression.Trees = App.technologyTrees ?? TechnologyTrees.Empty;
         gameProgression.ResetProgression(faction);
         ObjectiveManager.Clear();
         InputManager = App.InputManager;
