@@ -299,7 +299,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         if (GamesSpeed > 0f && !TurnBased) map.Tick(App.Host.Time.DeltaTime * GamesSpeed, App.Host.Time.FrameCount);
     }
 
-    /// <summary>Space pauses and resumes (a turn in turn-based mode), 1 and 2 pick normal and fast speed.</summary>
+    /// <summary>Space pauses and resumes (a turn in turn-based mode), 1 and 2 pick normal and fast speed, T opens the technologies.</summary>
     private void ReadShortcuts()
     {
         var keys = InputManager?.KeyboardInputManager;
@@ -311,6 +311,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         }
         else if (!TurnBased && (keys.CheckInput(Key.D1, InputState.Down) || keys.CheckInput(Key.Kp1, InputState.Down))) SetGameSpeed(NormalSpeed);
         else if (!TurnBased && (keys.CheckInput(Key.D2, InputState.Down) || keys.CheckInput(Key.Kp2, InputState.Down))) SetGameSpeed(FastSpeed);
+        else if (keys.CheckInput(Key.T, InputState.Down)) OnProgression();
     }
 
     // ---- Speed and turns ----
@@ -468,7 +469,8 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         ButtonEffect(true);
         if (View.buildMenu.IsShowing) OnBuildMenuCancel();
         else if (map.IsSelected) map.TileUnfocus();
-        App.ChangeApplicationState<GameProgressionState>(true);
+        App.ChangeApplicationState<GameProgressionState>(true)
+            ?.SetManager(gameProgression, map.ResourceManager, ObjectiveManager as ObjectiveManager, map.GameLevel, map.faction);
     }
 
     public void OnTribute()
