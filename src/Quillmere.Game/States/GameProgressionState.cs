@@ -16,16 +16,10 @@ namespace Quillmere.States;
 /// progression points. The level's clock stands still while it is open, since only the current state ticks.
 /// Mouse: hover lights a node, a click opens or closes its panel. Keyboard: the arrows move between nodes, Enter
 /// opens the panel or presses its button, Escape closes the panel, then the screen. Gamepad: South opens the
-/// focused node's panel, East closes as Escape does.
+/// focused node's panel, East closes as Escape does. A purchase raises the map's <c>MaxLevel</c> and <c>BoughtTech</c>.
 /// </summary>
 public class GameProgressionState : BaseState
 {
-    /// <summary>Raised after every technology level bought.</summary>
-    public static event Action BoughtTech = delegate { };
-
-    /// <summary>Raised when a purchase brings a technology to its last level, before <see cref="BoughtTech"/>.</summary>
-    public static event Action MaxLevel = delegate { };
-
     /// <summary>How far above its position a node's panel opens, and how far below.</summary>
     public const float PanelAbove = 48f, PanelBelow = 16f;
 
@@ -203,7 +197,6 @@ public class GameProgressionState : BaseState
         if (view == null || node?.Tech == null || map == null || progressionManager == null) return;
         var result = TechnologyPurchase.Buy(map, progressionManager, node.Tech);
         if (!result.Done) return;
-        if (result.ReachedMaxLevel) MaxLevel();
         if (result.YieldsChanged) recalculateYield = true;
 
         node.OnBuy();
@@ -211,7 +204,6 @@ public class GameProgressionState : BaseState
             if (column.Contains(node)) foreach (var other in column) other.RefreshLook();
         view.PlayFlash(node);
         GameAudioManager.PlaySfx(AudioClipType.ProgressionBuy, 0f, false);
-        BoughtTech();
         RefreshPoints();
         HidePanel(node);
     }

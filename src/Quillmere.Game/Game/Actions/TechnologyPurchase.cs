@@ -14,7 +14,8 @@ public readonly record struct TechnologyPurchaseResult(TechnologyRefusal Refusal
 /// The rule of buying the next level of a technology, the same for the technology screen and the harness: the
 /// technology must be open on this map and not at its last level and the points must cover the price; the price is
 /// taken from the Progression stock, and a yield level adds its own amount to the structures of its kinds already
-/// standing (animals excepted), and the level is auto-saved. The caller recalculates the yields.
+/// standing (animals excepted), the map raises <c>MaxLevel</c> (at a last level) and <c>BoughtTech</c>, and the
+/// level is auto-saved. The caller recalculates the yields.
 /// </summary>
 public static class TechnologyPurchase
 {
@@ -42,6 +43,7 @@ public static class TechnologyPurchase
                 changed = true;
             }
         var result = new TechnologyPurchaseResult(TechnologyRefusal.None, price, technology.IsMaxLevel(), changed);
+        map.Events.RaiseBoughtTech(result.ReachedMaxLevel);
         map.AutoSave(true);
         return result;
     }
