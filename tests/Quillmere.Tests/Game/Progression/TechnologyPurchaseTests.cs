@@ -4,8 +4,7 @@ using Quillmere.Save;
 namespace Quillmere.Tests.Game.Progression;
 
 /// <summary>Buying a technology level on a map: the price, the standing structures a yield level reaches, the save, the refusals.</summary>
-[Collection(StaticNotifications.Name)]
-public sealed class TechnologyPurchaseTests : IDisposable
+public sealed class TechnologyPurchaseTests
 {
     private readonly GridManager map;
     private readonly RecordingHost host;
@@ -18,8 +17,6 @@ public sealed class TechnologyPurchaseTests : IDisposable
         technologies.ResetProgression(PlayableFactionType.Europeans);
         map.ProgressionManager = technologies;
     }
-
-    public void Dispose() => MapTestKit.ClearAll();
 
     private ProgressionTechnology Tech(string id) => technologies.CurrentLevelTechnologies.Single(t => t.localizationId == id);
 
@@ -60,11 +57,14 @@ public sealed class TechnologyPurchaseTests : IDisposable
     }
 
     [Fact]
-    public void A_purchase_is_refused_without_a_change_when_restricted_at_its_last_level_or_short_of_points()
+    public void A_last_level_is_heard_before_its_purchase_and_a_refusal_changes_nothing_when_restricted_maxed_or_short_of_points()
     {
         map.GameLevel!.technologyRestriction = ["Industry"];
         Points = 20;
         int saves = host.AutoSaves;
+        var heard = new List<string>();
+        map.Events.MaxLevel += () => heard.Add("MaxLevel");
+        map.Events.BoughtTech += () => heard.Add("BoughtTech");
         Assert.Equal(TechnologyRefusal.Restricted, TechnologyPurchase.Buy(map, technologies, Tech("Industry")).Refusal);
 
         var knowledge = Tech("Knowledge");
@@ -75,6 +75,7 @@ public sealed class TechnologyPurchaseTests : IDisposable
         Points = 6;
         Assert.Equal(TechnologyRefusal.TooFewPoints, TechnologyPurchase.Buy(map, technologies, Tech("Livestock")).Refusal);
         Assert.Equal((6, 0, 0, 2, saves + 2), (Points, Tech("Industry").level, Tech("Livestock").level, technologies.PurchaseCount, host.AutoSaves));
+        Assert.Equal(["BoughtTech", "MaxLevel", "BoughtTech"], heard);
     }
 
     [Fact]
