@@ -16,7 +16,7 @@ namespace Quillmere.UI;
 public sealed class DayNightCycle : Component
 {
     public const float LightSpeed = 0.4f;
-    public const float NightIntensity = 0.7f, DayIntensity = 1f;
+    public const float NightIntensity = SceneLight.NightIntensity, DayIntensity = SceneLight.DayIntensity;
 
     /// <summary>Raised each time night begins (true) or ends (false).</summary>
     public static event Action<bool> NightEvent = delegate { };
@@ -85,14 +85,13 @@ public sealed class DayNightCycle : Component
         if (night != isNight)
         {
             isNight = night;
-            if (dayNightImage != null)
-            {
-                var icon = night ? nightIcon : dayIcon;
-                if (icon != null) dayNightImage.Sprite = icon;
-            }
             NightEvent(night);
             MapNight.Set(night);
         }
+        // The icon always shows the state in force: enabling resets it to the sun, and a display enabled in the
+        // second half of a day may find the night already announced.
+        var shown = isNight ? nightIcon : dayIcon;
+        if (dayNightImage != null && shown != null && dayNightImage.Sprite != shown) dayNightImage.Sprite = shown;
         if (GameApplication.Instance is { } app)
         {
             float dt = Host.Time.DeltaTime;
