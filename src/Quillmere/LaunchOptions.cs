@@ -18,6 +18,8 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     public int? Seed { get; init; }
     /// <summary><c>--seconds S</c> with <c>--screenshot</c>: keep the first frame drawn S real seconds after the first frame, instead of frame N.</summary>
     public double? Seconds { get; init; }
+    /// <summary><c>--screen STATE</c>: once the menu shows, open the front-end state of that class name (GameCompendiumState).</summary>
+    public string? Screen { get; init; }
 
     public const int DefaultScreenshotFrames = 3;
 
@@ -31,6 +33,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         var presses = new List<string>();
         int? seed = null;
         double? seconds = null;
+        string? screen = null;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -67,13 +70,18 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         return Fail("--select needs a cell as X,Y,Z");
                     select = new CustomInt3(x, y, z);
                     break;
+                case "--screen":
+                    if (i + 1 >= args.Count || States.DeveloperStart.FindScreen(args[++i]) == null)
+                        return Fail("--screen needs the class name of a screen state: " + string.Join(", ", States.DeveloperStart.ScreenNames));
+                    screen = args[i];
+                    break;
                 case "--press":
                     if (i + 1 >= args.Count) return Fail("--press needs a button name");
                     presses.Add(args[++i]);
                     break;
             }
         }
-        return new LaunchOptions(screenshot, frames, null) { Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds };
+        return new LaunchOptions(screenshot, frames, null) { Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen };
     }
 
     private static LaunchOptions Fail(string message) => new(null, 0, message);

@@ -11,10 +11,13 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args);
+        // Developer detail (which control a screen selects, service answers) is written only when asked for.
+        if (string.Equals(Environment.GetEnvironmentVariable("QUILLMERE_LOG"), "debug", StringComparison.OrdinalIgnoreCase))
+            Log.MinimumLevel = LogLevel.Debug;
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]...]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]...] [--screen STATE]");
             return 2;
         }
         RaylibBackend backend;
@@ -35,6 +38,7 @@ public static class Program
             var app = GameScene.Build(host, paths);
             if (options.Skirmish is { } people)
                 States.DeveloperStart.Run(app, new States.DeveloperStart.Script(people, options.Resume, options.Select, options.Presses, options.Seed));
+            if (options.Screen is { } screen) States.DeveloperStart.OpenScreen(app, screen);
             if (options.ScreenshotPath == null)
             {
                 host.Run();

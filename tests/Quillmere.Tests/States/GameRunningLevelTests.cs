@@ -14,7 +14,7 @@ namespace Quillmere.Tests.States;
 /// A skirmish played headless through the running-game state: selecting, the menus and popups, paying, the clock at
 /// each speed and turn by turn, auto-saves, and quitting and resuming.
 /// </summary>
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public sealed class GameRunningLevelTests : IDisposable
 {
     private const int Seed = 4242;
@@ -101,7 +101,7 @@ public sealed class GameRunningLevelTests : IDisposable
         var before = candidate.GetCost().Select(c => (c.type, Stocks.GetResourceAmountByType(c.type))).ToList();
         var built = new List<ObjectTileType>();
         Action<ObjectTileType> onBuilt = built.Add;
-        BaseObject.OnBuilt += onBuilt;
+        Map.Events.OnBuilt += onBuilt;
         try
         {
             Press(View.buildMenu.confirmButton);
@@ -123,7 +123,7 @@ public sealed class GameRunningLevelTests : IDisposable
             Assert.False(building.construction);
             Assert.Contains(candidate.objectType, built);
         }
-        finally { BaseObject.OnBuilt -= onBuilt; }
+        finally { Map.Events.OnBuilt -= onBuilt; }
     }
 
     [Fact]
@@ -340,7 +340,7 @@ public sealed class GameRunningLevelTests : IDisposable
         var renderer = level.World!.Renderer;
         Map.CurrentYieldTime = 33f;
         run.Seconds(3f); // night falls and the light eases toward it
-        Assert.True(MapNight.IsNight);
+        Assert.True(Map.IsNight);
         Assert.Same(cycle.nightIcon, cycle.dayNightImage!.Sprite);
         Assert.True(renderer.LightIntensity < 0.9f, "the light dims toward 0.7 at night");
 
@@ -356,8 +356,8 @@ public sealed class GameRunningLevelTests : IDisposable
         {
             run.Host.RunFrame();
             bool nightShown = cycle.dayNightImage!.Sprite == cycle.nightIcon;
-            Assert.True(MapNight.IsNight == nightShown, $"frame {frame}: night {MapNight.IsNight}, icon night {nightShown}, light {renderer.LightIntensity}, speed {level.GamesSpeed}, fill {cycle.progressImage!.FillAmount}");
-            Assert.Equal(MapNight.IsNight, renderer.LightIntensity < 0.85f);
+            Assert.True(Map.IsNight == nightShown, $"frame {frame}: night {Map.IsNight}, icon night {nightShown}, light {renderer.LightIntensity}, speed {level.GamesSpeed}, fill {cycle.progressImage!.FillAmount}");
+            Assert.Equal(Map.IsNight, renderer.LightIntensity < 0.85f);
         }
     }
 }
