@@ -46,7 +46,7 @@ public sealed class GameApplication : BaseApplication
 
     /// <summary>The scene's light tint and its night and day colours, which a running level's day/night display applies.</summary>
     public Color globalLight = Color.White;
-    public Color night = new(120, 130, 190);
+    public Color night = SceneLight.DefaultNightColor;
     public Color day = Color.White;
 
     /// <summary>Post-processing and render-feature switches the settings drive; the scene supplies them when it has them.</summary>

@@ -288,6 +288,11 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         base.UpdateState();
         var map = GridManager;
         var view = View;
+        if (World != null)
+        {
+            World.Renderer.LightColor = App.globalLight;
+            World.Renderer.LightIntensity = UI.DayNightCycle.globalLightIntensity;
+        }
         if (map == null || view == null || !levelReady) return;
         map.AdvanceOpening(App.Host.Time.DeltaTime);
         if (!map.Started) return;
