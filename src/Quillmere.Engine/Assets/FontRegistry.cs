@@ -34,6 +34,7 @@ public sealed class FontRegistry
             ? Directory.GetFileSystemEntries(fontFolder).Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
             : [];
         foreach (var file in files.Concat([FilePath(ClearName), FilePath(PixelName)]).Distinct().Order(StringComparer.Ordinal)) IsWhole(file);
+        Describe(ClearName);
     }
 
     /// <summary>The first whole font file of the folder, the clear face first; none when every one is broken.</summary>
@@ -77,9 +78,42 @@ public sealed class FontRegistry
         string path = nameOrPath.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || nameOrPath.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)
             ? nameOrPath
             : FilePath(nameOrPath);
-        f = new Font(this, nameOrPath, path);
+        var (grid, fallback) = Describe(nameOrPath);
+        f = new Font(this, nameOrPath, path, grid, fallback != null && !fallback.Equals(nameOrPath, StringComparison.OrdinalIgnoreCase) ? Get(fallback) : null);
         fonts[nameOrPath] = f;
         return f;
+    }
+
+    public const string DescriptionFile = "fonts.json";
+    private Dictionary<string, (int grid, string? fallback)>? descriptions;
+
+    // How a named face is drawn, from fonts/fonts.json; a face it does not name is a smooth face. A broken
+    // description is recorded and every face is drawn smooth.
+    private (int grid, string? fallback) Describe(string name)
+    {
+        if (descriptions == null)
+        {
+            string path = System.IO.Path.Combine(fontFolder, DescriptionFile);
+            descriptions = File.Exists(path) || Directory.Exists(path) ? problems.Load(path, () => ReadDescriptions(path)) : null;
+            descriptions ??= new Dictionary<string, (int, string?)>(StringComparer.OrdinalIgnoreCase);
+        }
+        return descriptions.TryGetValue(name, out var d) ? d : (0, null);
+    }
+
+    private static Dictionary<string, (int grid, string? fallback)> ReadDescriptions(string path)
+    {
+        var read = new Dictionary<string, (int, string?)>(StringComparer.OrdinalIgnoreCase);
+        using var doc = ContentJson.Parse(path);
+        if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object) throw new ContentException(path, "the top level must be an object of face name -> description");
+        foreach (var face in doc.RootElement.EnumerateObject())
+        {
+            if (face.Value.ValueKind != System.Text.Json.JsonValueKind.Object) throw new ContentException(path, $"{face.Name}: a face's description must be an object");
+            int grid = face.Value.TryGetProperty("pixelGrid", out _) ? ContentJson.RequireInt(face.Value, "pixelGrid", path, face.Name) : 0;
+            if (grid < 0 || grid > 64) throw new ContentException(path, $"{face.Name}.pixelGrid: {grid} is not between 0 and 64");
+            string? fallback = face.Value.TryGetProperty("fallback", out var fb) && fb.ValueKind == System.Text.Json.JsonValueKind.String ? fb.GetString() : null;
+            read[face.Name] = (grid, fallback);
+        }
+        return read;
     }
 
     /// <summary>Pixel sizes are rounded up to steps of 2 below 32, of 4 below 64 and of 8 above.</summary>

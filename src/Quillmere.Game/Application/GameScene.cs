@@ -74,6 +74,7 @@ public static class GameScene
         app.optionsRenderFeatureToggler = toggler;
         app.database = content.Catalogue?.Resources;
         app.levelsDatabase = content.Catalogue?.Levels;
+        app.technologyTrees = content.Catalogue?.Technologies;
         app.glyphsDatabase = content.Glyphs;
         app.worldLooks = content.Looks;
         app.links = content.Links;

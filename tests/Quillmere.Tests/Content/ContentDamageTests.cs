@@ -37,7 +37,7 @@ public class ContentDamageTests : IClassFixture<ContentCopy>
         "localization/languages.json", "localization/en/Game.json", "localization/en/Game.map.json", "localization/ru/Events.json",
         "templates/shared.json", "templates/structures/Nordics.json", "levels/campaign.json", "generation/generation.json",
         "world/looks.json", "effects/visual-effects.json", "audio/effects.json", "audio/music/Viking1.json",
-        "audio/object-sounds.json", "links.json", "events/graph.json",
+        "audio/object-sounds.json", "links.json", "events/graph.json", "templates/technologies.json", "fonts/fonts.json",
     ];
 
     public static TheoryData<string, Damage> Cases()

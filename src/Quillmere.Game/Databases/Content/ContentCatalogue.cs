@@ -18,23 +18,27 @@ public sealed class ContentCatalogue
 
     public ResourceDatabase Resources { get; }
     public LevelDatabase Levels { get; }
+    /// <summary>The five peoples' technology trees.</summary>
+    public TechnologyTrees Technologies { get; }
 
-    private ContentCatalogue(ResourceDatabase resources, LevelDatabase levels)
+    private ContentCatalogue(ResourceDatabase resources, LevelDatabase levels, TechnologyTrees technologies)
     {
         Resources = resources;
         Levels = levels;
+        Technologies = technologies;
     }
 
-    /// <summary>Loads both catalogues; the first broken file stops the load with a <see cref="ContentException"/>.</summary>
+    /// <summary>Loads the catalogues; the first broken file stops the load with a <see cref="ContentException"/>.</summary>
     public static ContentCatalogue Load(string contentFolder)
     {
         var resources = LoadResources(contentFolder);
         var levels = LoadLevels(contentFolder, resources);
-        return new ContentCatalogue(resources, levels);
+        var technologies = TechnologyTreeLoader.Load(contentFolder);
+        return new ContentCatalogue(resources, levels, technologies);
     }
 
     /// <summary>
-    /// Loads both catalogues file by file, recording every broken file in <paramref name="report"/> and going on
+    /// Loads the catalogues file by file, recording every broken file in <paramref name="report"/> and going on
     /// with the next, so one start lists them all; none when any file failed.
     /// </summary>
     public static ContentCatalogue? Load(string contentFolder, Engine.ContentReport report)
@@ -42,7 +46,9 @@ public sealed class ContentCatalogue
         bool Collect(string file, Action load) => report.Load(Path.Combine(contentFolder, file), () => { load(); return file; }) != null;
         var resources = LoadResources(contentFolder, Collect);
         var levels = LoadLevels(contentFolder, resources, Collect);
-        return resources != null && levels != null ? new ContentCatalogue(resources, levels) : null;
+        TechnologyTrees? technologies = null;
+        Collect(TechnologyTreeLoader.File, () => technologies = TechnologyTreeLoader.Load(contentFolder));
+        return resources != null && levels != null && technologies != null ? new ContentCatalogue(resources, levels, technologies) : null;
     }
 
     /// <summary>Runs the load of one file; false when it failed and was recorded (a throwing run never returns false).</summary>
