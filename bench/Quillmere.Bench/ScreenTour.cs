@@ -111,8 +111,50 @@ public static class ScreenTour
             Shot("14-level-hud", 240);
             running.GridManager!.CurrentTributeDays = 0;
             Shot("15-level-tribute-due", 90);
+            // The technology screen over the running level, with some levels bought and one panel open.
+            if (app.CurrentState is GameTributeState) app.Close();
+            running.GridManager.CurrentTributeDays = 5;
+            running.GridManager.ResourceManager.AddResource(ResourceType.Progression, 40);
+            running.View!.progressButton.Click();
+            var technologies = app.GetState<GameProgressionState>()!;
+            foreach (var column in new[] { 0, 0, 1, 4 })
+            {
+                technologies.OnTechnologyEnter(technologies.View!.ColumnsInOrder[column].First(n => n.Index == n.Tech!.level));
+                technologies.OnUpgradeTechnology();
+            }
+            Shot("16-technologies", 240);
+            void ShowPanel(Quillmere.UI.Technology node, string name)
+            {
+                node.Click();
+                for (int n = 0; n < 3000 && !technologies.View!.technologyInfo.IsShowing; n++) host.RunFrame();
+                Shot(name, 10);
+            }
+            ShowPanel(technologies.View!.ColumnsInOrder[2][0], "17-technology-panel");
+            technologies.View.ColumnsInOrder[2][0].Click();
+            for (int n = 0; n < 3000 && technologies.View.technologyInfo.IsShowing; n++) host.RunFrame();
+            ShowPanel(technologies.View.ColumnsInOrder[5][2], "18-technology-panel-above");
+            // The screen a start with broken files stops on, listing what a check of a broken copy finds.
+            StartupErrorScreen.Show(host, app.canvas.SceneObject, BrokenCopyErrors(data));
+            Shot("19-startup-error", 30);
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
         return 0;
+    }
+
+    /// <summary>The start-up errors of a content copy with a level cut short and the generation file emptied.</summary>
+    private static IReadOnlyList<StartupError> BrokenCopyErrors(string scratch)
+    {
+        string copy = Path.Combine(scratch, "broken-content");
+        string original = AppPaths.FindContentFolder();
+        foreach (var file in Directory.GetFiles(original, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(copy, Path.GetRelativePath(original, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        string level = Path.Combine(copy, "levels", "skirmish.json");
+        File.WriteAllText(level, File.ReadAllText(level)[..200]);
+        File.WriteAllText(Path.Combine(copy, "generation", "generation.json"), "");
+        return Quillmere.Databases.ContentCheck.Run(copy).Where(Quillmere.Databases.ContentRules.IsRequired).Select(StartupError.Of).ToArray();
     }
 }

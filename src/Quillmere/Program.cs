@@ -17,7 +17,7 @@ public static class Program
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--event ID|list] [--weather KIND]] [--screen STATE]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--event ID|list] [--weather KIND]] [--screen STATE]");
             return 2;
         }
         if (options.Event == "list") return ListEvents(args);
@@ -46,7 +46,7 @@ public static class Program
             if (options.ScreenshotPath == null)
             {
                 host.Run();
-                return 0;
+                return app.ExitCode;
             }
             // Runs a fixed number of frames, or a fixed span of real time, and keeps the last one as a picture
             // (documentation, checks under Xvfb). Real time, counted from the first frame like the start-up's own
@@ -59,8 +59,8 @@ public static class Program
                 host.RunFrame();
                 if (last) break;
             }
+            return app.ExitCode;
         }
-        return 0;
     }
 
     /// <summary><c>--event list</c>: the ids of every event, one a line, for <c>--event ID</c>.</summary>

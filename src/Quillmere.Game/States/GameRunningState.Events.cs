@@ -29,13 +29,13 @@ public partial class GameRunningState
         var map = App.gridManager;
         if (map == null || ReferenceEquals(map, eventsHeardFrom)) return;
         UnsubscribeEvents();
-        map.EventHappened += EventHandle;
+        map.Events.EventHappened += EventHandle;
         eventsHeardFrom = map;
     }
 
     private void UnsubscribeEvents()
     {
-        if (eventsHeardFrom != null) eventsHeardFrom.EventHappened -= EventHandle;
+        if (eventsHeardFrom != null) eventsHeardFrom.Events.EventHappened -= EventHandle;
         eventsHeardFrom = null;
         CurrentEvent = null;
     }

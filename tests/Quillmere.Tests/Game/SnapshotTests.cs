@@ -5,11 +5,8 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game;
 
-[Collection(StaticNotifications.Name)]
-public class SnapshotTests : IDisposable
+public class SnapshotTests
 {
-    public void Dispose() => MapTestKit.ClearAll();
-
     private static CustomInt3 C(int x, int y) => new(x, y, 0);
 
     /// <summary>A map holding an object of every kind, in the states that write their own snapshot fields.</summary>
@@ -100,7 +97,7 @@ public class SnapshotTests : IDisposable
 
     private static GridManager Restore(PlayerLevelSession session, Quillmere.Databases.ResourceDatabase db)
     {
-        var map = MapTestKit.Track(new GridManager());
+        var map = new GridManager();
         map.InitializeGridManager(db, new GameRandom(session.randomState), null);
         // The running-game state hands the level over with its saved id and settings.
         var level = MapTestKit.Level();
@@ -184,7 +181,7 @@ public class SnapshotTests : IDisposable
             var saved = Snapshot(map);
             Assert.Equal(EventObjectType.Snow, saved.weatherEvent.eventObjectType);
 
-            var restored = MapTestKit.Track(new GridManager { Weather = new EventWeather() });
+            var restored = new GridManager { Weather = new EventWeather() };
             restored.InitializeGridManager(map.Database!, new GameRandom(saved.randomState), null);
             restored.Weather.Initialize(restored);
             restored.RestoreLevelSession(saved);

@@ -80,7 +80,7 @@ public sealed class EventManager : IMapEventManager
 
         recentEvents.Enqueue(node.guid);
         if (recentEvents.Count > RecentLimit) recentEvents.Dequeue();
-        gridManager.RaiseEventHappened(struck, Build(node, false, random, gridManager));
+        gridManager.Events.RaiseEventHappened(struck, Build(node, false, random, gridManager));
         return true;
     }
 
@@ -98,7 +98,7 @@ public sealed class EventManager : IMapEventManager
         var nodes = EventGetNodes(TypeMatch(baseObject, InteractionCategories));
         if (nodes.Count == 0 || gridManager.Random is not { } random) return;
         var node = nodes[Math.Min(random.NextInteger(nodes.Count), nodes.Count - 1)];
-        gridManager.RaiseEventHappened(baseObject, Build(node, true, random, gridManager));
+        gridManager.Events.RaiseEventHappened(baseObject, Build(node, true, random, gridManager));
     }
 
     /// <summary>The answers a disaster of this kind offers when selected, or none. No draw.</summary>
@@ -147,7 +147,7 @@ public sealed class EventManager : IMapEventManager
     {
         var node = eventNodes.Find(n => n.guid == guid);
         if (node == null || gridManager.Random is not { } random) return false;
-        gridManager.RaiseEventHappened(target, Build(node, true, random, gridManager));
+        gridManager.Events.RaiseEventHappened(target, Build(node, true, random, gridManager));
         return true;
     }
 

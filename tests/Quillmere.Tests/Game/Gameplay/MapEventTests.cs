@@ -7,11 +7,8 @@ using static Quillmere.Tests.Game.Events.EventGraphFixture;
 namespace Quillmere.Tests.Game.Gameplay;
 
 /// <summary>Disasters on the map's cells: their days, what they destroy, where they go, and the yields they change.</summary>
-[Collection(StaticNotifications.Name)]
-public sealed class MapEventTests : IDisposable
+public sealed class MapEventTests
 {
-    public void Dispose() => MapTestKit.ClearAll();
-
     private static CustomInt3 C(int x, int y) => new(x, y, 0);
 
     private static GridManager Map()

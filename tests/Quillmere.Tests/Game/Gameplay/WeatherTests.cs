@@ -8,7 +8,6 @@ using static Quillmere.Tests.Game.Events.EventGraphFixture;
 namespace Quillmere.Tests.Game.Gameplay;
 
 /// <summary>The weather in force: its days, its real-time flashes and effects, its ambience, and its save.</summary>
-[Collection(StaticNotifications.Name)]
 public sealed class WeatherTests : IDisposable
 {
     private readonly RecordingWeatherFeedback feedback = new();
@@ -17,7 +16,6 @@ public sealed class WeatherTests : IDisposable
     public void Dispose()
     {
         foreach (var h in holders) h.ClearWeather();
-        MapTestKit.ClearAll();
     }
 
     private EventWeather Holder(GridManager map)
@@ -111,7 +109,7 @@ public sealed class WeatherTests : IDisposable
 
     private GridManager Restored(PlayerLevelSession saved, GridManager from)
     {
-        var map = MapTestKit.Track(new GridManager());
+        var map = new GridManager();
         Holder(map);
         map.InitializeGridManager(from.Database!, new GameRandom(saved.randomState), null);
         var level = MapTestKit.Level();

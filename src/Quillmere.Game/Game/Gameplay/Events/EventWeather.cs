@@ -13,12 +13,14 @@ public sealed class EventWeather
     public GridManager? gridManager;
     public EventWeatherObject? weatherObject;
     public IWeatherFeedback Feedback { get; set; } = SilentWeatherFeedback.Instance;
+    private bool listening;
 
     public void Initialize(GridManager gManager)
     {
+        StopListening();
         gridManager = gManager;
-        GridManager.DayEvent -= GridManagerOnDayEvent;
-        GridManager.DayEvent += GridManagerOnDayEvent;
+        gManager.Events.DayEvent += GridManagerOnDayEvent;
+        listening = true;
     }
 
     /// <summary>
@@ -88,8 +90,14 @@ public sealed class EventWeather
         bool had = weatherObject != null;
         weatherObject?.DestroyObject();
         weatherObject = null;
-        GridManager.DayEvent -= GridManagerOnDayEvent;
+        StopListening();
         if (had) Feedback.PlayAmbience(GameAmbianceType.Default);
+    }
+
+    private void StopListening()
+    {
+        if (listening && gridManager != null) gridManager.Events.DayEvent -= GridManagerOnDayEvent;
+        listening = false;
     }
 
     /// <summary>The weather in force, or a record of zeros.</summary>
