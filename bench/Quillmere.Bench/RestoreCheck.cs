@@ -19,6 +19,8 @@ public static class RestoreCheck
         string before = JsonSerializer.Serialize(session, SaveJson.Options);
 
         var copy = new GridManager { faction = map.faction };
+        copy.Weather = new EventWeather();
+        copy.Weather.Initialize(copy);
         copy.InitializeGridManager(database, new GameRandom(session.randomState), null);
         copy.RestoreLevelSession(session);
         copy.gameLevel = map.gameLevel;
@@ -26,6 +28,7 @@ public static class RestoreCheck
         copy.WriteLevelSession(ref again);
         string after = JsonSerializer.Serialize(again, SaveJson.Options);
         copy.ClearGridManager();
+        copy.Weather.ClearWeather();
         if (before == after) return null;
 
         int at = 0;

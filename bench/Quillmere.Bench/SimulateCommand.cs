@@ -84,6 +84,7 @@ public static class SimulateCommand
         {
             string content = AppPaths.FindContentFolder();
             var catalogue = ContentCatalogue.Load(content);
+            var events = Events.EventGraphLoader.Load(content);
             var result = Simulate(catalogue, people, seed, days, quiet ? null : Console.Out,
                 level =>
                 {
@@ -93,7 +94,7 @@ public static class SimulateCommand
                     if (barbarians || soldiers) level.settings.structures = new[] { ObjectTileType.Tower };
                     if (frequency > 0) level.settings.tributeFrequency = frequency;
                 },
-                playOn, checkRestore, goal, careless, spendLeftovers);
+                playOn, checkRestore, goal, careless, spendLeftovers, events);
             Console.WriteLine(result.Outcome);
             return 0;
         }
@@ -104,12 +105,18 @@ public static class SimulateCommand
         }
     }
 
-    public sealed record Result(string Outcome, int DaysPlayed, string Summary, bool Defeated, int DaysInDebt, int TributesPaid = 0, bool Won = false);
+    public sealed record Result(string Outcome, int DaysPlayed, string Summary, bool Defeated, int DaysInDebt, int TributesPaid = 0, bool Won = false)
+    {
+        /// <summary>Events answered, and armings the clock used up without any event coming of them.</summary>
+        public int Events { get; init; }
+        public int Armings { get; init; }
+        public int ArmingsWasted { get; init; }
+    }
 
     /// <summary>Plays the skirmish; every day's line also goes into the result's summary.</summary>
     public static Result Simulate(ContentCatalogue catalogue, PlayableFactionType people, int seed, int days,
         TextWriter? output, Action<GameLevel>? adjustLevel = null, bool playOn = false, bool checkRestore = false,
-        int goal = 0, bool careless = false, bool spendLeftovers = false)
+        int goal = 0, bool careless = false, bool spendLeftovers = false, Events.EventGraphData? events = null)
     {
         var level = catalogue.Levels.skirmishLevel.Clone();
         level.settings.seed = seed;
@@ -118,8 +125,16 @@ public static class SimulateCommand
         GridManager map = null!;
         var host = new HeadlessMapHost(() => map);
         map = new GridManager { faction = people, Host = host };
+        // Events as a running level has them: the graph's manager and a weather holder, each event answered by the
+        // level's own rule with the first answer the stocks cover.
+        if (events != null) map.EventManagerFactory = () => new EventManager(events);
+        var weather = new EventWeather();
+        weather.Initialize(map);
+        map.Weather = weather;
+        var answerer = new EventAnswerer(map);
         map.InitializeGame(new GameRandom(seed), catalogue.Resources, null, level, null);
         var player = new ScriptedPlayer(map, careless);
+        int armings = 0, wasted = 0;
         var summary = new StringBuilder();
         int frame = 0, debtDays = 0, paid = 0;
         bool won = false;
@@ -128,7 +143,17 @@ public static class SimulateCommand
         while (map.CurrentDay <= days && outcome == null)
         {
             int day = map.CurrentDay;
-            if (!map.Tick(TickSeconds, frame++))
+            bool armed = map.EventManager is EventManager { awaitEventCall: true };
+            int answeredBefore = answerer.Answered;
+            bool changed = map.Tick(TickSeconds, frame++);
+            // The weather's real time runs with the clock, as at normal speed.
+            weather.Tick(TickSeconds);
+            if (armed && map.EventManager is EventManager { awaitEventCall: false })
+            {
+                armings++;
+                if (answerer.Answered == answeredBefore) wasted++;
+            }
+            if (!changed)
             {
                 // The clock stops for good only when the camp is lost.
                 if (!map.Started) outcome = $"outcome: defeat ({host.Defeat ?? LoseCondition.Camp}) on day {map.CurrentDay}";
@@ -172,8 +197,14 @@ public static class SimulateCommand
         }
         if (outcome == null && firstDefeat != null) outcome = $"outcome: {firstDefeat}, played on to day {days}";
         outcome ??= $"outcome: survived {days} days (tribute level {map.CurrentTributeLevel}, {player.Builds} built, {player.Upgrades} upgraded, {player.Expeditions} expeditions, {debtDays} days in debt)";
+        if (events != null) outcome += $" | {answerer.Answered} events answered, {player.DisastersAnswered} disasters, {wasted} of {armings} armings without an event";
         summary.AppendLine(outcome);
-        return new Result(outcome, map.CurrentDay - 1, summary.ToString(), firstDefeat != null || outcome.Contains("defeat"), debtDays, paid, won);
+        weather.ClearWeather();
+        answerer.Dispose();
+        return new Result(outcome, map.CurrentDay - 1, summary.ToString(), firstDefeat != null || outcome.Contains("defeat"), debtDays, paid, won)
+        {
+            Events = answerer.Answered, Armings = armings, ArmingsWasted = wasted,
+        };
     }
 
     /// <summary>

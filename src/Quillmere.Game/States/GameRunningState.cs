@@ -395,7 +395,8 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     /// </summary>
     public void ResumeTurnAfterEvent()
     {
-        if (!TurnBased || !skippingTurn || turnRoutine != null) return;
+        // A step that stopped on its first tick ended before its routine was even stored: only a running one counts.
+        if (!TurnBased || !skippingTurn || turnRoutine is { IsRunning: true }) return;
         if (GridManager is not { Started: true }) { skippingTurn = false; return; }
         turnRoutine = App.StartRoutine(NextTurn());
     }
