@@ -23,6 +23,7 @@ public static class Program
         ["particles"] = ParticleBench.Run,
         ["screens"] = ScreenTour.Run,
         ["hud"] = HudTour.Run,
+        ["factions-report"] = FactionsReportCommand.Run,
     };
 
     public static int Main(string[] args)

@@ -20,6 +20,10 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     public double? Seconds { get; init; }
     /// <summary><c>--screen STATE</c>: once the menu shows, open the front-end state of that class name (GameCompendiumState).</summary>
     public string? Screen { get; init; }
+    /// <summary><c>--progression N</c> with <c>--skirmish</c>: add N progression points once the level runs.</summary>
+    public int? Progression { get; init; }
+    /// <summary><c>--showcase PEOPLE</c>: open the structure showcase of that people instead of the game.</summary>
+    public PlayableFactionType? Showcase { get; init; }
 
     public const int DefaultScreenshotFrames = 3;
 
@@ -34,6 +38,8 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         int? seed = null;
         double? seconds = null;
         string? screen = null;
+        int? progression = null;
+        PlayableFactionType? showcase = null;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -75,13 +81,25 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         return Fail("--screen needs the class name of a screen state: " + string.Join(", ", States.DeveloperStart.ScreenNames));
                     screen = args[i];
                     break;
+                case "--progression":
+                    if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int points) || points < 1)
+                        return Fail("--progression needs a whole number of points of at least 1");
+                    progression = points;
+                    break;
+                case "--showcase":
+                    if (i + 1 >= args.Count || !Enum.TryParse<PlayableFactionType>(args[++i], true, out var shown) || !Enum.IsDefined(shown))
+                        return Fail("--showcase needs a people: " + string.Join(", ", Enum.GetNames<PlayableFactionType>()));
+                    showcase = shown;
+                    break;
                 case "--press":
                     if (i + 1 >= args.Count) return Fail("--press needs a button name");
                     presses.Add(args[++i]);
                     break;
             }
         }
-        return new LaunchOptions(screenshot, frames, null) { Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen };
+        if (progression != null && skirmish == null) return Fail("--progression goes with --skirmish PEOPLE");
+        return new LaunchOptions(screenshot, frames, null) { Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen,
+            Progression = progression, Showcase = showcase };
     }
 
     private static LaunchOptions Fail(string message) => new(null, 0, message);

@@ -17,7 +17,7 @@ public static class Program
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]...] [--screen STATE]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--progression N]] [--showcase PEOPLE] [--screen STATE]");
             return 2;
         }
         RaylibBackend backend;
@@ -35,10 +35,12 @@ public static class Program
                 ContentFolder = paths.ContentFolder,
                 ClearColor = UiStyle.Night,
             });
+            if (options.Showcase is { } showcasePeople) return Showcase.Run(backend, host, paths, showcasePeople, options);
             var app = GameScene.Build(host, paths);
             if (options.Skirmish is { } people)
                 States.DeveloperStart.Run(app, new States.DeveloperStart.Script(people, options.Resume, options.Select, options.Presses, options.Seed));
             if (options.Screen is { } screen) States.DeveloperStart.OpenScreen(app, screen);
+            if (options.Progression is { } points) States.DeveloperStart.AddProgression(app, points);
             if (options.ScreenshotPath == null)
             {
                 host.Run();
