@@ -24,6 +24,7 @@ public static class Program
         ["screens"] = ScreenTour.Run,
         ["hud"] = HudTour.Run,
         ["factions-report"] = FactionsReportCommand.Run,
+        ["yields"] = YieldBench.Run,
     };
 
     public static int Main(string[] args)
