@@ -172,7 +172,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         float bestScore = float.MinValue;
         foreach (var s in Host.UI.selectables)
         {
-            if (s == this || s.SceneObject.Scene != SceneObject.Scene || !s.IsInteractable() || s.Navigation.Mode == NavigationMode.None) continue;
+            if (s == this || s.SceneObject.Scene != SceneObject.Scene || !Host.UI.CanNavigateTo(s)) continue;
             if (s.SceneObject.Transform is not RectTransform other) continue;
             var to = other.ScreenRect.Center - origin;
             float along = Vector2.Dot(dir, to);
@@ -197,7 +197,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         float bestScore = float.MaxValue;
         foreach (var s in Host.UI.selectables)
         {
-            if (s == this || s.SceneObject.Scene != scene || !s.IsInteractable() || s.Navigation.Mode == NavigationMode.None) continue;
+            if (s == this || s.SceneObject.Scene != scene || !Host.UI.CanNavigateTo(s)) continue;
             if (s.SceneObject.Transform is not RectTransform other) continue;
             var center = other.ScreenRect.Center;
             var to = center - origin;
