@@ -205,6 +205,16 @@ public sealed class GameRunningView : GameBaseView
     /// <summary>A tile menu or a popup holds the interface selection (not a HUD control): the arrow keys move it, not the map.</summary>
     public bool MenuHoldsSelection => Host.UI.Selected is { } s && !s.IsChildOf(hudLayer);
 
+    /// <summary>Hands the running level's map to every widget of the HUD that shows it (none: the level is left).</summary>
+    public void FollowLevel(GridManager? map)
+    {
+        levelWidgets.Clear();
+        SceneObject.GetComponentsInChildren(levelWidgets, includeInactive: true);
+        foreach (var widget in levelWidgets) widget.Follow(map);
+    }
+
+    private readonly List<LevelWidget> levelWidgets = new();
+
     public bool MenuIsShowing => buildMenu.IsShowing || tileInformation.IsShowing || upgradeMenu.IsShowing || exploreConfirm.IsShowing;
 
     /// <summary>Whether any centred popup (confirmations, terraform, morale) is on screen; drives the backdrop.</summary>

@@ -39,7 +39,7 @@ internal sealed class MapInputRig : IDisposable
         // As in a running level: the arrows pan the map until a panel holds the selection.
         Host.UI.ArrowKeysNavigate = () => Host.UI.Selected != null;
         onSelected = Selections.Add;
-        GridManager.SelectedTileEvent += onSelected;
+        Map.Events.SelectedTileEvent += onSelected;
     }
 
     /// <summary>One frame: the script sets the devices, the engine polls them, the map input reads them.</summary>
@@ -60,15 +60,14 @@ internal sealed class MapInputRig : IDisposable
 
     public void Dispose()
     {
-        GridManager.SelectedTileEvent -= onSelected;
+        Map.Events.SelectedTileEvent -= onSelected;
         InputManager.DisableInput = false;
         Camera.SetGrid(null);
-        MapTestKit.ClearAll();
         Host.Dispose();
     }
 }
 
-[Collection(StaticNotifications.Name)]
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public class MapInputTests
 {
     private static readonly CustomInt3 Up = new(1, 0, 0);
@@ -305,7 +304,7 @@ public class MapInputTests
     }
 }
 
-[Collection(StaticNotifications.Name)]
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public class ControllerInputTests
 {
     private sealed class Level : IRunningLevelControls

@@ -18,18 +18,22 @@ public sealed class ContentCatalogue
 
     public ResourceDatabase Resources { get; }
     public LevelDatabase Levels { get; }
+    /// <summary>The five peoples' technology trees.</summary>
+    public TechnologyTrees Technologies { get; }
 
-    private ContentCatalogue(ResourceDatabase resources, LevelDatabase levels)
+    private ContentCatalogue(ResourceDatabase resources, LevelDatabase levels, TechnologyTrees technologies)
     {
         Resources = resources;
         Levels = levels;
+        Technologies = technologies;
     }
 
     public static ContentCatalogue Load(string contentFolder)
     {
         var resources = LoadResources(contentFolder);
         var levels = LoadLevels(contentFolder, resources);
-        return new ContentCatalogue(resources, levels);
+        var technologies = TechnologyTreeLoader.Load(contentFolder);
+        return new ContentCatalogue(resources, levels, technologies);
     }
 
     private static (ContentBinder, JsonDocument) Open(string contentFolder, string relative)
