@@ -19,6 +19,9 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     /// <summary><c>--seconds S</c> with <c>--screenshot</c>: keep the first frame drawn S real seconds after the first frame, instead of frame N.</summary>
     public double? Seconds { get; init; }
 
+    /// <summary><c>--open pause|options|dialog|purchase</c> with <c>--skirmish</c>: opens that popup once the level runs.</summary>
+    public string? Open { get; init; }
+
     public const int DefaultScreenshotFrames = 3;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -31,6 +34,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         var presses = new List<string>();
         int? seed = null;
         double? seconds = null;
+        string? open = null;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -67,13 +71,19 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         return Fail("--select needs a cell as X,Y,Z");
                     select = new CustomInt3(x, y, z);
                     break;
+                case "--open":
+                    if (i + 1 >= args.Count || !States.DeveloperScreens.Names.Contains(args[i + 1]))
+                        return Fail("--open needs one of: " + string.Join(", ", States.DeveloperScreens.Names));
+                    open = args[++i];
+                    break;
                 case "--press":
                     if (i + 1 >= args.Count) return Fail("--press needs a button name");
                     presses.Add(args[++i]);
                     break;
             }
         }
-        return new LaunchOptions(screenshot, frames, null) { Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds };
+        if (open != null && skirmish == null) return Fail("--open needs --skirmish PEOPLE");
+        return new LaunchOptions(screenshot, frames, null) { Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Open = open };
     }
 
     private static LaunchOptions Fail(string message) => new(null, 0, message);

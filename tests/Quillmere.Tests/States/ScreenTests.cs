@@ -114,14 +114,14 @@ public class ScreenTests : IDisposable
         Back(); // the back key pauses the level
         var pause = Assert.IsType<GamePauseState>(App.CurrentState);
         Assert.True(Hidden(level.View));
-        Press(pause.View!.linkButtons[1]); // Options over the pause popup
+        Press(pause.View!.optionsButton); // Options over the pause popup
         var options = Assert.IsType<GameOptionsState>(App.CurrentState);
         Assert.Equal<BaseState?>([level, pause], App.StateQueue);
 
         Back();
         Assert.Same(pause, App.CurrentState);
         Assert.True(Shown(pause.View) && Hidden(options.View));
-        Press(pause.View!.linkButtons[0]); // Resume
+        Press(pause.View!.continueButton); // Continue
         Assert.Same(level, App.CurrentState);
         Assert.True(Shown(level.View) && Hidden(pause.View));
         Assert.Empty(App.StateQueue);
