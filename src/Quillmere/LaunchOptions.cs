@@ -18,6 +18,8 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     public int? Seed { get; init; }
     /// <summary><c>--seconds S</c> with <c>--screenshot</c>: keep the first frame drawn S real seconds after the first frame, instead of frame N.</summary>
     public double? Seconds { get; init; }
+    /// <summary><c>--screen STATE</c>: once the menu shows, open the front-end state of that class name (GameCompendiumState).</summary>
+    public string? Screen { get; init; }
 
     /// <summary><c>--open pause|options|dialog|purchase</c> with <c>--skirmish</c>: opens that popup once the level runs.</summary>
     public string? Open { get; init; }
@@ -35,6 +37,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         int? seed = null;
         double? seconds = null;
         string? open = null;
+        string? screen = null;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -76,6 +79,11 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         return Fail("--open needs one of: " + string.Join(", ", States.DeveloperScreens.Names));
                     open = args[++i];
                     break;
+                case "--screen":
+                    if (i + 1 >= args.Count || States.DeveloperStart.FindScreen(args[++i]) == null)
+                        return Fail("--screen needs the class name of a screen state: " + string.Join(", ", States.DeveloperStart.ScreenNames));
+                    screen = args[i];
+                    break;
                 case "--press":
                     if (i + 1 >= args.Count) return Fail("--press needs a button name");
                     presses.Add(args[++i]);
@@ -83,7 +91,10 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
             }
         }
         if (open != null && skirmish == null) return Fail("--open needs --skirmish PEOPLE");
-        return new LaunchOptions(screenshot, frames, null) { Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Open = open };
+        return new LaunchOptions(screenshot, frames, null)
+        {
+            Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen, Open = open,
+        };
     }
 
     private static LaunchOptions Fail(string message) => new(null, 0, message);

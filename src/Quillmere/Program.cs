@@ -11,10 +11,13 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args);
+        // Developer detail (which control a screen selects, service answers) is written only when asked for.
+        if (string.Equals(Environment.GetEnvironmentVariable("QUILLMERE_LOG"), "debug", StringComparison.OrdinalIgnoreCase))
+            Log.MinimumLevel = LogLevel.Debug;
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase]]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase]] [--screen STATE]");
             return 2;
         }
         RaylibBackend backend;
@@ -38,6 +41,7 @@ public static class Program
                 {
                     Open = options.Open,
                 });
+            if (options.Screen is { } screen) States.DeveloperStart.OpenScreen(app, screen);
             if (options.ScreenshotPath == null)
             {
                 host.Run();

@@ -113,6 +113,13 @@ public sealed class LocalizationSystem
         entries[key] = text;
     }
 
+    /// <summary>Every entry one language gives a table, its part files merged, without falling back to English.</summary>
+    public IReadOnlyDictionary<string, string> Entries(string languageCode, string table)
+    {
+        EnsureLoaded(languageCode);
+        return byLanguage[languageCode].TryGetValue(table, out var entries) ? entries : new Dictionary<string, string>();
+    }
+
     private bool Lookup(string code, string table, string key, out string text)
     {
         text = "";

@@ -66,6 +66,39 @@ public static class DeveloperStart
         return state;
     }
 
+    /// <summary>The screen state whose class is named so (any case), or none.</summary>
+    public static Type? FindScreen(string name)
+    {
+        foreach (var type in typeof(BaseState).Assembly.GetTypes())
+            if (type.IsSubclassOf(typeof(BaseState)) && !type.IsAbstract && type.Name.Equals(name, StringComparison.OrdinalIgnoreCase))
+                return type;
+        return null;
+    }
+
+    /// <summary>The names <see cref="FindScreen"/> knows, for the message of a wrong one.</summary>
+    public static IEnumerable<string> ScreenNames => typeof(BaseState).Assembly.GetTypes()
+        .Where(t => t.IsSubclassOf(typeof(BaseState)) && !t.IsAbstract).Select(t => t.Name).Order();
+
+    /// <summary>Once the first screen shows, opens the front-end state of that class (a popup over the menu).</summary>
+    public static void OpenScreen(GameApplication app, string name) => app.StartRoutine(OpenScreenBody(app, name));
+
+    private static IEnumerator OpenScreenBody(GameApplication app, string name)
+    {
+        yield return Wait.Until(() => app.CurrentState is GameMainMenuState or GameBannerState);
+        yield return Wait.RealSeconds(0.5f);
+        if (Open(app, name) == null) Log.Warning($"No screen state named '{name}'; one of: {string.Join(", ", ScreenNames)}");
+    }
+
+    /// <summary>Makes the registered state of the named class current; none when the name is unknown or not registered.</summary>
+    public static BaseState? Open(GameApplication app, string name)
+    {
+        var type = FindScreen(name);
+        if (type == null) return null;
+        var change = typeof(GameApplication).GetMethod(nameof(GameApplication.ChangeApplicationState))!.MakeGenericMethod(type);
+        change.Invoke(app, new object[] { true });
+        return app.CurrentState?.GetType() == type ? app.CurrentState : null;
+    }
+
     private static Button? Find(SceneObject root, string name)
     {
         if (root.Name == name && root.ActiveInHierarchy && root.GetComponent<Button>() is { } b) return b;

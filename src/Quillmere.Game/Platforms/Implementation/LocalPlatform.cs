@@ -122,7 +122,7 @@ public sealed class LocalPlatform : IPlatformSystem
         bool success = Submit(leaderboardId, score);
         answers.Enqueue(() =>
         {
-            Log.Info(score + " Submitted success: " + (success ? "True" : "False"));
+            Log.Debug(score + " Submitted success: " + (success ? "True" : "False"));
             if (success && leaderboardId == LeaderboardKeys.Challenge)
             {
                 var saveFile = profile();
@@ -171,7 +171,7 @@ public sealed class LocalPlatform : IPlatformSystem
             PlatformScreens.OnShowLeaderboard(null, LeaderboardTimeSpan.AllTime);
             return;
         }
-        Log.Info("Try open show leaderboard UI");
+        Log.Debug("Try open show leaderboard UI");
         PlatformScreens.OnShowLeaderboard(id, id == LeaderboardKeys.Challenge ? LeaderboardTimeSpan.Weekly : LeaderboardTimeSpan.AllTime);
     }
 
