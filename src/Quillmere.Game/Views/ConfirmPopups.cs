@@ -59,7 +59,7 @@ public static class ConfirmPopups
 
     /// <summary>A yes-or-no question: an icon, a title and a line, confirm and back.</summary>
     public static GamePopup Question(SceneObject parent, string name, string icon, string titleKey, string descriptionKey) =>
-        Frame<GamePopup>(parent, name, icon, titleKey, descriptionKey, 250);
+        Frame<GamePopup>(parent, name, icon, titleKey, descriptionKey, 276);
 
     public static DestroyPopup Destroy(SceneObject parent, string name, string icon, string titleKey)
     {

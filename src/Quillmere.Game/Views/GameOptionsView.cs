@@ -215,23 +215,28 @@ public sealed class GameOptionsView : InteractiveView
         var panel = view.languageCanvasGroup.SceneObject;
         var caption = UiFactory.LocalizedText(panel, "Caption", "OptionsChooseLanguage", host.Assets.Fonts.Clear, UiStyle.BodySize, UiStyle.InkSoft);
         HudWidgets.PlaceTop(caption.RectTransform, TabsTop + 6, new Vector2(SheetSize.X - 100, 40));
+        var globe = UiFactory.Panel(panel, "Globe", UiStyle.Sea, 50f, 3f, UiStyle.Gold);
+        HudWidgets.PlaceTop(globe.RectTransform, PagesTop + 20, new Vector2(100, 100));
+        globe.RaycastTarget = false;
+        if (host.Assets.GetAtlas("icons").TryGet("language", out var world)) MedalIcon.Add(globe.SceneObject, 30f).Sprite = world;
         var group = panel.AddComponent<ToggleGroup>();
         var list = host.Localization.Languages;
-        var size = new Vector2(340, 72);
+        var size = new Vector2(340, 80);
+        float top = PagesTop + 160;
         for (int i = 0; i < list.Count; i++)
         {
             var language = list[i];
             var frame = UiFactory.Panel(panel, "Language" + language.Code, UiStyle.ParchmentShade, UiStyle.ButtonRadius, 2f, UiStyle.ParchmentEdge);
             int row = i / 2, column = i % 2;
             float x = list.Count == 1 ? 0 : (column == 0 ? -1 : 1) * (size.X / 2 + 10);
-            HudWidgets.PlaceTop(frame.RectTransform, PagesTop + 10 + row * (size.Y + 16), size, x);
+            HudWidgets.PlaceTop(frame.RectTransform, top + row * (size.Y + 16), size, x);
             var toggle = frame.SceneObject.AddComponent<QuillmereToggle>();
             toggle.TargetGraphic = frame;
             var on = UiFactory.Panel(frame.SceneObject, "Chosen", UiStyle.Gold, UiStyle.ButtonRadius, 2f, UiStyle.ParchmentEdge);
             on.RectTransform.Stretch();
             on.RaycastTarget = false;
             toggle.Checkmark = on;
-            var name = UiFactory.Text(frame.SceneObject, "Name", host.Assets.Fonts.Clear, 26f, UiStyle.Ink);
+            var name = UiFactory.Text(frame.SceneObject, "Name", host.Assets.Fonts.Clear, 28f, UiStyle.Ink);
             name.RectTransform.Stretch();
             name.RectTransform.SizeDelta = new Vector2(-80, 0);
             name.Text = language.Name;

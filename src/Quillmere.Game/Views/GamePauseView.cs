@@ -25,6 +25,8 @@ public sealed class GamePauseView : InteractiveView
     public GamePopup gamePopup = null!;
     /// <summary>The icon of the saved toast.</summary>
     public Sprite? messageSprite;
+    /// <summary>Darkens the sheet while the surrender question is asked.</summary>
+    public Image questionBackdrop = null!;
 
     /// <summary>The seven buttons in the order they pop in.</summary>
     public Button[] PopInOrder => [quitButton, optionsButton, achievementsButton, wikiButton, saveGameButton, surrenderButton, continueButton];
@@ -39,6 +41,17 @@ public sealed class GamePauseView : InteractiveView
     public override void ButtonInteractable(bool interactable)
     {
         foreach (var b in PopInOrder) b.Interactable = interactable;
+    }
+
+    protected override void LateUpdate()
+    {
+        bool asking = gamePopup.IsShowing;
+        if (!asking && !questionBackdrop.SceneObject.ActiveSelf) return;
+        float target = asking ? 140f : 0f;
+        float a = questionBackdrop.Color.A + (target - questionBackdrop.Color.A) * 0.3f;
+        if (!asking && a < 4f) a = 0f;
+        questionBackdrop.Color = questionBackdrop.Color with { A = (byte)MathF.Round(a) };
+        questionBackdrop.SceneObject.SetActive(asking || a > 0f);
     }
 
     /// <summary>Quit sits beside Surrender in a campaign and alone in the middle of its row otherwise.</summary>
@@ -90,6 +103,9 @@ public sealed class GamePauseView : InteractiveView
         vrt.AnchoredPosition = new Vector2(-28, -20);
         view.versionLabel.WordWrap = false;
 
+        view.questionBackdrop = UiFactory.Panel(root, "QuestionBackdrop", new Color(4, 8, 16, 0));
+        view.questionBackdrop.RectTransform.Stretch();
+        view.questionBackdrop.SceneObject.SetActive(false);
         view.gamePopup = ConfirmPopups.Question(root, "SurrenderQuestion", "surrender", "Surrender", "AreYouSure");
         view.messageSprite = host.Assets.GetAtlas("icons").TryGet("save", out var saved) ? saved : null;
         view.ShowSurrender(false);
