@@ -32,15 +32,24 @@ public interface IMapEventManager
     void NewDay(int eventFrequency);
     /// <summary>Asked from 30 seconds into a day; true when an event started.</summary>
     bool EventInitiate(Dictionary<CustomInt3, BaseObject> structures, GridManager gridManager);
+    /// <summary>The interact action on an object: announces an interaction event that fits it, or nothing.</summary>
+    void EventInteractable(BaseObject baseObject, GridManager gridManager) { }
+    /// <summary>The answers a selected disaster of this kind offers, or none.</summary>
+    Events.EventData? EventGetWorldInteractionEvent(EventWorldInteractionsType type) => null;
+    /// <summary>Developer trigger of one event on the selected tile's object; false when no event has that id.</summary>
+    bool TriggerEventWithIDInSelectedTile(string guid, GridManager gridManager) => false;
 }
 
-/// <summary>The queries the map makes of the level's technologies.</summary>
+/// <summary>
+/// The queries the map makes of the level's technologies. The lists are read-only answers shared between callers
+/// (the yield recalculation asks them for every structure); they hold until the next purchase or restore.
+/// </summary>
 public interface IProgressionQueries
 {
-    /// <summary>A new list of the bonuses bought technologies attach to objects of this kind.</summary>
-    List<Bonus> GetProgressionAdjacencyBonuses(ObjectTileType source);
+    /// <summary>The bonuses bought technologies attach to a neighbour of this kind.</summary>
+    IReadOnlyList<Bonus> GetProgressionAdjacencyBonuses(ObjectTileType source);
     /// <summary>The structure kinds the bought technologies unlock.</summary>
-    List<ObjectTileType> GetAvailableStructures();
+    IReadOnlyList<ObjectTileType> GetAvailableStructures();
 }
 
 /// <summary>The achievement tracker's per-map hooks.</summary>
@@ -54,14 +63,4 @@ public interface IMapAchievements
 public interface ILevelStatistics
 {
     void Unsubscribe();
-}
-
-/// <summary>The objective manager's tribute-task notices, heard by the map.</summary>
-public static class TributeTaskNotifications
-{
-    public static event Action StartTributeTask = delegate { };
-    public static event Action EndTributeTask = delegate { };
-
-    public static void RaiseStartTributeTask() => StartTributeTask();
-    public static void RaiseEndTributeTask() => EndTributeTask();
 }

@@ -30,7 +30,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     public InputManager? InputManager { get; private set; }
     public GridManager? GridManager { get; private set; }
     public ILevelObjectives ObjectiveManager { get; set; } = new ObjectiveManager();
-    public ILevelTechnologies gameProgression = new NoTechnologies();
+    public ProgressionManager gameProgression = new();
     public GameRandom? gameRandom;
     /// <summary>The map on screen: its camera and renderer, made on the first level and kept.</summary>
     public WorldView? World { get; private set; }
@@ -44,7 +44,8 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     public int tileBuildOptionIndex;
 
     private Routine? turnRoutine;
-    private bool subscribed;
+    // The map whose notifications the screen and its HUD hear; none outside a level.
+    private GridManager? followed;
     private Engine.Tween? borderFade;
     // A new level's map is built when its transition starts; until then the old map must not tick.
     private bool levelReady;
@@ -63,11 +64,6 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         {
             View = InitializeView<GameRunningView>(nameof(GameRunningView), false);
             BindControls(View);
-        }
-        if (!subscribed)
-        {
-            GridManager.SelectedTileEvent += SelectedTile;
-            subscribed = true;
         }
         OnViewState();
     }
@@ -121,11 +117,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         ObjectiveManager.Clear();
         if (InputManager != null) InputManager.RunningLevel = null;
         InputManager.DisableInput = false;
-        if (subscribed)
-        {
-            GridManager.SelectedTileEvent -= SelectedTile;
-            subscribed = false;
-        }
+        FollowLevel(null);
         borderFade.KillIfActive();
         if (View != null) SetBorderAlpha(0f);
         GridManager?.AdjacencyBonusHide();
@@ -235,16 +227,27 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
 
     private void SetupManagers(PlayableFactionType faction)
     {
+        gameProgression.Trees = App.technologyTrees ?? TechnologyTrees.Empty;
         gameProgression.ResetProgression(faction);
         ObjectiveManager.Clear();
         InputManager = App.InputManager;
         GridManager = App.gridManager ??= new GridManager();
         GridManager.Host = this;
-        GridManager.StatisticsFactory ??= () => new Statistics();
+        GridManager.StatisticsFactory ??= events => new Statistics(events);
         GridManager.Weather?.Initialize(GridManager);
+        FollowLevel(GridManager);
         if (InputManager != null) InputManager.RunningLevel = this;
         InputManager.DisableInput = false;
         StopTurn();
+    }
+
+    /// <summary>The screen and its HUD hear this map's notifications from now on (none: the level is left).</summary>
+    private void FollowLevel(GridManager? map)
+    {
+        if (followed != null) followed.Events.SelectedTileEvent -= SelectedTile;
+        followed = map;
+        if (map != null) map.Events.SelectedTileEvent += SelectedTile;
+        View?.FollowLevel(map);
     }
 
     private void SetupUI(GameLevel level)
@@ -262,7 +265,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         if (App.Host.Assets.ContentFolder is not { Length: > 0 }) return;
         try
         {
-            World ??= WorldView.Create(App.Host);
+            World ??= WorldView.Create(App.Host, looks: App.worldLooks);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or Engine.ContentException)
         {
@@ -285,6 +288,11 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         base.UpdateState();
         var map = GridManager;
         var view = View;
+        if (World != null)
+        {
+            World.Renderer.LightColor = App.globalLight;
+            World.Renderer.LightIntensity = UI.DayNightCycle.globalLightIntensity;
+        }
         if (map == null || view == null || !levelReady) return;
         map.AdvanceOpening(App.Host.Time.DeltaTime);
         if (!map.Started) return;
@@ -298,7 +306,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         if (GamesSpeed > 0f && !TurnBased) map.Tick(App.Host.Time.DeltaTime * GamesSpeed, App.Host.Time.FrameCount);
     }
 
-    /// <summary>Space pauses and resumes (a turn in turn-based mode), 1 and 2 pick normal and fast speed.</summary>
+    /// <summary>Space pauses and resumes (a turn in turn-based mode), 1 and 2 pick normal and fast speed, T opens the technologies.</summary>
     private void ReadShortcuts()
     {
         var keys = InputManager?.KeyboardInputManager;
@@ -310,6 +318,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         }
         else if (!TurnBased && (keys.CheckInput(Key.D1, InputState.Down) || keys.CheckInput(Key.Kp1, InputState.Down))) SetGameSpeed(NormalSpeed);
         else if (!TurnBased && (keys.CheckInput(Key.D2, InputState.Down) || keys.CheckInput(Key.Kp2, InputState.Down))) SetGameSpeed(FastSpeed);
+        else if (keys.CheckInput(Key.T, InputState.Down)) OnProgression();
     }
 
     // ---- Speed and turns ----
@@ -467,7 +476,8 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         ButtonEffect(true);
         if (View.buildMenu.IsShowing) OnBuildMenuCancel();
         else if (map.IsSelected) map.TileUnfocus();
-        App.ChangeApplicationState<GameProgressionState>(true);
+        App.ChangeApplicationState<GameProgressionState>(true)
+            ?.SetManager(gameProgression, map.ResourceManager, ObjectiveManager as ObjectiveManager, map.GameLevel, map.faction);
     }
 
     public void OnTribute()

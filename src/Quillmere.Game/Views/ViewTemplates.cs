@@ -30,7 +30,7 @@ public static class ViewTemplates
         Panel<GameHowToPlayView>(templates, false, "tutorial");
         Panel<GameCreditsView>(templates, false, "credits");
         Panel<GameLoadView>(templates, false, "save");
-        Panel<GameProgressionView>(templates, true, "progression");
+        templates.Register(Prefix + nameof(GameProgressionView), GameProgressionView.Build);
         Panel<GameCompendiumView>(templates, true, "compendium");
     }
 

@@ -4,17 +4,14 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game;
 
-[Collection(StaticNotifications.Name)]
-public class CatalogueTests : IDisposable
+public class CatalogueTests
 {
-    public void Dispose() => MapTestKit.ClearAll();
-
     private sealed class Unlocked : IProgressionQueries
     {
         private readonly List<ObjectTileType> kinds;
         public Unlocked(params ObjectTileType[] kinds) => this.kinds = kinds.ToList();
-        public List<Bonus> GetProgressionAdjacencyBonuses(ObjectTileType source) => new();
-        public List<ObjectTileType> GetAvailableStructures() => new(kinds);
+        public IReadOnlyList<Bonus> GetProgressionAdjacencyBonuses(ObjectTileType source) => Array.Empty<Bonus>();
+        public IReadOnlyList<ObjectTileType> GetAvailableStructures() => new List<ObjectTileType>(kinds);
     }
 
     private static ObjectTileType[] Kinds(IEnumerable<BaseObject?> list) => list.Select(t => t?.objectType ?? ObjectTileType.Empty).ToArray();

@@ -12,7 +12,6 @@ namespace Quillmere.Tests.Game.Generation;
 /// shares of the default skirmish over fixed seeds, printed for each people with the share of
 /// neighbouring cells of one biome (no threshold: figures to watch).
 /// </summary>
-[Collection(StaticNotifications.Name)]
 public class BiomeShareTests(ITestOutputHelper output)
 {
     private const int Seeds = 20, Reveals = 150;
@@ -34,7 +33,7 @@ public class BiomeShareTests(ITestOutputHelper output)
             {
                 var level = content.Levels.skirmishLevel.Clone();
                 level.settings.mapSize = 0;
-                var map = MapTestKit.Track(new GridManager { faction = people });
+                var map = new GridManager { faction = people };
                 map.InitializeGame(new GameRandom(seed), content.Resources, null, level, null);
                 for (int i = 0; i < Reveals; i++) map.TileReveal(MapFixture.Unrevealed(map)[0]);
                 foreach (var (cell, (type, revealed)) in map.Tiles)

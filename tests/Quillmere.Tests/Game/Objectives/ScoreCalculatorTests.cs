@@ -4,8 +4,7 @@ using ScoreType = Quillmere.UI.ScoreBreakdownElement.ScoreType;
 
 namespace Quillmere.Tests.Game.Objectives;
 
-[Collection(StaticNotifications.Name)]
-public sealed class ScoreCalculatorTests : IDisposable
+public sealed class ScoreCalculatorTests
 {
     private sealed class Turnover(Dictionary<ResourceType, (int, int)> table) : IResourceTurnover
     {
@@ -21,8 +20,6 @@ public sealed class ScoreCalculatorTests : IDisposable
     {
         public IEnumerable<int> TechnologyLevels => levels;
     }
-
-    public void Dispose() => MapTestKit.ClearAll();
 
     private static GridManager EmptyMap(LevelType type, bool hasTributes = false)
     {
@@ -61,6 +58,18 @@ public sealed class ScoreCalculatorTests : IDisposable
             (ScoreType.Resources, 46f), (ScoreType.Tributes, 120f), (ScoreType.Structures, 25f),
             (ScoreType.Tech, 45f), (ScoreType.Days, 120f), (ScoreType.Difficulty, 0f),
         ], breakdown);
+    }
+
+    [Fact]
+    public void The_technologies_the_map_holds_count_in_the_score()
+    {
+        var map = EmptyMap(LevelType.Skirmish);
+        var technologies = new ProgressionManager(MapTestKit.Content.Technologies);
+        technologies.ResetProgression(PlayableFactionType.Europeans);
+        technologies.CurrentLevelTechnologies[0].level = 2;
+        map.ProgressionManager = technologies;
+        var (_, breakdown) = ScoreCalculator.CalculateScore(map, false);
+        Assert.Contains((ScoreType.Tech, 45f), breakdown);
     }
 
     [Theory]
