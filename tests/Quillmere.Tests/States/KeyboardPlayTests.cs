@@ -176,7 +176,8 @@ public sealed class KeyboardPlayTests : IDisposable
         Press(Key.Escape, 1f);
         Assert.False(view.tileInformation.IsShowing);
         Assert.IsType<GamePauseState>(run.App.CurrentState);
-        Assert.NotNull(Ui.Selected);
+        for (int i = 0; i < 100 && Ui.Selected == null; i++) run.Host.RunFrame();   // its buttons pop in first
+        Assert.Equal("ContinueButton", Selected);
         Press(Key.Escape, 1f);
         Assert.Same(level, run.App.CurrentState);
     }
