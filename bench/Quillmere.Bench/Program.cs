@@ -25,6 +25,7 @@ public static class Program
         ["hud"] = HudTour.Run,
         ["factions-report"] = FactionsReportCommand.Run,
         ["yields"] = YieldBench.Run,
+        ["check-content"] = CheckContentCommand.Run,
     };
 
     public static int Main(string[] args)

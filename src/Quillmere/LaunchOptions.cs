@@ -25,6 +25,9 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     /// <summary><c>--showcase PEOPLE</c>: open the structure showcase of that people instead of the game.</summary>
     public PlayableFactionType? Showcase { get; init; }
 
+    /// <summary><c>--open pause|options|dialog|purchase</c> with <c>--skirmish</c>: opens that popup once the level runs.</summary>
+    public string? Open { get; init; }
+
     public const int DefaultScreenshotFrames = 3;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -37,6 +40,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         var presses = new List<string>();
         int? seed = null;
         double? seconds = null;
+        string? open = null;
         string? screen = null;
         int? progression = null;
         PlayableFactionType? showcase = null;
@@ -76,6 +80,11 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         return Fail("--select needs a cell as X,Y,Z");
                     select = new CustomInt3(x, y, z);
                     break;
+                case "--open":
+                    if (i + 1 >= args.Count || !States.DeveloperScreens.Names.Contains(args[i + 1]))
+                        return Fail("--open needs one of: " + string.Join(", ", States.DeveloperScreens.Names));
+                    open = args[++i];
+                    break;
                 case "--screen":
                     if (i + 1 >= args.Count || States.DeveloperStart.FindScreen(args[++i]) == null)
                         return Fail("--screen needs the class name of a screen state: " + string.Join(", ", States.DeveloperStart.ScreenNames));
@@ -97,9 +106,13 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                     break;
             }
         }
+        if (open != null && skirmish == null) return Fail("--open needs --skirmish PEOPLE");
         if (progression != null && skirmish == null) return Fail("--progression goes with --skirmish PEOPLE");
-        return new LaunchOptions(screenshot, frames, null) { Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen,
-            Progression = progression, Showcase = showcase };
+        return new LaunchOptions(screenshot, frames, null)
+        {
+            Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen, Open = open,
+            Progression = progression, Showcase = showcase,
+        };
     }
 
     private static LaunchOptions Fail(string message) => new(null, 0, message);

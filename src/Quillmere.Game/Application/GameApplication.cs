@@ -43,6 +43,8 @@ public sealed class GameApplication : BaseApplication
     public FavorCardsDatabase? favorCardsDatabaseDatabase;
     public EventGraphData? eventGraphDatabase;
     public GameAchievementDatabase? achievementDatabase;
+    public WorldLooks? worldLooks;
+    public Misc.ConfiguredLinks links = new();
 
     /// <summary>The scene's light tint and its night and day colours, which a running level's day/night display applies.</summary>
     public Color globalLight = Color.White;
@@ -203,6 +205,8 @@ public sealed class GameApplication : BaseApplication
         CurrentInstance.Value = this;
 
         GlobalOptions.Initialize(Paths.ConfigFolder);
+        // The battery saver takes effect at once, not at the next start.
+        GlobalOptions.OnFrameRateChanged += SetFrameRate;
 
         gameplayActions = Host.Input;
         gameplayActions.Back.Enabled = true;
@@ -214,6 +218,8 @@ public sealed class GameApplication : BaseApplication
             InputManager.Initialize(Host.Input.Device);
         }
         fade.anyInput = InputManager.AnyInput;
+        // The state on show decides whether the arrow keys move the interface selection or pan its map.
+        Host.UI.ArrowKeysNavigate = () => CurrentState?.ArrowKeysMoveSelection ?? true;
 
         logosView.SceneObject.SetActive(true);
     }
@@ -221,7 +227,40 @@ public sealed class GameApplication : BaseApplication
     protected override void Start()
     {
         if (Instance != this) return; // a second application object, already on its way out
+        if (StopOnStartupErrors()) return;
         StartupRoutine = StartRoutine(RunStartup());
+    }
+
+    // ---- A start that cannot go on -------------------------------------------------------------------------------
+
+    /// <summary>What the start-up found of the data folder; set by whoever builds the scene.</summary>
+    public DataFolderStatus DataFolder { get; set; } = new("", DataFolderAccess.Writable);
+
+    /// <summary>The process's exit code: 1 once the start-up stopped on the error screen.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>The error screen, once a start that cannot go on has shown it.</summary>
+    public StartupErrorScreen? StartupErrors { get; private set; }
+
+    /// <summary>Where the error lines are printed besides the screen.</summary>
+    public TextWriter ErrorOutput { get; set; } = Console.Error;
+
+    /// <summary>
+    /// Looks at what loading found (on the main thread, once the content is loaded, wherever that ran): with a broken
+    /// required file or an unusable data folder the logos give way to the error screen, the same lines go to the
+    /// terminal, and the run ends with exit code 1 when the player quits. True when the start stopped there.
+    /// </summary>
+    public bool StopOnStartupErrors()
+    {
+        var errors = StartupCheck.Review(Host.Content, DataFolder);
+        if (errors.Count == 0) return false;
+        ExitCode = 1;
+        StartupCheck.Print(errors, ErrorOutput);
+        logosView.SceneObject.SetActive(false);
+        menuBackground.SceneObject.SetActive(true);
+        StartupErrors = StartupErrorScreen.Show(Host, canvas.SceneObject, errors);
+        StartupErrors.Quit = Quit;
+        return true;
     }
 
     /// <summary>The game services' answers arrive on the main thread, once per frame, after the screens' own frame.</summary>
@@ -234,6 +273,7 @@ public sealed class GameApplication : BaseApplication
     protected override void OnDestroy()
     {
         if (Instance == this) CurrentInstance.Value = null;
+        GlobalOptions.OnFrameRateChanged -= SetFrameRate;
         if (gameplayActions != null) gameplayActions.Back.Performed -= OnAndroidBackButton;
         if (SceneObject.Scene?.Host is { } host) Log($"Killed {host.Tweens.KillAll()} tweens");
     }
@@ -278,6 +318,7 @@ public sealed class GameApplication : BaseApplication
         fade.AnimateOut(() => fade.SceneObject.SetActive(false), false);
         // Told once the quote has gone, so the toast is not spent behind it.
         TellPlayerAboutProfile(SaveFile.LoadReport);
+        TellPlayerAboutDataFolder();
         reviewRoutine = StartRoutine(InitReview(false));
     }
 
@@ -290,6 +331,12 @@ public sealed class GameApplication : BaseApplication
         if (match != null)
         {
             texts.SelectLanguage(match.Code);
+            // An older form ("English") is kept from now on as the language toggles store it.
+            if (GlobalOptions.Localization != SettingName(match))
+            {
+                GlobalOptions.SetLocalization(SettingName(match));
+                GlobalOptions.Save();
+            }
             return;
         }
         if (texts.SelectedLanguage is { } chosen)
@@ -300,7 +347,7 @@ public sealed class GameApplication : BaseApplication
     }
 
     /// <summary>The settings name a language by its name and code, "English (en)"; a bare name or code matches too.</summary>
-    private static string SettingName(Engine.Localization.LanguageInfo language) => $"{language.Name} ({language.Code})";
+    private static string SettingName(Engine.Localization.LanguageInfo language) => OptionsLocalization.SettingName(language);
 
     private static bool Matches(Engine.Localization.LanguageInfo language, string wanted) =>
         SettingName(language).Equals(wanted, StringComparison.OrdinalIgnoreCase) ||
@@ -320,8 +367,21 @@ public sealed class GameApplication : BaseApplication
             text = texts.Get("Game", "ProfileRestored");
         if (text == null) return;
         Engine.Log.Warning($"Profile: {report.Outcome}, set aside as {report.SetAsidePath ?? "-"} ({report.Error ?? "no error"})");
+        WarningToast(text);
+    }
+
+    private void WarningToast(string text)
+    {
         var icon = Host.Assets.GetAtlas("icons").TryGet("warning", out var sprite) ? sprite : null;
         messagingSystem.QueueMessage(icon, text, 6f, false);
+    }
+
+    /// <summary>A read-only data folder still lets the player play; the player learns that nothing will be kept.</summary>
+    private void TellPlayerAboutDataFolder()
+    {
+        if (DataFolder.Access != DataFolderAccess.ReadOnly) return;
+        Engine.Log.Warning($"Progress will not be saved: {DataFolder}");
+        WarningToast(Host.Localization.Format("Game", "DataFolderReadOnly", DataFolder.Folder));
     }
 
     // ---- Services ------------------------------------------------------------------------------------------------
