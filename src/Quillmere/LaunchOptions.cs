@@ -20,6 +20,11 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     public double? Seconds { get; init; }
     /// <summary><c>--screen STATE</c>: once the menu shows, open the front-end state of that class name (GameCompendiumState).</summary>
     public string? Screen { get; init; }
+    /// <summary><c>--achievement NAME</c>: once the menu shows, bring that achievement to its total (its toast and coin follow).</summary>
+    public AchievementType? Achievement { get; init; }
+    /// <summary><c>--challenge [yyyy-MM-dd]</c>: start the weekly challenge of the week holding that date (today without one).</summary>
+    public bool Challenge { get; init; }
+    public DateTime? ChallengeDate { get; init; }
 
     public const int DefaultScreenshotFrames = 3;
 
@@ -34,6 +39,9 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         int? seed = null;
         double? seconds = null;
         string? screen = null;
+        AchievementType? achievement = null;
+        bool challenge = false;
+        DateTime? challengeDate = null;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -75,13 +83,28 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         return Fail("--screen needs the class name of a screen state: " + string.Join(", ", States.DeveloperStart.ScreenNames));
                     screen = args[i];
                     break;
+                case "--achievement":
+                    if (i + 1 >= args.Count || !Enum.TryParse<AchievementType>(args[++i], true, out var type) || !Enum.IsDefined(type))
+                        return Fail("--achievement needs an achievement: " + string.Join(", ", Enum.GetNames<AchievementType>()));
+                    achievement = type;
+                    break;
+                case "--challenge":
+                    challenge = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!DateTime.TryParseExact(args[++i], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+                            return Fail("--challenge takes a date as yyyy-MM-dd, or none for this week");
+                        challengeDate = date;
+                    }
+                    break;
                 case "--press":
                     if (i + 1 >= args.Count) return Fail("--press needs a button name");
                     presses.Add(args[++i]);
                     break;
             }
         }
-        return new LaunchOptions(screenshot, frames, null) { Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen };
+        return new LaunchOptions(screenshot, frames, null) { Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen,
+            Achievement = achievement, Challenge = challenge, ChallengeDate = challengeDate };
     }
 
     private static LaunchOptions Fail(string message) => new(null, 0, message);

@@ -14,7 +14,7 @@ public static class Program
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]...] [--screen STATE]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]...] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]]");
             return 2;
         }
         RaylibBackend backend;
@@ -36,6 +36,8 @@ public static class Program
             if (options.Skirmish is { } people)
                 States.DeveloperStart.Run(app, new States.DeveloperStart.Script(people, options.Resume, options.Select, options.Presses, options.Seed));
             if (options.Screen is { } screen) States.DeveloperStart.OpenScreen(app, screen);
+            if (options.Achievement is { } achievement) States.DeveloperStart.ReachAchievement(app, achievement);
+            if (options.Challenge) States.DeveloperStart.RunChallenge(app, options.ChallengeDate);
             if (options.ScreenshotPath == null)
             {
                 host.Run();

@@ -199,6 +199,7 @@ public sealed partial class GridManager
         UpgradableObject.OnUpgrade += OnOnUpgrade;
         TributeTaskNotifications.StartTributeTask += StartTributeTask;
         TributeTaskNotifications.EndTributeTask += EndTributeTask;
+        Achievements?.ListenToLevel(this);
         handlersRegistered = true;
     }
 
@@ -209,6 +210,7 @@ public sealed partial class GridManager
         UpgradableObject.OnUpgrade -= OnOnUpgrade;
         TributeTaskNotifications.StartTributeTask -= StartTributeTask;
         TributeTaskNotifications.EndTributeTask -= EndTributeTask;
+        Achievements?.StopListeningToLevel();
         handlersRegistered = false;
     }
 

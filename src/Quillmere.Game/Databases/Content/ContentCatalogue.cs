@@ -15,21 +15,37 @@ public sealed class ContentCatalogue
     public const string ChallengeFile = "levels/challenge.json";
     public const string CampaignFile = "levels/campaign.json";
     public const string TutorialsFile = "levels/tutorials.json";
+    public const string AchievementsFile = "achievements.json";
 
     public ResourceDatabase Resources { get; }
     public LevelDatabase Levels { get; }
+    public GameAchievementDatabase Achievements { get; }
 
-    private ContentCatalogue(ResourceDatabase resources, LevelDatabase levels)
+    private ContentCatalogue(ResourceDatabase resources, LevelDatabase levels, GameAchievementDatabase achievements)
     {
         Resources = resources;
         Levels = levels;
+        Achievements = achievements;
     }
 
     public static ContentCatalogue Load(string contentFolder)
     {
         var resources = LoadResources(contentFolder);
         var levels = LoadLevels(contentFolder, resources);
-        return new ContentCatalogue(resources, levels);
+        var achievements = LoadAchievements(contentFolder, resources);
+        return new ContentCatalogue(resources, levels, achievements);
+    }
+
+    /// <summary>The achievement list: every type once, each with a total of at least 1 and a filter its deed can meet.</summary>
+    public static GameAchievementDatabase LoadAchievements(string contentFolder, ResourceDatabase resources)
+    {
+        var (binder, doc) = Open(contentFolder, AchievementsFile);
+        using (doc)
+        {
+            var db = binder.Bind<GameAchievementDatabase>(doc.RootElement, "$");
+            AchievementChecks.Validate(db, binder, resources);
+            return db;
+        }
     }
 
     private static (ContentBinder, JsonDocument) Open(string contentFolder, string relative)
@@ -73,7 +89,7 @@ public sealed class ContentCatalogue
         var levels = new LevelDatabase
         {
             skirmishLevel = LoadLevel(contentFolder, SkirmishFile, resources),
-            challengeLevel = LoadLevel(contentFolder, ChallengeFile, resources),
+            challengeModeLevelCreator = LoadChallenge(contentFolder, resources),
         };
         if (levels.skirmishLevel.objectives.Count == 0 || levels.skirmishLevel.objectives[0] is not Tasks { objectives.Count: > 0 } first)
             throw new ContentException("content/" + SkirmishFile, "$.objectives", "missing the skirmish's tribute task (expected one task holding one objective)");
@@ -103,6 +119,41 @@ public sealed class ContentCatalogue
         return levels;
     }
 
+    /// <summary>The weekly-challenge generator: a template of six stocks and six tiles, three non-empty pools, sane ranges.</summary>
+    private static ChallengeModeLevelCreator LoadChallenge(string contentFolder, ResourceDatabase resources)
+    {
+        var (binder, doc) = Open(contentFolder, ChallengeFile);
+        using (doc)
+        {
+            var creator = binder.Bind<ChallengeModeLevelCreator>(doc.RootElement, "$");
+            ValidateLevel(creator.challengeLevel, binder, "$.challengeLevel", resources);
+            if (creator.challengeLevel.startingResources.Length != 6)
+                throw binder.Error("$.challengeLevel.startingResources", $"{creator.challengeLevel.startingResources.Length} entries (expected 6, one per stock the generator fills)");
+            foreach (var (pool, min, max, name) in new[]
+                     {
+                         (creator.startingObjectives, creator.minStartingObjectives, creator.maxStartingObjectives, "Starting"),
+                         (creator.midGameObjectives, creator.minMidGameObjectives, creator.maxMidGameObjectives, "MidGame"),
+                         (creator.lateGameObjectives, creator.minLateGameObjectives, creator.maxLateGameObjectives, "LateGame"),
+                     })
+            {
+                string field = char.ToLowerInvariant(name[0]) + name[1..] + "Objectives";
+                if (pool.objectives.Count == 0) throw binder.Error($"$.{field}.objectives", "empty (expected at least one candidate objective)");
+                ValidateTask(pool, binder, $"$.{field}");
+                if (min > max) throw binder.Error($"$.min{name}Objectives", $"{min} is above max{name}Objectives {max} (expected min at most max)");
+            }
+            for (int i = 0; i < creator.forcedFactions.Count; i++)
+            {
+                var range = creator.forcedFactions[i];
+                foreach (var (ticks, field) in new[] { (range.startDateTicks, "startDateTicks"), (range.endDateTicks, "endDateTicks") })
+                    if (ticks < 0 || ticks > DateTime.MaxValue.Ticks)
+                        throw binder.Error($"$.forcedFactions[{i}].{field}", $"{ticks} is not a date (expected ticks from 0 to {DateTime.MaxValue.Ticks})");
+                if (range.startDateTicks > range.endDateTicks)
+                    throw binder.Error($"$.forcedFactions[{i}].endDateTicks", "the range ends before it starts (expected endDateTicks at or after startDateTicks)");
+            }
+            return creator;
+        }
+    }
+
     private static GameLevel LoadLevel(string contentFolder, string relative, ResourceDatabase resources)
     {
         var (binder, doc) = Open(contentFolder, relative);
@@ -115,6 +166,13 @@ public sealed class ContentCatalogue
     }
 
     // ---- Checks beyond the shape of the data ----
+
+    private static void ValidateTask(Tasks task, ContentBinder binder, string path)
+    {
+        for (int o = 0; o < task.objectives.Count; o++)
+            if (task.objectives[o].goalAmount < 1)
+                throw binder.Error($"{path}.objectives[{o}].goalAmount", $"{task.objectives[o].goalAmount} is out of range (expected 1 or more)");
+    }
 
     private static readonly ResourceType[] Stocks =
         { ResourceType.Gold, ResourceType.Food, ResourceType.Faith, ResourceType.Production, ResourceType.Inhabitants, ResourceType.Progression };
@@ -204,12 +262,7 @@ public sealed class ContentCatalogue
         Range("morale", s.morale, 0, 7);
         Range("favor", s.favor, 0, 1000);
         for (int t = 0; t < level.objectives.Count; t++)
-        {
-            if (level.objectives[t] is not Tasks task) continue;
-            for (int o = 0; o < task.objectives.Count; o++)
-                if (task.objectives[o].goalAmount < 1)
-                    throw binder.Error($"{path}.objectives[{t}].objectives[{o}].goalAmount", $"{task.objectives[o].goalAmount} is out of range (expected 1 or more)");
-        }
+            if (level.objectives[t] is Tasks task) ValidateTask(task, binder, $"{path}.objectives[{t}]");
         level.settings.structures ??= Array.Empty<ObjectTileType>();
         for (int i = 0; i < level.settings.structures.Length; i++)
         {
