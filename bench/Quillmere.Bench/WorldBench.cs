@@ -41,7 +41,7 @@ public static class WorldBench
             }
             view.Camera.FocusCamera(map.TileGetWorldPosition(CustomInt3.Zero), 0f, false, null);
             view.Camera.Size = zoom > 0 ? zoom : 2.2f;
-            if (args.Contains("--night")) MapNight.IsNight = true;
+            if (args.Contains("--night")) map.SetNight(true);
             if (args.Contains("--town")) BuildTown(map);
             if (args.Contains("--select"))
             {
@@ -100,7 +100,7 @@ public static class WorldBench
                 if (map.GetTileIsUnrevealed(map.SelectedPosition)) map.TileReveal(map.SelectedPosition);
                 else view.Camera.NeighboursHighlight(map.SelectedPosition, new Color(255, 240, 160), 1);
             }
-            GridManager.SelectedTileEvent += OnSelected;
+            map.Events.SelectedTileEvent += OnSelected;
             var clock = Stopwatch.StartNew();
             int frame = 0;
             while (!backend.Window.ShouldClose && (seconds <= 0 || clock.Elapsed.TotalSeconds < seconds))
@@ -112,7 +112,7 @@ public static class WorldBench
                 if (args.Contains("--trace") && frame % 30 == 0)
                     Console.WriteLine($"frame {frame}: camera {view.Camera.Position} size {view.Camera.Size:F2}, started {map.Started}, selected {map.IsSelected} {map.SelectedPosition}, mouse {host.Input.MousePosition} {host.Input.GetMouseButton(MouseButton.Left)}");
             }
-            GridManager.SelectedTileEvent -= OnSelected;
+            map.Events.SelectedTileEvent -= OnSelected;
             Console.WriteLine($"world-play: {frame} frames, {map.Tiles.Count} cells");
         }
         return 0;

@@ -11,6 +11,9 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args);
+        // Developer detail (which control a screen selects, service answers) is written only when asked for.
+        if (string.Equals(Environment.GetEnvironmentVariable("QUILLMERE_LOG"), "debug", StringComparison.OrdinalIgnoreCase))
+            Log.MinimumLevel = LogLevel.Debug;
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);

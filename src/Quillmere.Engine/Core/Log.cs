@@ -1,6 +1,7 @@
 namespace Quillmere.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>Debug lines are developer detail: kept by captures, written only when the minimum level asks for them.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>One line written through <see cref="Log"/>.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message);
@@ -19,6 +20,7 @@ public static class Log
     /// <summary>The lowest level passed to <see cref="Sink"/>.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -44,7 +46,7 @@ public static class Log
 
     private static void WriteToConsole(LogEntry entry)
     {
-        if (entry.Level == LogLevel.Info) Console.WriteLine(entry.Message);
+        if (entry.Level <= LogLevel.Info) Console.WriteLine(entry.Message);
         else Console.Error.WriteLine($"[{entry.Level}] {entry.Message}");
     }
 }

@@ -40,7 +40,7 @@ public sealed class GlyphsDatabase
             foreach (var glyph in layout.glyphs)
                 if (glyph.button == button) return glyph.sprite;
         }
-        Log.Info("Missing glyph for controller and button: " + button);
+        Log.Debug("Missing glyph for controller and button: " + button);
         return null;
     }
 

@@ -36,7 +36,7 @@ public sealed partial class GridManager
 
         if (CurrentYieldTime >= RandomEventTime && EventManager?.EventInitiate(Structures, this) == true) return true;
 
-        DayProgressEvent(CurrentYieldTime / YieldTime);
+        Events.RaiseDayProgressEvent(CurrentYieldTime / YieldTime);
         return false;
     }
 
@@ -65,7 +65,7 @@ public sealed partial class GridManager
                 if (pointOfInterest.Contains(cell))
                 {
                     ExploredQuestionMarks++;
-                    ExplorePointOfInterestTile(ExploredQuestionMarks);
+                    Events.RaiseExplorePointOfInterestTile(ExploredQuestionMarks);
                 }
                 TileReveal(cell);
                 expedition.TriggerDissolve();
@@ -110,10 +110,10 @@ public sealed partial class GridManager
         ResourceManager.GiveYields();
         CalculateYields();
 
-        DayEvent(CurrentDay);
+        Events.RaiseDayEvent(CurrentDay);
 
         CurrentTributeDays--;
-        if (settings.hasTributes) TributeDayEvent(CurrentTributeDays);
+        if (settings.hasTributes) Events.RaiseTributeDayEvent(CurrentTributeDays);
 
         LowResourcesDays = ResourceManager.HasStockBelowZero() ? LowResourcesDays + 1 : 0;
 
@@ -121,7 +121,7 @@ public sealed partial class GridManager
 
         if (LowResourcesDays > LowResourcesMaxDays) Host?.OpenDefeatScreen(LoseCondition.LowResource);
 
-        DayProgressEvent(turnBased ? 0f : CurrentYieldTime / YieldTime);
+        Events.RaiseDayProgressEvent(turnBased ? 0f : CurrentYieldTime / YieldTime);
         return true;
     }
 

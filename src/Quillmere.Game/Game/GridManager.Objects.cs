@@ -50,7 +50,7 @@ public sealed partial class GridManager
         Structures.Remove(position);
         go.DestroyObject();
         if (calculateYield) CalculateYields();
-        if (type is ObjectTileType.RoyalArmy or ObjectTileType.Barbarians) ArmyEliminated(type);
+        if (type is ObjectTileType.RoyalArmy or ObjectTileType.Barbarians) Events.RaiseArmyEliminated(type);
         if (type == ObjectTileType.Camp) CampLost();
     }
 

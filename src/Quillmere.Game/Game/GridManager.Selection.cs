@@ -14,14 +14,14 @@ public sealed partial class GridManager
         if (!Started || !HasTile(position)) return;
         SelectedPosition = position;
         IsSelected = true;
-        SelectedTileEvent(true);
+        Events.RaiseSelectedTileEvent(true);
     }
 
     public void TileUnfocus()
     {
         if (!IsSelected) return;
         IsSelected = false;
-        SelectedTileEvent(false);
+        Events.RaiseSelectedTileEvent(false);
         Feedback.PlaySound(MapSound.Click);
     }
 

@@ -163,7 +163,11 @@ public sealed partial class GridManager
             foreach (var (cell, data) in session.eventObjects)
             {
                 var template = Database.GetEventByType(data.eventObjectType);
-                if (template == null) continue;
+                if (template == null)
+                {
+                    Engine.Log.Warning($"A saved map event of unknown kind {(int)data.eventObjectType} at {cell} is skipped");
+                    continue;
+                }
                 if (IsWeather(data.eventObjectType))
                 {
                     RestoreWeather(template, data);
@@ -173,8 +177,11 @@ public sealed partial class GridManager
                 e?.SetSnapShot(data);
             }
 
-        if (session.weatherEvent.currentLifeDay != 0 && Database?.GetEventByType(session.weatherEvent.eventObjectType) is { } weather)
-            RestoreWeather(weather, session.weatherEvent);
+        if (session.weatherEvent.currentLifeDay != 0 && Database != null)
+        {
+            if (Database.GetEventByType(session.weatherEvent.eventObjectType) is { } weather) RestoreWeather(weather, session.weatherEvent);
+            else Engine.Log.Warning($"A saved weather of unknown kind {(int)session.weatherEvent.eventObjectType} is skipped");
+        }
 
         if (session.pointOfInterest != null)
             foreach (var cell in session.pointOfInterest) SetPointOfInterestData(cell);
@@ -183,7 +190,7 @@ public sealed partial class GridManager
     private void RestoreWeather(EventBaseObject template, GameEventData data)
     {
         if (Weather == null || template is not EventWeatherObject weatherTemplate) return;
-        Weather.ObjectEventAdd(weatherTemplate)?.SetSnapShot(data);
+        Weather.Restore(weatherTemplate, data);
     }
 
     /// <summary>Makes the level snapshot through the running-game state, stores it in the profile and writes the file.</summary>

@@ -9,13 +9,13 @@ public sealed partial class GridManager
         if (!newTribute) TributeDelayAmount = Math.Max(0, TributeDelayAmount - 1);
         int frequency = gameLevel?.settings.tributeFrequency ?? 0;
         CurrentTributeDays = !delay ? frequency : frequency > TributeDelayDays ? TributeDelayDays : ShortTributeDelayDays;
-        TributeDays(delay);
+        Events.RaiseTributeDays(delay);
         if (newTribute)
         {
             TributeDelay = false;
             CurrentTributeLevel++;
             TributeScaling += gameLevel?.settings.tributeResourceScalingFactor ?? 0f;
-            IncreaseTributeLevel(CurrentTributeLevel);
+            Events.RaiseIncreaseTributeLevel(CurrentTributeLevel);
             TributeGenerateNew();
         }
         else TributeDelay = true;
@@ -28,7 +28,7 @@ public sealed partial class GridManager
     {
         if (gameLevel == null || Random == null) return;
         TributeResources = TributeGenerator.Generate(CurrentTributeLevel, TributeSum, gameLevel, ResourceManager, Random);
-        TributeResourcesEvent(TributeResources);
+        Events.RaiseTributeResourcesEvent(TributeResources);
     }
 
     public TributeResource[] TributeGetResources()

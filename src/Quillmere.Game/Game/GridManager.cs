@@ -18,18 +18,8 @@ public sealed partial class GridManager
     public const float RandomEventTime = 30f;
     public const int StartingTributeDelays = 3;
 
-    // ---- Notifications (static, each starting with a do-nothing handler) ----
-    public static event Action<bool> SelectedTileEvent = delegate { };
-    public static event Action<float> DayProgressEvent = delegate { };
-    public static event Action<int> DayEvent = delegate { };
-    public static event Action<int> TributeDayEvent = delegate { };
-    public static event Action<TributeResource[]> TributeResourcesEvent = delegate { };
-    public static event Action<bool> TributeDays = delegate { };
-    public static event Action<int> IncreaseTributeLevel = delegate { };
-    public static event Action<int> ExploreTile = delegate { };
-    public static event Action<int> ExplorePointOfInterestTile = delegate { };
-    public static event Action ExploreUniqueStructure = delegate { };
-    public static event Action<ObjectTileType> ArmyEliminated = delegate { };
+    /// <summary>The level's notifications: the map, its stocks and its objects raise them here.</summary>
+    public LevelEvents Events { get; } = new();
 
     // ---- Services set by the application and the running-game state ----
     public IMapHost? Host { get; set; }
@@ -37,8 +27,8 @@ public sealed partial class GridManager
     public IMapAchievements? Achievements { get; set; }
     /// <summary>Makes the event manager of each new level; none means a level without random events.</summary>
     public Func<IMapEventManager>? EventManagerFactory { get; set; }
-    /// <summary>Makes the statistics record of each new level.</summary>
-    public Func<ILevelStatistics>? StatisticsFactory { get; set; }
+    /// <summary>Makes the statistics record of each new level, listening to the map's notifications.</summary>
+    public Func<LevelEvents, ILevelStatistics>? StatisticsFactory { get; set; }
     /// <summary>The weather holder of the application, when there is one.</summary>
     public EventWeather? Weather { get; set; }
 
@@ -50,6 +40,8 @@ public sealed partial class GridManager
     public ILevelStatistics? Statistics { get; private set; }
     public IMapEventManager? EventManager { get; private set; }
     public bool Started { get; set; }
+    /// <summary>Whether it is night on the map; the day and night display sets it through <see cref="SetNight"/>.</summary>
+    public bool IsNight { get; private set; }
     public int CurrentDay { get; set; }
     public int ExploredTiles { get; set; }
     public int ExploredQuestionMarks { get; set; }
@@ -114,10 +106,10 @@ public sealed partial class GridManager
         cameraBoundsY = (-0.5f, 0.5f);
         Started = false;
         TributeDelay = false;
-        ResourceManager ??= new ResourceManager();
+        ResourceManager ??= new ResourceManager(Events);
         ResourceManager.Reset();
         EventManager = EventManagerFactory?.Invoke();
-        Statistics = StatisticsFactory?.Invoke();
+        Statistics = StatisticsFactory?.Invoke(Events);
         Database = resourceDatabase;
         resourceDatabase.generation?.ApplyTo(this);
         Random = randomGenerator;
@@ -139,8 +131,8 @@ public sealed partial class GridManager
             callback?.Invoke();
         });
         Achievements?.ResetMapAchievements();
-        TributeDays(false);
-        DayEvent(CurrentDay);
+        Events.RaiseTributeDays(false);
+        Events.RaiseDayEvent(CurrentDay);
     }
 
     /// <summary>
@@ -161,7 +153,7 @@ public sealed partial class GridManager
         if (!ReferenceEquals(lvl, gameLevel)) UseLevelCopy(lvl);
         EventManager?.OnInit(gameLevel.settings.eventFrequency);
         Host?.FocusCamera(TileGetWorldPosition(CustomInt3.Zero), 0f, false, null);
-        DayEvent(CurrentDay);
+        Events.RaiseDayEvent(CurrentDay);
         Started = true;
         callback?.Invoke();
         Achievements?.ResetMapAchievements();
@@ -195,10 +187,10 @@ public sealed partial class GridManager
     private void RegisterHandlers()
     {
         if (handlersRegistered) return;
-        BaseObject.OnBuilt += OnBuilt;
-        UpgradableObject.OnUpgrade += OnOnUpgrade;
-        TributeTaskNotifications.StartTributeTask += StartTributeTask;
-        TributeTaskNotifications.EndTributeTask += EndTributeTask;
+        Events.OnBuilt += OnBuilt;
+        Events.OnUpgrade += OnOnUpgrade;
+        Events.StartTributeTask += StartTributeTask;
+        Events.EndTributeTask += EndTributeTask;
         Achievements?.ListenToLevel(this);
         handlersRegistered = true;
     }
@@ -206,10 +198,10 @@ public sealed partial class GridManager
     private void UnregisterHandlers()
     {
         if (!handlersRegistered) return;
-        BaseObject.OnBuilt -= OnBuilt;
-        UpgradableObject.OnUpgrade -= OnOnUpgrade;
-        TributeTaskNotifications.StartTributeTask -= StartTributeTask;
-        TributeTaskNotifications.EndTributeTask -= EndTributeTask;
+        Events.OnBuilt -= OnBuilt;
+        Events.OnUpgrade -= OnOnUpgrade;
+        Events.StartTributeTask -= StartTributeTask;
+        Events.EndTributeTask -= EndTributeTask;
         Achievements?.StopListeningToLevel();
         handlersRegistered = false;
     }
@@ -228,6 +220,13 @@ public sealed partial class GridManager
     {
         if (Database?.GetStructureByType(objType, faction) is UpgradableObject template && level < template.upgrades.Length)
             Host?.AddCompendiumEntry(template.upgrades[level].name, faction);
+    }
+
+    /// <summary>Night falls or ends: the map objects hear it and glow.</summary>
+    public void SetNight(bool night)
+    {
+        IsNight = night;
+        Events.RaiseNightEvent(night);
     }
 
     /// <summary>A blessing was bought: counted per kind and saved with the level.</summary>

@@ -93,9 +93,9 @@ public sealed partial class MapCamera : Component
     public void SetGrid(GridManager? grid)
     {
         if (Grid == grid) return;
-        if (Grid != null) GridManager.SelectedTileEvent -= OnSelectedTile;
+        if (Grid != null) Grid.Events.SelectedTileEvent -= OnSelectedTile;
         Grid = grid;
-        if (grid != null) GridManager.SelectedTileEvent += OnSelectedTile;
+        if (grid != null) grid.Events.SelectedTileEvent += OnSelectedTile;
     }
 
     protected override void OnDestroy() => SetGrid(null);

@@ -32,6 +32,12 @@ public interface IMapEventManager
     void NewDay(int eventFrequency);
     /// <summary>Asked from 30 seconds into a day; true when an event started.</summary>
     bool EventInitiate(Dictionary<CustomInt3, BaseObject> structures, GridManager gridManager);
+    /// <summary>The interact action on an object: announces an interaction event that fits it, or nothing.</summary>
+    void EventInteractable(BaseObject baseObject, GridManager gridManager) { }
+    /// <summary>The answers a selected disaster of this kind offers, or none.</summary>
+    Events.EventData? EventGetWorldInteractionEvent(EventWorldInteractionsType type) => null;
+    /// <summary>Developer trigger of one event on the selected tile's object; false when no event has that id.</summary>
+    bool TriggerEventWithIDInSelectedTile(string guid, GridManager gridManager) => false;
 }
 
 /// <summary>The queries the map makes of the level's technologies.</summary>
@@ -57,14 +63,4 @@ public interface IMapAchievements
 public interface ILevelStatistics
 {
     void Unsubscribe();
-}
-
-/// <summary>The objective manager's tribute-task notices, heard by the map.</summary>
-public static class TributeTaskNotifications
-{
-    public static event Action StartTributeTask = delegate { };
-    public static event Action EndTributeTask = delegate { };
-
-    public static void RaiseStartTributeTask() => StartTributeTask();
-    public static void RaiseEndTributeTask() => EndTributeTask();
 }

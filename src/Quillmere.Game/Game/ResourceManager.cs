@@ -11,12 +11,8 @@ public sealed class ResourceManager
 {
     public const int ProgressionCap = 999;
 
-    /// <summary>A stock changed: type, previous amount, current amount.</summary>
-    public static event Action<ResourceType, int, int> OnResourceChanged = delegate { };
-    /// <summary>A refresh of one total: type, amount.</summary>
-    public static event Action<ResourceType, int> OnResourceTotal = delegate { };
-    /// <summary>New yields: inhabitants, gold, faith, food, production.</summary>
-    public static event Action<int, int, int, int, int> OnResourceYield = delegate { };
+    /// <summary>Where stock changes, totals and new yields are raised: the map's notifications.</summary>
+    public LevelEvents Events { get; }
 
     public int Inhabitants { get; set; }
     public int Gold { get; set; }
@@ -35,7 +31,12 @@ public sealed class ResourceManager
     public List<(int, Resource)> BonusYields { get; set; } = new();
     public TributeModifier? TributeModifierYields { get; set; }
 
-    public ResourceManager() => Reset();
+    /// <summary>Stocks that raise on <paramref name="events"/>; without them, on notifications of their own.</summary>
+    public ResourceManager(LevelEvents? events = null)
+    {
+        Events = events ?? new LevelEvents();
+        Reset();
+    }
 
     public void AddResource(ResourceType type, int amount)
     {
@@ -49,7 +50,7 @@ public sealed class ResourceManager
             case ResourceType.Inhabitants: previous = Inhabitants; Inhabitants = current = previous + amount; break;
             case ResourceType.Progression: previous = Progression; Progression = current = Math.Min(previous + amount, ProgressionCap); break;
         }
-        OnResourceChanged(type, previous, current);
+        Events.RaiseOnResourceChanged(type, previous, current);
     }
 
     public int GetResourceAmountByType(ResourceType type) => type switch
@@ -102,7 +103,7 @@ public sealed class ResourceManager
         }
         if (TributeModifierYields?.resourceYields is { } modifier)
             for (int i = modifier.Count - 1; i >= 0; i--) AddToYield(modifier[i]);
-        OnResourceYield(InhabitantsYield, GoldYield, FaithYield, FoodYield, ProductionYield);
+        Events.RaiseOnResourceYield(InhabitantsYield, GoldYield, FaithYield, FoodYield, ProductionYield);
     }
 
     /// <summary>The day-end payment: bonus yields age by a day, then each non-zero yield is added to its stock.</summary>
@@ -143,12 +144,12 @@ public sealed class ResourceManager
 
     public void UpdateTotal()
     {
-        OnResourceTotal(ResourceType.Gold, Gold);
-        OnResourceTotal(ResourceType.Faith, Faith);
-        OnResourceTotal(ResourceType.Production, Production);
-        OnResourceTotal(ResourceType.Inhabitants, Inhabitants);
-        OnResourceTotal(ResourceType.Food, Food);
-        OnResourceTotal(ResourceType.Progression, Progression);
+        Events.RaiseOnResourceTotal(ResourceType.Gold, Gold);
+        Events.RaiseOnResourceTotal(ResourceType.Faith, Faith);
+        Events.RaiseOnResourceTotal(ResourceType.Production, Production);
+        Events.RaiseOnResourceTotal(ResourceType.Inhabitants, Inhabitants);
+        Events.RaiseOnResourceTotal(ResourceType.Food, Food);
+        Events.RaiseOnResourceTotal(ResourceType.Progression, Progression);
     }
 
     public void Reset()
@@ -156,7 +157,7 @@ public sealed class ResourceManager
         Inhabitants = Gold = Faith = Food = Production = Progression = 0;
         BonusYields = new List<(int, Resource)>();
         TributeModifierYields = null;
-        OnResourceYield(InhabitantsYield, GoldYield, FaithYield, FoodYield, ProductionYield);
+        Events.RaiseOnResourceYield(InhabitantsYield, GoldYield, FaithYield, FoodYield, ProductionYield);
     }
 
     public void AddTributeModifier(TributeModifier tributeModifier) => TributeModifierYields = tributeModifier;

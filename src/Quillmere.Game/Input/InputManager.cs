@@ -334,6 +334,6 @@ public sealed class InputManager
         seq.Append(t.To(() => camera.Size, s => camera.Size = s, 2.5f, 0.5f));
         seq.Append(t.To(() => camera.Position, v => camera.Position = v, new Vector3(p.X, p.Y + 5f, -5f), 2f).SetEase(Ease.InOutSine));
         seq.Append(t.To(() => camera.Size, s => camera.Size = s, 1.5f, 1.5f).SetEase(Ease.OutQuad));
-        Log.Info("Cinematic: Zoom reveal started (4 seconds)");
+        Log.Debug("Cinematic: Zoom reveal started (4 seconds)");
     }
 }

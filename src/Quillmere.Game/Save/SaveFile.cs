@@ -240,7 +240,7 @@ public sealed class SaveFile
     /// <summary>As <see cref="Save"/>, with the file written in the background; the profile is serialised at once.</summary>
     public async Task<SaveResult> SaveAsync()
     {
-        Log.Info("Saving async...");
+        Log.Debug("Saving async...");
         saveDate = clock().ToString(SaveDateFormat, CultureInfo.InvariantCulture);
         try
         {

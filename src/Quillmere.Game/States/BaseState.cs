@@ -94,7 +94,7 @@ public abstract class BaseState
     protected void SetDefaultControllerButton(SceneObject? defaultButton)
     {
         bool connected = ControllerInputManager.connected;
-        Engine.Log.Info($"{defaultButton?.Name ?? "None"} ControllerInputManager.connected: {(connected ? "True" : "False")}");
+        Engine.Log.Debug($"{defaultButton?.Name ?? "None"} ControllerInputManager.connected: {(connected ? "True" : "False")}");
         if (!connected) return;
         var ui = App.Host.UI;
         if (ui.Selected != defaultButton) ui.SetSelected(defaultButton);

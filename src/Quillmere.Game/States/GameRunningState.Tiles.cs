@@ -18,8 +18,6 @@ public partial class GameRunningState
 
     public void SelectedTile(bool selected)
     {
-        // The notice is static: a map of another run (a finished test, a torn-down scene) is not this level's.
-        if (View == null || View.IsDestroyed || GameApplication.Instance != App) return;
         StopTileAudio();
         var map = GridManager;
         var view = View;

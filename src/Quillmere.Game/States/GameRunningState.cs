@@ -44,7 +44,8 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     public int tileBuildOptionIndex;
 
     private Routine? turnRoutine;
-    private bool subscribed;
+    // The map whose notifications the screen and its HUD hear; none outside a level.
+    private GridManager? followed;
     private Engine.Tween? borderFade;
     // A new level's map is built when its transition starts; until then the old map must not tick.
     private bool levelReady;
@@ -63,11 +64,6 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         {
             View = InitializeView<GameRunningView>(nameof(GameRunningView), false);
             BindControls(View);
-        }
-        if (!subscribed)
-        {
-            GridManager.SelectedTileEvent += SelectedTile;
-            subscribed = true;
         }
         OnViewState();
     }
@@ -121,11 +117,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         ObjectiveManager.Clear();
         if (InputManager != null) InputManager.RunningLevel = null;
         InputManager.DisableInput = false;
-        if (subscribed)
-        {
-            GridManager.SelectedTileEvent -= SelectedTile;
-            subscribed = false;
-        }
+        FollowLevel(null);
         borderFade.KillIfActive();
         if (View != null) SetBorderAlpha(0f);
         GridManager?.AdjacencyBonusHide();
@@ -240,11 +232,21 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         InputManager = App.InputManager;
         GridManager = App.gridManager ??= new GridManager();
         GridManager.Host = this;
-        GridManager.StatisticsFactory ??= () => new Statistics();
+        GridManager.StatisticsFactory ??= events => new Statistics(events);
         GridManager.Weather?.Initialize(GridManager);
+        FollowLevel(GridManager);
         if (InputManager != null) InputManager.RunningLevel = this;
         InputManager.DisableInput = false;
         StopTurn();
+    }
+
+    /// <summary>The screen and its HUD hear this map's notifications from now on (none: the level is left).</summary>
+    private void FollowLevel(GridManager? map)
+    {
+        if (followed != null) followed.Events.SelectedTileEvent -= SelectedTile;
+        followed = map;
+        if (map != null) map.Events.SelectedTileEvent += SelectedTile;
+        View?.FollowLevel(map);
     }
 
     private void SetupUI(GameLevel level)

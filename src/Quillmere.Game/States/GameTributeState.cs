@@ -85,7 +85,7 @@ public class GameTributeState : BaseState
             map.TributeGenerateNew();
             tributeResources = map.TributeResources ?? [];
         }
-        view.tributeTimer.gridManager = map;
+        view.tributeTimer.Follow(map);
         view.tributeTimer.TributeDayEvent(map.CurrentTributeDays);
 
         isTributeDay = map.CurrentTributeDays <= 0;
@@ -124,6 +124,7 @@ public class GameTributeState : BaseState
     public override void OnStateLeave()
     {
         View?.OnViewHide();
+        View?.tributeTimer.Follow(null);
         StopLoopSound();
         animationSequence.KillIfActive();
     }

@@ -11,7 +11,7 @@ namespace Quillmere.UI;
 /// The banner shown while any stock is below zero: the short resources and the days left before the level is lost
 /// for debt; it enables the button that spends morale to clear the debt.
 /// </summary>
-public sealed class CriticalShortage : Component
+public sealed class CriticalShortage : LevelWidget
 {
     public FadingGroup group = null!;
     public Label criticalShortageLabel = null!;
@@ -29,26 +29,36 @@ public sealed class CriticalShortage : Component
     {
         gridManager = gManager;
         resourceManager = rManager;
+        Follow(gManager);
         CheckDisplayCritical();
     }
 
     protected override void OnEnable()
     {
-        GridManager.DayEvent += OnDay;
-        ResourceManager.OnResourceChanged += OnResourceChanged;
+        base.OnEnable();
         // A banner the level did not hand its map to follows the application's running map.
         if (gridManager == null && GameApplication.Instance?.gridManager is { } map && map.GameLevel != null)
             Initialize(map, map.ResourceManager);
         else CheckDisplayCritical();
     }
 
-    protected override void OnDisable()
+    protected override void Listen(LevelEvents events)
     {
-        GridManager.DayEvent -= OnDay;
-        ResourceManager.OnResourceChanged -= OnResourceChanged;
+        events.DayEvent += OnDay;
+        events.OnResourceChanged += OnResourceChanged;
     }
 
-    protected override void OnDestroy() => tweener.KillIfActive();
+    protected override void StopListening(LevelEvents events)
+    {
+        events.DayEvent -= OnDay;
+        events.OnResourceChanged -= OnResourceChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        tweener.KillIfActive();
+    }
 
     private void OnDay(int day) => CheckDisplayCritical();
     private void OnResourceChanged(ResourceType type, int previous, int current) => CheckDisplayCritical();

@@ -10,19 +10,13 @@ namespace Quillmere.UI;
 
 /// <summary>
 /// The day and night display of a running level: the day number, the day's progress, the clock time and a sun or
-/// moon. It decides when it is night, tints the scene's light toward the night or day colour, and tells every map
-/// object when night falls or ends.
+/// moon. It decides when it is night, tints the scene's light toward the night or day colour, and tells the map
+/// (and so every map object) when night falls or ends.
 /// </summary>
-public sealed class DayNightCycle : Component
+public sealed class DayNightCycle : LevelWidget
 {
     public const float LightSpeed = 0.4f;
     public const float NightIntensity = 0.7f, DayIntensity = 1f;
-
-    /// <summary>Raised each time night begins (true) or ends (false).</summary>
-    public static event Action<bool> NightEvent = delegate { };
-
-    /// <summary>The night state last announced, shared by every display; false at start.</summary>
-    public static bool isNight { get; private set; }
 
     /// <summary>The scene light's intensity the displays move toward 0.7 at night and 1 by day.</summary>
     public static float globalLightIntensity { get; private set; } = DayIntensity;
@@ -40,20 +34,27 @@ public sealed class DayNightCycle : Component
 
     private Vector4 light = Vector4.One;
     private string? lastTime;
+    private bool shownNight;
 
     protected override void OnEnable()
     {
         if (dayNightImage != null && dayIcon != null) dayNightImage.Sprite = dayIcon;
+        shownNight = false;
         if (progressImage != null) progressImage.FillAmount = 0f;
-        GridManager.DayProgressEvent += DayProgress;
-        GridManager.DayEvent += DayEvent;
+        base.OnEnable();
         if (GameApplication.Instance is { } app) light = ToVector(app.globalLight);
     }
 
-    protected override void OnDisable()
+    protected override void Listen(LevelEvents events)
     {
-        GridManager.DayProgressEvent -= DayProgress;
-        GridManager.DayEvent -= DayEvent;
+        events.DayProgressEvent += DayProgress;
+        events.DayEvent += DayEvent;
+    }
+
+    protected override void StopListening(LevelEvents events)
+    {
+        events.DayProgressEvent -= DayProgress;
+        events.DayEvent -= DayEvent;
     }
 
     public void DayProgress(float amount)
@@ -82,17 +83,13 @@ public sealed class DayNightCycle : Component
         bool night = isRealtimeDayNight
             ? IsNightTime(now.TimeOfDay, startTime, endTime)
             : (progressImage?.FillAmount ?? 0f) > 0.5f;
-        if (night != isNight)
+        if (night != shownNight)
         {
-            isNight = night;
-            if (dayNightImage != null)
-            {
-                var icon = night ? nightIcon : dayIcon;
-                if (icon != null) dayNightImage.Sprite = icon;
-            }
-            NightEvent(night);
-            MapNight.Set(night);
+            shownNight = night;
+            var icon = night ? nightIcon : dayIcon;
+            if (dayNightImage != null && icon != null) dayNightImage.Sprite = icon;
         }
+        if (Map is { } map && night != map.IsNight) map.SetNight(night);
         if (GameApplication.Instance is { } app)
         {
             float dt = Host.Time.DeltaTime;

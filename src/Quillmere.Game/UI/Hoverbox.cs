@@ -25,7 +25,7 @@ public sealed class Hoverbox : Component
 
     public void Show()
     {
-        Log.Info("trying to show hover box info");
+        Log.Debug("trying to show hover box info");
         fadeAnimation.KillIfActive();
         IsShowing = true;
         canvasGroup.Alpha = 0f;
@@ -37,7 +37,7 @@ public sealed class Hoverbox : Component
 
     public void Hide()
     {
-        Log.Info("Hiding box");
+        Log.Debug("Hiding box");
         fadeAnimation.KillIfActive();
         fadeAnimation = canvasGroup.TweenAlpha(0f, 0.2f).SetEase(Ease.OutQuad).OnComplete(() =>
         {

@@ -9,45 +9,45 @@ namespace Quillmere.UI;
 
 /// <summary>
 /// The days left until the next tribute, a bar of the countdown and the icons of the demanded resources. It listens
-/// from creation to destruction, so a hidden timer stays current.
+/// from the hand-over of its map until the level is left, so a hidden timer stays current.
 /// </summary>
-public sealed class TributeTimer : Component
+public sealed class TributeTimer : LevelWidget
 {
     public Image? tributeProgressBar;
     public Label currentTributeLabel = null!;
     public Label? tributeResources;
     public bool bindIcon;
 
-    /// <summary>The map the timer reads its level's rhythm from; by default the application's.</summary>
-    public GridManager? gridManager;
+    /// <summary>The map the timer reads its level's rhythm from: the one it follows, else the application's.</summary>
+    private GridManager? Level => Map ?? GameApplication.Instance?.gridManager;
 
-    private GridManager? Map => gridManager ?? GameApplication.Instance?.gridManager;
+    protected override bool ListensWhileDisabled => true;
 
-    protected override void Awake()
+    protected override void Listen(LevelEvents events)
     {
-        GridManager.TributeDayEvent += TributeDayEvent;
-        GridManager.TributeDays += ResetTribute;
-        GridManager.TributeResourcesEvent += SetTributeResources;
+        events.TributeDayEvent += TributeDayEvent;
+        events.TributeDays += ResetTribute;
+        events.TributeResourcesEvent += SetTributeResources;
     }
 
-    protected override void OnDestroy()
+    protected override void StopListening(LevelEvents events)
     {
-        GridManager.TributeDayEvent -= TributeDayEvent;
-        GridManager.TributeDays -= ResetTribute;
-        GridManager.TributeResourcesEvent -= SetTributeResources;
+        events.TributeDayEvent -= TributeDayEvent;
+        events.TributeDays -= ResetTribute;
+        events.TributeResourcesEvent -= SetTributeResources;
     }
 
     protected override void OnEnable()
     {
-        if (Map?.GameLevel == null) return;
-        SetTributeResources(Map.TributeResources);
-        TributeDayEvent(Map.CurrentTributeDays);
+        if (Level?.GameLevel == null) return;
+        SetTributeResources(Level.TributeResources);
+        TributeDayEvent(Level.CurrentTributeDays);
     }
 
     /// <summary>The days a countdown runs: the level's rhythm, or a short delay (3 days below 6, else 5).</summary>
     public int Period(bool delayed)
     {
-        int frequency = Map?.GameLevel?.settings.tributeFrequency ?? 0;
+        int frequency = Level?.GameLevel?.settings.tributeFrequency ?? 0;
         if (!delayed) return frequency;
         return frequency < 6 ? GridManager.ShortTributeDelayDays : GridManager.TributeDelayDays;
     }
@@ -57,7 +57,7 @@ public sealed class TributeTimer : Component
         WriteDays(day);
         if (tributeProgressBar != null)
         {
-            int period = Period(Map?.TributeDelay ?? false);
+            int period = Period(Level?.TributeDelay ?? false);
             tributeProgressBar.FillAmount = period > 0 ? 1f - (float)day / period : 0f;
         }
     }

@@ -200,6 +200,16 @@ public sealed class GameRunningView : GameBaseView
     /// <summary>The panels other parts add (trade, deposit, blessings, income, details page) answer here.</summary>
     public Func<bool>? ExtraPopupShowing;
 
+    /// <summary>Hands the running level's map to every widget of the HUD that shows it (none: the level is left).</summary>
+    public void FollowLevel(GridManager? map)
+    {
+        levelWidgets.Clear();
+        SceneObject.GetComponentsInChildren(levelWidgets, includeInactive: true);
+        foreach (var widget in levelWidgets) widget.Follow(map);
+    }
+
+    private readonly List<LevelWidget> levelWidgets = new();
+
     public bool MenuIsShowing => buildMenu.IsShowing || tileInformation.IsShowing || upgradeMenu.IsShowing || exploreConfirm.IsShowing;
 
     /// <summary>Whether any centred popup (confirmations, terraform, morale) is on screen; drives the backdrop.</summary>

@@ -4,13 +4,12 @@ using Quillmere.Platforms.Implementation;
 using Quillmere.Save;
 using Quillmere.States;
 using Quillmere.Tests.Game;
-using Quillmere.Tests.Options;
 using Quillmere.UI;
 
 namespace Quillmere.Tests.Application;
 
 /// <summary>The achievements in the real game, headless: the tracker, its toasts and coins, and the writes they cause.</summary>
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(ApplicationCollection.Name)]
 public sealed class AchievementWiringTests : IDisposable
 {
     private readonly StartupRun run = new();
@@ -35,16 +34,14 @@ public sealed class AchievementWiringTests : IDisposable
 
     private int Value(AchievementType type) => Profile.achievementProgressionData!.FirstOrDefault(r => r.type == type).currentValue;
 
-    // The campaign's, the technology screen's and the stores' notices, raised as those screens raise them.
+    // The campaign's and the favour store's notices, raised as those screens raise them.
     private sealed class Campaign : GameMapSelectState
     {
         public static void Zone() => RaiseWonZone();
         public static void Region() => RaiseWonRegion();
         public static void Won(bool hard) => RaiseWonCampaign(hard);
     }
-    private sealed class Technologies : GameProgressionState { public static void LastLevel() => RaiseBought(true); }
     private sealed class Store : FavorStore { public static void Buy() => RaiseBuyFavorCard(); }
-    private sealed class Deposits : DepositMenu { public static void All() => RaiseAllDeposits(); }
 
     [Fact]
     public void EveryAchievementOfTheListUnlocksThroughItsOwnNotificationAndAddsOneCoin()
@@ -72,6 +69,8 @@ public sealed class AchievementWiringTests : IDisposable
             return cell;
         }
         BaseObject Put(BaseObject template, CustomInt3 cell) => map.ObjectAdd(template, map.TileGetWorldPosition(cell), cell, false);
+        // A map object raises its notices on the map it belongs to.
+        BaseObject Made(ObjectTileType kind) => db.GetStructureByType(kind, map.faction)!.Instantiate(Vector3.Zero, map);
         void RunUntil(Func<bool> done)
         {
             for (int i = 0; i < 2000 && !done(); i++) run.Host.RunFrame();
@@ -82,7 +81,7 @@ public sealed class AchievementWiringTests : IDisposable
         {
             switch (action)
             {
-                case AchievementAction.Construct: db.GetStructureByType(ObjectTileType.Farm, map.faction)!.InvokeOnBuild(); break;
+                case AchievementAction.Construct: Made(ObjectTileType.Farm).InvokeOnBuild(); break;
                 case AchievementAction.Total:
                     var entry = catalogue.achievements.First(e => e.action == action && !Profile.IsAchievementUnlocked(e.type));
                     SetStock(map, entry.resourceType == ResourceType.Any ? ResourceType.Food : entry.resourceType, total);
@@ -107,7 +106,7 @@ public sealed class AchievementWiringTests : IDisposable
                     // The camp stands on its own ground; three more kinds of ground take a house each.
                     foreach (var ground in new[] { TileType.Water, TileType.Desert, TileType.Winter, TileType.Desolated }.Where(t => t != map.GetTileType(CustomInt3.Zero)).Take(total - 1))
                         Put(db.GetStructureByType(ObjectTileType.House, map.faction)!, Lay(ground)).structure = true;
-                    db.GetStructureByType(ObjectTileType.Farm, map.faction)!.InvokeOnBuild();
+                    Made(ObjectTileType.Farm).InvokeOnBuild();
                     break;
                 case AchievementAction.Upgrade:
                     var camp = (UpgradableObject)map.Structures[CustomInt3.Zero];
@@ -127,20 +126,20 @@ public sealed class AchievementWiringTests : IDisposable
                     map.ObjectRemove(Put(db.barbarians!, spot), spot, false);
                     break;
                 case AchievementAction.CompendiumEntry: Profile.AddCompendiumEntry("Page" + named++, map.faction); break;
-                case AchievementAction.Terraform: ((TerraformingObject)db.GetStructureByType(ObjectTileType.Terraformer, map.faction)!).Terraform(); break;
+                case AchievementAction.Terraform: ((TerraformingObject)Made(ObjectTileType.Terraformer)).Terraform(); break;
                 case AchievementAction.FullyDeposit:
-                    var store = (DepositObject)db.GetStructureByType(ObjectTileType.Granary, map.faction)!.Instantiate(Vector3.Zero, map);
+                    var store = (DepositObject)Made(ObjectTileType.Granary);
                     store.DepositResource(store.depositLimit);
                     break;
                 case AchievementAction.CompleteChallenge: Profile.CompletedPuzzleLevel("puzzle_" + named++); break;
                 case AchievementAction.FinishTutorial: Profile.CompletedTutorialLevel("tutorial_1"); break;
-                case AchievementAction.MaxTechnologyBranch: Technologies.LastLevel(); break;
+                case AchievementAction.MaxTechnologyBranch: map.Events.RaiseBoughtTech(reachedMaxLevel: true); break;
                 case AchievementAction.WinZone: Campaign.Zone(); break;
                 case AchievementAction.WinRegion: Campaign.Region(); break;
                 case AchievementAction.WinCampaign: Campaign.Won(false); break;
                 case AchievementAction.WinHardCampaign: Campaign.Won(true); break;
                 case AchievementAction.GetFavorCard: Store.Buy(); break;
-                case AchievementAction.AllDeposits: Deposits.All(); break;
+                case AchievementAction.AllDeposits: map.Events.RaiseAllDeposits(); break;
                 default: throw new InvalidOperationException($"no notice for {action}");
             }
         }

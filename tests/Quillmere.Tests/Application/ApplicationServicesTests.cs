@@ -4,7 +4,7 @@ using Quillmere.Tests.Options;
 
 namespace Quillmere.Tests.Application;
 
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public class ApplicationServicesTests
 {
     [Theory]

@@ -10,7 +10,7 @@ using Quillmere.Tests.Options;
 
 namespace Quillmere.Tests.Application;
 
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public sealed class GameMapFeedbackTests : IDisposable
 {
     private readonly TestEngine engine = new(frameTime: 0.1f);

@@ -7,7 +7,7 @@ using Quillmere.Tests.Options;
 
 namespace Quillmere.Tests.Application;
 
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public sealed class GameVisualEffectManagerTests : IDisposable
 {
     private readonly TestEngine engine = new(frameTime: 0.1f);

@@ -7,7 +7,7 @@ using Quillmere.Tests.Save;
 namespace Quillmere.Tests.Application;
 
 /// <summary>The start-up sets the static settings, so it shares their collection.</summary>
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public class StartupTests
 {
     [Fact]

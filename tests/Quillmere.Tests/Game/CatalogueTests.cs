@@ -4,11 +4,8 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game;
 
-[Collection(StaticNotifications.Name)]
-public class CatalogueTests : IDisposable
+public class CatalogueTests
 {
-    public void Dispose() => MapTestKit.ClearAll();
-
     private sealed class Unlocked : IProgressionQueries
     {
         private readonly List<ObjectTileType> kinds;

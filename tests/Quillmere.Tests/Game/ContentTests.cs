@@ -4,11 +4,8 @@ using Quillmere.Game;
 
 namespace Quillmere.Tests.Game;
 
-[Collection(StaticNotifications.Name)]
-public class ContentTests : IDisposable
+public class ContentTests
 {
-    public void Dispose() => MapTestKit.ClearAll();
-
     [Fact]
     public void EveryContentFileLoadsAndEveryPeopleHasItsTwentyFourStructures()
     {
@@ -50,7 +47,6 @@ public class ContentTests : IDisposable
     }
 }
 
-[Collection(StaticNotifications.Name)]
 public class BrokenContentTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quillmere-content-" + Guid.NewGuid().ToString("N"));

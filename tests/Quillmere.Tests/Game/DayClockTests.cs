@@ -3,11 +3,8 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game;
 
-[Collection(StaticNotifications.Name)]
-public class DayClockTests : IDisposable
+public class DayClockTests
 {
-    public void Dispose() => MapTestKit.ClearAll();
-
     private sealed class FakeEvents : IMapEventManager
     {
         private readonly List<string> log;
@@ -24,14 +21,16 @@ public class DayClockTests : IDisposable
     {
         public readonly List<string> Log;
         public readonly List<float> Progress = new();
-        public Listener(List<string> log)
+        private readonly LevelEvents events;
+        public Listener(LevelEvents events, List<string> log)
         {
+            this.events = events;
             Log = log;
-            GridManager.DayEvent += OnDay;
-            GridManager.TributeDayEvent += OnTributeDay;
-            GridManager.DayProgressEvent += OnProgress;
-            ResourceManager.OnResourceChanged += OnChanged;
-            ResourceManager.OnResourceYield += OnYield;
+            events.DayEvent += OnDay;
+            events.TributeDayEvent += OnTributeDay;
+            events.DayProgressEvent += OnProgress;
+            events.OnResourceChanged += OnChanged;
+            events.OnResourceYield += OnYield;
         }
         private void OnDay(int d) => Log.Add("Day:" + d);
         private void OnTributeDay(int d) => Log.Add("TributeDay:" + d);
@@ -40,11 +39,11 @@ public class DayClockTests : IDisposable
         private void OnYield(int a, int b, int c, int d, int e) => Log.Add("Yield");
         public void Dispose()
         {
-            GridManager.DayEvent -= OnDay;
-            GridManager.TributeDayEvent -= OnTributeDay;
-            GridManager.DayProgressEvent -= OnProgress;
-            ResourceManager.OnResourceChanged -= OnChanged;
-            ResourceManager.OnResourceYield -= OnYield;
+            events.DayEvent -= OnDay;
+            events.TributeDayEvent -= OnTributeDay;
+            events.DayProgressEvent -= OnProgress;
+            events.OnResourceChanged -= OnChanged;
+            events.OnResourceYield -= OnYield;
         }
     }
 
@@ -52,7 +51,7 @@ public class DayClockTests : IDisposable
     {
         var log = new List<string>();
         var events = new FakeEvents(log);
-        var map = MapTestKit.Track(new GridManager { EventManagerFactory = () => events });
+        var map = new GridManager { EventManagerFactory = () => events };
         map.StartingPointBuilder = (m, origin, done) => m.CreatePlainStartingPoint(origin, done);
         var host = new RecordingHost { Map = map };
         map.Host = host;
@@ -65,7 +64,7 @@ public class DayClockTests : IDisposable
     {
         var (map, host, log, events) = Setup();
         host.Calls.Clear();
-        using var listener = new Listener(log);
+        using var listener = new Listener(map.Events, log);
         log.Clear();
         // A host call lands in the same log so the auto-save shows its place.
         map.Host = new OrderedHost(host, log);
@@ -136,7 +135,7 @@ public class DayClockTests : IDisposable
 
         var progress = new List<float>();
         void OnProgress(float p) => progress.Add(p);
-        GridManager.DayProgressEvent += OnProgress;
+        map.Events.DayProgressEvent += OnProgress;
         try
         {
             map.CurrentYieldTime = 29.5f;
@@ -164,7 +163,7 @@ public class DayClockTests : IDisposable
             Assert.Equal(0f, map.CurrentYieldTime);
             Assert.Equal(0f, progress[^1]);
         }
-        finally { GridManager.DayProgressEvent -= OnProgress; }
+        finally { map.Events.DayProgressEvent -= OnProgress; }
     }
 
     [Theory]
@@ -200,7 +199,7 @@ public class DayClockTests : IDisposable
         var (quiet, quietHost, _, _) = Setup(MapTestKit.Level(hasTributes: false, tributeFrequency: 3));
         int tributeDays = 0;
         void OnTributeDay(int d) => tributeDays++;
-        GridManager.TributeDayEvent += OnTributeDay;
+        quiet.Events.TributeDayEvent += OnTributeDay;
         try
         {
             for (int i = 0; i < 3; i++) quiet.Tick(60f, 1);
@@ -211,7 +210,7 @@ public class DayClockTests : IDisposable
             Assert.Equal(0, quietHost.TributeScreens);
             Assert.Equal(0, tributeDays);
         }
-        finally { GridManager.TributeDayEvent -= OnTributeDay; }
+        finally { quiet.Events.TributeDayEvent -= OnTributeDay; }
     }
 
     [Fact]
@@ -227,16 +226,16 @@ public class DayClockTests : IDisposable
         var order = new List<string>();
         void OnMarker(int n) => order.Add("Marker:" + n + ":" + map.GetTileIsUnrevealed(cell));
         void OnExplore(int n) => order.Add("Revealed");
-        GridManager.ExplorePointOfInterestTile += OnMarker;
-        GridManager.ExploreTile += OnExplore;
+        map.Events.ExplorePointOfInterestTile += OnMarker;
+        map.Events.ExploreTile += OnExplore;
         try
         {
             for (int i = 0; i < 3 && map.expeditions.Count > 0; i++) map.Tick(30f, 0);
         }
         finally
         {
-            GridManager.ExplorePointOfInterestTile -= OnMarker;
-            GridManager.ExploreTile -= OnExplore;
+            map.Events.ExplorePointOfInterestTile -= OnMarker;
+            map.Events.ExploreTile -= OnExplore;
         }
         Assert.Equal(new[] { "Marker:1:True", "Revealed" }, order);
         Assert.Equal((TileType.Desert, true), map.Tiles[cell]);

@@ -3,11 +3,8 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game;
 
-[Collection(StaticNotifications.Name)]
-public class HexGridTests : IDisposable
+public class HexGridTests
 {
-    public void Dispose() => MapTestKit.ClearAll();
-
     private static CustomInt3 C(int x, int y) => new(x, y, 0);
 
     [Fact]

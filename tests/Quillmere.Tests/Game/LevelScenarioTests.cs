@@ -5,14 +5,12 @@ using Quillmere.Save;
 namespace Quillmere.Tests.Game;
 
 /// <summary>Whole levels on a small fixed map: every people builds, upgrades, pays its tributes for 100 days, saves and resumes.</summary>
-[Collection(StaticNotifications.Name)]
 public class LevelScenarioTests : IDisposable
 {
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "quillmere-map-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        MapTestKit.ClearAll();
         if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, true);
     }
 
@@ -70,7 +68,7 @@ public class LevelScenarioTests : IDisposable
     public void APeoplePlaysAHundredDaysWithTributesAndResumesFromItsSave(PlayableFactionType people)
     {
         var profile = SaveFile.Load(1, dataFolder);
-        var map = MapTestKit.Track(new GridManager());
+        var map = new GridManager();
         var host = new ProfileHost { Map = map, Profile = profile };
         map.Host = host;
         map.faction = people;
@@ -112,7 +110,7 @@ public class LevelScenarioTests : IDisposable
         map.AutoSave(false);
         var stored = SaveFile.Load(1, dataFolder).GetLevelSession(level.levelID);
         Assert.NotNull(stored);
-        var resumed = MapTestKit.Track(new GridManager());
+        var resumed = new GridManager();
         var resumedHost = new ProfileHost { Map = resumed, Profile = SaveFile.Load(1, dataFolder) };
         resumed.Host = resumedHost;
         resumed.faction = stored!.Value.faction;

@@ -6,7 +6,6 @@ using Quillmere.Tests.Input;
 
 namespace Quillmere.Tests.Game;
 
-[Collection(StaticNotifications.Name)]
 public class MapCameraTests
 {
     [Theory]

@@ -4,20 +4,22 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game;
 
-[Collection(StaticNotifications.Name)]
-public class MapLifecycleTests : IDisposable
+public class MapLifecycleTests
 {
-    public void Dispose() => MapTestKit.ClearAll();
-
     private sealed class CountingStatistics : ILevelStatistics
     {
         public int Changes;
         public bool Listening = true;
-        public CountingStatistics() => ResourceManager.OnResourceChanged += OnChanged;
+        private readonly LevelEvents events;
+        public CountingStatistics(LevelEvents events)
+        {
+            this.events = events;
+            events.OnResourceChanged += OnChanged;
+        }
         private void OnChanged(ResourceType t, int a, int b) => Changes++;
         public void Unsubscribe()
         {
-            ResourceManager.OnResourceChanged -= OnChanged;
+            events.OnResourceChanged -= OnChanged;
             Listening = false;
         }
     }
@@ -27,7 +29,7 @@ public class MapLifecycleTests : IDisposable
     {
         var stats = new List<CountingStatistics>();
         var (map, host) = MapTestKit.NewMap();
-        map.StatisticsFactory = () => { var s = new CountingStatistics(); stats.Add(s); return s; };
+        map.StatisticsFactory = events => { var s = new CountingStatistics(events); stats.Add(s); return s; };
         map.InitializeGame(new GameRandom(3), MapTestKit.Content.Resources, null, MapTestKit.Level(), null);
         MapTestKit.LayRevealed(map, 2);
         var school = (SchoolObject)MapTestKit.Place(map, ObjectTileType.School, new CustomInt3(2, 0, 0));
@@ -66,7 +68,7 @@ public class MapLifecycleTests : IDisposable
         var (map, _) = MapTestKit.NewMap(level: definition);
         Assert.NotSame(definition, map.GameLevel);
 
-        TributeTaskNotifications.RaiseEndTributeTask();
+        map.Events.RaiseEndTributeTask();
         map.GameLevel!.settings.structures[0] = ObjectTileType.Mine;
         map.GameLevel.technologyRestriction.Add("Livestock");
         map.GameLevel.startingResources[0].amount = 1;
@@ -113,7 +115,7 @@ public class MapLifecycleTests : IDisposable
 
         var eliminated = new List<ObjectTileType>();
         void OnArmy(ObjectTileType t) => eliminated.Add(t);
-        GridManager.ArmyEliminated += OnArmy;
+        map.Events.ArmyEliminated += OnArmy;
         try
         {
             var barbarians = map.ObjectAdd(map.Database!.barbarians!, map.TileGetWorldPosition(cell), cell, false);
@@ -126,6 +128,6 @@ public class MapLifecycleTests : IDisposable
             Assert.Equal(LoseCondition.Camp, host.Defeat);
             Assert.Equal(new[] { "Input:True", "Input:False", "Defeat:Camp" }, host.Calls.Where(c => c.StartsWith("Input") || c.StartsWith("Defeat")));
         }
-        finally { GridManager.ArmyEliminated -= OnArmy; }
+        finally { map.Events.ArmyEliminated -= OnArmy; }
     }
 }

@@ -4,12 +4,12 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game;
 
-[Collection(StaticNotifications.Name)]
-public class MapObjectTests : IDisposable
+public class MapObjectTests
 {
-    public void Dispose() => MapTestKit.ClearAll();
+    /// <summary>The map the test structures stand on; only its notifications are used.</summary>
+    private readonly GridManager map = new();
 
-    private static UpgradableObject Structure(int levels, int constructionTime = 2)
+    private UpgradableObject Structure(int levels, int constructionTime = 2)
     {
         var upgrades = Enumerable.Range(0, levels).Select(i => new Upgrade
         {
@@ -23,7 +23,7 @@ public class MapObjectTests : IDisposable
             constructionTime = constructionTime, upgrades = upgrades,
             cost = new[] { new Resource(ResourceType.Gold, 5) }, yield = new[] { new Resource(ResourceType.Food, 1) },
         };
-        return (UpgradableObject)template.Instantiate(default, null);
+        return (UpgradableObject)template.Instantiate(default, map);
     }
 
     [Fact]
@@ -31,7 +31,7 @@ public class MapObjectTests : IDisposable
     {
         var built = new List<ObjectTileType>();
         void OnBuilt(ObjectTileType t) => built.Add(t);
-        BaseObject.OnBuilt += OnBuilt;
+        map.Events.OnBuilt += OnBuilt;
         try
         {
             var s = Structure(2);
@@ -54,7 +54,7 @@ public class MapObjectTests : IDisposable
             Assert.False(instant.construction);
             Assert.Equal(-1, instant.ConstructionDay);
         }
-        finally { BaseObject.OnBuilt -= OnBuilt; }
+        finally { map.Events.OnBuilt -= OnBuilt; }
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public class MapObjectTests : IDisposable
     {
         var upgrades = new List<(ObjectTileType, int)>();
         void OnUpgrade(ObjectTileType t, int l) => upgrades.Add((t, l));
-        UpgradableObject.OnUpgrade += OnUpgrade;
+        map.Events.OnUpgrade += OnUpgrade;
         try
         {
             var s = Structure(2);
@@ -86,7 +86,7 @@ public class MapObjectTests : IDisposable
             Assert.Equal(1, s.level);
             Assert.Single(upgrades);
         }
-        finally { UpgradableObject.OnUpgrade -= OnUpgrade; }
+        finally { map.Events.OnUpgrade -= OnUpgrade; }
     }
 
     [Fact]

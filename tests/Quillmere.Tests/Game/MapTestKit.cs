@@ -47,21 +47,6 @@ internal sealed class RecordingHost : IMapHost
 internal static class MapTestKit
 {
     private static ContentCatalogue? catalogue;
-    private static readonly List<GridManager> liveMaps = new();
-
-    /// <summary>Clears every map the kit made, so their objects stop hearing the static notifications.</summary>
-    public static void ClearAll()
-    {
-        foreach (var map in liveMaps) map.ClearGridManager();
-        liveMaps.Clear();
-    }
-
-    /// <summary>Marks a map made by a test for clearing after it.</summary>
-    public static GridManager Track(GridManager map)
-    {
-        liveMaps.Add(map);
-        return map;
-    }
 
     /// <summary>The game's own content, loaded once for the test run.</summary>
     public static ContentCatalogue Content => catalogue ??= ContentCatalogue.Load(AppPaths.FindContentFolder());
@@ -83,7 +68,7 @@ internal static class MapTestKit
     public static (GridManager Map, RecordingHost Host) NewMap(PlayableFactionType people = PlayableFactionType.Europeans,
         GameLevel? level = null, int seed = 1234, ResourceDatabase? resources = null)
     {
-        var map = Track(new GridManager());
+        var map = new GridManager();
         var host = new RecordingHost { Map = map };
         map.Host = host;
         map.faction = people;

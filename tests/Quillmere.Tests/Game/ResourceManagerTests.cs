@@ -4,26 +4,25 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game;
 
-[Collection(StaticNotifications.Name)]
-public class ResourceManagerTests : IDisposable
+public class ResourceManagerTests
 {
-    public void Dispose() => MapTestKit.ClearAll();
-
     private sealed class Recorder : IDisposable
     {
         public readonly List<(ResourceType, int, int)> Changes = new();
         public readonly List<(int, int, int, int, int)> Yields = new();
-        public Recorder()
+        private readonly LevelEvents events;
+        public Recorder(LevelEvents events)
         {
-            ResourceManager.OnResourceChanged += OnChanged;
-            ResourceManager.OnResourceYield += OnYield;
+            this.events = events;
+            events.OnResourceChanged += OnChanged;
+            events.OnResourceYield += OnYield;
         }
         private void OnChanged(ResourceType t, int p, int c) => Changes.Add((t, p, c));
         private void OnYield(int i, int g, int f, int fo, int p) => Yields.Add((i, g, f, fo, p));
         public void Dispose()
         {
-            ResourceManager.OnResourceChanged -= OnChanged;
-            ResourceManager.OnResourceYield -= OnYield;
+            events.OnResourceChanged -= OnChanged;
+            events.OnResourceYield -= OnYield;
         }
     }
 
@@ -36,7 +35,7 @@ public class ResourceManagerTests : IDisposable
     {
         var rm = new ResourceManager();
         rm.AddResource(type, start);
-        using var rec = new Recorder();
+        using var rec = new Recorder(rm.Events);
         rm.AddResource(type, amount);
         Assert.Equal(expected, rm.GetResourceAmountByType(type));
         Assert.Equal((type, start, expected), Assert.Single(rec.Changes));
@@ -46,7 +45,7 @@ public class ResourceManagerTests : IDisposable
     public void TypesOutsideTheStocksChangeNothingButAreStillAnnounced()
     {
         var rm = new ResourceManager();
-        using var rec = new Recorder();
+        using var rec = new Recorder(rm.Events);
         rm.AddResource(ResourceType.Days, 3);
         Assert.Equal((ResourceType.Days, 0, 0), Assert.Single(rec.Changes));
         Assert.Equal(0, rm.GetResourceAmountByType(ResourceType.Days));
@@ -75,7 +74,7 @@ public class ResourceManagerTests : IDisposable
     public void AZeroYieldPaysNothingAndRaisesNothingForThatStock()
     {
         var rm = new ResourceManager { FoodYield = 4, GoldYield = 0, FaithYield = -1 };
-        using var rec = new Recorder();
+        using var rec = new Recorder(rm.Events);
         rm.GiveYields();
         Assert.Equal(new[] { (ResourceType.Food, 0, 4), (ResourceType.Faith, 0, -1) }, rec.Changes);
     }

@@ -5,11 +5,8 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game;
 
-[Collection(StaticNotifications.Name)]
-public class SnapshotTests : IDisposable
+public class SnapshotTests
 {
-    public void Dispose() => MapTestKit.ClearAll();
-
     private static CustomInt3 C(int x, int y) => new(x, y, 0);
 
     /// <summary>A map holding an object of every kind, in the states that write their own snapshot fields.</summary>
@@ -100,7 +97,7 @@ public class SnapshotTests : IDisposable
 
     private static GridManager Restore(PlayerLevelSession session, Quillmere.Databases.ResourceDatabase db)
     {
-        var map = MapTestKit.Track(new GridManager());
+        var map = new GridManager();
         map.InitializeGridManager(db, new GameRandom(session.randomState), null);
         // The running-game state hands the level over with its saved id and settings.
         var level = MapTestKit.Level();
@@ -170,7 +167,7 @@ public class SnapshotTests : IDisposable
     }
 
     [Fact]
-    public void AWeatherComesBackWithItsKindAndLifeCountedFromTheRestore()
+    public void AWeatherComesBackWithItsKindAndDaysAndClearingItSavesNone()
     {
         var (map, _) = MapTestKit.NewMap();
         map.Weather = new EventWeather();
@@ -184,12 +181,12 @@ public class SnapshotTests : IDisposable
             var saved = Snapshot(map);
             Assert.Equal(EventObjectType.Snow, saved.weatherEvent.eventObjectType);
 
-            var restored = MapTestKit.Track(new GridManager { Weather = new EventWeather() });
+            var restored = new GridManager { Weather = new EventWeather() };
             restored.InitializeGridManager(map.Database!, new GameRandom(saved.randomState), null);
             restored.Weather.Initialize(restored);
             restored.RestoreLevelSession(saved);
             var weather = restored.Weather.weatherObject!;
-            Assert.Equal((EventObjectType.Snow, 4, restored.CurrentDay), (weather.eventObjectType, weather.lifeLength, weather.dayAdded));
+            Assert.Equal((EventObjectType.Snow, 4, snow.dayAdded, snow.currentLifeDay), (weather.eventObjectType, weather.lifeLength, weather.dayAdded, weather.currentLifeDay));
             restored.Weather.ClearWeather();
 
             map.Weather.ClearWeather();

@@ -3,11 +3,8 @@ using Quillmere.Misc;
 
 namespace Quillmere.Tests.Game;
 
-[Collection(StaticNotifications.Name)]
-public class TributeTests : IDisposable
+public class TributeTests
 {
-    public void Dispose() => MapTestKit.ClearAll();
-
     [Theory]
     [InlineData(8, 5)]
     [InlineData(6, 5)]
@@ -28,7 +25,7 @@ public class TributeTests : IDisposable
         Assert.NotNull(demand);
         var delayed = new List<bool>();
         void OnDays(bool d) => delayed.Add(d);
-        GridManager.TributeDays += OnDays;
+        map.Events.TributeDays += OnDays;
         try
         {
             var left = new List<int>();
@@ -39,7 +36,7 @@ public class TributeTests : IDisposable
             Assert.Equal(new[] { true, true, true, true }, delayed);
             Assert.Equal(1, map.CurrentTributeLevel);
         }
-        finally { GridManager.TributeDays -= OnDays; }
+        finally { map.Events.TributeDays -= OnDays; }
     }
 
     [Fact]
@@ -54,8 +51,8 @@ public class TributeTests : IDisposable
         TributeResource[]? announced = null;
         void OnLevel(int l) => levels.Add(l);
         void OnDemand(TributeResource[] d) => announced = d;
-        GridManager.IncreaseTributeLevel += OnLevel;
-        GridManager.TributeResourcesEvent += OnDemand;
+        map.Events.IncreaseTributeLevel += OnLevel;
+        map.Events.TributeResourcesEvent += OnDemand;
         try
         {
             var first = map.TributeResources!;
@@ -74,8 +71,8 @@ public class TributeTests : IDisposable
         }
         finally
         {
-            GridManager.IncreaseTributeLevel -= OnLevel;
-            GridManager.TributeResourcesEvent -= OnDemand;
+            map.Events.IncreaseTributeLevel -= OnLevel;
+            map.Events.TributeResourcesEvent -= OnDemand;
         }
     }
 
@@ -83,22 +80,19 @@ public class TributeTests : IDisposable
     public void EndingTheTributeTaskTurnsTheDueTributeIntoARestart()
     {
         var (map, host) = MapTestKit.NewMap(level: MapTestKit.Level(tributeFrequency: 1));
-        TributeTaskNotifications.RaiseEndTributeTask();
+        map.Events.RaiseEndTributeTask();
         Assert.False(map.GameLevel!.settings.hasTributes);
         map.Tick(60f, 1);
         Assert.False(map.Tick(1f, 1));
         Assert.Equal(0, host.TributeScreens);
-        TributeTaskNotifications.RaiseStartTributeTask();
+        map.Events.RaiseStartTributeTask();
         Assert.True(map.GameLevel.settings.hasTributes);
         Assert.True(map.tributeElementShown);
     }
 }
 
-[Collection(StaticNotifications.Name)]
-public class TributeGeneratorTests : IDisposable
+public class TributeGeneratorTests
 {
-    public void Dispose() => MapTestKit.ClearAll();
-
     private static GameLevel LevelWithFrequency(int frequency)
     {
         var level = MapTestKit.Level();

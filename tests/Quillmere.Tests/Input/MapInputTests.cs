@@ -37,7 +37,7 @@ internal sealed class MapInputRig : IDisposable
         Input.Initialize();
         Input.SetGrid(Camera);
         onSelected = Selections.Add;
-        GridManager.SelectedTileEvent += onSelected;
+        Map.Events.SelectedTileEvent += onSelected;
     }
 
     /// <summary>One frame: the script sets the devices, the engine polls them, the map input reads them.</summary>
@@ -58,15 +58,14 @@ internal sealed class MapInputRig : IDisposable
 
     public void Dispose()
     {
-        GridManager.SelectedTileEvent -= onSelected;
+        Map.Events.SelectedTileEvent -= onSelected;
         InputManager.DisableInput = false;
         Camera.SetGrid(null);
-        MapTestKit.ClearAll();
         Host.Dispose();
     }
 }
 
-[Collection(StaticNotifications.Name)]
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public class MapInputTests
 {
     private static readonly CustomInt3 Up = new(1, 0, 0);
@@ -303,7 +302,7 @@ public class MapInputTests
     }
 }
 
-[Collection(StaticNotifications.Name)]
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public class ControllerInputTests
 {
     private sealed class Level : IRunningLevelControls

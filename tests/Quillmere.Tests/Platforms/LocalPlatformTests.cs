@@ -154,6 +154,21 @@ public class LocalPlatformTests
         }, shown);
     }
 
+    [Fact]
+    public void TheServicesChatterGoesToTheLogAtDebugLevelNotToStandardOutput()
+    {
+        using var folder = new TempFolder();
+        var platform = SignedIn(folder);
+        using var log = Quillmere.Engine.Log.Capture();
+        platform.ReportLeaderboardScore(LeaderboardKeys.Skirmish, 10);
+        platform.Update();
+        platform.OpenLeaderboards(LeaderboardKeys.Skirmish);
+        var chatter = log.Entries.Where(e => e.Message.Contains("Submitted success") || e.Message.Contains("Try open show leaderboard UI")).ToList();
+        Assert.Equal(2, chatter.Count);
+        Assert.All(chatter, e => Assert.Equal(Quillmere.Engine.LogLevel.Debug, e.Level));
+        Assert.True(Quillmere.Engine.Log.MinimumLevel > Quillmere.Engine.LogLevel.Debug);
+    }
+
     [Theory]
     [InlineData("2024-01-13T07:00:00Z", "2024-01-13")] // Saturday 00:00 at UTC-7
     [InlineData("2024-01-13T06:59:59Z", "2024-01-06")]

@@ -6,7 +6,6 @@ using Quillmere.Tests.Game;
 namespace Quillmere.Tests.Save;
 
 /// <summary>A real map's snapshot goes through the profile file unchanged.</summary>
-[Collection(StaticNotifications.Name)]
 public class MapSnapshotProfileTests
 {
     [Fact]

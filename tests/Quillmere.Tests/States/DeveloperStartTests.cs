@@ -1,12 +1,11 @@
 using Quillmere.Game;
 using Quillmere.States;
 using Quillmere.Tests.Application;
-using Quillmere.Tests.Options;
 
 namespace Quillmere.Tests.States;
 
 /// <summary>The developer start options reach their screen in the real game, headless.</summary>
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(ApplicationCollection.Name)]
 public sealed class DeveloperStartTests
 {
     [Fact]

@@ -7,7 +7,7 @@ using Quillmere.Tests.Options;
 
 namespace Quillmere.Tests.States;
 
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public sealed class EndScreenTests
 {
     private sealed class RecordingPlatform : IPlatformSystem

@@ -14,7 +14,7 @@ namespace Quillmere.Tests.States;
 /// A skirmish played headless through the running-game state: selecting, the menus and popups, paying, the clock at
 /// each speed and turn by turn, auto-saves, and quitting and resuming.
 /// </summary>
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public sealed class GameRunningLevelTests : IDisposable
 {
     private const int Seed = 4242;
@@ -101,7 +101,7 @@ public sealed class GameRunningLevelTests : IDisposable
         var before = candidate.GetCost().Select(c => (c.type, Stocks.GetResourceAmountByType(c.type))).ToList();
         var built = new List<ObjectTileType>();
         Action<ObjectTileType> onBuilt = built.Add;
-        BaseObject.OnBuilt += onBuilt;
+        Map.Events.OnBuilt += onBuilt;
         try
         {
             Press(View.buildMenu.confirmButton);
@@ -123,7 +123,7 @@ public sealed class GameRunningLevelTests : IDisposable
             Assert.False(building.construction);
             Assert.Contains(candidate.objectType, built);
         }
-        finally { BaseObject.OnBuilt -= onBuilt; }
+        finally { Map.Events.OnBuilt -= onBuilt; }
     }
 
     [Fact]

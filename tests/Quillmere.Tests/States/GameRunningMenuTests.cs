@@ -9,7 +9,7 @@ using Quillmere.Tests.Options;
 namespace Quillmere.Tests.States;
 
 /// <summary>Which actions the tile information menu offers for what stands on a tile, and what the actions cost.</summary>
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public sealed class GameRunningMenuTests : IDisposable
 {
     private readonly StartupRun run = new();

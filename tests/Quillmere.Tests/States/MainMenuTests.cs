@@ -8,7 +8,7 @@ using Quillmere.Views;
 
 namespace Quillmere.Tests.States;
 
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public sealed class MainMenuTests : IDisposable
 {
     private readonly StartupRun run = new();

@@ -9,7 +9,7 @@ using Quillmere.Views;
 namespace Quillmere.Tests.States;
 
 /// <summary>The real screens driven through their own buttons and the back key, in the headless game.</summary>
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public class ScreenTests : IDisposable
 {
     private readonly StartupRun run = new();

@@ -6,7 +6,7 @@ using Quillmere.Tests.Options;
 namespace Quillmere.Tests.States;
 
 /// <summary>The whole road headless: main menu, skirmish set-up, a level played to its end, and back to the set-up.</summary>
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public sealed class SkirmishLoopTests : IDisposable
 {
     private readonly StartupRun run = new();

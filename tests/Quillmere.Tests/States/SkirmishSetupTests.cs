@@ -5,7 +5,7 @@ using Quillmere.Tests.Options;
 
 namespace Quillmere.Tests.States;
 
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public sealed class SkirmishSetupTests : IDisposable
 {
     private readonly StartupRun run = new();

@@ -4,7 +4,7 @@ using Quillmere.Tests.Options;
 
 namespace Quillmere.Tests.States;
 
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public sealed class TributeScreenTests
 {
     private static GameTributeState OpenOnTributeDay(LevelOnMap level)
@@ -81,7 +81,7 @@ public sealed class TributeScreenTests
         level.Map.TributeDelayAmount = 0;
         int raised = 0;
         void Count(int _) => raised++;
-        GridManager.IncreaseTributeLevel += Count;
+        level.Map.Events.IncreaseTributeLevel += Count;
         try
         {
             var tribute = OpenOnTributeDay(level);
@@ -99,7 +99,7 @@ public sealed class TributeScreenTests
         }
         finally
         {
-            GridManager.IncreaseTributeLevel -= Count;
+            level.Map.Events.IncreaseTributeLevel -= Count;
         }
     }
 

@@ -9,7 +9,7 @@ using Quillmere.UI;
 namespace Quillmere.Tests.UI;
 
 /// <summary>A column of the game's buttons with explicit links, driven by a held D-pad.</summary>
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public sealed class ControllerNavigationTests : IDisposable
 {
     // 1/64 s frames add up exactly, so the repeat moments fall on known frames.

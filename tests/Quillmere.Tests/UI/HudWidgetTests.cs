@@ -8,7 +8,6 @@ using static Quillmere.Tests.Game.Objectives.ObjectiveFixture;
 
 namespace Quillmere.Tests.UI;
 
-[Collection(StaticNotifications.Name)]
 public sealed class HudWidgetTests : IDisposable
 {
     private readonly TestEngine engine = new(content: AppPaths.FindContentFolder());
@@ -18,7 +17,6 @@ public sealed class HudWidgetTests : IDisposable
 
     public void Dispose()
     {
-        MapTestKit.ClearAll();
         engine.Dispose();
     }
 
@@ -26,6 +24,7 @@ public sealed class HudWidgetTests : IDisposable
     public void A_quest_line_completes_flashes_and_notifies_once_until_progress_shows_again()
     {
         var menu = QuestMenu.Build(canvas.SceneObject);
+        var events = menu.Events = new LevelEvents();
         var task = NewTask(Goal(ObjectiveActionType.Build, 2, kind: ObjectTileType.House), Goal(ObjectiveActionType.Explore, 3));
         task.objectives[0].SetInternalCount(1);
         menu.SetupObjectivesUI(task, PlayableFactionType.Europeans, false);
@@ -34,24 +33,17 @@ public sealed class HudWidgetTests : IDisposable
 
         int notified = 0;
         void Count() => notified++;
-        QuestMenuItem.OnObjectiveCompleted += Count;
-        try
-        {
-            var line = menu.QuestItems[0];
-            line.ObjectiveCompleteUI(2);
-            line.ObjectiveCompleteUI(2);
-            engine.Frames(30);
-            Assert.Equal(1, notified);
-            line.UpdateObjectiveAmount(1);
-            Assert.False(line.objectiveComplete);
-            line.ObjectiveCompleteUI(2);
-            engine.Frames(30);
-            Assert.Equal(2, notified);
-        }
-        finally
-        {
-            QuestMenuItem.OnObjectiveCompleted -= Count;
-        }
+        events.OnObjectiveCompleted += Count;
+        var line = menu.QuestItems[0];
+        line.ObjectiveCompleteUI(2);
+        line.ObjectiveCompleteUI(2);
+        engine.Frames(30);
+        Assert.Equal(1, notified);
+        line.UpdateObjectiveAmount(1);
+        Assert.False(line.objectiveComplete);
+        line.ObjectiveCompleteUI(2);
+        engine.Frames(30);
+        Assert.Equal(2, notified);
 
         var old = menu.QuestItems[1];
         menu.SetupObjectivesUI(NewTask(Goal(ObjectiveActionType.Survive, 4)), PlayableFactionType.Europeans, true);
@@ -74,27 +66,22 @@ public sealed class HudWidgetTests : IDisposable
     [Fact]
     public void Game_time_night_is_the_second_half_of_each_day_and_the_map_hears_it()
     {
+        var (map, _) = MapTestKit.NewMap();
         var cycle = DayNightCycle.Build(engine.Host, canvas.SceneObject);
+        cycle.Follow(map);
         engine.Frames(1);
         var heard = new List<bool>();
         void Hear(bool n) => heard.Add(n);
-        MapNight.NightEvent += Hear;
-        try
-        {
-            cycle.DayProgress(0.4f);
-            engine.Frames(1);
-            cycle.DayProgress(0.6f);
-            engine.Frames(1);
-            Assert.True(DayNightCycle.isNight && MapNight.IsNight);
-            Assert.Same(cycle.nightIcon, cycle.dayNightImage!.Sprite);
-            cycle.DayProgress(0.05f);
-            engine.Frames(1);
-            Assert.Equal([true, false], heard);
-        }
-        finally
-        {
-            MapNight.NightEvent -= Hear;
-        }
+        map.Events.NightEvent += Hear;
+        cycle.DayProgress(0.4f);
+        engine.Frames(1);
+        cycle.DayProgress(0.6f);
+        engine.Frames(1);
+        Assert.True(map.IsNight);
+        Assert.Same(cycle.nightIcon, cycle.dayNightImage!.Sprite);
+        cycle.DayProgress(0.05f);
+        engine.Frames(1);
+        Assert.Equal([true, false], heard);
     }
 
     [Fact]
@@ -126,7 +113,7 @@ public sealed class HudWidgetTests : IDisposable
         var obj = Quillmere.Engine.SceneObject.CreateUI("Timer", canvas.SceneObject);
         var bar = obj.AddComponent<Quillmere.Engine.UI.Image>();
         var timer = obj.AddComponent<TributeTimer>();
-        timer.gridManager = map;
+        timer.Follow(map);
         timer.currentTributeLabel = Quillmere.Engine.UI.Ui.Label(obj, "Days", "");
         timer.tributeProgressBar = bar;
         map.TributeReset(true, false);

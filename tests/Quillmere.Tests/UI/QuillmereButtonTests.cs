@@ -9,7 +9,7 @@ using Quillmere.UI;
 
 namespace Quillmere.Tests.UI;
 
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public sealed class QuillmereButtonTests : IDisposable
 {
     // 1/64 s frames add up exactly, so the repeat moments fall on known frames.

@@ -98,9 +98,7 @@ public sealed class YieldRowsTests : IDisposable
         bar.foodChangeIcon = arrow.AddComponent<YieldsChangeIcon>();
         bar.foodChangeIcon.icon = arrow.AddComponent<Image>();
 
-        ResourceManager.OnResourceYield += bar.OnResourceYield;
-        try { bar.OnResourceYield(0, 1234, -3, 3, 5); }
-        finally { ResourceManager.OnResourceYield -= bar.OnResourceYield; }
+        bar.OnResourceYield(0, 1234, -3, 3, 5);
         Assert.Equal(["0", "+3", "+1234", "-3", "+5"], labels.Select(l => l.Text));
         Assert.Equal(ResourceColors.Negative, bar.faithYield.Color);
 
@@ -142,20 +140,20 @@ public sealed class YieldRowsTests : IDisposable
     [Fact]
     public void Level_statistics_count_every_gain_and_every_loss()
     {
-        var statistics = new Statistics();
-        try
-        {
-            statistics.OnAdjustResources(ResourceType.Gold, 10, 4);
-            statistics.OnAdjustResources(ResourceType.Gold, 4, 12);
-            Assert.Equal((8, -6), statistics.ResourceStatistics[ResourceType.Gold]);
-            Assert.False(statistics.ResourceStatistics.ContainsKey(ResourceType.Food));
-            var copy = statistics.GetSnapShot();
-            var restored = new Statistics();
-            restored.SetSnapShot(copy);
-            restored.Unsubscribe();
-            Assert.Equal(statistics.ResourceStatistics, restored.ResourceStatistics);
-        }
-        finally { statistics.Unsubscribe(); }
+        var stocks = new ResourceManager();
+        var statistics = new Statistics(stocks.Events);
+        stocks.AddResource(ResourceType.Gold, 10);
+        stocks.AddResource(ResourceType.Gold, -6);
+        stocks.AddResource(ResourceType.Gold, 8);
+        Assert.Equal((18, -6), statistics.ResourceStatistics[ResourceType.Gold]);
+        Assert.False(statistics.ResourceStatistics.ContainsKey(ResourceType.Food));
+        var copy = statistics.GetSnapShot();
+        var restored = new Statistics(new LevelEvents());
+        restored.SetSnapShot(copy);
+        Assert.Equal(statistics.ResourceStatistics, restored.ResourceStatistics);
+        statistics.Unsubscribe();
+        stocks.AddResource(ResourceType.Gold, 5);
+        Assert.Equal((18, -6), statistics.ResourceStatistics[ResourceType.Gold]);
     }
 
     [Fact]

@@ -76,8 +76,7 @@ public class WorldScreenshotTests
         }
         finally
         {
-            MapTestKit.ClearAll();
-            host.Dispose();
+                host.Dispose();
         }
     }
 }

@@ -46,14 +46,12 @@ public sealed class GameAchievementManager : IMapAchievements
         platform = platformSource;
         SaveFile.OnCompletedPuzzleLevel += OnCompletedPuzzleLevel;
         SaveFile.OnCompletedTutorialLevel += OnCompletedTutorialLevel;
-        GameProgressionState.MaxLevel += OnMaxLevel;
         SaveFile.OnCompendiumEntry += OnCompendiumEntry;
         GameMapSelectState.WonCampaignHard += OnWonCampaignHard;
         GameMapSelectState.WonCampaign += OnWonCampaign;
         GameMapSelectState.WonRegion += OnWonRegion;
         GameMapSelectState.WonZone += OnWonZone;
         FavorStore.onBuyFavorCard += BuyFavorCard;
-        DepositMenu.AllDeposits += OnAllDeposits;
         banner = bannerEditor;
         if (banner != null) banner.BannerUnfurled += OnBannerUnfurled;
         database = db;
@@ -69,14 +67,12 @@ public sealed class GameAchievementManager : IMapAchievements
         StopListeningToLevel();
         SaveFile.OnCompletedPuzzleLevel -= OnCompletedPuzzleLevel;
         SaveFile.OnCompletedTutorialLevel -= OnCompletedTutorialLevel;
-        GameProgressionState.MaxLevel -= OnMaxLevel;
         SaveFile.OnCompendiumEntry -= OnCompendiumEntry;
         GameMapSelectState.WonCampaignHard -= OnWonCampaignHard;
         GameMapSelectState.WonCampaign -= OnWonCampaign;
         GameMapSelectState.WonRegion -= OnWonRegion;
         GameMapSelectState.WonZone -= OnWonZone;
         FavorStore.onBuyFavorCard -= BuyFavorCard;
-        DepositMenu.AllDeposits -= OnAllDeposits;
         if (banner != null) banner.BannerUnfurled -= OnBannerUnfurled;
         banner = null;
         IsInitialized = false;
@@ -90,37 +86,43 @@ public sealed class GameAchievementManager : IMapAchievements
         if (level == map) return;
         StopListeningToLevel();
         level = map;
-        ResourceManager.OnResourceChanged += OnResourceChanged;
-        GridManager.DayEvent += OnDay;
-        GridManager.IncreaseTributeLevel += OnTributeLevel;
-        GridManager.ExploreTile += OnExploreTile;
-        GridManager.ExplorePointOfInterestTile += OnExplorePointOfInterest;
-        GridManager.ExploreUniqueStructure += OnExploreUniqueStructure;
-        GridManager.ArmyEliminated += OnArmyEliminated;
-        BaseObject.OnBuilt += OnBuilt;
-        UpgradableObject.OnUpgrade += OnUpgrade;
-        EventObject.DestroyStructure += OnStructureLost;
-        TerraformingObject.TerraformEvent += OnTerraform;
-        DepositObject.DepositFull += OnDepositFull;
+        var events = map.Events;
+        events.OnResourceChanged += OnResourceChanged;
+        events.DayEvent += OnDay;
+        events.IncreaseTributeLevel += OnTributeLevel;
+        events.ExploreTile += OnExploreTile;
+        events.ExplorePointOfInterestTile += OnExplorePointOfInterest;
+        events.ExploreUniqueStructure += OnExploreUniqueStructure;
+        events.ArmyEliminated += OnArmyEliminated;
+        events.OnBuilt += OnBuilt;
+        events.OnUpgrade += OnUpgrade;
+        events.DestroyStructure += OnStructureLost;
+        events.TerraformEvent += OnTerraform;
+        events.DepositFull += OnDepositFull;
+        events.MaxLevel += OnMaxLevel;
+        events.AllDeposits += OnAllDeposits;
     }
 
     /// <summary>Stops hearing the level's notices; the map calls it when the level is cleared.</summary>
     public void StopListeningToLevel()
     {
         if (level == null) return;
+        var events = level.Events;
         level = null;
-        ResourceManager.OnResourceChanged -= OnResourceChanged;
-        GridManager.DayEvent -= OnDay;
-        GridManager.IncreaseTributeLevel -= OnTributeLevel;
-        GridManager.ExploreTile -= OnExploreTile;
-        GridManager.ExplorePointOfInterestTile -= OnExplorePointOfInterest;
-        GridManager.ExploreUniqueStructure -= OnExploreUniqueStructure;
-        GridManager.ArmyEliminated -= OnArmyEliminated;
-        BaseObject.OnBuilt -= OnBuilt;
-        UpgradableObject.OnUpgrade -= OnUpgrade;
-        EventObject.DestroyStructure -= OnStructureLost;
-        TerraformingObject.TerraformEvent -= OnTerraform;
-        DepositObject.DepositFull -= OnDepositFull;
+        events.OnResourceChanged -= OnResourceChanged;
+        events.DayEvent -= OnDay;
+        events.IncreaseTributeLevel -= OnTributeLevel;
+        events.ExploreTile -= OnExploreTile;
+        events.ExplorePointOfInterestTile -= OnExplorePointOfInterest;
+        events.ExploreUniqueStructure -= OnExploreUniqueStructure;
+        events.ArmyEliminated -= OnArmyEliminated;
+        events.OnBuilt -= OnBuilt;
+        events.OnUpgrade -= OnUpgrade;
+        events.DestroyStructure -= OnStructureLost;
+        events.TerraformEvent -= OnTerraform;
+        events.DepositFull -= OnDepositFull;
+        events.MaxLevel -= OnMaxLevel;
+        events.AllDeposits -= OnAllDeposits;
     }
 
     private void OnResourceChanged(ResourceType type, int previous, int current) => Set(AchievementAction.Total, current, resource: type);
@@ -134,6 +136,8 @@ public sealed class GameAchievementManager : IMapAchievements
     private void OnStructureLost() => Add(AchievementAction.StructuresLost);
     private void OnTerraform() => Add(AchievementAction.Terraform);
     private void OnDepositFull() => Add(AchievementAction.FullyDeposit);
+    private void OnMaxLevel() => Add(AchievementAction.MaxTechnologyBranch);
+    private void OnAllDeposits() => Add(AchievementAction.AllDeposits);
 
     /// <summary>Only barbarians count: wolves and the royal army advance nothing.</summary>
     private void OnArmyEliminated(ObjectTileType kind)
@@ -145,14 +149,12 @@ public sealed class GameAchievementManager : IMapAchievements
 
     private void OnCompletedPuzzleLevel() => Add(AchievementAction.CompleteChallenge);
     private void OnCompletedTutorialLevel() => Add(AchievementAction.FinishTutorial);
-    private void OnMaxLevel() => Add(AchievementAction.MaxTechnologyBranch);
     private void OnCompendiumEntry() => Add(AchievementAction.CompendiumEntry);
     private void OnWonCampaignHard() => Add(AchievementAction.WinHardCampaign);
     private void OnWonCampaign() => Add(AchievementAction.WinCampaign);
     private void OnWonRegion() => Add(AchievementAction.WinRegion);
     private void OnWonZone() => Add(AchievementAction.WinZone);
     public void BuyFavorCard() => Add(AchievementAction.GetFavorCard);
-    private void OnAllDeposits() => Add(AchievementAction.AllDeposits);
     private void OnBannerUnfurled() => Add(AchievementAction.BannerUnfurled);
 
     // ---- The map's direct calls ----------------------------------------------------------------------------------

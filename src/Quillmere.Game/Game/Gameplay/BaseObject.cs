@@ -16,11 +16,6 @@ public class BaseObject
     public const float GlowRateToNight = 0.5f;
     public const float GlowRateToDay = 1f;
 
-    /// <summary>An object of this kind is finished.</summary>
-    public static event Action<ObjectTileType> OnBuilt = delegate { };
-    /// <summary>An object of this kind was just built by the player; its construction begins.</summary>
-    public static event Action<ObjectTileType> OnStartBuilding = delegate { };
-
     public string objectName = "";
     public string specialDescription = "";
     /// <summary>Icon of the object's look on the map (a name in the icon atlas).</summary>
@@ -52,6 +47,12 @@ public class BaseObject
     [ContentIgnore] public bool enabled;
 
     protected IMapFeedback Feedback => gridManager?.Feedback ?? SilentMapFeedback.Instance;
+
+    /// <summary>The notifications of the map the object stands on; none on a template.</summary>
+    protected LevelEvents? Events => gridManager?.Events;
+
+    /// <summary>The notifications the object subscribed to when it was last enabled, so it leaves the same ones.</summary>
+    protected LevelEvents? ListenedEvents { get; private set; }
 
     /// <summary>True while the object is being built and so yields nothing.</summary>
     public virtual bool IsUnderConstruction => false;
@@ -129,22 +130,30 @@ public class BaseObject
     /// <summary>Runs when the object is enabled, which includes its creation.</summary>
     protected virtual void OnEnable()
     {
-        Night = MapNight.IsNight;
+        Night = gridManager?.IsNight == true;
         SetMaterialGlow(Night ? NightGlow : 0f);
-        MapNight.NightEvent += NightEvent;
+        ListenedEvents = Events;
+        if (ListenedEvents == null) return;
+        ListenedEvents.NightEvent += NightEvent;
+        if (ListensToDays) ListenedEvents.DayEvent += NewDay;
     }
 
     protected virtual void OnDisable()
     {
-        MapNight.NightEvent -= NightEvent;
+        if (ListenedEvents == null) return;
+        ListenedEvents.NightEvent -= NightEvent;
+        if (ListensToDays) ListenedEvents.DayEvent -= NewDay;
     }
 
-    protected virtual void OnDestroy()
-    {
-        MapNight.NightEvent -= NightEvent;
-    }
+    /// <summary>Objects that act at each day end (stores, schools, volcanoes) hear the map's day notice while enabled.</summary>
+    protected virtual bool ListensToDays => false;
 
-    public virtual void InvokeOnBuild() => OnBuilt(objectType);
+    /// <summary>A day ended on the map; heard only by objects that <see cref="ListensToDays"/>.</summary>
+    public virtual void NewDay(int day) { }
+
+    protected virtual void OnDestroy() { }
+
+    public virtual void InvokeOnBuild() => Events?.RaiseOnBuilt(objectType);
 
     public virtual void Tick(float deltaTime) => TickGlow(deltaTime);
 
@@ -157,7 +166,7 @@ public class BaseObject
         Feedback.PlayEffect(MapEffect.Build, position);
         Feedback.PlayObjectSound(GetAudioClip(), 0.7f, 1f, 0.1f);
         Feedback.PlaySound(MapSound.Build);
-        OnStartBuilding(objectType);
+        Events?.RaiseOnStartBuilding(objectType);
         if (triggerBuilt) InvokeOnBuild();
     }
 

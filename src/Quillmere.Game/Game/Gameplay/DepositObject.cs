@@ -9,11 +9,6 @@ namespace Quillmere.Game;
 /// </summary>
 public sealed class DepositObject : UpgradableObject
 {
-    /// <summary>A daily loss of this amount was applied.</summary>
-    public static event Action<int> OnConsumeDeposit = delegate { };
-    /// <summary>A single deposit of exactly the limit was made.</summary>
-    public static event Action DepositFull = delegate { };
-
     public ResourceType resourceTypeFrom;
     public ResourceType resourceTypeTo;
     /// <summary>Icon shown while something yields from the store; none when the look has no such part.</summary>
@@ -36,21 +31,10 @@ public sealed class DepositObject : UpgradableObject
         base.OnEnable();
         yieldResource = new[] { new Resource(resourceTypeTo, yieldAmount) };
         reducedYield = new[] { new Resource(resourceTypeTo, yieldAmount / 2) };
-        GridManager.DayEvent += NewDay;
         CheckContainsVFX();
     }
 
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        GridManager.DayEvent -= NewDay;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        GridManager.DayEvent -= NewDay;
-    }
+    protected override bool ListensToDays => true;
 
     public override void Build(TileType type, GameRandom random)
     {
@@ -70,14 +54,14 @@ public sealed class DepositObject : UpgradableObject
         if (gridManager != null) CurrentDay = Math.Max(CurrentDay, gridManager.CurrentDay);
         CurrentDepositAmount += amount;
         yield = YieldFor(CurrentDepositAmount);
-        if (amount == depositLimit) DepositFull();
+        if (amount == depositLimit) Events?.RaiseDepositFull();
         CheckContainsVFX();
     }
 
     public int GetYieldForResource(int resource) =>
         resource >= yieldDepositMinimum ? yieldAmount : resource <= 0 ? 0 : yieldAmount / 2;
 
-    public void NewDay(int day)
+    public override void NewDay(int day)
     {
         if (day == CurrentDay || construction) return;
         CurrentDay = day;
@@ -86,7 +70,7 @@ public sealed class DepositObject : UpgradableObject
             // Tell what was really taken: a store holding less than the daily loss loses only what it held.
             int lost = Math.Min(CurrentDepositAmount, depositLoss);
             CurrentDepositAmount -= lost;
-            OnConsumeDeposit(lost);
+            Events?.RaiseOnConsumeDeposit(lost);
         }
         // The day's loss only ever lowers the yield; a deposit restores it.
         if (CurrentDepositAmount < yieldDepositMinimum) yield = reducedYield;

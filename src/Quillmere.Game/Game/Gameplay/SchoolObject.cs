@@ -16,23 +16,12 @@ public sealed class SchoolObject : UpgradableObject
     {
         random = gridManager?.Random;
         base.OnEnable();
-        GridManager.DayEvent += NewDay;
     }
 
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        GridManager.DayEvent -= NewDay;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        GridManager.DayEvent -= NewDay;
-    }
+    protected override bool ListensToDays => true;
 
     /// <summary>Rolls every day, under construction too.</summary>
-    public void NewDay(int day)
+    public override void NewDay(int day)
     {
         if (random == null) return;
         int roll = random.NextPercentRoll();

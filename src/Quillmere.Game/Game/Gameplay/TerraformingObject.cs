@@ -2,11 +2,9 @@ using Quillmere.Save;
 
 namespace Quillmere.Game;
 
-/// <summary>The terraformer: what one terraforming costs, and the notice that one happened.</summary>
+/// <summary>The terraformer: what one terraforming costs, and the map's notice that one happened.</summary>
 public sealed class TerraformingObject : UpgradableObject
 {
-    public static event Action TerraformEvent = delegate { };
-
     /// <summary>Signed changes one terraforming makes to the stocks (a cost is negative).</summary>
     public Resource[] terraformCost = Array.Empty<Resource>();
 
@@ -16,7 +14,7 @@ public sealed class TerraformingObject : UpgradableObject
         terraformCost = (Resource[])((TerraformingObject)template).terraformCost.Clone();
     }
 
-    public void Terraform() => TerraformEvent();
+    public void Terraform() => Events?.RaiseTerraformEvent();
 
     public override void SetSnapShot(GameStructureData data)
     {

@@ -12,9 +12,6 @@ public class UpgradableObject : BaseObject
 {
     public const int DefaultConstructionTime = 2;
 
-    /// <summary>A structure of this kind reached this level.</summary>
-    public static event Action<ObjectTileType, int> OnUpgrade = delegate { };
-
     [ContentRange(0, 16)] public int level;
     public Upgrade[] upgrades = Array.Empty<Upgrade>();
     public GameSpriteSelector? spriteSelector;
@@ -170,7 +167,7 @@ public class UpgradableObject : BaseObject
 
     public bool IsMaxLevel() => level + 1 >= upgrades.Length;
 
-    public void InvokeUpgrade() => OnUpgrade(objectType, level);
+    public void InvokeUpgrade() => Events?.RaiseOnUpgrade(objectType, level);
 
     protected void ShowOnlyLevel(int shown)
     {

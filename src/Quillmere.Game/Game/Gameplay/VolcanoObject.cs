@@ -16,22 +16,11 @@ public sealed class VolcanoObject : BaseObject
     {
         random = gridManager?.Random;
         base.OnEnable();
-        GridManager.DayEvent += NewDay;
     }
 
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        GridManager.DayEvent -= NewDay;
-    }
+    protected override bool ListensToDays => true;
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        GridManager.DayEvent -= NewDay;
-    }
-
-    public void NewDay(int day)
+    public override void NewDay(int day)
     {
         var map = gridManager;
         if (random == null || map == null) return;

@@ -182,7 +182,7 @@ public sealed partial class GridManager
     private void BuildSpecialSite(SpecialObject site, TileType tileType)
     {
         site.Build(tileType, Random!);
-        ExploreUniqueStructure();
+        Events.RaiseExploreUniqueStructure();
     }
 
     private void PlayPlacementSound(BaseObject placed)

@@ -160,7 +160,7 @@ public sealed partial class GridManager
         Tiles[position] = (type, true);
 
         ExploredTiles++;
-        ExploreTile(ExploredTiles);
+        Events.RaiseExploreTile(ExploredTiles);
         Feedback.PlaySound(MapSound.TileReveal);
 
         TileRollObject(type, TileGetWorldPosition(position), position, false);

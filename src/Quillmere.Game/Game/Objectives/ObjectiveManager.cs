@@ -13,11 +13,6 @@ namespace Quillmere.Game;
 /// </summary>
 public sealed class ObjectiveManager : ILevelObjectives
 {
-    /// <summary>A task with an open tribute objective started; the map switches its tributes on.</summary>
-    public static event Action StartTributeTask = delegate { };
-    /// <summary>A tribute objective is complete; the map switches its tributes off.</summary>
-    public static event Action EndTributeTask = delegate { };
-
     public List<Tasks> tasks = new();
     public ResourceManager? resourceManager;
     public bool HasObjectives { get; private set; }
@@ -31,7 +26,8 @@ public sealed class ObjectiveManager : ILevelObjectives
     /// <summary>Where dialogs, victory and defeat are shown; by default the application's screens.</summary>
     public IObjectiveScreens? Screens { get; set; }
 
-    private bool listening;
+    /// <summary>The notifications of the level being tracked: those its stocks raise on, which are its map's.</summary>
+    private LevelEvents? events;
 
     private IObjectiveScreens? ScreensOrApp =>
         Screens ?? (GameApplication.Instance is { } app ? Screens = new ApplicationObjectiveScreens(app) : null);
@@ -77,6 +73,7 @@ public sealed class ObjectiveManager : ILevelObjectives
         factionType = faction;
         questMenu = menu;
         resourceManager = rManager;
+        if (menu != null) menu.Events = rManager.Events;
         objectiveIndex = 0;
         objectivesComplete = false;
         SetupListeners();
@@ -196,40 +193,42 @@ public sealed class ObjectiveManager : ILevelObjectives
 
     // ---- Listening ----------------------------------------------------------------------------------------------
 
+    /// <summary>Listens to the level's notifications; a level set up again first leaves the last one's.</summary>
     public void SetupListeners()
     {
         RemoveListeners();
-        ResourceManager.OnResourceYield += OnResourceYield;
-        ResourceManager.OnResourceChanged += OnResourceChanged;
-        GridManager.DayEvent += OnDay;
-        GridManager.IncreaseTributeLevel += OnIncreaseTributeLevel;
-        GridManager.ExploreTile += OnExploreTile;
-        GridManager.ArmyEliminated += OnArmyEliminated;
-        BaseObject.OnBuilt += OnBuilt;
-        UpgradableObject.OnUpgrade += OnUpgrade;
-        DepositObject.OnConsumeDeposit += OnConsumeDeposit;
-        BaseObject.OnStartBuilding += OnObjectStartBuilding;
-        GameProgressionState.BoughtTech += OnBoughtTech;
-        QuestMenuItem.OnObjectiveCompleted += OnObjectiveCompletedDrawn;
-        listening = true;
+        if (resourceManager == null) return;
+        var e = events = resourceManager.Events;
+        e.OnResourceYield += OnResourceYield;
+        e.OnResourceChanged += OnResourceChanged;
+        e.DayEvent += OnDay;
+        e.IncreaseTributeLevel += OnIncreaseTributeLevel;
+        e.ExploreTile += OnExploreTile;
+        e.ArmyEliminated += OnArmyEliminated;
+        e.OnBuilt += OnBuilt;
+        e.OnUpgrade += OnUpgrade;
+        e.OnConsumeDeposit += OnConsumeDeposit;
+        e.OnStartBuilding += OnObjectStartBuilding;
+        e.BoughtTech += OnBoughtTech;
+        e.OnObjectiveCompleted += OnObjectiveCompletedDrawn;
     }
 
     public void RemoveListeners()
     {
-        if (!listening) return;
-        ResourceManager.OnResourceYield -= OnResourceYield;
-        ResourceManager.OnResourceChanged -= OnResourceChanged;
-        GridManager.DayEvent -= OnDay;
-        GridManager.IncreaseTributeLevel -= OnIncreaseTributeLevel;
-        GridManager.ExploreTile -= OnExploreTile;
-        GridManager.ArmyEliminated -= OnArmyEliminated;
-        BaseObject.OnBuilt -= OnBuilt;
-        UpgradableObject.OnUpgrade -= OnUpgrade;
-        DepositObject.OnConsumeDeposit -= OnConsumeDeposit;
-        BaseObject.OnStartBuilding -= OnObjectStartBuilding;
-        GameProgressionState.BoughtTech -= OnBoughtTech;
-        QuestMenuItem.OnObjectiveCompleted -= OnObjectiveCompletedDrawn;
-        listening = false;
+        if (events is not { } e) return;
+        e.OnResourceYield -= OnResourceYield;
+        e.OnResourceChanged -= OnResourceChanged;
+        e.DayEvent -= OnDay;
+        e.IncreaseTributeLevel -= OnIncreaseTributeLevel;
+        e.ExploreTile -= OnExploreTile;
+        e.ArmyEliminated -= OnArmyEliminated;
+        e.OnBuilt -= OnBuilt;
+        e.OnUpgrade -= OnUpgrade;
+        e.OnConsumeDeposit -= OnConsumeDeposit;
+        e.OnStartBuilding -= OnObjectStartBuilding;
+        e.BoughtTech -= OnBoughtTech;
+        e.OnObjectiveCompleted -= OnObjectiveCompletedDrawn;
+        events = null;
     }
 
     /// <summary>Handlers act only while the quest list shows at least one line.</summary>
@@ -490,15 +489,7 @@ public sealed class ObjectiveManager : ILevelObjectives
         else onFinish?.Invoke();
     }
 
-    private static void RaiseStartTributeTask()
-    {
-        StartTributeTask();
-        TributeTaskNotifications.RaiseStartTributeTask();
-    }
+    private void RaiseStartTributeTask() => events?.RaiseStartTributeTask();
 
-    private static void RaiseEndTributeTask()
-    {
-        EndTributeTask();
-        TributeTaskNotifications.RaiseEndTributeTask();
-    }
+    private void RaiseEndTributeTask() => events?.RaiseEndTributeTask();
 }

@@ -113,7 +113,7 @@ public sealed class WorldRenderer : Renderer2D
                 else growing[cell] = t;
             }
         }
-        float target = MapNight.IsNight ? 1f : 0f;
+        float target = grid?.IsNight == true ? 1f : 0f;
         nightFactor += Math.Clamp(target - nightFactor, -dt * 0.5f, dt * 0.5f);
         weather?.Update(Time.DeltaTime, grid);
     }

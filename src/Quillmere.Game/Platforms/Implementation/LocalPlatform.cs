@@ -127,7 +127,7 @@ public sealed class LocalPlatform : IPlatformSystem
             // The score is kept once the file holding it is written, at the latest here.
             FlushPendingWrite();
             bool success = lastWriteSucceeded;
-            Log.Info(score + " Submitted success: " + (success ? "True" : "False"));
+            Log.Debug(score + " Submitted success: " + (success ? "True" : "False"));
             if (success && leaderboardId == LeaderboardKeys.Challenge)
             {
                 var saveFile = profile();
@@ -186,7 +186,7 @@ public sealed class LocalPlatform : IPlatformSystem
             PlatformScreens.OnShowLeaderboard(null, LeaderboardTimeSpan.AllTime);
             return;
         }
-        Log.Info("Try open show leaderboard UI");
+        Log.Debug("Try open show leaderboard UI");
         PlatformScreens.OnShowLeaderboard(id, id == LeaderboardKeys.Challenge ? LeaderboardTimeSpan.Weekly : LeaderboardTimeSpan.AllTime);
     }
 

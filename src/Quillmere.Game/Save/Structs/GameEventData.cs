@@ -2,7 +2,11 @@ using Quillmere.Game;
 
 namespace Quillmere.Save;
 
-/// <summary>A map disaster or the weather in force (all zero when there is none).</summary>
+/// <summary>
+/// A map disaster or the weather in force (all zero when there is none). A weather also keeps its own generator and
+/// its real-time timers, so a resumed level goes on with the draws of the unbroken run; older records without them
+/// restart the weather's timers on resume.
+/// </summary>
 public struct GameEventData
 {
     public int lifeLength;
@@ -10,4 +14,10 @@ public struct GameEventData
     public int dayAdded;
     public int currentLifeDay;
     public CustomInt3 currentPosition;
+    /// <summary>The weather's own generator; none for a map event or an older record.</summary>
+    public int[]? randomState;
+    public float randomTimeRandom;
+    public float randomTimeFlash;
+    public float currentTimeRandom;
+    public float currentTimeFlash;
 }

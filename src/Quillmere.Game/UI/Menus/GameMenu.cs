@@ -85,7 +85,7 @@ public abstract class GameMenu : Component
     public void SetDefaultControllerButton(SceneObject? defaultButton)
     {
         bool connected = ControllerInputManager.connected;
-        Log.Info($"{defaultButton?.Name ?? "None"} ControllerInputManager.connected: {(connected ? "True" : "False")}");
+        Log.Debug($"{defaultButton?.Name ?? "None"} ControllerInputManager.connected: {(connected ? "True" : "False")}");
         if (connected && Host.UI.Selected != defaultButton) Host.UI.SetSelected(defaultButton);
     }
 

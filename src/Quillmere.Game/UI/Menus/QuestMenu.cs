@@ -21,6 +21,9 @@ public sealed class QuestMenu : Component
     /// <summary>The catalogue the lines name structures from; by default the application's.</summary>
     public Databases.ResourceDatabase? database;
 
+    /// <summary>The running level's notifications, where a line reports that it has drawn a completion.</summary>
+    public LevelEvents? Events { get; set; }
+
     public void ClearObjectives()
     {
         foreach (var item in QuestItems)
@@ -37,6 +40,7 @@ public sealed class QuestMenu : Component
         rt.AnchoredPosition = new Vector2(0, QuestItems.Count * (LineHeight + LineSpacing));
         item.SceneObject.SetActive(true);
         item.database ??= database;
+        item.events = Events;
         item.SetupObjective(objective, delayTime, factionType, save);
         QuestItems.Add(item);
     }

@@ -17,9 +17,6 @@ public sealed class QuestMenuItem : Component
     public const float FadeSeconds = 0.5f;
     public const float FlashHeight = 72f;
 
-    /// <summary>Raised when a completed line's flash has ended; the objectives advance the task on it.</summary>
-    public static event Action OnObjectiveCompleted = delegate { };
-
     public Image? questIcon;
     public Sprite? completedSprite, defaultSprite;
     public Color defaultColor = UiStyle.TextLight;
@@ -34,6 +31,8 @@ public sealed class QuestMenuItem : Component
     public PlayableFactionType faction;
     /// <summary>The catalogue the structure names come from; by default the application's.</summary>
     public ResourceDatabase? database;
+    /// <summary>Where the line raises <see cref="LevelEvents.OnObjectiveCompleted"/> once its flash has ended.</summary>
+    public LevelEvents? events;
 
     private Tween? fade;
 
@@ -90,9 +89,9 @@ public sealed class QuestMenuItem : Component
         if (flashEffect != null)
         {
             UpdateFlashTransform();
-            flashEffect.StartFlash(null, () => OnObjectiveCompleted());
+            flashEffect.StartFlash(null, () => events?.RaiseOnObjectiveCompleted());
         }
-        else OnObjectiveCompleted();
+        else events?.RaiseOnObjectiveCompleted();
         GameAudioManager.PlaySfx(AudioClipType.QuestCompleted, 0f, false);
     }
 

@@ -11,12 +11,13 @@ public sealed class Statistics : ILevelStatistics, IResourceTurnover
     /// <summary>Per resource: the sum of all increases, and the sum of all decreases (0 or below).</summary>
     public Dictionary<ResourceType, (int gained, int spent)> ResourceStatistics { get; } = new();
 
-    private bool subscribed;
+    private LevelEvents? events;
 
-    public Statistics()
+    /// <summary>A record that counts every stock change raised on <paramref name="levelEvents"/> until it unsubscribes.</summary>
+    public Statistics(LevelEvents levelEvents)
     {
-        ResourceManager.OnResourceChanged += OnAdjustResources;
-        subscribed = true;
+        events = levelEvents;
+        levelEvents.OnResourceChanged += OnAdjustResources;
     }
 
     public bool TryGetTurnover(ResourceType type, out int gained, out int spent)
@@ -52,8 +53,8 @@ public sealed class Statistics : ILevelStatistics, IResourceTurnover
 
     public void Unsubscribe()
     {
-        if (!subscribed) return;
-        ResourceManager.OnResourceChanged -= OnAdjustResources;
-        subscribed = false;
+        if (events == null) return;
+        events.OnResourceChanged -= OnAdjustResources;
+        events = null;
     }
 }

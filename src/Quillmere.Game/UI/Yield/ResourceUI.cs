@@ -12,7 +12,7 @@ namespace Quillmere.UI;
 /// One resource amount as a label with its inline icon. The HUD's stock labels listen to the economy and count
 /// every change up or down; rows and menus write it as a plain coloured amount.
 /// </summary>
-public sealed class ResourceUI : Component
+public sealed class ResourceUI : LevelWidget
 {
     public const float CountSeconds = 0.3f;
 
@@ -32,22 +32,28 @@ public sealed class ResourceUI : Component
 
     protected override void OnEnable()
     {
-        if (bindUpdateEvent)
-        {
-            ResourceManager.OnResourceChanged += OnResourceChanged;
-            ResourceManager.OnResourceTotal += OnResource;
-        }
-        if (initializeWithValues && GameApplication.Instance?.gridManager?.ResourceManager is { } stocks)
+        base.OnEnable();
+        if (initializeWithValues && (Map ?? GameApplication.Instance?.gridManager)?.ResourceManager is { } stocks)
             UpdateCustomResource(stocks.GetResourceAmountByType(resourceType));
+    }
+
+    protected override void Listen(LevelEvents events)
+    {
+        if (!bindUpdateEvent) return;
+        events.OnResourceChanged += OnResourceChanged;
+        events.OnResourceTotal += OnResource;
+    }
+
+    protected override void StopListening(LevelEvents events)
+    {
+        if (!bindUpdateEvent) return;
+        events.OnResourceChanged -= OnResourceChanged;
+        events.OnResourceTotal -= OnResource;
     }
 
     protected override void OnDisable()
     {
-        if (bindUpdateEvent)
-        {
-            ResourceManager.OnResourceChanged -= OnResourceChanged;
-            ResourceManager.OnResourceTotal -= OnResource;
-        }
+        base.OnDisable();
         sequence.KillIfActive(true);
     }
 

@@ -9,7 +9,7 @@ namespace Quillmere.UI;
 /// The HUD's yield bar: the five daily yields with their sign, redrawn whenever the economy recalculates them.
 /// While the build or upgrade menu is open it previews what the structure would change, with a bobbing arrow.
 /// </summary>
-public sealed class YieldInformation : Component
+public sealed class YieldInformation : LevelWidget
 {
     public bool useThousands;
     public Label inhabitantsYield = null!, foodYield = null!, goldYield = null!, faithYield = null!, productionYield = null!;
@@ -18,8 +18,8 @@ public sealed class YieldInformation : Component
     public Color negativeColor = new(224, 80, 80);
     public int inhabitantsCached, goldCached, faithCached, foodCached, productionCached;
 
-    protected override void OnEnable() => ResourceManager.OnResourceYield += OnResourceYield;
-    protected override void OnDisable() => ResourceManager.OnResourceYield -= OnResourceYield;
+    protected override void Listen(LevelEvents events) => events.OnResourceYield += OnResourceYield;
+    protected override void StopListening(LevelEvents events) => events.OnResourceYield -= OnResourceYield;
 
     public void OnResourceYield(int inhabitants, int gold, int faith, int food, int production)
     {

@@ -25,8 +25,11 @@ internal sealed class RecordingPlatform : IPlatformSystem
     public IEnumerator? RequestNotificationPermission(DateTime notificationTime, string description, int id) => null;
 }
 
-/// <summary>The tracker's rules, through the notices a running map really raises, over a temporary profile.</summary>
-[Collection(StaticNotifications.Name)]
+/// <summary>
+/// The tracker's rules, through the notices a running map really raises, over a temporary profile. The profile's
+/// notices are process-wide, so these run beside the tests that start the game, not at the same time.
+/// </summary>
+[Collection(Application.ApplicationCollection.Name)]
 public sealed class AchievementTrackerTests : IDisposable
 {
     private readonly TempFolder folder = new();
@@ -46,7 +49,7 @@ public sealed class AchievementTrackerTests : IDisposable
     public void Dispose()
     {
         tracker.Shutdown();
-        MapTestKit.ClearAll();
+        map.ClearGridManager();
         folder.Dispose();
     }
 

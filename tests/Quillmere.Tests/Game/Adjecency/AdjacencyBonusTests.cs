@@ -4,7 +4,6 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game.Adjecency;
 
-[Collection(StaticNotifications.Name)]
 public class AdjacencyBonusTests
 {
     private sealed class Technologies : IProgressionQueries

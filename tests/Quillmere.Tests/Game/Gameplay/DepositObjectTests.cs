@@ -3,7 +3,6 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game.Gameplay;
 
-[Collection(StaticNotifications.Name)]
 public class DepositObjectTests
 {
     private static DepositObject Granary(GridManager map, int stored = 0)
@@ -42,14 +41,14 @@ public class DepositObjectTests
         var granary = Granary(map, 3);
         var losses = new List<int>();
         Action<int> listen = losses.Add;
-        DepositObject.OnConsumeDeposit += listen;
+        map.Events.OnConsumeDeposit += listen;
         try
         {
             granary.NewDay(map.CurrentDay + 1);
             granary.NewDay(map.CurrentDay + 1);   // the same day again: ignored
             granary.NewDay(map.CurrentDay + 2);   // nothing left: nothing lost, nothing told
         }
-        finally { DepositObject.OnConsumeDeposit -= listen; }
+        finally { map.Events.OnConsumeDeposit -= listen; }
         Assert.Equal(new[] { 3 }, losses);
         Assert.Equal(0, granary.CurrentDepositAmount);
         Assert.Empty(granary.GetYield().Where(r => r.amount != 0));
@@ -73,7 +72,7 @@ public class DepositObjectTests
         var (map, _) = MapTestKit.NewMap();
         int full = 0;
         Action listen = () => full++;
-        DepositObject.DepositFull += listen;
+        map.Events.DepositFull += listen;
         try
         {
             var a = Granary(map);
@@ -85,7 +84,7 @@ public class DepositObjectTests
             b.DepositResource(40);
             Assert.Equal(1, full);
         }
-        finally { DepositObject.DepositFull -= listen; }
+        finally { map.Events.DepositFull -= listen; }
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game.Gameplay;
 
-[Collection(StaticNotifications.Name)]
 public class EnemyAndTowerTests
 {
     private static GridManager Field()
@@ -95,7 +94,7 @@ public class EnemyAndTowerTests
         var map = Field();
         var eliminated = new List<ObjectTileType>();
         Action<ObjectTileType> listen = eliminated.Add;
-        GridManager.ArmyEliminated += listen;
+        map.Events.ArmyEliminated += listen;
         try
         {
             Tower(map, new CustomInt3(2, 0, 0));
@@ -109,7 +108,7 @@ public class EnemyAndTowerTests
             raider.PerformMove();
             Assert.Same(raider, map.Structures[new CustomInt3(-2, 0, 0)]);
         }
-        finally { GridManager.ArmyEliminated -= listen; }
+        finally { map.Events.ArmyEliminated -= listen; }
     }
 
     [Fact]

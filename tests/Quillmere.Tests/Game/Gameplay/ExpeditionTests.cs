@@ -5,7 +5,6 @@ using Quillmere.Tests.Game.Generation;
 
 namespace Quillmere.Tests.Game.Gameplay;
 
-[Collection(StaticNotifications.Name)]
 public class ExpeditionTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game.Gameplay;
 
-[Collection(StaticNotifications.Name)]
 public class NatureTests
 {
     private static ForestObject Forest(GridManager map, CustomInt3 cell, TileType biome)

@@ -3,7 +3,6 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game.Gameplay;
 
-[Collection(StaticNotifications.Name)]
 public class PlacedObjectTests
 {
     [Fact]

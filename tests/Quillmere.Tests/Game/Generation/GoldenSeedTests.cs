@@ -8,7 +8,6 @@ namespace Quillmere.Tests.Game.Generation;
 /// A seed and an order of reveals reproduce the map. The digests below pin the order and count of
 /// draws: a change that moves a draw changes them, and must be deliberate.
 /// </summary>
-[Collection(StaticNotifications.Name)]
 public class GoldenSeedTests
 {
     private static GameLevel Level()

@@ -3,7 +3,6 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game.Generation;
 
-[Collection(StaticNotifications.Name)]
 public class StartingPointTests
 {
     [Theory]

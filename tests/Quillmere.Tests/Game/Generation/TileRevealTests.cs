@@ -4,7 +4,6 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game.Generation;
 
-[Collection(StaticNotifications.Name)]
 public class TileRevealTests
 {
     private static GridManager Opened(int seed, GameSettings? settings = null, PlayableFactionType people = PlayableFactionType.Europeans)
@@ -20,7 +19,7 @@ public class TileRevealTests
         var map = Opened(11);
         var counts = new List<int>();
         Action<int> listener = counts.Add;
-        GridManager.ExploreTile += listener;
+        map.Events.ExploreTile += listener;
         try
         {
             var first = MapFixture.Unrevealed(map)[0];
@@ -32,7 +31,7 @@ public class TileRevealTests
             Assert.NotEqual(TileType.Empty, map.Tiles[first].Item1);
             foreach (var n in GridManager.NeighboursGet(first)) Assert.True(map.HasTile(n));
         }
-        finally { GridManager.ExploreTile -= listener; }
+        finally { map.Events.ExploreTile -= listener; }
     }
 
     [Fact]

@@ -43,8 +43,8 @@ internal sealed class ObjectiveFixture : IDisposable
         Map = MapTestKit.NewMap(level: level).Map;
         Map.Started = true;
         Manager.Screens = Screens;
-        ObjectiveManager.StartTributeTask += OnStart;
-        ObjectiveManager.EndTributeTask += OnEnd;
+        Map.Events.StartTributeTask += OnStart;
+        Map.Events.EndTributeTask += OnEnd;
     }
 
     private void OnStart() => TributeStarts++;
@@ -81,10 +81,9 @@ internal sealed class ObjectiveFixture : IDisposable
 
     public void Dispose()
     {
-        ObjectiveManager.StartTributeTask -= OnStart;
-        ObjectiveManager.EndTributeTask -= OnEnd;
+        Map.Events.StartTributeTask -= OnStart;
+        Map.Events.EndTributeTask -= OnEnd;
         Manager.Clear();
-        MapTestKit.ClearAll();
         Engine.Dispose();
     }
 }

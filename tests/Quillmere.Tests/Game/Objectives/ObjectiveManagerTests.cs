@@ -4,7 +4,6 @@ using static Quillmere.Tests.Game.Objectives.ObjectiveFixture;
 
 namespace Quillmere.Tests.Game.Objectives;
 
-[Collection(StaticNotifications.Name)]
 public sealed class ObjectiveManagerTests
 {
     [Fact]

@@ -4,8 +4,7 @@ using ScoreType = Quillmere.UI.ScoreBreakdownElement.ScoreType;
 
 namespace Quillmere.Tests.Game.Objectives;
 
-[Collection(StaticNotifications.Name)]
-public sealed class ScoreCalculatorTests : IDisposable
+public sealed class ScoreCalculatorTests
 {
     private sealed class Turnover(Dictionary<ResourceType, (int, int)> table) : IResourceTurnover
     {
@@ -21,8 +20,6 @@ public sealed class ScoreCalculatorTests : IDisposable
     {
         public IEnumerable<int> TechnologyLevels => levels;
     }
-
-    public void Dispose() => MapTestKit.ClearAll();
 
     private static GridManager EmptyMap(LevelType type, bool hasTributes = false)
     {

@@ -6,7 +6,6 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game.Rendering;
 
-[Collection(StaticNotifications.Name)]
 public class WorldRendererTests : IDisposable
 {
     private readonly EngineHost host = HeadlessBackend.CreateEngine(1280, 720);
@@ -27,7 +26,6 @@ public class WorldRendererTests : IDisposable
     public void Dispose()
     {
         view.Show(null);
-        MapTestKit.ClearAll();
         host.Dispose();
     }
 

@@ -9,9 +9,6 @@ namespace Quillmere.Game;
 /// </summary>
 public class EventObject : EventBaseObject
 {
-    /// <summary>A map event destroyed an object.</summary>
-    public static event Action DestroyStructure = delegate { };
-
     public EventWorldInteractionsType eventWorldInteractionsType;
     public EventObjectBehaviour objectBehaviour;
     public bool canDoubleYield;
@@ -69,7 +66,7 @@ public class EventObject : EventBaseObject
         if (target == null || target.objectType == ObjectTileType.Mountains) return;
         target.Destroy();
         gridManager.ObjectRemove(target, currentPosition, true);
-        DestroyStructure();
+        gridManager.Events.RaiseDestroyStructure();
         if (turnToGraveyard && gridManager.Database?.graves is { } graves)
             gridManager.ObjectAdd(graves, position, currentPosition, true);
         currentLifeDay = dayAdded + lifeLength;
