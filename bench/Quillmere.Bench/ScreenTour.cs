@@ -111,6 +111,28 @@ public static class ScreenTour
             Shot("14-level-hud", 240);
             running.GridManager!.CurrentTributeDays = 0;
             Shot("15-level-tribute-due", 90);
+            // The technology screen over the running level, with some levels bought and one panel open.
+            if (app.CurrentState is GameTributeState) app.Close();
+            running.GridManager.CurrentTributeDays = 5;
+            running.GridManager.ResourceManager.AddResource(ResourceType.Progression, 40);
+            running.View!.progressButton.Click();
+            var technologies = app.GetState<GameProgressionState>()!;
+            foreach (var column in new[] { 0, 0, 1, 4 })
+            {
+                technologies.OnTechnologyEnter(technologies.View!.ColumnsInOrder[column].First(n => n.Index == n.Tech!.level));
+                technologies.OnUpgradeTechnology();
+            }
+            Shot("16-technologies", 240);
+            void ShowPanel(Quillmere.UI.Technology node, string name)
+            {
+                node.Click();
+                for (int n = 0; n < 3000 && !technologies.View!.technologyInfo.IsShowing; n++) host.RunFrame();
+                Shot(name, 10);
+            }
+            ShowPanel(technologies.View!.ColumnsInOrder[2][0], "17-technology-panel");
+            technologies.View.ColumnsInOrder[2][0].Click();
+            for (int n = 0; n < 3000 && technologies.View.technologyInfo.IsShowing; n++) host.RunFrame();
+            ShowPanel(technologies.View.ColumnsInOrder[5][2], "18-technology-panel-above");
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
         return 0;

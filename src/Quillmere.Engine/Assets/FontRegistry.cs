@@ -38,9 +38,35 @@ public sealed class FontRegistry
         string path = nameOrPath.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || nameOrPath.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)
             ? nameOrPath
             : System.IO.Path.Combine(fontFolder, nameOrPath + ".ttf");
-        f = new Font(this, nameOrPath, path);
+        var (grid, fallback) = Describe(nameOrPath);
+        f = new Font(this, nameOrPath, path, grid, fallback != null && !fallback.Equals(nameOrPath, StringComparison.OrdinalIgnoreCase) ? Get(fallback) : null);
         fonts[nameOrPath] = f;
         return f;
+    }
+
+    public const string DescriptionFile = "fonts.json";
+    private Dictionary<string, (int grid, string? fallback)>? descriptions;
+
+    // How a named face is drawn, from fonts/fonts.json; a face it does not name is a smooth face.
+    private (int grid, string? fallback) Describe(string name)
+    {
+        if (descriptions == null)
+        {
+            descriptions = new Dictionary<string, (int, string?)>(StringComparer.OrdinalIgnoreCase);
+            string path = System.IO.Path.Combine(fontFolder, DescriptionFile);
+            if (File.Exists(path))
+            {
+                using var doc = ContentJson.Parse(path);
+                foreach (var face in doc.RootElement.EnumerateObject())
+                {
+                    int grid = face.Value.TryGetProperty("pixelGrid", out _) ? ContentJson.RequireInt(face.Value, "pixelGrid", path, face.Name) : 0;
+                    if (grid < 0 || grid > 64) throw new ContentException(path, $"{face.Name}.pixelGrid: {grid} is not between 0 and 64");
+                    string? fallback = face.Value.TryGetProperty("fallback", out var fb) && fb.ValueKind == System.Text.Json.JsonValueKind.String ? fb.GetString() : null;
+                    descriptions[face.Name] = (grid, fallback);
+                }
+            }
+        }
+        return descriptions.TryGetValue(name, out var d) ? d : (0, null);
     }
 
     /// <summary>Pixel sizes are rounded up to steps of 2 below 32, of 4 below 64 and of 8 above.</summary>

@@ -37,6 +37,8 @@ public sealed class GameApplication : BaseApplication
     public ResourceDatabase? database;
     public GlyphsDatabase? glyphsDatabase;
     public LevelDatabase? levelsDatabase;
+    /// <summary>The peoples' technology trees, from the content.</summary>
+    public TechnologyTrees? technologyTrees;
     public CampaignSpecializationDatabase? specializationDatabase;
     public FavorCardsDatabase? favorCardsDatabaseDatabase;
     public EventGraphData? eventGraphDatabase;
@@ -44,7 +46,7 @@ public sealed class GameApplication : BaseApplication
 
     /// <summary>The scene's light tint and its night and day colours, which a running level's day/night display applies.</summary>
     public Color globalLight = Color.White;
-    public Color night = new(120, 130, 190);
+    public Color night = SceneLight.DefaultNightColor;
     public Color day = Color.White;
 
     /// <summary>Post-processing and render-feature switches the settings drive; the scene supplies them when it has them.</summary>

@@ -116,6 +116,7 @@ public static class GameScene
             var catalogue = ContentCatalogue.Load(contentFolder);
             app.database = catalogue.Resources;
             app.levelsDatabase = catalogue.Levels;
+            app.technologyTrees = catalogue.Technologies;
             app.achievementDatabase = catalogue.Achievements;
         }
         catch (Exception e) when (e is Databases.ContentException or Engine.ContentException or IOException or System.Text.Json.JsonException)

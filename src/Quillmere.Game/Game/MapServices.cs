@@ -40,13 +40,16 @@ public interface IMapEventManager
     bool TriggerEventWithIDInSelectedTile(string guid, GridManager gridManager) => false;
 }
 
-/// <summary>The queries the map makes of the level's technologies.</summary>
+/// <summary>
+/// The queries the map makes of the level's technologies. The lists are read-only answers shared between callers
+/// (the yield recalculation asks them for every structure); they hold until the next purchase or restore.
+/// </summary>
 public interface IProgressionQueries
 {
-    /// <summary>A new list of the bonuses bought technologies attach to objects of this kind.</summary>
-    List<Bonus> GetProgressionAdjacencyBonuses(ObjectTileType source);
+    /// <summary>The bonuses bought technologies attach to a neighbour of this kind.</summary>
+    IReadOnlyList<Bonus> GetProgressionAdjacencyBonuses(ObjectTileType source);
     /// <summary>The structure kinds the bought technologies unlock.</summary>
-    List<ObjectTileType> GetAvailableStructures();
+    IReadOnlyList<ObjectTileType> GetAvailableStructures();
 }
 
 /// <summary>The achievement tracker's per-map hooks.</summary>

@@ -30,7 +30,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     public InputManager? InputManager { get; private set; }
     public GridManager? GridManager { get; private set; }
     public ILevelObjectives ObjectiveManager { get; set; } = new ObjectiveManager();
-    public ILevelTechnologies gameProgression = new NoTechnologies();
+    public ProgressionManager gameProgression = new();
     public GameRandom? gameRandom;
     /// <summary>The map on screen: its camera and renderer, made on the first level and kept.</summary>
     public WorldView? World { get; private set; }
@@ -227,6 +227,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
 
     private void SetupManagers(PlayableFactionType faction)
     {
+        gameProgression.Trees = App.technologyTrees ?? TechnologyTrees.Empty;
         gameProgression.ResetProgression(faction);
         ObjectiveManager.Clear();
         InputManager = App.InputManager;
@@ -287,6 +288,11 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         base.UpdateState();
         var map = GridManager;
         var view = View;
+        if (World != null)
+        {
+            World.Renderer.LightColor = App.globalLight;
+            World.Renderer.LightIntensity = UI.DayNightCycle.globalLightIntensity;
+        }
         if (map == null || view == null || !levelReady) return;
         map.AdvanceOpening(App.Host.Time.DeltaTime);
         if (!map.Started) return;
@@ -300,7 +306,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         if (GamesSpeed > 0f && !TurnBased) map.Tick(App.Host.Time.DeltaTime * GamesSpeed, App.Host.Time.FrameCount);
     }
 
-    /// <summary>Space pauses and resumes (a turn in turn-based mode), 1 and 2 pick normal and fast speed.</summary>
+    /// <summary>Space pauses and resumes (a turn in turn-based mode), 1 and 2 pick normal and fast speed, T opens the technologies.</summary>
     private void ReadShortcuts()
     {
         var keys = InputManager?.KeyboardInputManager;
@@ -312,6 +318,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         }
         else if (!TurnBased && (keys.CheckInput(Key.D1, InputState.Down) || keys.CheckInput(Key.Kp1, InputState.Down))) SetGameSpeed(NormalSpeed);
         else if (!TurnBased && (keys.CheckInput(Key.D2, InputState.Down) || keys.CheckInput(Key.Kp2, InputState.Down))) SetGameSpeed(FastSpeed);
+        else if (keys.CheckInput(Key.T, InputState.Down)) OnProgression();
     }
 
     // ---- Speed and turns ----
@@ -469,7 +476,8 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         ButtonEffect(true);
         if (View.buildMenu.IsShowing) OnBuildMenuCancel();
         else if (map.IsSelected) map.TileUnfocus();
-        App.ChangeApplicationState<GameProgressionState>(true);
+        App.ChangeApplicationState<GameProgressionState>(true)
+            ?.SetManager(gameProgression, map.ResourceManager, ObjectiveManager as ObjectiveManager, map.GameLevel, map.faction);
     }
 
     public void OnTribute()

@@ -29,7 +29,7 @@ public static class ViewTemplates
         Panel<GameCreditsView>(templates, false, "credits");
         Panel<GameLoadView>(templates, false, "save");
         Panel<GameOptionsView>(templates, true, "settings");
-        Panel<GameProgressionView>(templates, true, "progression");
+        templates.Register(Prefix + nameof(GameProgressionView), GameProgressionView.Build);
         Panel<GamePauseView>(templates, true, "pause");
         Panel<GameCompendiumView>(templates, true, "compendium");
     }

@@ -19,12 +19,15 @@ public sealed class ContentCatalogue
 
     public ResourceDatabase Resources { get; }
     public LevelDatabase Levels { get; }
+    /// <summary>The five peoples' technology trees.</summary>
+    public TechnologyTrees Technologies { get; }
     public GameAchievementDatabase Achievements { get; }
 
-    private ContentCatalogue(ResourceDatabase resources, LevelDatabase levels, GameAchievementDatabase achievements)
+    private ContentCatalogue(ResourceDatabase resources, LevelDatabase levels, TechnologyTrees technologies, GameAchievementDatabase achievements)
     {
         Resources = resources;
         Levels = levels;
+        Technologies = technologies;
         Achievements = achievements;
     }
 
@@ -32,8 +35,9 @@ public sealed class ContentCatalogue
     {
         var resources = LoadResources(contentFolder);
         var levels = LoadLevels(contentFolder, resources);
+        var technologies = TechnologyTreeLoader.Load(contentFolder);
         var achievements = LoadAchievements(contentFolder, resources);
-        return new ContentCatalogue(resources, levels, achievements);
+        return new ContentCatalogue(resources, levels, technologies, achievements);
     }
 
     /// <summary>The achievement list: every type once, each with a total of at least 1 and a filter its deed can meet.</summary>
