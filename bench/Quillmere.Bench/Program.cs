@@ -23,6 +23,7 @@ public static class Program
         ["particles"] = ParticleBench.Run,
         ["screens"] = ScreenTour.Run,
         ["hud"] = HudTour.Run,
+        ["check-content"] = CheckContentCommand.Run,
     };
 
     public static int Main(string[] args)

@@ -133,8 +133,28 @@ public static class ScreenTour
             technologies.View.ColumnsInOrder[2][0].Click();
             for (int n = 0; n < 3000 && technologies.View.technologyInfo.IsShowing; n++) host.RunFrame();
             ShowPanel(technologies.View.ColumnsInOrder[5][2], "18-technology-panel-above");
+            // The screen a start with broken files stops on, listing what a check of a broken copy finds.
+            StartupErrorScreen.Show(host, app.canvas.SceneObject, BrokenCopyErrors(data));
+            Shot("19-startup-error", 30);
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
         return 0;
+    }
+
+    /// <summary>The start-up errors of a content copy with a level cut short and the generation file emptied.</summary>
+    private static IReadOnlyList<StartupError> BrokenCopyErrors(string scratch)
+    {
+        string copy = Path.Combine(scratch, "broken-content");
+        string original = AppPaths.FindContentFolder();
+        foreach (var file in Directory.GetFiles(original, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(copy, Path.GetRelativePath(original, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        string level = Path.Combine(copy, "levels", "skirmish.json");
+        File.WriteAllText(level, File.ReadAllText(level)[..200]);
+        File.WriteAllText(Path.Combine(copy, "generation", "generation.json"), "");
+        return Quillmere.Databases.ContentCheck.Run(copy).Where(Quillmere.Databases.ContentRules.IsRequired).Select(StartupError.Of).ToArray();
     }
 }

@@ -17,7 +17,7 @@ public static class Program
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]...] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]...] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]]");
             return 2;
         }
         RaylibBackend backend;
@@ -44,7 +44,7 @@ public static class Program
             if (options.ScreenshotPath == null)
             {
                 host.Run();
-                return 0;
+                return app.ExitCode;
             }
             // Runs a fixed number of frames, or a fixed span of real time, and keeps the last one as a picture
             // (documentation, checks under Xvfb). Real time, counted from the first frame like the start-up's own
@@ -57,7 +57,7 @@ public static class Program
                 host.RunFrame();
                 if (last) break;
             }
+            return app.ExitCode;
         }
-        return 0;
     }
 }

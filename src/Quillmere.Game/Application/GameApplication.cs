@@ -43,6 +43,8 @@ public sealed class GameApplication : BaseApplication
     public FavorCardsDatabase? favorCardsDatabaseDatabase;
     public EventGraphData? eventGraphDatabase;
     public GameAchievementDatabase? achievementDatabase;
+    public WorldLooks? worldLooks;
+    public Misc.ConfiguredLinks links = new();
 
     /// <summary>The scene's light tint and its night and day colours, which a running level's day/night display applies.</summary>
     public Color globalLight = Color.White;
@@ -225,7 +227,40 @@ public sealed class GameApplication : BaseApplication
     protected override void Start()
     {
         if (Instance != this) return; // a second application object, already on its way out
+        if (StopOnStartupErrors()) return;
         StartupRoutine = StartRoutine(RunStartup());
+    }
+
+    // ---- A start that cannot go on -------------------------------------------------------------------------------
+
+    /// <summary>What the start-up found of the data folder; set by whoever builds the scene.</summary>
+    public DataFolderStatus DataFolder { get; set; } = new("", DataFolderAccess.Writable);
+
+    /// <summary>The process's exit code: 1 once the start-up stopped on the error screen.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>The error screen, once a start that cannot go on has shown it.</summary>
+    public StartupErrorScreen? StartupErrors { get; private set; }
+
+    /// <summary>Where the error lines are printed besides the screen.</summary>
+    public TextWriter ErrorOutput { get; set; } = Console.Error;
+
+    /// <summary>
+    /// Looks at what loading found (on the main thread, once the content is loaded, wherever that ran): with a broken
+    /// required file or an unusable data folder the logos give way to the error screen, the same lines go to the
+    /// terminal, and the run ends with exit code 1 when the player quits. True when the start stopped there.
+    /// </summary>
+    public bool StopOnStartupErrors()
+    {
+        var errors = StartupCheck.Review(Host.Content, DataFolder);
+        if (errors.Count == 0) return false;
+        ExitCode = 1;
+        StartupCheck.Print(errors, ErrorOutput);
+        logosView.SceneObject.SetActive(false);
+        menuBackground.SceneObject.SetActive(true);
+        StartupErrors = StartupErrorScreen.Show(Host, canvas.SceneObject, errors);
+        StartupErrors.Quit = Quit;
+        return true;
     }
 
     /// <summary>The game services' answers arrive on the main thread, once per frame, after the screens' own frame.</summary>
@@ -293,6 +328,7 @@ public sealed class GameApplication : BaseApplication
         fade.AnimateOut(() => fade.SceneObject.SetActive(false), false);
         // Told once the quote has gone, so the toast is not spent behind it.
         TellPlayerAboutProfile(SaveFile.LoadReport);
+        TellPlayerAboutDataFolder();
         reviewRoutine = StartRoutine(InitReview(false));
     }
 
@@ -335,8 +371,21 @@ public sealed class GameApplication : BaseApplication
             text = texts.Get("Game", "ProfileRestored");
         if (text == null) return;
         Engine.Log.Warning($"Profile: {report.Outcome}, set aside as {report.SetAsidePath ?? "-"} ({report.Error ?? "no error"})");
+        WarningToast(text);
+    }
+
+    private void WarningToast(string text)
+    {
         var icon = Host.Assets.GetAtlas("icons").TryGet("warning", out var sprite) ? sprite : null;
         messagingSystem.QueueMessage(icon, text, 6f, false);
+    }
+
+    /// <summary>A read-only data folder still lets the player play; the player learns that nothing will be kept.</summary>
+    private void TellPlayerAboutDataFolder()
+    {
+        if (DataFolder.Access != DataFolderAccess.ReadOnly) return;
+        Engine.Log.Warning($"Progress will not be saved: {DataFolder}");
+        WarningToast(Host.Localization.Format("Game", "DataFolderReadOnly", DataFolder.Folder));
     }
 
     // ---- Services ------------------------------------------------------------------------------------------------

@@ -265,7 +265,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         if (App.Host.Assets.ContentFolder is not { Length: > 0 }) return;
         try
         {
-            World ??= WorldView.Create(App.Host);
+            World ??= WorldView.Create(App.Host, looks: App.worldLooks);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or Engine.ContentException)
         {

@@ -75,4 +75,40 @@ public class GameWindowTests
         // The profile is only read at start-up, never written by it.
         Assert.False(File.Exists(Path.Combine(folder.Path, "save_profile_1.data")));
     }
+
+    [SkippableFact]
+    public void A_broken_level_file_shows_the_error_screen_prints_its_lines_and_exits_with_1()
+    {
+        Skip.IfNot(DisplayServer.TryEnsure(out string reason), $"Window test skipped: {reason}");
+        string? exe = FindExecutable();
+        Skip.If(exe == null, "Window test skipped: the executable was not built beside the tests");
+
+        using var folder = new TempFolder();
+        using var copy = new Content.ContentCopy();
+        copy.Break("levels/skirmish.json", Content.Damage.CutToHalf);
+        string shot = Path.Combine(folder.Path, "frame.png");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { exe!, "--screenshot", shot, "--frames", "3", "--data-dir", folder.Path, "--content-dir", copy.Folder })
+            start.ArgumentList.Add(arg);
+        using var game = Process.Start(start)!;
+        var errors = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        Assert.True(game.WaitForExit(120_000), "the game did not finish its frames in two minutes");
+        Assert.Equal(1, game.ExitCode);
+        Assert.Contains("Quillmere cannot start:", errors.Result);
+        Assert.Contains("  levels/skirmish.json, line ", errors.Result);
+        Assert.DoesNotContain("   at ", errors.Result);
+
+        // The parchment sheet lies over the middle of the frame, left of its list.
+        var image = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            var centre = Raylib_cs.Raylib.GetImageColor(image, 175, 360);
+            Assert.True(centre.R > 200 && centre.G > 190, $"expected the parchment sheet, found {centre.R},{centre.G},{centre.B}");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
 }

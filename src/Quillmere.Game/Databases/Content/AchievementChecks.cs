@@ -11,7 +11,8 @@ public static class AchievementChecks
     private static readonly ResourceType[] Stocks =
         { ResourceType.Gold, ResourceType.Food, ResourceType.Faith, ResourceType.Production, ResourceType.Inhabitants, ResourceType.Progression };
 
-    public static void Validate(GameAchievementDatabase db, ContentBinder binder, ResourceDatabase resources)
+    /// <param name="resources">The templates kinds are checked against; none skips the checks that need them.</param>
+    public static void Validate(GameAchievementDatabase db, ContentBinder binder, ResourceDatabase? resources)
     {
         var first = new Dictionary<AchievementType, int>();
         for (int i = 0; i < db.achievements.Count; i++)
@@ -28,7 +29,7 @@ public static class AchievementChecks
                 throw binder.Error("$.achievements", $"missing {type} (expected every achievement type once)");
     }
 
-    private static void CheckFilter(GameAchievementEntry entry, ContentBinder binder, string path, ResourceDatabase resources)
+    private static void CheckFilter(GameAchievementEntry entry, ContentBinder binder, string path, ResourceDatabase? resources)
     {
         var kind = entry.objectTileType;
         if (entry.action == AchievementAction.Total)
@@ -41,7 +42,7 @@ public static class AchievementChecks
 
         string? expected = entry.action switch
         {
-            AchievementAction.Construct => kind == ObjectTileType.Empty || CanBeBuilt(kind, resources) ? null : "Empty or a kind that is built",
+            AchievementAction.Construct => kind == ObjectTileType.Empty || resources == null || CanBeBuilt(kind, resources) ? null : "Empty or a kind that is built",
             AchievementAction.Upgrade => kind is ObjectTileType.Camp or ObjectTileType.Empty ? null : "Camp or Empty",
             AchievementAction.Explore => kind is ObjectTileType.Empty or ObjectTileType.Pyramid ? null : "Empty (tiles) or Pyramid (unique structures)",
             AchievementAction.Eliminate => kind == ObjectTileType.Barbarians ? null : "Barbarians",
@@ -50,7 +51,7 @@ public static class AchievementChecks
         if (expected != null) throw binder.Error(path + ".objectTileType", $"{kind} does not fit {entry.action} (expected {expected})");
 
         // An upgrade sets the record to the level reached, so a total above the highest level is never met.
-        if (entry.action != AchievementAction.Upgrade) return;
+        if (entry.action != AchievementAction.Upgrade || resources == null) return;
         int highest = HighestLevel(kind, resources);
         if (entry.totalValue > highest)
             throw binder.Error(path + ".totalValue", $"{entry.totalValue} is out of reach (expected at most {highest}, the highest level of {kind})");

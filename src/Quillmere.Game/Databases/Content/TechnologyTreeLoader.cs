@@ -34,6 +34,7 @@ public static class TechnologyTreeLoader
     {
         string path = Path.Combine(contentFolder, File);
         string display = "content/" + File;
+        if (Directory.Exists(path)) throw new ContentException(display, "$", "a folder stands where the file should be");
         if (!System.IO.File.Exists(path)) throw new ContentException(display, "$", "the file is missing");
         return Parse(display, System.IO.File.ReadAllText(path));
     }
