@@ -207,6 +207,8 @@ public sealed class GameApplication : BaseApplication
         CurrentInstance.Value = this;
 
         GlobalOptions.Initialize(Paths.ConfigFolder);
+        // The battery saver takes effect at once, not at the next start.
+        GlobalOptions.OnFrameRateChanged += SetFrameRate;
 
         gameplayActions = Host.Input;
         gameplayActions.Back.Enabled = true;
@@ -273,6 +275,7 @@ public sealed class GameApplication : BaseApplication
     protected override void OnDestroy()
     {
         if (Instance == this) CurrentInstance.Value = null;
+        GlobalOptions.OnFrameRateChanged -= SetFrameRate;
         if (gameplayActions != null) gameplayActions.Back.Performed -= OnAndroidBackButton;
         if (SceneObject.Scene?.Host is { } engine)
         {
@@ -341,6 +344,12 @@ public sealed class GameApplication : BaseApplication
         if (match != null)
         {
             texts.SelectLanguage(match.Code);
+            // An older form ("English") is kept from now on as the language toggles store it.
+            if (GlobalOptions.Localization != SettingName(match))
+            {
+                GlobalOptions.SetLocalization(SettingName(match));
+                GlobalOptions.Save();
+            }
             return;
         }
         if (texts.SelectedLanguage is { } chosen)
@@ -351,7 +360,7 @@ public sealed class GameApplication : BaseApplication
     }
 
     /// <summary>The settings name a language by its name and code, "English (en)"; a bare name or code matches too.</summary>
-    private static string SettingName(Engine.Localization.LanguageInfo language) => $"{language.Name} ({language.Code})";
+    private static string SettingName(Engine.Localization.LanguageInfo language) => OptionsLocalization.SettingName(language);
 
     private static bool Matches(Engine.Localization.LanguageInfo language, string wanted) =>
         SettingName(language).Equals(wanted, StringComparison.OrdinalIgnoreCase) ||
