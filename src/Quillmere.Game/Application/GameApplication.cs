@@ -222,6 +222,8 @@ public sealed class GameApplication : BaseApplication
         fade.anyInput = InputManager.AnyInput;
         Host.BeforeDraw += FlushRequestedWrites;
         Host.Quitting += FlushRequestedWrites;
+        // The state on show decides whether the arrow keys move the interface selection or pan its map.
+        Host.UI.ArrowKeysNavigate = () => CurrentState?.ArrowKeysMoveSelection ?? true;
 
         logosView.SceneObject.SetActive(true);
     }
