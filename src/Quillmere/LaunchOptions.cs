@@ -24,6 +24,11 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     public int? Progression { get; init; }
     /// <summary><c>--showcase PEOPLE</c>: open the structure showcase of that people instead of the game.</summary>
     public PlayableFactionType? Showcase { get; init; }
+    /// <summary><c>--achievement NAME</c>: once the menu shows, bring that achievement to its total (its toast and coin follow).</summary>
+    public AchievementType? Achievement { get; init; }
+    /// <summary><c>--challenge [yyyy-MM-dd]</c>: start the weekly challenge of the week holding that date (today without one).</summary>
+    public bool Challenge { get; init; }
+    public DateTime? ChallengeDate { get; init; }
 
     /// <summary><c>--open pause|options|dialog|purchase</c> with <c>--skirmish</c>: opens that popup once the level runs.</summary>
     public string? Open { get; init; }
@@ -44,6 +49,9 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         string? screen = null;
         int? progression = null;
         PlayableFactionType? showcase = null;
+        AchievementType? achievement = null;
+        bool challenge = false;
+        DateTime? challengeDate = null;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -100,6 +108,20 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         return Fail("--showcase needs a people: " + string.Join(", ", Enum.GetNames<PlayableFactionType>()));
                     showcase = shown;
                     break;
+                case "--achievement":
+                    if (i + 1 >= args.Count || !Enum.TryParse<AchievementType>(args[++i], true, out var type) || !Enum.IsDefined(type))
+                        return Fail("--achievement needs an achievement: " + string.Join(", ", Enum.GetNames<AchievementType>()));
+                    achievement = type;
+                    break;
+                case "--challenge":
+                    challenge = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!DateTime.TryParseExact(args[++i], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+                            return Fail("--challenge takes a date as yyyy-MM-dd, or none for this week");
+                        challengeDate = date;
+                    }
+                    break;
                 case "--press":
                     if (i + 1 >= args.Count) return Fail("--press needs a button name");
                     presses.Add(args[++i]);
@@ -112,6 +134,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         {
             Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen, Open = open,
             Progression = progression, Showcase = showcase,
+            Achievement = achievement, Challenge = challenge, ChallengeDate = challengeDate,
         };
     }
 
