@@ -134,8 +134,13 @@ public static class ScreenTour
             for (int n = 0; n < 3000 && technologies.View.technologyInfo.IsShowing; n++) host.RunFrame();
             ShowPanel(technologies.View.ColumnsInOrder[5][2], "18-technology-panel-above");
             // The screen a start with broken files stops on, listing what a check of a broken copy finds.
-            StartupErrorScreen.Show(host, app.canvas.SceneObject, BrokenCopyErrors(data));
+            var startupErrors = BrokenCopyErrors(data);
+            var errorScreen = StartupErrorScreen.Show(host, app.canvas.SceneObject, startupErrors);
             Shot("19-startup-error", 30);
+            errorScreen.SceneObject.Destroy();
+            host.Localization.SelectLanguage("ru");
+            StartupErrorScreen.Show(host, app.canvas.SceneObject, startupErrors);
+            Shot("20-startup-error-ru", 30);
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
         return 0;

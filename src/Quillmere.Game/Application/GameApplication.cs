@@ -252,6 +252,8 @@ public sealed class GameApplication : BaseApplication
         if (errors.Count == 0) return false;
         ExitCode = 1;
         StartupCheck.Print(errors, ErrorOutput);
+        // In the player's language when its texts are whole; else the English the texts fall back to.
+        SelectStoredLanguage();
         logosView.SceneObject.SetActive(false);
         menuBackground.SceneObject.SetActive(true);
         StartupErrors = StartupErrorScreen.Show(Host, canvas.SceneObject, errors);
@@ -321,18 +323,20 @@ public sealed class GameApplication : BaseApplication
     private void SelectLanguage()
     {
         var texts = Host.Localization;
-        string wanted = GlobalOptions.Localization ?? "";
-        var match = wanted.Length == 0 ? null : texts.Languages.FirstOrDefault(l => Matches(l, wanted));
-        if (match != null)
-        {
-            texts.SelectLanguage(match.Code);
-            return;
-        }
+        if (SelectStoredLanguage()) return;
         if (texts.SelectedLanguage is { } chosen)
         {
             GlobalOptions.SetLocalization(SettingName(chosen));
             GlobalOptions.Save();
         }
+    }
+
+    /// <summary>Selects the language the settings name, when one matches; writes nothing.</summary>
+    private bool SelectStoredLanguage()
+    {
+        string wanted = GlobalOptions.Localization ?? "";
+        var match = wanted.Length == 0 ? null : Host.Localization.Languages.FirstOrDefault(l => Matches(l, wanted));
+        return match != null && Host.Localization.SelectLanguage(match.Code);
     }
 
     /// <summary>The settings name a language by its name and code, "English (en)"; a bare name or code matches too.</summary>
