@@ -75,6 +75,10 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         return Fail("--screen needs the class name of a screen state: " + string.Join(", ", States.DeveloperStart.ScreenNames));
                     screen = args[i];
                     break;
+                case "--content-dir":
+                    // Read by AppPaths; a developer points it at a broken copy to reach the start-up's error screen at once.
+                    if (i + 1 >= args.Count || !Directory.Exists(args[++i])) return Fail("--content-dir needs an existing content folder");
+                    break;
                 case "--press":
                     if (i + 1 >= args.Count) return Fail("--press needs a button name");
                     presses.Add(args[++i]);
