@@ -21,6 +21,9 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     /// <summary><c>--screen STATE</c>: once the menu shows, open the front-end state of that class name (GameCompendiumState).</summary>
     public string? Screen { get; init; }
 
+    /// <summary><c>--open pause|options|dialog|purchase</c> with <c>--skirmish</c>: opens that popup once the level runs.</summary>
+    public string? Open { get; init; }
+
     public const int DefaultScreenshotFrames = 3;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -33,6 +36,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         var presses = new List<string>();
         int? seed = null;
         double? seconds = null;
+        string? open = null;
         string? screen = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -70,6 +74,11 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         return Fail("--select needs a cell as X,Y,Z");
                     select = new CustomInt3(x, y, z);
                     break;
+                case "--open":
+                    if (i + 1 >= args.Count || !States.DeveloperScreens.Names.Contains(args[i + 1]))
+                        return Fail("--open needs one of: " + string.Join(", ", States.DeveloperScreens.Names));
+                    open = args[++i];
+                    break;
                 case "--screen":
                     if (i + 1 >= args.Count || States.DeveloperStart.FindScreen(args[++i]) == null)
                         return Fail("--screen needs the class name of a screen state: " + string.Join(", ", States.DeveloperStart.ScreenNames));
@@ -85,7 +94,11 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                     break;
             }
         }
-        return new LaunchOptions(screenshot, frames, null) { Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen };
+        if (open != null && skirmish == null) return Fail("--open needs --skirmish PEOPLE");
+        return new LaunchOptions(screenshot, frames, null)
+        {
+            Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen, Open = open,
+        };
     }
 
     private static LaunchOptions Fail(string message) => new(null, 0, message);

@@ -17,7 +17,7 @@ public static class Program
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]...] [--screen STATE]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase]] [--screen STATE]");
             return 2;
         }
         RaylibBackend backend;
@@ -37,7 +37,10 @@ public static class Program
             });
             var app = GameScene.Build(host, paths);
             if (options.Skirmish is { } people)
-                States.DeveloperStart.Run(app, new States.DeveloperStart.Script(people, options.Resume, options.Select, options.Presses, options.Seed));
+                States.DeveloperStart.Run(app, new States.DeveloperStart.Script(people, options.Resume, options.Select, options.Presses, options.Seed)
+                {
+                    Open = options.Open,
+                });
             if (options.Screen is { } screen) States.DeveloperStart.OpenScreen(app, screen);
             if (options.ScreenshotPath == null)
             {

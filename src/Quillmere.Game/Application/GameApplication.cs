@@ -205,6 +205,8 @@ public sealed class GameApplication : BaseApplication
         CurrentInstance.Value = this;
 
         GlobalOptions.Initialize(Paths.ConfigFolder);
+        // The battery saver takes effect at once, not at the next start.
+        GlobalOptions.OnFrameRateChanged += SetFrameRate;
 
         gameplayActions = Host.Input;
         gameplayActions.Back.Enabled = true;
@@ -216,6 +218,8 @@ public sealed class GameApplication : BaseApplication
             InputManager.Initialize(Host.Input.Device);
         }
         fade.anyInput = InputManager.AnyInput;
+        // The state on show decides whether the arrow keys move the interface selection or pan its map.
+        Host.UI.ArrowKeysNavigate = () => CurrentState?.ArrowKeysMoveSelection ?? true;
 
         logosView.SceneObject.SetActive(true);
     }
@@ -253,7 +257,7 @@ public sealed class GameApplication : BaseApplication
         ExitCode = 1;
         StartupCheck.Print(errors, ErrorOutput);
         // In the player's language when its texts are whole; else the English the texts fall back to.
-        SelectStoredLanguage();
+        if (StoredLanguage() is { } language) Host.Localization.SelectLanguage(language.Code);
         logosView.SceneObject.SetActive(false);
         menuBackground.SceneObject.SetActive(true);
         StartupErrors = StartupErrorScreen.Show(Host, canvas.SceneObject, errors);
@@ -271,6 +275,7 @@ public sealed class GameApplication : BaseApplication
     protected override void OnDestroy()
     {
         if (Instance == this) CurrentInstance.Value = null;
+        GlobalOptions.OnFrameRateChanged -= SetFrameRate;
         if (gameplayActions != null) gameplayActions.Back.Performed -= OnAndroidBackButton;
         if (SceneObject.Scene?.Host is { } host) Log($"Killed {host.Tweens.KillAll()} tweens");
     }
@@ -323,7 +328,17 @@ public sealed class GameApplication : BaseApplication
     private void SelectLanguage()
     {
         var texts = Host.Localization;
-        if (SelectStoredLanguage()) return;
+        if (StoredLanguage() is { } match)
+        {
+            texts.SelectLanguage(match.Code);
+            // An older form ("English") is kept from now on as the language toggles store it.
+            if (GlobalOptions.Localization != SettingName(match))
+            {
+                GlobalOptions.SetLocalization(SettingName(match));
+                GlobalOptions.Save();
+            }
+            return;
+        }
         if (texts.SelectedLanguage is { } chosen)
         {
             GlobalOptions.SetLocalization(SettingName(chosen));
@@ -331,16 +346,15 @@ public sealed class GameApplication : BaseApplication
         }
     }
 
-    /// <summary>Selects the language the settings name, when one matches; writes nothing.</summary>
-    private bool SelectStoredLanguage()
+    /// <summary>The language the settings name, when one matches.</summary>
+    private Engine.Localization.LanguageInfo? StoredLanguage()
     {
         string wanted = GlobalOptions.Localization ?? "";
-        var match = wanted.Length == 0 ? null : Host.Localization.Languages.FirstOrDefault(l => Matches(l, wanted));
-        return match != null && Host.Localization.SelectLanguage(match.Code);
+        return wanted.Length == 0 ? null : Host.Localization.Languages.FirstOrDefault(l => Matches(l, wanted));
     }
 
     /// <summary>The settings name a language by its name and code, "English (en)"; a bare name or code matches too.</summary>
-    private static string SettingName(Engine.Localization.LanguageInfo language) => $"{language.Name} ({language.Code})";
+    private static string SettingName(Engine.Localization.LanguageInfo language) => OptionsLocalization.SettingName(language);
 
     private static bool Matches(Engine.Localization.LanguageInfo language, string wanted) =>
         SettingName(language).Equals(wanted, StringComparison.OrdinalIgnoreCase) ||

@@ -15,7 +15,11 @@ namespace Quillmere.States;
 public static class DeveloperStart
 {
     public sealed record Script(PlayableFactionType Faction, bool Resume, CustomInt3? Select, IReadOnlyList<string> Presses,
-        int? Seed = null, float SelectAfterSeconds = 4f);
+        int? Seed = null, float SelectAfterSeconds = 4f)
+    {
+        /// <summary>One of <see cref="DeveloperScreens.Names"/>, opened once the level runs.</summary>
+        public string? Open { get; init; }
+    }
 
     public static void Run(GameApplication app, Script script) => app.StartRoutine(Body(app, script));
 
@@ -24,6 +28,12 @@ public static class DeveloperStart
         yield return Wait.Until(() => app.CurrentState is GameMainMenuState or GameBannerState);
         yield return Wait.RealSeconds(0.5f);
         var state = StartSkirmish(app, script.Faction, script.Resume, script.Seed);
+        if (state != null && script.Open != null)
+        {
+            yield return Wait.Until(() => app.CurrentState == state && state.GridManager?.Started == true);
+            yield return Wait.RealSeconds(0.5f);
+            if (!DeveloperScreens.Open(app, state, script.Open)) Log.Warning($"--open {script.Open}: the level is not running");
+        }
         if (state == null || script.Select == null) yield break;
         yield return Wait.RealSeconds(script.SelectAfterSeconds);
         state.GridManager?.TileFocus(script.Select.Value);
