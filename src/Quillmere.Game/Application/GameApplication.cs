@@ -59,6 +59,8 @@ public sealed class GameApplication : BaseApplication
     private readonly Dictionary<Type, BaseState> states = new();
     private readonly List<BaseState> stateOrder = new();
 
+    private ProfileToasts? profileToasts;
+
     private object? reviewManager = null;
     private object? playReviewInfo;
     private Routine? reviewRoutine;
@@ -218,6 +220,8 @@ public sealed class GameApplication : BaseApplication
             InputManager.Initialize(Host.Input.Device);
         }
         fade.anyInput = InputManager.AnyInput;
+        Host.BeforeDraw += FlushRequestedWrites;
+        Host.Quitting += FlushRequestedWrites;
         // The state on show decides whether the arrow keys move the interface selection or pan its map.
         Host.UI.ArrowKeysNavigate = () => CurrentState?.ArrowKeysMoveSelection ?? true;
 
@@ -277,6 +281,14 @@ public sealed class GameApplication : BaseApplication
         if (Instance == this) CurrentInstance.Value = null;
         GlobalOptions.OnFrameRateChanged -= SetFrameRate;
         if (gameplayActions != null) gameplayActions.Back.Performed -= OnAndroidBackButton;
+        if (SceneObject.Scene?.Host is { } engine)
+        {
+            engine.BeforeDraw -= FlushRequestedWrites;
+            engine.Quitting -= FlushRequestedWrites;
+        }
+        FlushRequestedWrites();
+        profileToasts?.Dispose();
+        achievementManager?.Shutdown();
         if (SceneObject.Scene?.Host is { } host) Log($"Killed {host.Tweens.KillAll()} tweens");
     }
 
@@ -305,7 +317,10 @@ public sealed class GameApplication : BaseApplication
         SelectLanguage();
 
         achievementManager ??= new GameAchievementManager();
-        achievementManager.Initialize();
+        achievementManager.Initialize(achievementDatabase ?? new GameAchievementDatabase(), () => SaveFile,
+            () => platformManager?.platformSystem, GetState<GameBannerState>());
+        if (gridManager != null) gridManager.Achievements = achievementManager;
+        profileToasts = new ProfileToasts(SaveFile, messagingSystem, Host.Localization, Host.Assets.GetAtlas("icons"), achievementDatabase, database);
 
         messagingSystem.SceneObject.SetActive(true);
 
@@ -392,6 +407,16 @@ public sealed class GameApplication : BaseApplication
     }
 
     // ---- Services ------------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Writes what the frame asked to keep, once each, after all per-frame work: the profile and the game services'
+    /// file. Also at quit and close, so nothing asked for is lost.
+    /// </summary>
+    private void FlushRequestedWrites()
+    {
+        SaveFile?.FlushRequestedSave();
+        platformManager?.FlushPendingWrites();
+    }
 
     /// <summary>Ends the run after this frame.</summary>
     public void Quit() => Host.Quit();

@@ -14,7 +14,7 @@ public interface IMapHost
     bool ControllerConnected { get; }
     /// <summary>The running-game state's snapshot of the level.</summary>
     PlayerLevelSession MakeLevelSessionSnapshot();
-    /// <summary>Stores the snapshot in the profile under its level id and writes the profile file.</summary>
+    /// <summary>Stores the snapshot in the profile under its level id; the profile file is written at the end of the frame.</summary>
     void StoreLevelSession(PlayerLevelSession session);
     void SaveCloudGame();
     void OpenTributeScreen();
@@ -57,6 +57,9 @@ public interface IMapAchievements
 {
     void ExpandBiomes(GridManager gridManager);
     void ResetMapAchievements();
+    /// <summary>A level is being set up on the map: the tracker hears its notices until <see cref="StopListeningToLevel"/>.</summary>
+    void ListenToLevel(GridManager gridManager);
+    void StopListeningToLevel();
 }
 
 /// <summary>A level's statistics record: it listens while its level runs and must stop when the level is left.</summary>

@@ -617,7 +617,8 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         var profile = App.SaveFile;
         if (profile == null) return;
         profile.AddOrUpdateLevelSession(session);
-        profile.Save();
+        // Written once at the end of the frame, with whatever else the frame changed in the profile.
+        profile.RequestSave();
     }
 
     void IMapHost.SaveCloudGame()
