@@ -108,6 +108,10 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         return Fail("--showcase needs a people: " + string.Join(", ", Enum.GetNames<PlayableFactionType>()));
                     showcase = shown;
                     break;
+                case "--content-dir":
+                    // Read by AppPaths; a developer points it at a broken copy to reach the start-up's error screen at once.
+                    if (i + 1 >= args.Count || !Directory.Exists(args[++i])) return Fail("--content-dir needs an existing content folder");
+                    break;
                 case "--achievement":
                     if (i + 1 >= args.Count || !Enum.TryParse<AchievementType>(args[++i], true, out var type) || !Enum.IsDefined(type))
                         return Fail("--achievement needs an achievement: " + string.Join(", ", Enum.GetNames<AchievementType>()));

@@ -260,6 +260,8 @@ public sealed class GameApplication : BaseApplication
         if (errors.Count == 0) return false;
         ExitCode = 1;
         StartupCheck.Print(errors, ErrorOutput);
+        // In the player's language when its texts are whole; else the English the texts fall back to.
+        if (StoredLanguage() is { } language) Host.Localization.SelectLanguage(language.Code);
         logosView.SceneObject.SetActive(false);
         menuBackground.SceneObject.SetActive(true);
         StartupErrors = StartupErrorScreen.Show(Host, canvas.SceneObject, errors);
@@ -341,9 +343,7 @@ public sealed class GameApplication : BaseApplication
     private void SelectLanguage()
     {
         var texts = Host.Localization;
-        string wanted = GlobalOptions.Localization ?? "";
-        var match = wanted.Length == 0 ? null : texts.Languages.FirstOrDefault(l => Matches(l, wanted));
-        if (match != null)
+        if (StoredLanguage() is { } match)
         {
             texts.SelectLanguage(match.Code);
             // An older form ("English") is kept from now on as the language toggles store it.
@@ -359,6 +359,13 @@ public sealed class GameApplication : BaseApplication
             GlobalOptions.SetLocalization(SettingName(chosen));
             GlobalOptions.Save();
         }
+    }
+
+    /// <summary>The language the settings name, when one matches.</summary>
+    private Engine.Localization.LanguageInfo? StoredLanguage()
+    {
+        string wanted = GlobalOptions.Localization ?? "";
+        return wanted.Length == 0 ? null : Host.Localization.Languages.FirstOrDefault(l => Matches(l, wanted));
     }
 
     /// <summary>The settings name a language by its name and code, "English (en)"; a bare name or code matches too.</summary>
