@@ -14,8 +14,11 @@ public interface IMapHost
     bool ControllerConnected { get; }
     /// <summary>The running-game state's snapshot of the level.</summary>
     PlayerLevelSession MakeLevelSessionSnapshot();
-    /// <summary>Stores the snapshot in the profile under its level id and writes the profile file.</summary>
-    void StoreLevelSession(PlayerLevelSession session);
+    /// <summary>
+    /// Stores the snapshot in the profile under its level id and writes (or asks for a write of) the profile file;
+    /// the result of the write, none when nothing was written (no profile, or only a request).
+    /// </summary>
+    SaveResult? StoreLevelSession(PlayerLevelSession session);
     void SaveCloudGame();
     void OpenTributeScreen();
     void OpenDefeatScreen(LoseCondition condition);

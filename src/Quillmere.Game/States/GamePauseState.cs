@@ -178,8 +178,8 @@ public class GamePauseState : BaseState
     // ---- Saving ----
 
     /// <summary>
-    /// Takes the level's snapshot into the profile and writes the profile at once; none when there is no level or
-    /// profile to write.
+    /// Takes the level's snapshot into the profile and writes the profile at once: the auto-save's own write when it
+    /// made one, else a write now. None when there is no level or profile to write.
     /// </summary>
     private SaveResult? SaveLevel(bool cloud)
     {
@@ -190,8 +190,7 @@ public class GamePauseState : BaseState
             Log.Warning("Pause: no level or profile to save");
             return null;
         }
-        map.AutoSave(cloud);
-        return profile.Save();
+        return map.AutoSave(cloud) ?? profile.Save();
     }
 
     private void TellSaveResult(SaveResult result)
