@@ -33,9 +33,24 @@ public class GamePauseState : BaseState
     public override void OnStateEnter()
     {
         base.OnStateEnter();
+        PrepareView();
+        quitSaveFailed = false;
+        leaving = false;
+        var view = View!;
+        view.OnViewShow(0f);
+        RefreshBadge();
+        view.ShowSurrender(Map?.GameLevel?.levelType == LevelType.Campaign);
+        if (view.gamePopup.IsShowing) view.gamePopup.Hide(null);
+        AnimateButtons(SetControllerButtons);
+    }
+
+    /// <summary>Builds the view, hidden, unless it exists: the first pause then opens as quickly as any later one.</summary>
+    public void PrepareView()
+    {
         if (View == null)
         {
             View = InitializeView<GamePauseView>(nameof(GamePauseView), false);
+            View.SceneObject.SetActive(false);
             BindButtonEvent(View.continueButton, OnContinueButton);
             BindButtonEvent(View.optionsButton, OnOptionsButton);
             BindButtonEvent(View.quitButton, OnQuitButton);
@@ -44,14 +59,6 @@ public class GamePauseState : BaseState
             BindButtonEvent(View.saveGameButton, OnSaveGameButton);
             BindButtonEvent(View.surrenderButton, OnSurrenderButton);
         }
-        quitSaveFailed = false;
-        leaving = false;
-        var view = View;
-        view.OnViewShow(0f);
-        RefreshBadge();
-        view.ShowSurrender(Map?.GameLevel?.levelType == LevelType.Campaign);
-        if (view.gamePopup.IsShowing) view.gamePopup.Hide(null);
-        AnimateButtons(SetControllerButtons);
     }
 
     public override void OnStateLeave()
