@@ -218,6 +218,8 @@ public sealed class GameApplication : BaseApplication
             InputManager.Initialize(Host.Input.Device);
         }
         fade.anyInput = InputManager.AnyInput;
+        // The state on show decides whether the arrow keys move the interface selection or pan its map.
+        Host.UI.ArrowKeysNavigate = () => CurrentState?.ArrowKeysMoveSelection ?? true;
 
         logosView.SceneObject.SetActive(true);
     }

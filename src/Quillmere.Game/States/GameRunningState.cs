@@ -306,12 +306,16 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         if (GamesSpeed > 0f && !TurnBased) map.Tick(App.Host.Time.DeltaTime * GamesSpeed, App.Host.Time.FrameCount);
     }
 
+    /// <summary>The arrow keys pan the map unless a tile menu or a popup holds the selection.</summary>
+    public override bool ArrowKeysMoveSelection => View?.MenuHoldsSelection ?? true;
+
     /// <summary>Space pauses and resumes (a turn in turn-based mode), 1 and 2 pick normal and fast speed, T opens the technologies.</summary>
     private void ReadShortcuts()
     {
         var keys = InputManager?.KeyboardInputManager;
         if (keys == null || InputManager.DisableInput || View!.MenuIsShowing) return;
-        if (keys.CheckInput(Key.Space, InputState.Down))
+        // Space presses a selected HUD control instead.
+        if (keys.CheckInput(Key.Space, InputState.Down) && App.Host.UI.Selected == null && !App.Host.UI.SubmittedThisFrame)
         {
             if (TurnBased) OnSpeedControls();
             else SetGameSpeed(GamesSpeed > 0f ? 0f : PreviousGamesSpeed > 0f ? PreviousGamesSpeed : NormalSpeed);

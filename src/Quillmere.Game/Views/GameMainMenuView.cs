@@ -83,6 +83,8 @@ public sealed class GameMainMenuView : InteractiveView
         lrt.AnchoredPosition = new Vector2(0, 130);
         view.logoButton = logo.AddComponent<Button>();
         view.logoButton.TargetGraphic = logoHit;
+        // A toy for the pointer: the keyboard and the controller pass it by.
+        view.logoButton.Navigation = Navigation.None;
         var shadow = UiFactory.LocalizedText(logo, "TitleShadow", "GameTitle", fonts.Pixel, 104, new Color(0, 0, 0, 120));
         shadow.RectTransform.Stretch();
         shadow.RectTransform.AnchoredPosition = new Vector2(5, 6);

@@ -187,6 +187,7 @@ public static class GameRunningViewBuilder
         view.blurImage = blur;
         view.pausedBorders = border;
         view.menuLayer = menuLayer.RectTransform;
+        view.hudLayer = hud;
         view.popupBackdrop = backdrop;
 
         view.tileInformation = TileMenus.BuildTileInformation(menuLayer);
