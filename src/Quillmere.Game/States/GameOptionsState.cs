@@ -175,10 +175,8 @@ public class GameOptionsState : BaseState
             languages.SceneObject.SetActive(true);
         });
         sequence.Append(languages.TweenAlpha(1f, PanelInSeconds));
-        sequence.OnComplete(() =>
-        {
-            if (ControllerInputManager.connected) SetDefaultControllerButton(view.closeLanguageButton.SceneObject);
-        });
+        // A pad or the keyboard lands on the panel's back button.
+        sequence.OnComplete(() => SetDefaultControllerButton(view.closeLanguageButton.SceneObject));
         panelSequence = sequence;
     }
 
@@ -205,7 +203,7 @@ public class GameOptionsState : BaseState
         sequence.OnComplete(() =>
         {
             closingLanguages = false;
-            if (ControllerInputManager.connected) SetDefaultControllerButton(view.closeButton.SceneObject);
+            SetDefaultControllerButton(view.closeButton.SceneObject);
         });
         panelSequence = sequence;
     }

@@ -131,10 +131,13 @@ public class GamePauseState : BaseState
     public void OnSaveGameButton()
     {
         var view = View!;
+        // Turning the buttons off drops the keyboard's selection; it comes back with them.
+        var selected = App.Host.UI.Selected;
         view.ButtonInteractable(false);
         var result = SaveLevel(false);
         if (result is { } r) TellSaveResult(r);
         view.ButtonInteractable(true);
+        if (selected != null && App.Host.UI.Selected == null) App.Host.UI.SetSelected(selected);
     }
 
     /// <summary>
