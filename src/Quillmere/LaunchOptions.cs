@@ -20,6 +20,11 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     public double? Seconds { get; init; }
     /// <summary><c>--screen STATE</c>: once the menu shows, open the front-end state of that class name (GameCompendiumState).</summary>
     public string? Screen { get; init; }
+    /// <summary><c>--achievement NAME</c>: once the menu shows, bring that achievement to its total (its toast and coin follow).</summary>
+    public AchievementType? Achievement { get; init; }
+    /// <summary><c>--challenge [yyyy-MM-dd]</c>: start the weekly challenge of the week holding that date (today without one).</summary>
+    public bool Challenge { get; init; }
+    public DateTime? ChallengeDate { get; init; }
 
     /// <summary><c>--open pause|options|dialog|purchase</c> with <c>--skirmish</c>: opens that popup once the level runs.</summary>
     public string? Open { get; init; }
@@ -38,6 +43,9 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         double? seconds = null;
         string? open = null;
         string? screen = null;
+        AchievementType? achievement = null;
+        bool challenge = false;
+        DateTime? challengeDate = null;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -84,6 +92,24 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         return Fail("--screen needs the class name of a screen state: " + string.Join(", ", States.DeveloperStart.ScreenNames));
                     screen = args[i];
                     break;
+                case "--content-dir":
+                    // Read by AppPaths; a developer points it at a broken copy to reach the start-up's error screen at once.
+                    if (i + 1 >= args.Count || !Directory.Exists(args[++i])) return Fail("--content-dir needs an existing content folder");
+                    break;
+                case "--achievement":
+                    if (i + 1 >= args.Count || !Enum.TryParse<AchievementType>(args[++i], true, out var type) || !Enum.IsDefined(type))
+                        return Fail("--achievement needs an achievement: " + string.Join(", ", Enum.GetNames<AchievementType>()));
+                    achievement = type;
+                    break;
+                case "--challenge":
+                    challenge = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!DateTime.TryParseExact(args[++i], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+                            return Fail("--challenge takes a date as yyyy-MM-dd, or none for this week");
+                        challengeDate = date;
+                    }
+                    break;
                 case "--press":
                     if (i + 1 >= args.Count) return Fail("--press needs a button name");
                     presses.Add(args[++i]);
@@ -94,6 +120,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         return new LaunchOptions(screenshot, frames, null)
         {
             Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen, Open = open,
+            Achievement = achievement, Challenge = challenge, ChallengeDate = challengeDate,
         };
     }
 

@@ -15,8 +15,8 @@ public interface IMapHost
     /// <summary>The running-game state's snapshot of the level.</summary>
     PlayerLevelSession MakeLevelSessionSnapshot();
     /// <summary>
-    /// Stores the snapshot in the profile under its level id and writes (or asks for a write of) the profile file;
-    /// the result of the write, none when nothing was written (no profile, or only a request).
+    /// Stores the snapshot in the profile under its level id and writes the profile file, or asks for its write at the
+    /// end of the frame; the result of a write made, none when nothing was written (no profile, or only a request).
     /// </summary>
     SaveResult? StoreLevelSession(PlayerLevelSession session);
     void SaveCloudGame();
@@ -60,6 +60,9 @@ public interface IMapAchievements
 {
     void ExpandBiomes(GridManager gridManager);
     void ResetMapAchievements();
+    /// <summary>A level is being set up on the map: the tracker hears its notices until <see cref="StopListeningToLevel"/>.</summary>
+    void ListenToLevel(GridManager gridManager);
+    void StopListeningToLevel();
 }
 
 /// <summary>A level's statistics record: it listens while its level runs and must stop when the level is left.</summary>

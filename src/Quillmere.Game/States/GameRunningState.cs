@@ -630,7 +630,9 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         var profile = App.SaveFile;
         if (profile == null) return null;
         profile.AddOrUpdateLevelSession(session);
-        return profile.Save();
+        // Written once at the end of the frame, with whatever else the frame changed in the profile.
+        profile.RequestSave();
+        return null;
     }
 
     void IMapHost.SaveCloudGame()

@@ -57,6 +57,7 @@ public sealed class PauseScreenTests
         using var run = new LevelRun();
         var pause = Pause(run);
         run.Seconds(1.6f);
+        run.UntilNoToasts();
         var profile = run.App.SaveFile!;
         string id = run.Map.GameLevel!.levelID;
         run.Map.CurrentDay = 6;
@@ -85,6 +86,7 @@ public sealed class PauseScreenTests
         using var run = new LevelRun();
         var pause = Pause(run);
         run.Seconds(1.6f);
+        run.UntilNoToasts();
         Directory.CreateDirectory(run.App.SaveFile!.FilePath + ".tmp");
         run.Press(pause.View!.quitButton, 1f);
         Assert.Same(pause, run.App.CurrentState);
@@ -169,6 +171,7 @@ public sealed class PauseScreenTests
         using var run = new LevelRun();
         var pause = Pause(run);
         run.Seconds(1.6f);
+        run.UntilNoToasts();
         var ui = run.Run.Host.UI;
         Assert.Same(pause.View!.continueButton.SceneObject, ui.Selected);
         run.Key(Key.Tab);
