@@ -135,8 +135,13 @@ public static class ScreenTour
             ShowPanel(technologies.View.ColumnsInOrder[5][2], "18-technology-panel-above");
             PopupTour(app, running, Shot);
             // The screen a start with broken files stops on, listing what a check of a broken copy finds.
-            StartupErrorScreen.Show(host, app.canvas.SceneObject, BrokenCopyErrors(data));
+            var startupErrors = BrokenCopyErrors(data);
+            var errorScreen = StartupErrorScreen.Show(host, app.canvas.SceneObject, startupErrors);
             Shot("19-startup-error", 30);
+            errorScreen.SceneObject.Destroy();
+            host.Localization.SelectLanguage("ru");
+            StartupErrorScreen.Show(host, app.canvas.SceneObject, startupErrors);
+            Shot("20-startup-error-ru", 30);
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
         return 0;

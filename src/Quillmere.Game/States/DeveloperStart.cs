@@ -46,6 +46,17 @@ public static class DeveloperStart
         }
     }
 
+    /// <summary>Adds progression points to the level the developer start opens, once its map has started.</summary>
+    public static void AddProgression(GameApplication app, int points) => app.StartRoutine(GiveProgression(app, points));
+
+    private static IEnumerator GiveProgression(GameApplication app, int points)
+    {
+        yield return Wait.Until(() => app.CurrentState is GameRunningState { GridManager.Started: true });
+        var level = (GameRunningState)app.CurrentState!;
+        level.GridManager!.ResourceManager.AddResource(ResourceType.Progression, points);
+        level.UpdateProgressionPoints();
+    }
+
     /// <summary>Starts the default skirmish for a people, or resumes the latest saved one when asked and present.</summary>
     public static GameRunningState? StartSkirmish(GameApplication app, PlayableFactionType faction, bool resume, int? seed = null)
     {
