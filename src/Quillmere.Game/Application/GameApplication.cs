@@ -337,6 +337,7 @@ public sealed class GameApplication : BaseApplication
         TellPlayerAboutProfile(SaveFile.LoadReport);
         TellPlayerAboutDataFolder();
         reviewRoutine = StartRoutine(InitReview(false));
+        StartRoutine(PreparePopups());
     }
 
     /// <summary>Picks the stored language, or stores the one the text system chose when none matches.</summary>
@@ -439,6 +440,18 @@ public sealed class GameApplication : BaseApplication
 
     /// <summary>Asks for the store's review prompt. A desktop build has no review service, so this only runs the seam.</summary>
     public void RequestReview() => StartRoutine(LaunchReview());
+
+    /// <summary>
+    /// Builds the pause and options popups' views, hidden, in quiet frames after the first screen, one a frame, so
+    /// that no first opening waits for its view to be made.
+    /// </summary>
+    private IEnumerator PreparePopups()
+    {
+        yield return Wait.Frames(30);
+        GetState<GamePauseState>()?.PrepareView();
+        yield return null;
+        GetState<GameOptionsState>()?.PrepareView();
+    }
 
     private IEnumerator InitReview(bool force)
     {

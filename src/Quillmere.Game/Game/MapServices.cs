@@ -14,8 +14,11 @@ public interface IMapHost
     bool ControllerConnected { get; }
     /// <summary>The running-game state's snapshot of the level.</summary>
     PlayerLevelSession MakeLevelSessionSnapshot();
-    /// <summary>Stores the snapshot in the profile under its level id; the profile file is written at the end of the frame.</summary>
-    void StoreLevelSession(PlayerLevelSession session);
+    /// <summary>
+    /// Stores the snapshot in the profile under its level id and writes the profile file, or asks for its write at the
+    /// end of the frame; the result of a write made, none when nothing was written (no profile, or only a request).
+    /// </summary>
+    SaveResult? StoreLevelSession(PlayerLevelSession session);
     void SaveCloudGame();
     void OpenTributeScreen();
     void OpenDefeatScreen(LoseCondition condition);

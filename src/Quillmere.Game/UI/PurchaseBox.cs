@@ -42,6 +42,9 @@ public sealed class PurchaseBox : Component
         fade.OnComplete(() =>
         {
             IsShowing = true;
+            // A pad or the keyboard starts on the buy button when it works, else on close.
+            var start = purchaseButton.Interactable ? purchaseButton.SceneObject : closeButton.SceneObject;
+            Host.UI.OfferDefaultSelection(start, Input.ControllerInputManager.connected);
             callback?.Invoke();
         });
         SceneObject.SetActive(true);

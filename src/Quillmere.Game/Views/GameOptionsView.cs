@@ -86,7 +86,10 @@ public sealed class GameOptionsView : InteractiveView
             shown[i].RectTransform.AnchoredPosition = new Vector2((i - (shown.Length - 1) / 2f) * step, TabsTop);
     }
 
-    /// <summary>Gives the controller page the pictures of the connected pad's family (an Xbox pad's without one).</summary>
+    /// <summary>
+    /// Gives the controller page the pictures of the connected pad's family (an Xbox pad's without one); they are
+    /// painted on first use, so this waits until the page is first shown.
+    /// </summary>
     public void RefreshGlyphs()
     {
         var glyphs = GameApplication.Instance?.glyphsDatabase;
@@ -206,7 +209,6 @@ public sealed class GameOptionsView : InteractiveView
             text.WordWrap = false;
             text.Ellipsis = true;
         }
-        view.RefreshGlyphs();
     }
 
     private static void BuildLanguagePanel(EngineHost host, GameOptionsView view, SceneObject sheet)
