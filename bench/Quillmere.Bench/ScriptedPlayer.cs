@@ -23,13 +23,18 @@ public sealed class ScriptedPlayer
 
     private readonly GridManager map;
     private readonly LevelActions actions;
+    private readonly ScriptedResearch? research;
 
     public ScriptedPlayer(GridManager map, bool careless = false)
     {
         this.map = map;
         actions = new LevelActions(map, map.ProgressionManager as ILevelTechnologies);
         Careless = careless;
+        if (map.ProgressionManager is ProgressionManager technologies && !careless) research = new ScriptedResearch(map, technologies);
     }
+
+    /// <summary>Technology levels bought.</summary>
+    public int Researched => research?.Bought ?? 0;
 
     public bool Careless { get; }
     public int Upgrades { get; private set; }
@@ -45,6 +50,7 @@ public sealed class ScriptedPlayer
         // The next demand is sized by the stocks left after paying, so on the eve of a tribute the
         // player spends everything the tribute does not need.
         bool eve = map.CurrentTributeDays <= 0;
+        research?.PlayDay();
         FightEnemies();
         FixDeficits();
         Explore();

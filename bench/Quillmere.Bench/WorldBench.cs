@@ -41,7 +41,13 @@ public static class WorldBench
             }
             view.Camera.FocusCamera(map.TileGetWorldPosition(CustomInt3.Zero), 0f, false, null);
             view.Camera.Size = zoom > 0 ? zoom : 2.2f;
-            if (args.Contains("--night")) map.SetNight(true);
+            if (args.Contains("--night"))
+            {
+                // The night the day/night display eases the scene light to.
+                map.SetNight(true);
+                view.Renderer.LightColor = SceneLight.DefaultNightColor;
+                view.Renderer.LightIntensity = SceneLight.NightIntensity;
+            }
             if (args.Contains("--town")) BuildTown(map);
             if (args.Contains("--select"))
             {

@@ -17,7 +17,7 @@ public static class Program
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]...] [--screen STATE]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase] [--progression N]] [--showcase PEOPLE] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]]");
             return 2;
         }
         RaylibBackend backend;
@@ -35,14 +35,21 @@ public static class Program
                 ContentFolder = paths.ContentFolder,
                 ClearColor = UiStyle.Night,
             });
+            if (options.Showcase is { } showcasePeople) return Showcase.Run(backend, host, paths, showcasePeople, options);
             var app = GameScene.Build(host, paths);
             if (options.Skirmish is { } people)
-                States.DeveloperStart.Run(app, new States.DeveloperStart.Script(people, options.Resume, options.Select, options.Presses, options.Seed));
+                States.DeveloperStart.Run(app, new States.DeveloperStart.Script(people, options.Resume, options.Select, options.Presses, options.Seed)
+                {
+                    Open = options.Open,
+                });
             if (options.Screen is { } screen) States.DeveloperStart.OpenScreen(app, screen);
+            if (options.Progression is { } points) States.DeveloperStart.AddProgression(app, points);
+            if (options.Achievement is { } achievement) States.DeveloperStart.ReachAchievement(app, achievement);
+            if (options.Challenge) States.DeveloperStart.RunChallenge(app, options.ChallengeDate);
             if (options.ScreenshotPath == null)
             {
                 host.Run();
-                return 0;
+                return app.ExitCode;
             }
             // Runs a fixed number of frames, or a fixed span of real time, and keeps the last one as a picture
             // (documentation, checks under Xvfb). Real time, counted from the first frame like the start-up's own
@@ -55,7 +62,7 @@ public static class Program
                 host.RunFrame();
                 if (last) break;
             }
+            return app.ExitCode;
         }
-        return 0;
     }
 }

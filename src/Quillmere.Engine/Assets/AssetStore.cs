@@ -2,7 +2,8 @@ namespace Quillmere.Engine;
 
 /// <summary>
 /// Loads and caches what the game draws: textures and atlases from the content folder, fonts, and a white sprite
-/// for plain-colour drawing. Missing files are logged and replaced so a headless run without art still works.
+/// for plain-colour drawing. A missing or broken atlas or font is recorded in <see cref="Problems"/> and replaced, so
+/// the start-up can say what is wrong instead of stopping halfway.
 /// </summary>
 public sealed class AssetStore
 {
@@ -11,15 +12,18 @@ public sealed class AssetStore
     private readonly Dictionary<string, SpriteAtlas> atlases = new(StringComparer.Ordinal);
     private Sprite? white;
 
-    public AssetStore(IGraphics graphics, string contentFolder)
+    public AssetStore(IGraphics graphics, string contentFolder, ContentReport? problems = null)
     {
         this.graphics = graphics;
         ContentFolder = contentFolder;
-        Fonts = new FontRegistry(graphics, Path.Combine(contentFolder, "fonts"));
+        Problems = problems ?? new ContentReport(contentFolder);
+        Fonts = new FontRegistry(graphics, Path.Combine(contentFolder, "fonts"), Problems);
     }
 
     public string ContentFolder { get; }
     public FontRegistry Fonts { get; }
+    /// <summary>Where the broken atlases and fonts are recorded.</summary>
+    public ContentReport Problems { get; }
 
     /// <summary>A 1x1 white sprite: the fallback for missing sprites and the base of plain-colour images.</summary>
     public Sprite White
@@ -51,18 +55,17 @@ public sealed class AssetStore
         return t;
     }
 
-    /// <summary>The atlas <c>atlas/NAME.png</c> + <c>atlas/NAME.json</c>; a missing one logs an error and is empty.</summary>
+    /// <summary>The atlas <c>atlas/NAME.png</c> + <c>atlas/NAME.json</c>; a missing or broken one is recorded and empty.</summary>
     public SpriteAtlas GetAtlas(string name)
     {
         if (atlases.TryGetValue(name, out var a)) return a;
         string json = ContentPath(Path.Combine("atlas", name + ".json"));
         string png = ContentPath(Path.Combine("atlas", name + ".png"));
-        if (!File.Exists(json) || !File.Exists(png))
-        {
-            Log.Error($"Atlas '{name}' is missing ({json} or {png} not found)");
-            a = new SpriteAtlas(name, White.Texture, White);
-        }
-        else a = SpriteAtlas.Load(graphics, json, png, name, White);
+        // The image and the description are checked apart, so a start with both broken names both.
+        bool imageWhole = Problems.Load(png, () =>
+            PngFileCheck.Problem(ContentFile.ReadAllBytes(png)) is { } problem ? throw new ContentException(png, problem) : png) != null;
+        a = Problems.Load(json, () => SpriteAtlas.Load(graphics, json, png, name, White, imageWhole));
+        if (a == null || !imageWhole) a = new SpriteAtlas(name, White.Texture, White);
         atlases[name] = a;
         return a;
     }

@@ -65,8 +65,11 @@ public sealed class SpriteAtlas
 
     public int IndexOf(string name) => byName.TryGetValue(name, out var s) ? ordered.IndexOf(s) : -1;
 
-    /// <summary>Reads an atlas description and its texture. Throws <see cref="ContentException"/> for a malformed description.</summary>
-    public static SpriteAtlas Load(IGraphics graphics, string jsonPath, string pngPath, string name, Sprite fallback)
+    /// <summary>
+    /// Reads an atlas description and its texture. Throws <see cref="ContentException"/> for a malformed description.
+    /// With <paramref name="loadImage"/> false only the description is read and checked (its image is broken).
+    /// </summary>
+    public static SpriteAtlas Load(IGraphics graphics, string jsonPath, string pngPath, string name, Sprite fallback, bool loadImage = true)
     {
         using var doc = ContentJson.Parse(jsonPath);
         var root = doc.RootElement;
@@ -75,8 +78,8 @@ public sealed class SpriteAtlas
         int height = ContentJson.RequireInt(root, "height", jsonPath, "atlas");
         if (!root.TryGetProperty("sprites", out var sprites) || sprites.ValueKind != JsonValueKind.Object)
             throw new ContentException(jsonPath, "field 'sprites' must be an object of name -> {x, y, w, h}");
-        var texture = graphics.LoadTexture(pngPath);
-        if (texture.Width != width || texture.Height != height)
+        var texture = loadImage ? graphics.LoadTexture(pngPath) : fallback.Texture;
+        if (loadImage && (texture.Width != width || texture.Height != height))
             Log.Warning($"{jsonPath}: atlas says {width}x{height} but {pngPath} is {texture.Width}x{texture.Height}");
         var atlas = new SpriteAtlas(name, texture, fallback);
         foreach (var entry in sprites.EnumerateObject())

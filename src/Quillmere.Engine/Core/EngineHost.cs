@@ -31,8 +31,9 @@ public sealed class EngineHost : IDisposable
         Rendering = new RenderSystem();
         UI = new UiSystem(this);
         string content = Options.ContentFolder ?? IO.AppPaths.FindContentFolder();
-        Assets = new AssetStore(backend.Graphics, content);
-        Localization = new LocalizationSystem(Path.Combine(content, "localization"));
+        Content = new ContentReport(content);
+        Assets = new AssetStore(backend.Graphics, content, Content);
+        Localization = new LocalizationSystem(Path.Combine(content, "localization"), Content);
         Templates = new TemplateRegistry(this);
         current = this;
         Scene = new Scene(this);
@@ -41,13 +42,12 @@ public sealed class EngineHost : IDisposable
         LoadInputActions(Path.Combine(content, "input", "actions.json"));
     }
 
-    /// <summary>Named actions from the content; the built-in "Back" stays when the file is missing or broken.</summary>
-    private void LoadInputActions(string path)
+    /// <summary>Named actions from the content; a missing or broken file is recorded and the built-in "Back" stays.</summary>
+    private void LoadInputActions(string path) => Content.Load(path, () =>
     {
-        if (!File.Exists(path)) return;
-        try { InputActionFile.Load(Input, path); }
-        catch (ContentException e) { Log.Error(e.Message); }
-    }
+        InputActionFile.Load(Input, path);
+        return path;
+    });
 
     public EngineOptions Options { get; }
     public IPlatformBackend Backend { get; }
@@ -60,6 +60,8 @@ public sealed class EngineHost : IDisposable
     public RenderSystem Rendering { get; }
     public UiSystem UI { get; }
     public AssetStore Assets { get; }
+    /// <summary>Every content file found missing or broken in this run (atlases, fonts, texts, the game's own data).</summary>
+    public ContentReport Content { get; }
     public LocalizationSystem Localization { get; }
     public TemplateRegistry Templates { get; }
     /// <summary>The general random source (visual scatter, sound variation); reseed it with <c>InitState</c>.</summary>
@@ -109,6 +111,7 @@ public sealed class EngineHost : IDisposable
         Scene.ProcessDestroys();
         BeforeDraw?.Invoke();
         Rendering.DrawFrame(Graphics, ScreenSize, UI, Options.ClearColor, PostProcessingEnabled ? Backend.PostProcessor : null, PostProcess);
+        Rendering.DebugLines.Advance(Time.UnscaledDeltaTime);
         Audio.Update();
     }
 

@@ -4,13 +4,15 @@ namespace Quillmere.Engine.IO;
 /// Where the game keeps its files. The persistent data folder is <c>$XDG_DATA_HOME/Quillmere</c>
 /// (else <c>~/.local/share/Quillmere</c>), settings live in <c>$XDG_CONFIG_HOME/Quillmere</c>
 /// (else <c>~/.config/Quillmere</c>). <c>QUILLMERE_DATA_DIR</c> or <c>--data-dir DIR</c> replaces
-/// both, for tests and portable installs.
+/// both, for tests and portable installs. <c>--content-dir DIR</c> reads the game's data from another content folder
+/// (a modder's working copy), else the one beside the executable.
 /// </summary>
 public sealed class AppPaths
 {
     public const string AppName = "Quillmere";
     public const string DataDirVariable = "QUILLMERE_DATA_DIR";
     public const string DataDirOption = "--data-dir";
+    public const string ContentDirOption = "--content-dir";
 
     public string DataFolder { get; }
     public string ConfigFolder { get; }
@@ -28,7 +30,7 @@ public sealed class AppPaths
     public static AppPaths Resolve(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        string content = FindContentFolder();
+        string content = OptionValue(args, ContentDirOption) is { } contentDir ? Path.GetFullPath(contentDir) : FindContentFolder();
         string? overrideDir = OptionValue(args, DataDirOption) ?? NonEmpty(environment(DataDirVariable));
         if (overrideDir != null)
         {

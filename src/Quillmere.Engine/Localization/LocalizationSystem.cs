@@ -6,7 +6,8 @@ namespace Quillmere.Engine.Localization;
 /// String tables by key. The languages come from <c>localization/languages.json</c>
 /// (<c>[{"code":"en","name":"English"}]</c>); each language has one flat JSON object per table in
 /// <c>localization/CODE/TABLE.json</c>. A key missing from the selected language falls back to the first language
-/// (English); a key missing there too returns the key itself and logs one warning.
+/// (English); a key missing there too returns the key itself and logs one warning. A missing or broken file is
+/// recorded in the content report and its entries fall back like missing keys.
 /// </summary>
 public sealed class LocalizationSystem
 {
@@ -16,9 +17,15 @@ public sealed class LocalizationSystem
     private readonly Dictionary<string, Dictionary<string, Dictionary<string, string>>> byLanguage = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
     private readonly List<LanguageInfo> languages = new();
+    private readonly ContentReport problems;
 
     /// <param name="folder">The <c>localization</c> folder of the content.</param>
-    public LocalizationSystem(string folder) => this.folder = folder;
+    /// <param name="problems">Where missing and broken files are recorded.</param>
+    public LocalizationSystem(string folder, ContentReport? problems = null)
+    {
+        this.folder = folder;
+        this.problems = problems ?? new ContentReport(Path.GetDirectoryName(folder) ?? folder);
+    }
 
     public IReadOnlyList<LanguageInfo> Languages => languages;
     public LanguageInfo? SelectedLanguage { get; private set; }
@@ -28,37 +35,32 @@ public sealed class LocalizationSystem
     /// <summary>Raised after the selected language changes (labels re-read their text).</summary>
     public event Action<LanguageInfo>? LanguageChanged;
 
-    /// <summary>Reads the language list and selects the first language. Problems are logged; the game still runs with keys.</summary>
+    /// <summary>Reads the language list and selects the first language. Problems are recorded; the game still runs with keys.</summary>
     public void Initialize()
     {
         languages.Clear();
         string listPath = Path.Combine(folder, "languages.json");
-        try
+        var list = problems.Load(listPath, () =>
         {
-            if (File.Exists(listPath))
-            {
-                var list = JsonSerializer.Deserialize<List<LanguageInfo>>(File.ReadAllText(listPath), ContentJson.SerializerOptions);
-                foreach (var l in list ?? [])
-                {
-                    if (string.IsNullOrWhiteSpace(l.Code) || string.IsNullOrWhiteSpace(l.Name))
-                        throw new ContentException(listPath, "every language needs a 'code' and a 'name'");
-                    languages.Add(l);
-                }
-            }
-            else Log.Warning($"Language list '{listPath}' is missing");
-        }
-        catch (JsonException e)
-        {
-            Log.Error(new ContentException(listPath, e.Message).Message);
-        }
-        catch (ContentException e)
-        {
-            Log.Error(e.Message);
-        }
+            var read = JsonSerializer.Deserialize<List<LanguageInfo>>(ContentFile.ReadAllText(listPath), ContentJson.SerializerOptions)
+                       ?? throw new ContentException(listPath, "the list of languages is empty");
+            for (int i = 0; i < read.Count; i++)
+                if (read[i] == null || string.IsNullOrWhiteSpace(read[i].Code) || string.IsNullOrWhiteSpace(read[i].Name))
+                    throw new ContentException(listPath, $"[{i}]: every language needs a 'code' and a 'name'");
+            return read;
+        });
+        languages.AddRange(list ?? []);
         if (languages.Count == 0) languages.Add(new LanguageInfo("en", "English"));
         SelectedLanguage = languages[0];
         EnsureLoaded(languages[0].Code);
         IsInitialized = true;
+    }
+
+    /// <summary>Reads the tables of every language now (a content check), not only of the ones selected.</summary>
+    public void LoadAllLanguages()
+    {
+        if (!IsInitialized) Initialize();
+        foreach (var language in languages) EnsureLoaded(language.Code);
     }
 
     /// <summary>Selects a language by code or by name; false when there is no such language.</summary>
@@ -135,23 +137,24 @@ public sealed class LocalizationSystem
         foreach (var table in TableNames)
         {
             string path = Path.Combine(folder, code, table + ".json");
-            if (!File.Exists(path))
-            {
-                LoadFragments(code, table, tables);
-                continue;
-            }
-            try
-            {
-                var entries = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path), ContentJson.SerializerOptions);
-                tables[table] = new Dictionary<string, string>(entries ?? new(), StringComparer.Ordinal);
-            }
-            catch (JsonException e)
-            {
-                Log.Error($"{path}: every entry must be \"key\": \"text\" ({e.Message})");
-            }
+            if (ReadTable(path) is { } entries) tables[table] = entries;
             LoadFragments(code, table, tables);
         }
     }
+
+    /// <summary>One flat table of texts; a missing or broken file is recorded and gives none.</summary>
+    private Dictionary<string, string>? ReadTable(string path) => problems.Load(path, () =>
+    {
+        try
+        {
+            var entries = JsonSerializer.Deserialize<Dictionary<string, string>>(ContentFile.ReadAllText(path), ContentJson.SerializerOptions);
+            return new Dictionary<string, string>(entries ?? new(), StringComparer.Ordinal);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(path, "every entry must be \"key\": \"text\" (" + ContentJson.FirstSentence(e.Message) + ")", e);
+        }
+    });
 
     /// <summary>
     /// Adds the entries of TABLE.PART.json files (e.g. Game.map.json), so each subsystem keeps its texts in
@@ -161,21 +164,14 @@ public sealed class LocalizationSystem
     {
         string languageFolder = Path.Combine(folder, code);
         if (!Directory.Exists(languageFolder)) return;
-        var fragments = Directory.GetFiles(languageFolder, table + ".*.json");
+        var fragments = Directory.GetFileSystemEntries(languageFolder, table + ".*.json");
         Array.Sort(fragments, StringComparer.Ordinal);
         foreach (var path in fragments)
         {
-            try
-            {
-                var entries = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path), ContentJson.SerializerOptions);
-                if (!tables.TryGetValue(table, out var target)) tables[table] = target = new Dictionary<string, string>(StringComparer.Ordinal);
-                foreach (var (key, text) in entries ?? new())
-                    if (!target.TryAdd(key, text)) Log.Warning($"{path}: key '{key}' is already in table '{table}'");
-            }
-            catch (JsonException e)
-            {
-                Log.Error($"{path}: every entry must be \"key\": \"text\" ({e.Message})");
-            }
+            if (ReadTable(path) is not { } entries) continue;
+            if (!tables.TryGetValue(table, out var target)) tables[table] = target = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var (key, text) in entries)
+                if (!target.TryAdd(key, text)) Log.Warning($"{path}: key '{key}' is already in table '{table}'");
         }
     }
 }

@@ -49,6 +49,12 @@ public sealed class Label : Graphic
     /// <summary>Text that does not fit the rectangle is cut and ends with "…".</summary>
     public bool Ellipsis { get => ellipsis; set => Set(ref ellipsis, value); }
 
+    /// <summary>
+    /// Only the characters that come from the first this many characters of the raw text are drawn; the layout is
+    /// kept, so a typewriter reveals a line without laying it out again.
+    /// </summary>
+    public int VisibleSourceLength { get; set; } = int.MaxValue;
+
     public void SetAlignment(HorizontalAlignment h, VerticalAlignment v)
     {
         HorizontalAlignment = h;
@@ -112,6 +118,7 @@ public sealed class Label : Graphic
         for (int i = 0; i < chars.Length; i++)
         {
             ref readonly var c = ref chars[i];
+            if (c.SourceIndex >= VisibleSourceLength) break;
             if (!c.IsVisible || c.Texture == null) continue;
             var color = tinted ? c.Color * tint : c.Color;
             if (c.Rotation != 0f)
@@ -120,9 +127,26 @@ public sealed class Label : Graphic
                 continue;
             }
             var quad = new RectF(c.Position.X + c.Offset.X, c.Position.Y + c.Offset.Y, c.Size.X, c.Size.Y);
+            if (c.Snap && ctx.IsAxisAligned)
+            {
+                DrawSnapped(ctx, c, quad, color);
+                continue;
+            }
             ctx.DrawTexture(c.Texture, c.Source, quad, color);
             if (c.IsBold) ctx.DrawTexture(c.Texture, c.Source, quad with { X = quad.X + c.FontSize * 0.04f }, color);
         }
+    }
+
+    /// <summary>A pixel face's glyph on whole screen pixels, each texel of its page a square of whole pixels.</summary>
+    private static void DrawSnapped(in UiDrawContext ctx, in TextCharacter c, RectF quad, Color color)
+    {
+        color = ctx.Fade(color);
+        if (color.A == 0) return;
+        var screen = ctx.ToScreen(quad);
+        // The glyphs of a line share the fraction of their position, so rounding moves them all alike.
+        var dst = new RectF(MathF.Floor(screen.X + 0.5f), MathF.Floor(screen.Y + 0.5f), MathF.Round(screen.Width), MathF.Round(screen.Height));
+        ctx.Graphics.DrawTexture(c.Texture!, c.Source, dst, Vector2.Zero, 0f, color);
+        if (c.IsBold) ctx.Graphics.DrawTexture(c.Texture!, c.Source, dst with { X = dst.X + MathF.Max(1f, MathF.Round(c.FontSize * 0.04f * ctx.ScaleX)) }, Vector2.Zero, 0f, color);
     }
 
     /// <summary>Draws a character turned about the middle of its baseline.</summary>

@@ -40,6 +40,10 @@ public struct TextCharacter
     internal bool IsBreak;
     internal float FixedAdvance;
     internal float LineHeightRatio;
+    /// <summary>The size the glyph is drawn at: the font size, or the whole multiple a pixel face rounds it to.</summary>
+    internal float GlyphEm;
+    /// <summary>A pixel face's glyph: drawn on whole screen pixels so no design pixel is split.</summary>
+    public bool Snap;
 
     /// <summary>The four corners as drawn (top-left, top-right, bottom-right, bottom-left), offset included.</summary>
     public readonly void GetCorners(Span<Vector2> corners)

@@ -112,9 +112,7 @@ public sealed class TextLayout
         if (cut < 0) return;
         int lastLine = cut > 0 ? Math.Min(chars[cut - 1].Line, keepLines - 1) : 0;
         var model = cut > 0 ? chars[cut - 1] : chars[0];
-        float pixel = model.FontSize * MathF.Max(0.01f, s.PixelScale);
-        var face = s.Font?.GetFace(pixel);
-        float k = face != null && face.BaseSize > 0 ? model.FontSize / face.BaseSize : 1f;
+        var (face, k, snap) = Resolve(s, model.FontSize);
         GlyphInfo glyph = default;
         bool hasGlyph = face != null && (face.TryGetGlyph(EllipsisCodepoint, out glyph) || face.TryGetGlyph('.', out glyph));
         float advance = hasGlyph ? glyph.Advance * k : model.FontSize * 0.5f;
@@ -133,6 +131,8 @@ public sealed class TextLayout
         e.Line = lastLine;
         e.PenX = pen;
         e.Advance = advance;
+        e.GlyphEm = face != null && face.BaseSize > 0 ? k * face.BaseSize : model.FontSize;
+        e.Snap = snap;
         if (hasGlyph)
         {
             e.Texture = face!.Page;
@@ -372,14 +372,18 @@ public sealed class TextLayout
 
     // ---- Measuring ----
 
+    private static (IFontFace? face, float texelScale, bool snap) Resolve(in TextLayoutSettings s, float fontSize) =>
+        s.Font?.Resolve(fontSize, s.PixelScale) ?? (null, 1f, false);
+
     private void Measure(in TextLayoutSettings s)
     {
         for (int i = 0; i < CharacterCount; i++)
         {
             ref var c = ref chars[i];
-            float pixel = c.FontSize * MathF.Max(0.01f, s.PixelScale);
-            var face = s.Font?.GetFace(pixel);
+            var (face, k, snap) = Resolve(s, c.FontSize);
             c.LineHeightRatio = face != null && face.BaseSize > 0 ? face.LineHeight / face.BaseSize : 1.2f;
+            c.GlyphEm = face != null && face.BaseSize > 0 ? k * face.BaseSize : c.FontSize;
+            c.Snap = snap;
             if (c.IsBreak) { c.Advance = 0; continue; }
             if (c.IsSprite)
             {
@@ -396,7 +400,6 @@ public sealed class TextLayout
                 c.Advance = c.FontSize * 0.5f;
                 continue;
             }
-            float k = c.FontSize / face.BaseSize;
             if (!face.TryGetGlyph(c.Codepoint, out var g) && !face.TryGetGlyph('?', out g))
             {
                 c.Advance = c.FontSize * 0.5f;
@@ -527,7 +530,7 @@ public sealed class TextLayout
                 }
                 else
                 {
-                    float charTop = line.Baseline - c.FontSize * c.LineHeightRatio * AscentRatio;
+                    float charTop = line.Baseline - c.GlyphEm * c.LineHeightRatio * AscentRatio;
                     c.Position = new Vector2(penX + c.Position.X, charTop + c.Position.Y - c.VOffset);
                 }
                 c.PenX = penX;

@@ -37,14 +37,18 @@ public sealed class GameApplication : BaseApplication
     public ResourceDatabase? database;
     public GlyphsDatabase? glyphsDatabase;
     public LevelDatabase? levelsDatabase;
+    /// <summary>The peoples' technology trees, from the content.</summary>
+    public TechnologyTrees? technologyTrees;
     public CampaignSpecializationDatabase? specializationDatabase;
     public FavorCardsDatabase? favorCardsDatabaseDatabase;
     public EventGraphData? eventGraphDatabase;
     public GameAchievementDatabase? achievementDatabase;
+    public WorldLooks? worldLooks;
+    public Misc.ConfiguredLinks links = new();
 
     /// <summary>The scene's light tint and its night and day colours, which a running level's day/night display applies.</summary>
     public Color globalLight = Color.White;
-    public Color night = new(120, 130, 190);
+    public Color night = SceneLight.DefaultNightColor;
     public Color day = Color.White;
 
     /// <summary>Post-processing and render-feature switches the settings drive; the scene supplies them when it has them.</summary>
@@ -54,6 +58,8 @@ public sealed class GameApplication : BaseApplication
     /// <summary>One instance of every state, by type, in registration order.</summary>
     private readonly Dictionary<Type, BaseState> states = new();
     private readonly List<BaseState> stateOrder = new();
+
+    private ProfileToasts? profileToasts;
 
     private object? reviewManager = null;
     private object? playReviewInfo;
@@ -201,6 +207,8 @@ public sealed class GameApplication : BaseApplication
         CurrentInstance.Value = this;
 
         GlobalOptions.Initialize(Paths.ConfigFolder);
+        // The battery saver takes effect at once, not at the next start.
+        GlobalOptions.OnFrameRateChanged += SetFrameRate;
 
         gameplayActions = Host.Input;
         gameplayActions.Back.Enabled = true;
@@ -212,6 +220,10 @@ public sealed class GameApplication : BaseApplication
             InputManager.Initialize(Host.Input.Device);
         }
         fade.anyInput = InputManager.AnyInput;
+        Host.BeforeDraw += FlushRequestedWrites;
+        Host.Quitting += FlushRequestedWrites;
+        // The state on show decides whether the arrow keys move the interface selection or pan its map.
+        Host.UI.ArrowKeysNavigate = () => CurrentState?.ArrowKeysMoveSelection ?? true;
 
         logosView.SceneObject.SetActive(true);
     }
@@ -219,7 +231,42 @@ public sealed class GameApplication : BaseApplication
     protected override void Start()
     {
         if (Instance != this) return; // a second application object, already on its way out
+        if (StopOnStartupErrors()) return;
         StartupRoutine = StartRoutine(RunStartup());
+    }
+
+    // ---- A start that cannot go on -------------------------------------------------------------------------------
+
+    /// <summary>What the start-up found of the data folder; set by whoever builds the scene.</summary>
+    public DataFolderStatus DataFolder { get; set; } = new("", DataFolderAccess.Writable);
+
+    /// <summary>The process's exit code: 1 once the start-up stopped on the error screen.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>The error screen, once a start that cannot go on has shown it.</summary>
+    public StartupErrorScreen? StartupErrors { get; private set; }
+
+    /// <summary>Where the error lines are printed besides the screen.</summary>
+    public TextWriter ErrorOutput { get; set; } = Console.Error;
+
+    /// <summary>
+    /// Looks at what loading found (on the main thread, once the content is loaded, wherever that ran): with a broken
+    /// required file or an unusable data folder the logos give way to the error screen, the same lines go to the
+    /// terminal, and the run ends with exit code 1 when the player quits. True when the start stopped there.
+    /// </summary>
+    public bool StopOnStartupErrors()
+    {
+        var errors = StartupCheck.Review(Host.Content, DataFolder);
+        if (errors.Count == 0) return false;
+        ExitCode = 1;
+        StartupCheck.Print(errors, ErrorOutput);
+        // In the player's language when its texts are whole; else the English the texts fall back to.
+        if (StoredLanguage() is { } language) Host.Localization.SelectLanguage(language.Code);
+        logosView.SceneObject.SetActive(false);
+        menuBackground.SceneObject.SetActive(true);
+        StartupErrors = StartupErrorScreen.Show(Host, canvas.SceneObject, errors);
+        StartupErrors.Quit = Quit;
+        return true;
     }
 
     /// <summary>The game services' answers arrive on the main thread, once per frame, after the screens' own frame.</summary>
@@ -232,7 +279,16 @@ public sealed class GameApplication : BaseApplication
     protected override void OnDestroy()
     {
         if (Instance == this) CurrentInstance.Value = null;
+        GlobalOptions.OnFrameRateChanged -= SetFrameRate;
         if (gameplayActions != null) gameplayActions.Back.Performed -= OnAndroidBackButton;
+        if (SceneObject.Scene?.Host is { } engine)
+        {
+            engine.BeforeDraw -= FlushRequestedWrites;
+            engine.Quitting -= FlushRequestedWrites;
+        }
+        FlushRequestedWrites();
+        profileToasts?.Dispose();
+        achievementManager?.Shutdown();
         if (SceneObject.Scene?.Host is { } host) Log($"Killed {host.Tweens.KillAll()} tweens");
     }
 
@@ -261,7 +317,10 @@ public sealed class GameApplication : BaseApplication
         SelectLanguage();
 
         achievementManager ??= new GameAchievementManager();
-        achievementManager.Initialize();
+        achievementManager.Initialize(achievementDatabase ?? new GameAchievementDatabase(), () => SaveFile,
+            () => platformManager?.platformSystem, GetState<GameBannerState>());
+        if (gridManager != null) gridManager.Achievements = achievementManager;
+        profileToasts = new ProfileToasts(SaveFile, messagingSystem, Host.Localization, Host.Assets.GetAtlas("icons"), achievementDatabase, database);
 
         messagingSystem.SceneObject.SetActive(true);
 
@@ -276,18 +335,24 @@ public sealed class GameApplication : BaseApplication
         fade.AnimateOut(() => fade.SceneObject.SetActive(false), false);
         // Told once the quote has gone, so the toast is not spent behind it.
         TellPlayerAboutProfile(SaveFile.LoadReport);
+        TellPlayerAboutDataFolder();
         reviewRoutine = StartRoutine(InitReview(false));
+        StartRoutine(PreparePopups());
     }
 
     /// <summary>Picks the stored language, or stores the one the text system chose when none matches.</summary>
     private void SelectLanguage()
     {
         var texts = Host.Localization;
-        string wanted = GlobalOptions.Localization ?? "";
-        var match = wanted.Length == 0 ? null : texts.Languages.FirstOrDefault(l => Matches(l, wanted));
-        if (match != null)
+        if (StoredLanguage() is { } match)
         {
             texts.SelectLanguage(match.Code);
+            // An older form ("English") is kept from now on as the language toggles store it.
+            if (GlobalOptions.Localization != SettingName(match))
+            {
+                GlobalOptions.SetLocalization(SettingName(match));
+                GlobalOptions.Save();
+            }
             return;
         }
         if (texts.SelectedLanguage is { } chosen)
@@ -297,8 +362,15 @@ public sealed class GameApplication : BaseApplication
         }
     }
 
+    /// <summary>The language the settings name, when one matches.</summary>
+    private Engine.Localization.LanguageInfo? StoredLanguage()
+    {
+        string wanted = GlobalOptions.Localization ?? "";
+        return wanted.Length == 0 ? null : Host.Localization.Languages.FirstOrDefault(l => Matches(l, wanted));
+    }
+
     /// <summary>The settings name a language by its name and code, "English (en)"; a bare name or code matches too.</summary>
-    private static string SettingName(Engine.Localization.LanguageInfo language) => $"{language.Name} ({language.Code})";
+    private static string SettingName(Engine.Localization.LanguageInfo language) => OptionsLocalization.SettingName(language);
 
     private static bool Matches(Engine.Localization.LanguageInfo language, string wanted) =>
         SettingName(language).Equals(wanted, StringComparison.OrdinalIgnoreCase) ||
@@ -318,11 +390,34 @@ public sealed class GameApplication : BaseApplication
             text = texts.Get("Game", "ProfileRestored");
         if (text == null) return;
         Engine.Log.Warning($"Profile: {report.Outcome}, set aside as {report.SetAsidePath ?? "-"} ({report.Error ?? "no error"})");
+        WarningToast(text);
+    }
+
+    private void WarningToast(string text)
+    {
         var icon = Host.Assets.GetAtlas("icons").TryGet("warning", out var sprite) ? sprite : null;
         messagingSystem.QueueMessage(icon, text, 6f, false);
     }
 
+    /// <summary>A read-only data folder still lets the player play; the player learns that nothing will be kept.</summary>
+    private void TellPlayerAboutDataFolder()
+    {
+        if (DataFolder.Access != DataFolderAccess.ReadOnly) return;
+        Engine.Log.Warning($"Progress will not be saved: {DataFolder}");
+        WarningToast(Host.Localization.Format("Game", "DataFolderReadOnly", DataFolder.Folder));
+    }
+
     // ---- Services ------------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Writes what the frame asked to keep, once each, after all per-frame work: the profile and the game services'
+    /// file. Also at quit and close, so nothing asked for is lost.
+    /// </summary>
+    private void FlushRequestedWrites()
+    {
+        SaveFile?.FlushRequestedSave();
+        platformManager?.FlushPendingWrites();
+    }
 
     /// <summary>Ends the run after this frame.</summary>
     public void Quit() => Host.Quit();
@@ -345,6 +440,18 @@ public sealed class GameApplication : BaseApplication
 
     /// <summary>Asks for the store's review prompt. A desktop build has no review service, so this only runs the seam.</summary>
     public void RequestReview() => StartRoutine(LaunchReview());
+
+    /// <summary>
+    /// Builds the pause and options popups' views, hidden, in quiet frames after the first screen, one a frame, so
+    /// that no first opening waits for its view to be made.
+    /// </summary>
+    private IEnumerator PreparePopups()
+    {
+        yield return Wait.Frames(30);
+        GetState<GamePauseState>()?.PrepareView();
+        yield return null;
+        GetState<GameOptionsState>()?.PrepareView();
+    }
 
     private IEnumerator InitReview(bool force)
     {

@@ -83,25 +83,17 @@ public sealed class GameMapFeedback : IMapFeedback
 
     public void VibrateSoft() => BaseApplication.VibrateSoft();
 
-    /// <summary>Reads the object-sound table; a missing or bad file is reported and leaves objects silent.</summary>
+    /// <summary>Reads the object-sound table; a bad file throws, naming the file and the field.</summary>
     public static IReadOnlyDictionary<string, AudioClipType> LoadObjectSounds(string contentFolder)
     {
         string path = Path.Combine(contentFolder, ObjectSoundsPath);
-        try
+        var options = new JsonSerializerOptions
         {
-            var options = new JsonSerializerOptions
-            {
-                ReadCommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-                Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-            };
-            return JsonSerializer.Deserialize<Dictionary<string, AudioClipType>>(File.ReadAllText(path), options)
-                ?? new Dictionary<string, AudioClipType>();
-        }
-        catch (Exception e) when (e is IOException or JsonException)
-        {
-            Log.Error($"{ObjectSoundsPath}: {e.Message}");
-            return new Dictionary<string, AudioClipType>();
-        }
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        };
+        return JsonSerializer.Deserialize<Dictionary<string, AudioClipType>>(ContentFile.ReadAllText(path), options)
+            ?? throw new ContentException(path, "the table of object sounds is empty");
     }
 }

@@ -6,6 +6,7 @@ using Quillmere.Engine.IO;
 using Quillmere.Engine.UI;
 using Quillmere.Game;
 using Quillmere.Options;
+using Quillmere.Save;
 using Quillmere.UI;
 using Quillmere.Views;
 
@@ -13,15 +14,17 @@ namespace Quillmere.Application;
 
 /// <summary>
 /// Builds the game's one scene: the camera, the canvas with the menu background beneath every view and the overlays
-/// above them, the catalogues, and the application object last, so that it starts with everything in place.
+/// above them, the catalogues, and the application object last, so that it starts with everything in place. A broken
+/// file or an unusable data folder is recorded, never thrown: the application object shows the error screen.
 /// </summary>
 public static class GameScene
 {
     /// <param name="sound">False leaves the sound manager out (tests that only look at screens need no synthesis).</param>
     public static GameApplication Build(EngineHost host, AppPaths paths, bool sound = true)
     {
-        paths.EnsureCreated();
+        var dataFolder = DataFolderCheck.Probe(paths);
         ViewTemplates.RegisterAll(host.Templates);
+        var content = GameContent.Load(host);
         var icons = host.Assets.GetAtlas("icons");
         host.UI.DefaultSpriteAtlas = icons;
 
@@ -45,8 +48,8 @@ public static class GameScene
         var transition = OverlayBuilder.Transition(canvasObject);
         host.Scene.Add(canvasObject);
 
-        if (sound) AddSound(host, paths);
-        AddEffects(host, icons);
+        if (sound) AddSound(host, paths, content.Audio);
+        AddEffects(host, icons, content.VisualEffects);
         var renderingObject = new SceneObject("RenderingSettings");
         host.Scene.Add(renderingObject);
         RenderingSettingsApplier.Install(host, renderingObject, out var volume, out var toggler);
@@ -54,6 +57,7 @@ public static class GameScene
         var appObject = new SceneObject("GameApplication");
         var app = appObject.AddComponent<GameApplication>();
         app.Paths = paths;
+        app.DataFolder = dataFolder;
         app.canvas = canvas;
         app.gameCamera = camera;
         app.menuBackground = menuBackground;
@@ -64,70 +68,40 @@ public static class GameScene
         app.Transition = transition;
         app.gridManager = new GridManager
         {
-            Feedback = new GameMapFeedback(GameMapFeedback.LoadObjectSounds(host.Assets.ContentFolder)),
+            Feedback = new GameMapFeedback(content.ObjectSounds),
         };
         app.optionsGlobalVolume = volume;
         app.optionsRenderFeatureToggler = toggler;
-        LoadCatalogues(app, host.Assets.ContentFolder);
+        app.database = content.Catalogue?.Resources;
+        app.levelsDatabase = content.Catalogue?.Levels;
+        app.technologyTrees = content.Catalogue?.Technologies;
+        app.achievementDatabase = content.Catalogue?.Achievements;
+        app.glyphsDatabase = content.Glyphs;
+        app.worldLooks = content.Looks;
+        app.links = content.Links;
+        app.eventGraphDatabase = content.Events;
         host.Scene.Add(appObject);
         return app;
     }
 
-    /// <summary>The sound manager with the synthesised bank; bad recipes are reported and the game stays silent.</summary>
-    private static void AddSound(EngineHost host, AppPaths paths)
+    /// <summary>The sound manager with the synthesised bank; what the recipes left out stays silent.</summary>
+    private static void AddSound(EngineHost host, AppPaths paths, AudioContent sounds)
     {
         var audioObject = new SceneObject("GameAudioManager");
         var manager = audioObject.AddComponent<GameAudioManager>();
-        try
-        {
-            var bank = SoundBank.Open(paths);
-            bank.RenderEffects();
-            GameAudioCatalogue.Fill(manager, bank, host.Audio);
-        }
-        catch (Exception e) when (e is AudioContentException or IOException)
-        {
-            Log.Error($"Sounds not loaded: {e.Message}");
-        }
+        var bank = SoundBank.Open(sounds, paths);
+        bank.RenderEffects();
+        GameAudioCatalogue.Fill(manager, bank, host.Audio);
         host.Scene.Add(audioObject);
     }
 
-    /// <summary>The pooled particle effects of the map; a bad effects file is reported and effects stay off.</summary>
-    private static void AddEffects(EngineHost host, SpriteAtlas icons)
+    /// <summary>The pooled particle effects of the map; without the effects file the map shows none.</summary>
+    private static void AddEffects(EngineHost host, SpriteAtlas icons, List<VFXParticleObject>? effects)
     {
         var effectsObject = new SceneObject("GameVisualEffectManager");
         var manager = effectsObject.AddComponent<GameVisualEffectManager>();
         manager.spriteAtlas = icons;
-        try
-        {
-            manager.visualEffectsParticles = VisualEffectCatalog.Load(host.Assets.ContentFolder);
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException)
-        {
-            Log.Error($"Effects not loaded: {e.Message}");
-        }
+        manager.visualEffectsParticles = effects ?? new List<VFXParticleObject>();
         host.Scene.Add(effectsObject);
-    }
-
-    /// <summary>Reads the object-template and level catalogues; a bad file is reported by name and the game goes on without them.</summary>
-    private static void LoadCatalogues(GameApplication app, string contentFolder)
-    {
-        try
-        {
-            var catalogue = ContentCatalogue.Load(contentFolder);
-            app.database = catalogue.Resources;
-            app.levelsDatabase = catalogue.Levels;
-        }
-        catch (Exception e) when (e is Databases.ContentException or Engine.ContentException or IOException or System.Text.Json.JsonException)
-        {
-            Log.Error($"Catalogues not loaded: {e.Message}");
-        }
-        try
-        {
-            app.glyphsDatabase = GlyphsDatabase.Load(contentFolder);
-        }
-        catch (Exception e) when (e is Engine.ContentException or IOException or System.Text.Json.JsonException)
-        {
-            Log.Error($"Controller glyphs not loaded: {e.Message}");
-        }
     }
 }

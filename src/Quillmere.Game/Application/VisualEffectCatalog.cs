@@ -28,7 +28,7 @@ public static class VisualEffectCatalog
     }
 
     public static List<VFXParticleObject> Load(string contentFolder) =>
-        Parse(File.ReadAllText(Path.Combine(contentFolder, RelativePath)), RelativePath);
+        Parse(ContentFile.ReadAllText(Path.Combine(contentFolder, RelativePath)), RelativePath);
 
     /// <summary>Parses the file's text; every problem names the file and the field.</summary>
     public static List<VFXParticleObject> Parse(string json, string fileName)
@@ -37,11 +37,11 @@ public static class VisualEffectCatalog
         try
         {
             shape = JsonSerializer.Deserialize<FileShape>(json, ParticleEffectJson.Options)
-                ?? throw new InvalidDataException($"{fileName}: the file is empty");
+                ?? throw new ContentException(fileName, "the file is empty");
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"{fileName}: {e.Path}: {e.Message}", e);
+            throw new ContentException(fileName, "not valid JSON: " + ContentJson.FirstSentence(e.Message), e);
         }
 
         var records = new List<VFXParticleObject>();
@@ -49,13 +49,13 @@ public static class VisualEffectCatalog
         for (int i = 0; i < shape.Pools.Count; i++)
         {
             var p = shape.Pools[i];
-            string field = $"{fileName}: pools[{i}]";
-            if (p.Type is not { } type) throw new InvalidDataException($"{field}.type is missing");
-            if (!seen.Add(type)) throw new InvalidDataException($"{field}.type: {type} is listed twice");
+            string field = $"pools[{i}]";
+            if (p.Type is not { } type) throw new ContentException(fileName, $"{field}.type is missing");
+            if (!seen.Add(type)) throw new ContentException(fileName, $"{field}.type: {type} is listed twice");
             if (p.Effect == null || !shape.Effects.TryGetValue(p.Effect, out var effect))
-                throw new InvalidDataException($"{field}.effect: no effect named '{p.Effect}' in \"effects\"");
-            if (p.PoolSize < 0) throw new InvalidDataException($"{field}.poolSize must not be negative");
-            if (p.IncreaseFactor < 1) throw new InvalidDataException($"{field}.increaseFactor must be at least 1");
+                throw new ContentException(fileName, $"{field}.effect: no effect named '{p.Effect}' in \"effects\"");
+            if (p.PoolSize < 0) throw new ContentException(fileName, $"{field}.poolSize must not be negative");
+            if (p.IncreaseFactor < 1) throw new ContentException(fileName, $"{field}.increaseFactor must be at least 1");
             records.Add(new VFXParticleObject
             {
                 type = type,
@@ -66,8 +66,8 @@ public static class VisualEffectCatalog
         }
         foreach (var (name, effect) in shape.Effects)
         {
-            if (effect.Duration <= 0) throw new InvalidDataException($"{fileName}: effects.{name}.duration must be above 0");
-            if (effect.MaxParticles < 1) throw new InvalidDataException($"{fileName}: effects.{name}.maxParticles must be at least 1");
+            if (effect.Duration <= 0) throw new ContentException(fileName, $"effects.{name}.duration must be above 0");
+            if (effect.MaxParticles < 1) throw new ContentException(fileName, $"effects.{name}.maxParticles must be at least 1");
         }
         return records;
     }

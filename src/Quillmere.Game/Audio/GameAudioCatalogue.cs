@@ -66,8 +66,8 @@ public static class GameAudioCatalogue
         };
     }
 
-    /// <summary>The soft key tick played at every typing step.</summary>
-    public static AudioClip TypingClip(SoundBank bank, AudioSystem audio) => Clip(audio, "typing", bank.Typing);
+    /// <summary>The soft key tick played at every typing step; none when the bank has no typing sound.</summary>
+    public static AudioClip? TypingClip(SoundBank bank, AudioSystem audio) => bank.Typing is { } typing ? Clip(audio, "typing", typing) : null;
 
     private static AudioClip Clip(AudioSystem audio, string name, RenderedSound sound) =>
         audio.CreateClip(name, sound.Samples, sound.SampleRate, sound.Channels);

@@ -54,10 +54,11 @@ public sealed class GlyphsDatabase
                     layout.glyphs[i] = layout.glyphs[i] with { sprite = s };
     }
 
+    public const string FileName = "input/glyphs.json";
+
     public static GlyphsDatabase Load(string contentFolder)
     {
-        string path = Path.Combine(contentFolder, "input", "glyphs.json");
-        if (!File.Exists(path)) throw new Quillmere.Engine.ContentException(path, "the controller glyph file is missing");
+        string path = Path.Combine(contentFolder, FileName);
         using var doc = ContentJson.Parse(path);
         return Read(doc.RootElement, path);
     }

@@ -201,7 +201,7 @@ public sealed class ResourceDatabase
     {
         var faction = gridManager.faction;
         EnsureFaction(faction);
-        var unlocked = gameProgression?.GetAvailableStructures() ?? new List<ObjectTileType>();
+        IReadOnlyList<ObjectTileType> unlocked = gameProgression?.GetAvailableStructures() ?? Array.Empty<ObjectTileType>();
         var list = new List<BaseObject?>();
         BaseObject? T(ObjectTileType k) => factionStructures.TryGetValue(k, out var t) ? t : null;
         void Add(ObjectTileType k) => list.Add(T(k));

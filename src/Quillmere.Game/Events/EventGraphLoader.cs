@@ -32,41 +32,64 @@ public static class EventGraphLoader
     private static readonly ResourceType[] Stocks =
         [ResourceType.Gold, ResourceType.Food, ResourceType.Faith, ResourceType.Production, ResourceType.Inhabitants, ResourceType.Progression];
 
-    public static EventGraphData Load(string contentFolder)
+    /// <param name="languages">The languages whose tables must hold every text key; all of them when none are given.
+    /// The start-up asks only for English: a text missing from another language falls back to it.</param>
+    public static EventGraphData Load(string contentFolder, IReadOnlyCollection<string>? languages = null)
     {
-        string display = "content/" + GraphFile;
-        string path = Path.Combine(contentFolder, GraphFile);
-        if (!File.Exists(path)) throw new ContentException(display, "$", "the file is missing");
-        var binder = new ContentBinder(display);
-        using var doc = ContentBinder.Parse(display, File.ReadAllText(path));
+        var (binder, doc) = ContentCatalogue.Open(contentFolder, GraphFile);
+        using var _ = doc;
         var graph = binder.Bind<EventGraphData>(doc.RootElement, "$");
-        Validate(graph, binder, EventKeys(contentFolder));
+        var keys = EventKeys(contentFolder);
+        if (languages != null) keys = keys.Where(k => languages.Contains(k.Key)).ToDictionary(k => k.Key, k => k.Value);
+        Validate(graph, binder, keys);
         return graph;
     }
 
-    /// <summary>The keys of the "Events" table of each language, by language name, read from the localisation folder.</summary>
+    /// <summary>
+    /// The keys of the "Events" table of each language, by language code, read from the localisation folder. A language
+    /// with a table that cannot be read is left out, as the localisation names that file; without a list, English is read.
+    /// </summary>
     public static Dictionary<string, HashSet<string>> EventKeys(string contentFolder)
     {
         var result = new Dictionary<string, HashSet<string>>();
         string folder = Path.Combine(contentFolder, "localization");
         var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-        using var list = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "languages.json")), options);
-        foreach (var language in list.RootElement.EnumerateArray())
+        foreach (var code in LanguageCodes(folder, options))
         {
-            string code = language.GetProperty("code").GetString() ?? "";
             var keys = new HashSet<string>(StringComparer.Ordinal);
+            bool whole = true;
             string languageFolder = Path.Combine(folder, code);
             if (Directory.Exists(languageFolder))
                 foreach (var file in Directory.GetFiles(languageFolder, EventsTable + "*.json"))
                 {
                     string name = Path.GetFileName(file);
                     if (name != EventsTable + ".json" && !name.StartsWith(EventsTable + ".", StringComparison.Ordinal)) continue;
-                    using var table = JsonDocument.Parse(File.ReadAllText(file), options);
-                    foreach (var entry in table.RootElement.EnumerateObject()) keys.Add(entry.Name);
+                    try
+                    {
+                        using var table = JsonDocument.Parse(File.ReadAllText(file), options);
+                        foreach (var entry in table.RootElement.EnumerateObject()) keys.Add(entry.Name);
+                    }
+                    catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+                    {
+                        whole = false;
+                    }
                 }
-            result[code] = keys;
+            if (whole) result[code] = keys;
         }
         return result;
+    }
+
+    private static IEnumerable<string> LanguageCodes(string folder, JsonDocumentOptions options)
+    {
+        try
+        {
+            using var list = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "languages.json")), options);
+            return list.RootElement.EnumerateArray().Select(l => l.GetProperty("code").GetString() ?? "").ToArray();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or KeyNotFoundException)
+        {
+            return ["en"];
+        }
     }
 
     public static void Validate(EventGraphData graph, ContentBinder binder, IReadOnlyDictionary<string, HashSet<string>> keysByLanguage)

@@ -14,8 +14,11 @@ public interface IMapHost
     bool ControllerConnected { get; }
     /// <summary>The running-game state's snapshot of the level.</summary>
     PlayerLevelSession MakeLevelSessionSnapshot();
-    /// <summary>Stores the snapshot in the profile under its level id and writes the profile file.</summary>
-    void StoreLevelSession(PlayerLevelSession session);
+    /// <summary>
+    /// Stores the snapshot in the profile under its level id and writes the profile file, or asks for its write at the
+    /// end of the frame; the result of a write made, none when nothing was written (no profile, or only a request).
+    /// </summary>
+    SaveResult? StoreLevelSession(PlayerLevelSession session);
     void SaveCloudGame();
     void OpenTributeScreen();
     void OpenDefeatScreen(LoseCondition condition);
@@ -40,13 +43,16 @@ public interface IMapEventManager
     bool TriggerEventWithIDInSelectedTile(string guid, GridManager gridManager) => false;
 }
 
-/// <summary>The queries the map makes of the level's technologies.</summary>
+/// <summary>
+/// The queries the map makes of the level's technologies. The lists are read-only answers shared between callers
+/// (the yield recalculation asks them for every structure); they hold until the next purchase or restore.
+/// </summary>
 public interface IProgressionQueries
 {
-    /// <summary>A new list of the bonuses bought technologies attach to objects of this kind.</summary>
-    List<Bonus> GetProgressionAdjacencyBonuses(ObjectTileType source);
+    /// <summary>The bonuses bought technologies attach to a neighbour of this kind.</summary>
+    IReadOnlyList<Bonus> GetProgressionAdjacencyBonuses(ObjectTileType source);
     /// <summary>The structure kinds the bought technologies unlock.</summary>
-    List<ObjectTileType> GetAvailableStructures();
+    IReadOnlyList<ObjectTileType> GetAvailableStructures();
 }
 
 /// <summary>The achievement tracker's per-map hooks.</summary>
@@ -54,6 +60,9 @@ public interface IMapAchievements
 {
     void ExpandBiomes(GridManager gridManager);
     void ResetMapAchievements();
+    /// <summary>A level is being set up on the map: the tracker hears its notices until <see cref="StopListeningToLevel"/>.</summary>
+    void ListenToLevel(GridManager gridManager);
+    void StopListeningToLevel();
 }
 
 /// <summary>A level's statistics record: it listens while its level runs and must stop when the level is left.</summary>

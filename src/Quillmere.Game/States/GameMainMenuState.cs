@@ -389,14 +389,12 @@ public class GameMainMenuState : BaseState
         GlobalOptions.Save();
     }
 
-    private ConfiguredLinks? links;
-
     private void OnDiscordButton()
     {
         if (anyAnimationPlaying || View == null) return;
         View.ButtonInteractable(false);
         ButtonEffect(true);
-        links ??= ConfiguredLinks.Load(App.Host.Assets.ContentFolder);
+        var links = App.links;
         if (!SystemBrowser.IsOpenable(links.communityInvite, out _))
             App.messagingSystem.QueueMessage(null, App.Host.Localization.Get("Game", "MainMenuCommunityMissing"), 3f, false);
         else App.Host.Window.OpenUrl(links.communityInvite);

@@ -32,7 +32,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     /// <summary>The player's actions on the running level: every tile action of the screen goes through them.</summary>
     public LevelActions? Actions { get; private set; }
     public ILevelObjectives ObjectiveManager { get; set; } = new ObjectiveManager();
-    public ILevelTechnologies gameProgression = new NoTechnologies();
+    public ProgressionManager gameProgression = new();
     public GameRandom? gameRandom;
     /// <summary>The map on screen: its camera and renderer, made on the first level and kept.</summary>
     public WorldView? World { get; private set; }
@@ -229,6 +229,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
 
     private void SetupManagers(PlayableFactionType faction)
     {
+        gameProgression.Trees = App.technologyTrees ?? TechnologyTrees.Empty;
         gameProgression.ResetProgression(faction);
         ObjectiveManager.Clear();
         InputManager = App.InputManager;
@@ -267,7 +268,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         if (App.Host.Assets.ContentFolder is not { Length: > 0 }) return;
         try
         {
-            World ??= WorldView.Create(App.Host);
+            World ??= WorldView.Create(App.Host, looks: App.worldLooks);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or Engine.ContentException)
         {
@@ -290,6 +291,11 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         base.UpdateState();
         var map = GridManager;
         var view = View;
+        if (World != null)
+        {
+            World.Renderer.LightColor = App.globalLight;
+            World.Renderer.LightIntensity = UI.DayNightCycle.globalLightIntensity;
+        }
         if (map == null || view == null || !levelReady) return;
         map.AdvanceOpening(App.Host.Time.DeltaTime);
         if (!map.Started) return;
@@ -303,18 +309,23 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         if (GamesSpeed > 0f && !TurnBased) map.Tick(App.Host.Time.DeltaTime * GamesSpeed, App.Host.Time.FrameCount);
     }
 
-    /// <summary>Space pauses and resumes (a turn in turn-based mode), 1 and 2 pick normal and fast speed.</summary>
+    /// <summary>The arrow keys pan the map unless a tile menu or a popup holds the selection.</summary>
+    public override bool ArrowKeysMoveSelection => View?.MenuHoldsSelection ?? true;
+
+    /// <summary>Space pauses and resumes (a turn in turn-based mode), 1 and 2 pick normal and fast speed, T opens the technologies.</summary>
     private void ReadShortcuts()
     {
         var keys = InputManager?.KeyboardInputManager;
         if (keys == null || InputManager.DisableInput || View!.MenuIsShowing) return;
-        if (keys.CheckInput(Key.Space, InputState.Down))
+        // Space presses a selected HUD control instead.
+        if (keys.CheckInput(Key.Space, InputState.Down) && App.Host.UI.Selected == null && !App.Host.UI.SubmittedThisFrame)
         {
             if (TurnBased) OnSpeedControls();
             else SetGameSpeed(GamesSpeed > 0f ? 0f : PreviousGamesSpeed > 0f ? PreviousGamesSpeed : NormalSpeed);
         }
         else if (!TurnBased && (keys.CheckInput(Key.D1, InputState.Down) || keys.CheckInput(Key.Kp1, InputState.Down))) SetGameSpeed(NormalSpeed);
         else if (!TurnBased && (keys.CheckInput(Key.D2, InputState.Down) || keys.CheckInput(Key.Kp2, InputState.Down))) SetGameSpeed(FastSpeed);
+        else if (keys.CheckInput(Key.T, InputState.Down)) OnProgression();
     }
 
     // ---- Speed and turns ----
@@ -370,6 +381,19 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         {
             // A level left under the step, or a map cleared since, ends it without a tick.
             if (map == null || !map.Started || App.CurrentState == null || GridManager != map || !levelReady) yield break;
+            // A popup over the level stops its clock, this step's too: it waits until the level is current again.
+            if (App.CurrentState != this)
+            {
+                yield return null;
+                continue;
+            }
+            // Turn-based mode turned off meanwhile (in the options): the waiting step ends, the clock runs as usual.
+            if (!TurnBased)
+            {
+                skippingTurn = false;
+                turnRoutine = null;
+                yield break;
+            }
             if (map.Tick(multiplier * 0.4f, App.Host.Time.FrameCount))
             {
                 if (map.CurrentYieldTime < GridManager.RandomEventTime) skippingTurn = false;
@@ -472,7 +496,8 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         ButtonEffect(true);
         if (View.buildMenu.IsShowing) OnBuildMenuCancel();
         else if (map.IsSelected) map.TileUnfocus();
-        App.ChangeApplicationState<GameProgressionState>(true);
+        App.ChangeApplicationState<GameProgressionState>(true)
+            ?.SetManager(gameProgression, map.ResourceManager, ObjectiveManager as ObjectiveManager, map.GameLevel, map.faction);
     }
 
     public void OnTribute()
@@ -595,12 +620,14 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     bool IMapHost.TurnBasedMode => TurnBased;
     bool IMapHost.ControllerConnected => ControllerInputManager.connected;
 
-    void IMapHost.StoreLevelSession(PlayerLevelSession session)
+    SaveResult? IMapHost.StoreLevelSession(PlayerLevelSession session)
     {
         var profile = App.SaveFile;
-        if (profile == null) return;
+        if (profile == null) return null;
         profile.AddOrUpdateLevelSession(session);
-        profile.Save();
+        // Written once at the end of the frame, with whatever else the frame changed in the profile.
+        profile.RequestSave();
+        return null;
     }
 
     void IMapHost.SaveCloudGame()

@@ -16,7 +16,7 @@ namespace Quillmere.UI;
 public sealed class DayNightCycle : LevelWidget
 {
     public const float LightSpeed = 0.4f;
-    public const float NightIntensity = 0.7f, DayIntensity = 1f;
+    public const float NightIntensity = SceneLight.NightIntensity, DayIntensity = SceneLight.DayIntensity;
 
     /// <summary>The scene light's intensity the displays move toward 0.7 at night and 1 by day.</summary>
     public static float globalLightIntensity { get; private set; } = DayIntensity;

@@ -17,16 +17,26 @@ internal sealed class StartupRun : IDisposable
     public GameApplication App { get; }
 
     /// <param name="sound">The sound bank renders music on worker threads; screen tests leave it out.</param>
-    public StartupRun(TempFolder? folder = null, bool sound = false)
+    /// <param name="content">Another content folder than the shipped one (a broken copy).</param>
+    /// <param name="dataFolder">Another data folder than <paramref name="folder"/> (one the game cannot use).</param>
+    public StartupRun(TempFolder? folder = null, bool sound = false, string? content = null, string? dataFolder = null)
     {
         Folder = folder ?? new TempFolder();
         Backend = new HeadlessBackend(1280, 720, FrameSeconds);
-        Host = new EngineHost(Backend);
-        var paths = new AppPaths(Folder.Path, Folder.Path, AppPaths.FindContentFolder());
+        content ??= AppPaths.FindContentFolder();
+        Host = new EngineHost(Backend, new EngineOptions { ContentFolder = content });
+        var paths = new AppPaths(dataFolder ?? Folder.Path, dataFolder ?? Folder.Path, content);
         App = GameScene.Build(Host, paths, sound);
+        App.ErrorOutput = ErrorOutput;
     }
 
+    /// <summary>What the game printed to the terminal as its error lines.</summary>
+    public StringWriter ErrorOutput { get; } = new();
+
     public HeadlessInput Input => Backend.HeadlessInput;
+
+    /// <summary>Leaves the data folder in place when this run ends, so a second run can start on it (a restart).</summary>
+    public bool KeepFolder { get; init; }
 
     public void Seconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds / FrameSeconds));
 
@@ -41,6 +51,6 @@ internal sealed class StartupRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Folder.Dispose();
+        if (!KeepFolder) Folder.Dispose();
     }
 }

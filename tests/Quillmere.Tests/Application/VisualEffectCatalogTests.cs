@@ -23,7 +23,7 @@ public class VisualEffectCatalogTests
     public void ProblemsNameTheFileAndTheField(string pools, string field)
     {
         string json = $$"""{ "effects": { "e": { "duration": 1 } }, "pools": [ {{pools}} ] }""";
-        var error = Assert.Throws<InvalidDataException>(() => VisualEffectCatalog.Parse(json, "fx.json"));
+        var error = Assert.Throws<Quillmere.Engine.ContentException>(() => VisualEffectCatalog.Parse(json, "fx.json"));
         Assert.Contains("fx.json", error.Message);
         Assert.Contains(field, error.Message);
     }

@@ -153,4 +153,37 @@ public class RichTextTests
         Assert.InRange(label.Layout.FontSize, 19f, 20.01f);
         Assert.True(label.Layout.ContentSize.X <= 100.01f);
     }
+
+    [Theory]
+    [InlineData(24f, 1f, 3)]       // the day counter at 1280x720: 27 px
+    [InlineData(18f, 1f, 2)]
+    [InlineData(22f, 1f, 2)]
+    [InlineData(24f, 0.645f, 2)]   // at 800x480
+    [InlineData(13f, 1f, 0)]       // 9 px would be too small and 18 px too big: the clear face stands in
+    [InlineData(5f, 1f, 0)]
+    public void The_pixel_face_is_drawn_at_a_whole_multiple_of_its_grid_or_hands_over_to_the_clear_face(float size, float scale, int multiple)
+    {
+        using var e = new TestEngine(800, 600, content: Quillmere.Engine.IO.AppPaths.FindContentFolder());
+        var pixel = e.Host.Assets.Fonts.Pixel;
+        Assert.Equal(multiple, pixel.PixelMultiple(size * scale));
+        var (face, texel, snap) = pixel.Resolve(size, scale);
+        Assert.NotNull(face);
+        Assert.Equal(multiple > 0, snap);
+        if (multiple > 0)
+        {
+            Assert.Equal(pixel.PixelGrid, face!.BaseSize);
+            Assert.Equal(multiple, texel * scale, 3);  // each texel covers whole screen pixels
+        }
+        else Assert.Same(e.Host.Assets.Fonts.Clear, pixel.Fallback);
+
+        // A label keeps its layout size: the lines are as tall as the size asked for.
+        var canvas = e.CreateCanvas();
+        var label = SceneObject.CreateUI("label", canvas.SceneObject).AddComponent<Label>();
+        label.RectTransform.Place(Vector2.Zero, new Vector2(200, 100));
+        label.Font = pixel;
+        label.FontSize = size;
+        label.Text = "80";
+        e.Frames();
+        Assert.Equal(size * (face!.LineHeight / face.BaseSize), label.Layout.Lines[0].Height, 3);
+    }
 }

@@ -82,9 +82,11 @@ public class ServicesTests : IDisposable
     public void AtlasesLoadTheirSpritesAndMissingNamesFallBackWithAWarning()
     {
         Write("atlas/icons.json", """{"width":256,"height":128,"sprites":{"gold":{"x":0,"y":0,"w":128,"h":128},"food":{"x":128,"y":0,"w":128,"h":128,"border":[4,4,4,4]}}}""");
-        Write("atlas/icons.png", "not really a png");
+        File.WriteAllBytes(Path.Combine(dir, "atlas/icons.png"), TinyPng);
         Write("atlas/broken.json", """{"width":64,"height":64,"sprites":{"a":{"x":0,"y":0,"w":128,"h":8}}}""");
-        Write("atlas/broken.png", "");
+        File.WriteAllBytes(Path.Combine(dir, "atlas/broken.png"), TinyPng);
+        Write("atlas/cut.json", """{"width":256,"height":128,"sprites":{}}""");
+        File.WriteAllBytes(Path.Combine(dir, "atlas/cut.png"), TinyPng[..^20]);
         using var e = new TestEngine(content: dir);
         using var log = Log.Capture();
         var atlas = e.Host.Assets.GetAtlas("icons");
@@ -98,12 +100,39 @@ public class ServicesTests : IDisposable
         atlas.Get("nothing");
         Assert.Single(log.Warnings, w => w.Contains("nothing") && w.Contains("icons"));
 
-        var ex = Assert.Throws<ContentException>(() => e.Host.Assets.GetAtlas("broken"));
-        Assert.Contains("broken.json", ex.Message);
-        Assert.Contains("sprite 'a'", ex.Message);
-
+        // A broken, cut or missing atlas is recorded for the start-up and stands in empty.
+        Assert.Empty(e.Host.Assets.GetAtlas("broken").Sprites);
+        Assert.Empty(e.Host.Assets.GetAtlas("cut").Sprites);
         Assert.Empty(e.Host.Assets.GetAtlas("absent").Sprites);
-        Assert.Contains(log.Errors, m => m.Contains("absent"));
+        Assert.Collection(e.Host.Content.Problems.Where(p => p.File.StartsWith("atlas/")),
+            p => Assert.Equal(("atlas/broken.json", true), (p.File, p.Message.Contains("sprite 'a'"))),
+            p => Assert.Equal(("atlas/cut.png", "the image is cut short"), (p.File, p.Message)),
+            p => Assert.Equal(("atlas/absent.png", "the file is missing"), (p.File, p.Message)),
+            p => Assert.Equal(("atlas/absent.json", "the file is missing"), (p.File, p.Message)));
+    }
+
+    /// <summary>A 256x128 PNG's chunks (the pixel data is not decoded here).</summary>
+    private static readonly byte[] TinyPng = Png(256, 128);
+
+    private static byte[] Png(int width, int height)
+    {
+        var bytes = new List<byte> { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A };
+        void Chunk(string type, byte[] data)
+        {
+            bytes.AddRange(BitConverter.GetBytes(System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(data.Length)));
+            bytes.AddRange(System.Text.Encoding.ASCII.GetBytes(type));
+            bytes.AddRange(data);
+            bytes.AddRange(new byte[4]);
+        }
+        var header = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = 6;
+        Chunk("IHDR", header);
+        Chunk("IDAT", new byte[24]);
+        Chunk("IEND", []);
+        return bytes.ToArray();
     }
 
     [Fact]

@@ -10,8 +10,8 @@ public class CatalogueTests
     {
         private readonly List<ObjectTileType> kinds;
         public Unlocked(params ObjectTileType[] kinds) => this.kinds = kinds.ToList();
-        public List<Bonus> GetProgressionAdjacencyBonuses(ObjectTileType source) => new();
-        public List<ObjectTileType> GetAvailableStructures() => new(kinds);
+        public IReadOnlyList<Bonus> GetProgressionAdjacencyBonuses(ObjectTileType source) => Array.Empty<Bonus>();
+        public IReadOnlyList<ObjectTileType> GetAvailableStructures() => new List<ObjectTileType>(kinds);
     }
 
     private static ObjectTileType[] Kinds(IEnumerable<BaseObject?> list) => list.Select(t => t?.objectType ?? ObjectTileType.Empty).ToArray();

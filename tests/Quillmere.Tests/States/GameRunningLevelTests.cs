@@ -332,4 +332,32 @@ public sealed class GameRunningLevelTests : IDisposable
         Assert.True(Stocks.Gold <= gold);
         Assert.False(Map.IsSelected);
     }
+
+    [Fact]
+    public void Night_keeps_the_map_seven_tenths_lit_and_the_icon_and_the_light_agree_after_a_popup_closes()
+    {
+        var cycle = View.dayNightRect.SceneObject.GetComponentsInChildren<Quillmere.UI.DayNightCycle>().Single();
+        var renderer = level.World!.Renderer;
+        Map.CurrentYieldTime = 33f;
+        run.Seconds(3f); // night falls and the light eases toward it
+        Assert.True(Map.IsNight);
+        Assert.Same(cycle.nightIcon, cycle.dayNightImage!.Sprite);
+        Assert.True(renderer.LightIntensity < 0.9f, "the light dims toward 0.7 at night");
+
+        // However far the night has come, the tint keeps at least 70 % of the day's brightness.
+        var tint = SceneLight.Tint(renderer.LightColor, Quillmere.UI.DayNightCycle.NightIntensity);
+        Assert.InRange(SceneLight.Luma(tint.Rf, tint.Gf, tint.Bf), 0.69f, 0.71f);
+
+        Key(Quillmere.Engine.Key.Escape);
+        var pause = Assert.IsType<GamePauseState>(run.App.CurrentState);
+        run.Seconds(1f);
+        Press(pause.View!.continueButton);
+        for (int frame = 0; frame < 30; frame++)
+        {
+            run.Host.RunFrame();
+            bool nightShown = cycle.dayNightImage!.Sprite == cycle.nightIcon;
+            Assert.True(Map.IsNight == nightShown, $"frame {frame}: night {Map.IsNight}, icon night {nightShown}, light {renderer.LightIntensity}, speed {level.GamesSpeed}, fill {cycle.progressImage!.FillAmount}");
+            Assert.Equal(Map.IsNight, renderer.LightIntensity < 0.85f);
+        }
+    }
 }

@@ -8,6 +8,7 @@ public sealed class AudioContent
     public required IReadOnlyDictionary<GameMusicType, MusicRecipe> Music { get; init; }
     /// <summary>Drum kits by name, each a hit recipe per pattern character.</summary>
     public required IReadOnlyDictionary<string, IReadOnlyDictionary<char, SoundRecipe>> Kits { get; init; }
-    public required SoundRecipe Typing { get; init; }
+    /// <summary>The typing tick; none when its recipe is broken (text then types silently).</summary>
+    public SoundRecipe? Typing { get; init; }
     public required IReadOnlyList<DialogueVoiceDefinition> Voices { get; init; }
 }

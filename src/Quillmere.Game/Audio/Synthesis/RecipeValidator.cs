@@ -1,13 +1,43 @@
 namespace Quillmere.Audio;
 
+/// <summary>
+/// One fault of the sound data: where (the file, then the field: "effects.json: effects[0] (Button).volume") and what.
+/// The line is known for text that is not valid JSON.
+/// </summary>
+public sealed record RecipeFault(string Path, string Message, int? Line = null)
+{
+    public override string ToString() => Line is { } line ? $"{Path}: line {line}, {Message}" : $"{Path}: {Message}";
+
+    /// <summary>The file the fault is in, relative to the sound data folder.</summary>
+    public string File => Path.Split(':', 2)[0];
+
+    /// <summary>The fault as a problem of a content file: the file under audio/, the line, and the field as a JSON path.</summary>
+    public Engine.ContentProblem ToProblem(string contentFolder)
+    {
+        string file = "audio/" + File;
+        if (Line != null && Engine.ContentFile.IsBlank(System.IO.Path.Combine(contentFolder, file))) return new Engine.ContentProblem(file, null, null, "the file is empty");
+        string where = Path.Length > File.Length ? Path[(File.Length + 1)..].Trim() : "";
+        // "effects[0] (Button).volume": the kind in brackets helps a reader, not a JSON path.
+        where = System.Text.RegularExpressions.Regex.Replace(where, @" \([^)]*\)", "");
+        string? jsonPath = where.Length == 0 ? null
+            : where[0] == '$' ? where
+            : where[0] is '.' or '[' ? "$" + where
+            : "$." + where;
+        int? line = Line ?? (jsonPath == null ? null : Engine.ContentJson.LineOf(System.IO.Path.Combine(contentFolder, file), jsonPath));
+        return new Engine.ContentProblem(file, line, jsonPath, Message);
+    }
+}
+
 /// <summary>Checks recipes field by field and collects a message naming the place of every fault.</summary>
 public sealed class RecipeValidator
 {
-    private readonly List<string> errors = [];
+    private readonly List<RecipeFault> faults = [];
 
-    public IReadOnlyList<string> Errors => errors;
+    public IReadOnlyList<RecipeFault> Faults => faults;
+    public IReadOnlyList<string> Errors => faults.Select(f => f.ToString()).ToArray();
+    public int Count => faults.Count;
 
-    public void Fail(string path, string message) => errors.Add($"{path}: {message}");
+    public void Fail(string path, string message, int? line = null) => faults.Add(new RecipeFault(path, message, line));
 
     public void Range(float value, float min, float max, string path)
     {
@@ -155,6 +185,7 @@ public sealed class RecipeValidator
 
     public void Music(MusicRecipe recipe, IReadOnlyDictionary<string, IReadOnlyDictionary<char, SoundRecipe>> kits, string path)
     {
+        int before = faults.Count;
         Range(recipe.Volume, 0f, 2f, path + ".volume");
         Range(recipe.Tempo, 30f, 240f, path + ".tempo");
         Range(recipe.BeatsPerBar, 1, 16, path + ".beatsPerBar");
@@ -203,7 +234,7 @@ public sealed class RecipeValidator
                 Part(recipe, section.Parts![i], beats, kit, $"{at}.parts[{i}]");
         }
         var seconds = recipe.LengthSeconds;
-        if (errors.Count == 0) Range(seconds, 5f, 240f, path + " (length in seconds)");
+        if (faults.Count == before && !(seconds >= 5f && seconds <= 240f)) Fail(path, $"the track lasts {seconds} seconds (expected 5 to 240)");
     }
 
     private void Part(MusicRecipe recipe, MusicPart? part, float sectionBeats, IReadOnlyDictionary<char, SoundRecipe>? kit, string path)
@@ -226,8 +257,9 @@ public sealed class RecipeValidator
         if (part.Drums != null)
         {
             Range(part.Step, 0.01f, 16f, path + ".step");
-            if (kit == null) Fail(path + ".drums", "the track names no drum kit");
-            else
+            // A kit named but missing is faulted once, at the track's "kit".
+            if (kit == null && recipe.Kit == null) Fail(path + ".drums", "the track names no drum kit");
+            else if (kit != null)
                 foreach (var symbol in part.Drums.Where(ch => ch is not (' ' or '|' or '.')).Distinct())
                     if (!kit.ContainsKey(char.ToLowerInvariant(symbol))) Fail(path + ".drums", $"the kit '{recipe.Kit}' has no hit '{symbol}'");
             var steps = part.Drums.Count(ch => ch is not (' ' or '|'));

@@ -16,25 +16,21 @@ public sealed class SoundBank
     private readonly ConcurrentDictionary<AudioClipType, Lazy<RenderedSound[]>> effects = new();
     private readonly ConcurrentDictionary<string, Lazy<IReadOnlyDictionary<char, RenderedSound>>> kits = new();
     private readonly ConcurrentDictionary<string, Lazy<RenderedSound[]>> voices = new();
-    private readonly Lazy<RenderedSound> typing;
+    private readonly Lazy<RenderedSound?> typing;
 
     public SoundBank(AudioContent content, MusicCache? cache = null, int sampleRate = SoundRenderer.SampleRate)
     {
         this.content = content;
         this.cache = cache;
         this.sampleRate = sampleRate;
-        typing = new Lazy<RenderedSound>(() => SoundRenderer.Render(content.Typing, sampleRate));
+        typing = new Lazy<RenderedSound?>(() => content.Typing is { } recipe ? SoundRenderer.Render(recipe, sampleRate) : null);
     }
 
     public AudioContent Content => content;
 
-    /// <summary>
-    /// The game's bank: recipes from the content folder's audio/, rendered tracks cached in the data folder's
-    /// audio-cache/. Throws <see cref="AudioContentException"/> naming every fault of the recipes.
-    /// </summary>
-    public static SoundBank Open(AppPaths paths) =>
-        new(AudioContentLoader.Load(Path.Combine(paths.ContentFolder, "audio")),
-            new MusicCache(Path.Combine(paths.DataFolder, "audio-cache")));
+    /// <summary>The game's bank: the recipes read at start-up, rendered tracks cached in the data folder's audio-cache/.</summary>
+    public static SoundBank Open(AudioContent content, AppPaths paths) =>
+        new(content, new MusicCache(Path.Combine(paths.DataFolder, "audio-cache")));
 
     /// <summary>Renders every effect clip and dialogue blip now, spread over the cores.</summary>
     public void RenderEffects()
@@ -66,7 +62,7 @@ public sealed class SoundBank
         return cache == null ? Render() : cache.GetOrRender(type, MusicCache.Key(recipe, kit), Render);
     }
 
-    public RenderedSound Typing => typing.Value;
+    public RenderedSound? Typing => typing.Value;
 
     /// <summary>The blips of a dialogue voice; empty for an unknown id.</summary>
     public IReadOnlyList<RenderedSound> VoiceClips(string id)

@@ -30,7 +30,7 @@ public sealed class ContentBinder
         }
         catch (JsonException e)
         {
-            throw new ContentException(file, $"line {(e.LineNumber ?? 0) + 1}", "not valid JSON: " + e.Message, e);
+            throw new ContentException(file, string.IsNullOrEmpty(e.Path) ? "$" : e.Path, "not valid JSON: " + Engine.ContentJson.FirstSentence(e.Message), e);
         }
     }
 
@@ -64,6 +64,13 @@ public sealed class ContentBinder
         if (type == typeof(int))
         {
             if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out int v))
+                throw Error(path, $"expected a whole number, found {Describe(element)}");
+            CheckRange(v, field, path);
+            return v;
+        }
+        if (type == typeof(long))
+        {
+            if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt64(out long v))
                 throw Error(path, $"expected a whole number, found {Describe(element)}");
             CheckRange(v, field, path);
             return v;
@@ -141,12 +148,25 @@ public sealed class ContentBinder
             seen.Add(property.Name);
             f.SetValue(target, Bind(property.Value, f.FieldType, childPath, f));
         }
-        foreach (var (name, f) in fields)
-            if (f.GetCustomAttribute<ContentRequiredAttribute>() != null && !seen.Contains(name))
+        foreach (var name in RequiredFields(target.GetType()))
+            if (!seen.Contains(name))
                 throw Error(path, $"missing field '{name}' of {TypeName(target.GetType())}");
     }
 
     private static readonly Dictionary<Type, Dictionary<string, FieldInfo>> FieldCache = new();
+    // Attribute look-ups are slow next to the rest of a bind, and every object and number asks them; they are read once.
+    private static readonly Dictionary<Type, string[]> RequiredCache = new();
+    private static readonly Dictionary<FieldInfo, ContentRangeAttribute?> RangeCache = new();
+
+    private static string[] RequiredFields(Type type)
+    {
+        lock (RequiredCache)
+        {
+            if (!RequiredCache.TryGetValue(type, out var names))
+                RequiredCache[type] = names = ContentFields(type).Where(f => f.Value.GetCustomAttribute<ContentRequiredAttribute>() != null).Select(f => f.Key).ToArray();
+            return names;
+        }
+    }
 
     public static Dictionary<string, FieldInfo> ContentFields(Type type)
     {
@@ -163,7 +183,10 @@ public sealed class ContentBinder
 
     private void CheckRange(double value, FieldInfo? field, string path)
     {
-        var range = field?.GetCustomAttribute<ContentRangeAttribute>();
+        if (field == null) return;
+        ContentRangeAttribute? range;
+        lock (RangeCache)
+            if (!RangeCache.TryGetValue(field, out range)) RangeCache[field] = range = field.GetCustomAttribute<ContentRangeAttribute>();
         if (range != null && (value < range.Min || value > range.Max))
             throw Error(path, $"{value} is out of range (expected {range.Min} to {range.Max})");
     }

@@ -15,95 +15,198 @@ public sealed class ContentCatalogue
     public const string ChallengeFile = "levels/challenge.json";
     public const string CampaignFile = "levels/campaign.json";
     public const string TutorialsFile = "levels/tutorials.json";
+    public const string AchievementsFile = "achievements.json";
 
     public ResourceDatabase Resources { get; }
     public LevelDatabase Levels { get; }
+    /// <summary>The five peoples' technology trees.</summary>
+    public TechnologyTrees Technologies { get; }
+    public GameAchievementDatabase Achievements { get; }
 
-    private ContentCatalogue(ResourceDatabase resources, LevelDatabase levels)
+    private ContentCatalogue(ResourceDatabase resources, LevelDatabase levels, TechnologyTrees technologies, GameAchievementDatabase achievements)
     {
         Resources = resources;
         Levels = levels;
+        Technologies = technologies;
+        Achievements = achievements;
     }
 
+    /// <summary>Loads the catalogues; the first broken file stops the load with a <see cref="ContentException"/>.</summary>
     public static ContentCatalogue Load(string contentFolder)
     {
         var resources = LoadResources(contentFolder);
         var levels = LoadLevels(contentFolder, resources);
-        return new ContentCatalogue(resources, levels);
+        var technologies = TechnologyTreeLoader.Load(contentFolder);
+        var achievements = LoadAchievements(contentFolder, resources);
+        return new ContentCatalogue(resources, levels, technologies, achievements);
     }
 
-    private static (ContentBinder, JsonDocument) Open(string contentFolder, string relative)
+    /// <summary>
+    /// Loads the catalogues file by file, recording every broken file in <paramref name="report"/> and going on
+    /// with the next, so one start lists them all; none when any file failed.
+    /// </summary>
+    public static ContentCatalogue? Load(string contentFolder, Engine.ContentReport report)
+    {
+        bool Collect(string file, Action load) => report.Load(Path.Combine(contentFolder, file), () => { load(); return file; }) != null;
+        var resources = LoadResources(contentFolder, Collect);
+        var levels = LoadLevels(contentFolder, resources, Collect);
+        TechnologyTrees? technologies = null;
+        Collect(TechnologyTreeLoader.File, () => technologies = TechnologyTreeLoader.Load(contentFolder));
+        GameAchievementDatabase? achievements = null;
+        Collect(AchievementsFile, () => achievements = LoadAchievements(contentFolder, resources));
+        return resources != null && levels != null && technologies != null && achievements != null
+            ? new ContentCatalogue(resources, levels, technologies, achievements) : null;
+    }
+
+    /// <summary>The achievement list: every type once, each with a total of at least 1 and a filter its deed can meet.</summary>
+    /// <param name="resources">The templates the kinds are checked against; none skips those checks.</param>
+    public static GameAchievementDatabase LoadAchievements(string contentFolder, ResourceDatabase? resources)
+    {
+        var (binder, doc) = Open(contentFolder, AchievementsFile);
+        using (doc)
+        {
+            var db = binder.Bind<GameAchievementDatabase>(doc.RootElement, "$");
+            AchievementChecks.Validate(db, binder, resources);
+            return db;
+        }
+    }
+
+    /// <summary>Runs the load of one file; false when it failed and was recorded (a throwing run never returns false).</summary>
+    private delegate bool FileStep(string file, Action load);
+
+    private static bool Throwing(string file, Action load)
+    {
+        load();
+        return true;
+    }
+
+    /// <summary>A content file's binder and parsed text; a missing file or a folder in its place is a <see cref="ContentException"/>.</summary>
+    internal static (ContentBinder, JsonDocument) Open(string contentFolder, string relative)
     {
         string path = Path.Combine(contentFolder, relative);
         string display = "content/" + relative;
+        if (Directory.Exists(path)) throw new ContentException(display, "$", "a folder stands where the file should be");
         if (!File.Exists(path)) throw new ContentException(display, "$", "the file is missing");
         var binder = new ContentBinder(display);
         return (binder, ContentBinder.Parse(display, File.ReadAllText(path)));
     }
 
-    public static ResourceDatabase LoadResources(string contentFolder)
+    public static ResourceDatabase LoadResources(string contentFolder) => LoadResources(contentFolder, Throwing)!;
+
+    private static ResourceDatabase? LoadResources(string contentFolder, FileStep step)
     {
         var db = new ResourceDatabase();
-        var (binder, doc) = Open(contentFolder, SharedTemplatesFile);
-        using (doc)
+        bool whole = step(SharedTemplatesFile, () =>
         {
-            binder.Populate(db, doc.RootElement, "$");
-            ValidateShared(db, binder);
-        }
+            var (binder, doc) = Open(contentFolder, SharedTemplatesFile);
+            using (doc)
+            {
+                binder.Populate(db, doc.RootElement, "$");
+                ValidateShared(db, binder);
+            }
+        });
         foreach (PlayableFactionType people in Enum.GetValues<PlayableFactionType>())
         {
             string relative = $"{StructuresFolder}/{people}.json";
-            var (fb, fdoc) = Open(contentFolder, relative);
-            using (fdoc)
+            whole &= step(relative, () =>
             {
-                var faction = fb.Bind<PlayableFaction>(fdoc.RootElement, "$");
-                if (faction.factionType != people)
-                    throw fb.Error("$.factionType", $"{faction.factionType} does not match the file (expected {people})");
-                ValidateFaction(faction, fb);
-                db.factions.Add(faction);
-            }
+                var (fb, fdoc) = Open(contentFolder, relative);
+                using (fdoc)
+                {
+                    var faction = fb.Bind<PlayableFaction>(fdoc.RootElement, "$");
+                    if (faction.factionType != people)
+                        throw fb.Error("$.factionType", $"{faction.factionType} does not match the file (expected {people})");
+                    ValidateFaction(faction, fb);
+                    db.factions.Add(faction);
+                }
+            });
         }
-        db.SetupStructures();
-        db.generation = GenerationConfig.Load(contentFolder);
-        return db;
+        if (whole) db.SetupStructures();
+        whole &= step(GenerationConfig.FileName, () => db.generation = GenerationConfig.Load(contentFolder));
+        return whole ? db : null;
     }
 
-    public static LevelDatabase LoadLevels(string contentFolder, ResourceDatabase resources)
+    public static LevelDatabase LoadLevels(string contentFolder, ResourceDatabase resources) => LoadLevels(contentFolder, resources, Throwing)!;
+
+    /// <param name="resources">The templates the levels' structures are checked against; none skips that check.</param>
+    private static LevelDatabase? LoadLevels(string contentFolder, ResourceDatabase? resources, FileStep step)
     {
-        var levels = new LevelDatabase
+        var levels = new LevelDatabase();
+        bool whole = step(SkirmishFile, () =>
         {
-            skirmishLevel = LoadLevel(contentFolder, SkirmishFile, resources),
-            challengeLevel = LoadLevel(contentFolder, ChallengeFile, resources),
-        };
-        if (levels.skirmishLevel.objectives.Count == 0 || levels.skirmishLevel.objectives[0] is not Tasks { objectives.Count: > 0 } first)
-            throw new ContentException("content/" + SkirmishFile, "$.objectives", "missing the skirmish's tribute task (expected one task holding one objective)");
-        else levels.skirmishObjective = first.objectives[0];
-        var (cb, cdoc) = Open(contentFolder, CampaignFile);
-        using (cdoc)
+            levels.skirmishLevel = LoadLevel(contentFolder, SkirmishFile, resources);
+            if (levels.skirmishLevel.objectives.Count == 0 || levels.skirmishLevel.objectives[0] is not Tasks { objectives.Count: > 0 } first)
+                throw new ContentException("content/" + SkirmishFile, "$.objectives", "missing the skirmish's tribute task (expected one task holding one objective)");
+            levels.skirmishObjective = first.objectives[0];
+        });
+        whole &= step(ChallengeFile, () => levels.challengeModeLevelCreator = LoadChallenge(contentFolder, resources));
+        whole &= step(CampaignFile, () =>
         {
-            if (cdoc.RootElement.ValueKind == JsonValueKind.Object)
-                foreach (var property in cdoc.RootElement.EnumerateObject())
-                    if (!property.Name.StartsWith("region", StringComparison.Ordinal))
-                        throw cb.Error($"$.{property.Name}", $"unknown field '{property.Name}' (expected region1 to region5)");
-            cb.Populate(levels, cdoc.RootElement, "$", null);
-            int r = 1;
-            foreach (var region in levels.Regions)
+            var (cb, cdoc) = Open(contentFolder, CampaignFile);
+            using (cdoc)
             {
-                for (int i = 0; i < region.regularLevels.Length; i++) ValidateLevel(region.regularLevels[i], cb, $"$.region{r}.regularLevels[{i}]", resources);
-                for (int i = 0; i < region.hardLevels.Length; i++) ValidateLevel(region.hardLevels[i], cb, $"$.region{r}.hardLevels[{i}]", resources);
-                r++;
+                if (cdoc.RootElement.ValueKind == JsonValueKind.Object)
+                    foreach (var property in cdoc.RootElement.EnumerateObject())
+                        if (!property.Name.StartsWith("region", StringComparison.Ordinal))
+                            throw cb.Error($"$.{property.Name}", $"unknown field '{property.Name}' (expected region1 to region5)");
+                cb.Populate(levels, cdoc.RootElement, "$", null);
+                int r = 1;
+                foreach (var region in levels.Regions)
+                {
+                    for (int i = 0; i < region.regularLevels.Length; i++) ValidateLevel(region.regularLevels[i], cb, $"$.region{r}.regularLevels[{i}]", resources);
+                    for (int i = 0; i < region.hardLevels.Length; i++) ValidateLevel(region.hardLevels[i], cb, $"$.region{r}.hardLevels[{i}]", resources);
+                    r++;
+                }
             }
-        }
-        var (tb, tdoc) = Open(contentFolder, TutorialsFile);
-        using (tdoc)
+        });
+        whole &= step(TutorialsFile, () =>
         {
-            levels.tutorialLevels = tb.Bind<GameLevel[]>(tdoc.RootElement, "$");
-            for (int i = 0; i < levels.tutorialLevels.Length; i++) ValidateLevel(levels.tutorialLevels[i], tb, $"$[{i}]", resources);
-        }
-        return levels;
+            var (tb, tdoc) = Open(contentFolder, TutorialsFile);
+            using (tdoc)
+            {
+                levels.tutorialLevels = tb.Bind<GameLevel[]>(tdoc.RootElement, "$");
+                for (int i = 0; i < levels.tutorialLevels.Length; i++) ValidateLevel(levels.tutorialLevels[i], tb, $"$[{i}]", resources);
+            }
+        });
+        return whole ? levels : null;
     }
 
-    private static GameLevel LoadLevel(string contentFolder, string relative, ResourceDatabase resources)
+    /// <summary>The weekly-challenge generator: a template of six stocks and six tiles, three non-empty pools, sane ranges.</summary>
+    private static ChallengeModeLevelCreator LoadChallenge(string contentFolder, ResourceDatabase? resources)
+    {
+        var (binder, doc) = Open(contentFolder, ChallengeFile);
+        using (doc)
+        {
+            var creator = binder.Bind<ChallengeModeLevelCreator>(doc.RootElement, "$");
+            ValidateLevel(creator.challengeLevel, binder, "$.challengeLevel", resources);
+            if (creator.challengeLevel.startingResources.Length != 6)
+                throw binder.Error("$.challengeLevel.startingResources", $"{creator.challengeLevel.startingResources.Length} entries (expected 6, one per stock the generator fills)");
+            foreach (var (pool, min, max, name) in new[]
+                     {
+                         (creator.startingObjectives, creator.minStartingObjectives, creator.maxStartingObjectives, "Starting"),
+                         (creator.midGameObjectives, creator.minMidGameObjectives, creator.maxMidGameObjectives, "MidGame"),
+                         (creator.lateGameObjectives, creator.minLateGameObjectives, creator.maxLateGameObjectives, "LateGame"),
+                     })
+            {
+                string field = char.ToLowerInvariant(name[0]) + name[1..] + "Objectives";
+                if (pool.objectives.Count == 0) throw binder.Error($"$.{field}.objectives", "empty (expected at least one candidate objective)");
+                ValidateTask(pool, binder, $"$.{field}");
+                if (min > max) throw binder.Error($"$.min{name}Objectives", $"{min} is above max{name}Objectives {max} (expected min at most max)");
+            }
+            for (int i = 0; i < creator.forcedFactions.Count; i++)
+            {
+                var range = creator.forcedFactions[i];
+                foreach (var (ticks, field) in new[] { (range.startDateTicks, "startDateTicks"), (range.endDateTicks, "endDateTicks") })
+                    if (ticks < 0 || ticks > DateTime.MaxValue.Ticks)
+                        throw binder.Error($"$.forcedFactions[{i}].{field}", $"{ticks} is not a date (expected ticks from 0 to {DateTime.MaxValue.Ticks})");
+                if (range.startDateTicks > range.endDateTicks)
+                    throw binder.Error($"$.forcedFactions[{i}].endDateTicks", "the range ends before it starts (expected endDateTicks at or after startDateTicks)");
+            }
+            return creator;
+        }
+    }
+
+    private static GameLevel LoadLevel(string contentFolder, string relative, ResourceDatabase? resources)
     {
         var (binder, doc) = Open(contentFolder, relative);
         using (doc)
@@ -115,6 +218,13 @@ public sealed class ContentCatalogue
     }
 
     // ---- Checks beyond the shape of the data ----
+
+    private static void ValidateTask(Tasks task, ContentBinder binder, string path)
+    {
+        for (int o = 0; o < task.objectives.Count; o++)
+            if (task.objectives[o].goalAmount < 1)
+                throw binder.Error($"{path}.objectives[{o}].goalAmount", $"{task.objectives[o].goalAmount} is out of range (expected 1 or more)");
+    }
 
     private static readonly ResourceType[] Stocks =
         { ResourceType.Gold, ResourceType.Food, ResourceType.Faith, ResourceType.Production, ResourceType.Inhabitants, ResourceType.Progression };
@@ -187,7 +297,7 @@ public sealed class ContentCatalogue
         }
     }
 
-    private static void ValidateLevel(GameLevel level, ContentBinder binder, string path, ResourceDatabase resources)
+    private static void ValidateLevel(GameLevel level, ContentBinder binder, string path, ResourceDatabase? resources)
     {
         if (level.startingTileTypes.Length != 6)
             throw binder.Error(path + ".startingTileTypes", $"{level.startingTileTypes.Length} entries (expected 6, one per neighbour of the camp)");
@@ -204,13 +314,9 @@ public sealed class ContentCatalogue
         Range("morale", s.morale, 0, 7);
         Range("favor", s.favor, 0, 1000);
         for (int t = 0; t < level.objectives.Count; t++)
-        {
-            if (level.objectives[t] is not Tasks task) continue;
-            for (int o = 0; o < task.objectives.Count; o++)
-                if (task.objectives[o].goalAmount < 1)
-                    throw binder.Error($"{path}.objectives[{t}].objectives[{o}].goalAmount", $"{task.objectives[o].goalAmount} is out of range (expected 1 or more)");
-        }
+            if (level.objectives[t] is Tasks task) ValidateTask(task, binder, $"{path}.objectives[{t}]");
         level.settings.structures ??= Array.Empty<ObjectTileType>();
+        if (resources == null) return;
         for (int i = 0; i < level.settings.structures.Length; i++)
         {
             var kind = level.settings.structures[i];

@@ -20,7 +20,7 @@ public sealed partial class LevelActions
     public LevelActions(GridManager map, ILevelTechnologies? technologies = null)
     {
         Map = map;
-        Technologies = technologies ?? new NoTechnologies();
+        Technologies = technologies ?? new ProgressionManager();
     }
 
     public GridManager Map { get; }

@@ -17,11 +17,8 @@ public sealed class GenerationConfig
     /// <summary>Reads and checks the file; a bad file stops with an error naming the file and the field.</summary>
     public static GenerationConfig Load(string contentFolder)
     {
-        string path = Path.Combine(contentFolder, FileName);
-        string display = "content/" + FileName;
-        if (!File.Exists(path)) throw new ContentException(display, "$", "the file is missing");
-        var binder = new ContentBinder(display);
-        using var document = ContentBinder.Parse(display, File.ReadAllText(path));
+        var (binder, document) = ContentCatalogue.Open(contentFolder, FileName);
+        using var _ = document;
         var config = binder.Bind<GenerationConfig>(document.RootElement, "$");
         var c = config.objectChances;
         int bands = c.environmentChance + c.mountainsChance + c.animalChance + c.specialChance;

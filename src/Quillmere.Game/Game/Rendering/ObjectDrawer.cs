@@ -88,7 +88,7 @@ public sealed class ObjectDrawer
 
     private static Color Darker(Color c, float f) => new((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), c.A);
 
-    public void Draw(IGraphics g, GridManager map, RectF view, List<CustomInt3> visibleCells, float clock, float night)
+    public void Draw(IGraphics g, GridManager map, RectF view, List<CustomInt3> visibleCells, float clock)
     {
         visible.Clear();
         float left = view.X - 1f, right = view.X + view.Width + 1f, top = view.Y - 1f, bottom = view.Y + view.Height + 1.2f;

@@ -32,10 +32,11 @@ public sealed class WorldLooks
 
     public Color Kind(ObjectTileType kind) => Kinds.TryGetValue(kind, out var c) ? c : Structure;
 
+    public const string FileName = "world/looks.json";
+
     public static WorldLooks Load(string contentFolder)
     {
-        string path = Path.Combine(contentFolder, "world", "looks.json");
-        if (!File.Exists(path)) throw new ContentException(path, "the map's look file is missing");
+        string path = Path.Combine(contentFolder, FileName);
         using var doc = ContentJson.Parse(path);
         return Read(doc.RootElement, path);
     }

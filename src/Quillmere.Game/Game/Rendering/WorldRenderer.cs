@@ -22,7 +22,6 @@ public sealed class WorldRenderer : Renderer2D
     private WeatherDrawer? weather;
     private GridManager? grid;
     private bool seenFirstFrame;
-    private float nightFactor;
 
     public MapCamera? MapCamera { get; set; }
     public TerrainAtlas? Atlas { get; private set; }
@@ -34,6 +33,10 @@ public sealed class WorldRenderer : Renderer2D
     public bool Animate { get; set; } = true;
     /// <summary>Real seconds since the renderer started: water and markers animate on it.</summary>
     public float Clock { get; private set; }
+
+    /// <summary>The scene light the map is lit by: the day/night display eases it toward its night colour and 0.7.</summary>
+    public Color LightColor { get; set; } = Color.White;
+    public float LightIntensity { get; set; } = SceneLight.DayIntensity;
 
     /// <summary>Paints the terrain atlas and loads the looks; call once the engine has a graphics device.</summary>
     public void Initialize(WorldLooks looks, SpriteAtlas icons)
@@ -113,8 +116,6 @@ public sealed class WorldRenderer : Renderer2D
                 else growing[cell] = t;
             }
         }
-        float target = grid?.IsNight == true ? 1f : 0f;
-        nightFactor += Math.Clamp(target - nightFactor, -dt * 0.5f, dt * 0.5f);
         weather?.Update(Time.DeltaTime, grid);
     }
 
@@ -144,7 +145,7 @@ public sealed class WorldRenderer : Renderer2D
         DrawGrowing(g);
         DrawWaterGlints(g);
         DrawHighlights(g);
-        objects.Draw(g, grid, view, visibleCells, Clock, nightFactor);
+        objects.Draw(g, grid, view, visibleCells, Clock);
         DrawSelection(g);
         weather!.Draw(g, view, Clock, grid);
         DrawNight(g, view);
@@ -264,11 +265,11 @@ public sealed class WorldRenderer : Renderer2D
 
     private void DrawNight(IGraphics g, RectF view)
     {
-        if (nightFactor <= 0.001f) return;
+        var tint = SceneLight.Tint(LightColor, LightIntensity);
+        if (tint == Color.White) return;
         g.BeginBlend(BlendMode.Multiply);
-        var night = Color.Lerp(Color.White, new Color(92, 108, 170), nightFactor);
-        g.DrawRect(view, night);
+        g.DrawRect(view, tint);
         g.EndBlend();
-        objects!.DrawNightLights(g, grid!, view, nightFactor, Clock);
+        objects!.DrawNightLights(g, grid!, view, SceneLight.Darkness(LightIntensity), Clock);
     }
 }

@@ -9,9 +9,9 @@ public class AdjacencyBonusTests
     private sealed class Technologies : IProgressionQueries
     {
         public readonly Dictionary<ObjectTileType, List<Bonus>> Bonuses = new();
-        public List<Bonus> GetProgressionAdjacencyBonuses(ObjectTileType source) =>
+        public IReadOnlyList<Bonus> GetProgressionAdjacencyBonuses(ObjectTileType source) =>
             Bonuses.TryGetValue(source, out var list) ? new List<Bonus>(list) : new List<Bonus>();
-        public List<ObjectTileType> GetAvailableStructures() => new();
+        public IReadOnlyList<ObjectTileType> GetAvailableStructures() => new List<ObjectTileType>();
     }
 
     private static readonly CustomInt3 Centre = new(3, 0, 0);

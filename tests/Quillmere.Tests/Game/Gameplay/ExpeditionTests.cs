@@ -138,8 +138,8 @@ public class ExpeditionTests
 
     private sealed class ExplorationTechnologies : IProgressionQueries, IExplorationBonuses
     {
-        public List<Bonus> GetProgressionAdjacencyBonuses(ObjectTileType source) => new();
-        public List<ObjectTileType> GetAvailableStructures() => new();
+        public IReadOnlyList<Bonus> GetProgressionAdjacencyBonuses(ObjectTileType source) => Array.Empty<Bonus>();
+        public IReadOnlyList<ObjectTileType> GetAvailableStructures() => new List<ObjectTileType>();
         public (float costReduction, float timeBonus) GetAvailableExplorationBonuses() => (10f, -0.5f);
     }
 

@@ -60,6 +60,18 @@ public sealed class ScoreCalculatorTests
         ], breakdown);
     }
 
+    [Fact]
+    public void The_technologies_the_map_holds_count_in_the_score()
+    {
+        var map = EmptyMap(LevelType.Skirmish);
+        var technologies = new ProgressionManager(MapTestKit.Content.Technologies);
+        technologies.ResetProgression(PlayableFactionType.Europeans);
+        technologies.CurrentLevelTechnologies[0].level = 2;
+        map.ProgressionManager = technologies;
+        var (_, breakdown) = ScoreCalculator.CalculateScore(map, false);
+        Assert.Contains((ScoreType.Tech, 45f), breakdown);
+    }
+
     [Theory]
     [InlineData(LevelType.Campaign, 0, 10, false, 20f, 200)]
     [InlineData(LevelType.Campaign, 0, 200, false, 1f, 10)]
