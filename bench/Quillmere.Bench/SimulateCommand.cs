@@ -154,7 +154,11 @@ public static class SimulateCommand
         return 0;
     }
 
-    public sealed record Result(string Outcome, int DaysPlayed, string Summary, bool Defeated, int DaysInDebt, int TributesPaid = 0, bool Won = false);
+    public sealed record Result(string Outcome, int DaysPlayed, string Summary, bool Defeated, int DaysInDebt, int TributesPaid = 0, bool Won = false)
+    {
+        /// <summary>For a tribute the stocks could not pay: how far each short stock fell below its demand.</summary>
+        public IReadOnlyDictionary<ResourceType, int> Shortfall { get; init; } = new Dictionary<ResourceType, int>();
+    }
 
     /// <summary>Plays the skirmish; every day's line also goes into the result's summary.</summary>
     public static Result Simulate(ContentCatalogue catalogue, PlayableFactionType people, int seed, int days,
@@ -168,12 +172,15 @@ public static class SimulateCommand
         GridManager map = null!;
         var host = new HeadlessMapHost(() => map);
         map = new GridManager { faction = people, Host = host, Achievements = achievements };
-        map.InitializeGame(new GameRandom(seed), catalogue.Resources, null, level, null);
+        var technologies = new ProgressionManager(catalogue.Technologies);
+        technologies.ResetProgression(people);
+        map.InitializeGame(new GameRandom(seed), catalogue.Resources, technologies, level, null);
         var player = new ScriptedPlayer(map, careless);
         var summary = new StringBuilder();
         int frame = 0, debtDays = 0, paid = 0;
         bool won = false;
         string? outcome = null, firstDefeat = null, note = null;
+        var shortfall = new Dictionary<ResourceType, int>();
 
         while (map.CurrentDay <= days && outcome == null)
         {
@@ -189,7 +196,12 @@ public static class SimulateCommand
             {
                 host.TributeOpen = false;
                 string demand = string.Join(", ", Array.ConvertAll(map.TributeGetResources(), t => $"{t.resource.type} {t.finalAmount}"));
+                var shortBy = new Dictionary<ResourceType, int>();
+                foreach (var t in map.TributeGetResources())
+                    if (t.finalAmount > map.ResourceManager.GetResourceAmountByType(t.resource.type))
+                        shortBy[t.resource.type] = t.finalAmount - map.ResourceManager.GetResourceAmountByType(t.resource.type);
                 lost = SettleTribute(map, spendLeftovers);
+                if (lost != null && shortfall.Count == 0) shortfall = shortBy;
                 if (lost == null && !map.TributeDelay) paid++;
                 // Told on the next day's line, so the summary keeps one line a day.
                 note = $" | tribute {map.CurrentTributeLevel - (lost == null && !map.TributeDelay ? 1 : 0)} {(lost != null ? "unpaid" : map.TributeDelay ? "put off" : "paid")}: {demand}";
@@ -207,7 +219,7 @@ public static class SimulateCommand
             if (goal > 0 && paid >= goal && firstDefeat == null && outcome == null)
             {
                 won = true;
-                outcome = $"outcome: won on day {map.CurrentDay} ({paid} tributes paid, {player.Builds} built, {player.Upgrades} upgraded)";
+                outcome = $"outcome: won on day {map.CurrentDay} ({paid} tributes paid, {player.Builds} built, {player.Upgrades} upgraded, {player.Researched} researched)";
             }
             if (map.CurrentDay == day || outcome != null) continue;
 
@@ -221,9 +233,13 @@ public static class SimulateCommand
             player.PlayDay();
         }
         if (outcome == null && firstDefeat != null) outcome = $"outcome: {firstDefeat}, played on to day {days}";
+        if (outcome != null && !outcome.Contains("researched")) outcome += $" ({player.Researched} technology levels researched)";
         outcome ??= $"outcome: survived {days} days (tribute level {map.CurrentTributeLevel}, {player.Builds} built, {player.Upgrades} upgraded, {player.Expeditions} expeditions, {debtDays} days in debt)";
         summary.AppendLine(outcome);
-        return new Result(outcome, map.CurrentDay - 1, summary.ToString(), firstDefeat != null || outcome.Contains("defeat"), debtDays, paid, won);
+        return new Result(outcome, map.CurrentDay - 1, summary.ToString(), firstDefeat != null || outcome.Contains("defeat"), debtDays, paid, won)
+        {
+            Shortfall = shortfall,
+        };
     }
 
     /// <summary>

@@ -115,6 +115,8 @@ public sealed class TechnologyScreenTests : IDisposable
             map.TileGetWorldPosition(cell), cell, false);
         church.structure = true;
         church.CompleteConstructionInstant();
+        map.CalculateYields();
+        int faithBefore = Stocks.FaithYield;
         Points(20);
         level.OnProgression();
         foreach (var column in new[] { 5, 0, 0 })
@@ -122,8 +124,10 @@ public sealed class TechnologyScreenTests : IDisposable
             View.ColumnsInOrder[column].First(n => n.Index == n.Tech!.level).Click();
             View.technologyInfo.researchButton.OnClick.Invoke();
         }
+        Assert.Equal(faithBefore, Stocks.FaithYield);            // Divine Right's tithe counts once the screen closes
         View.closeButton.OnClick.Invoke();
         int faith = Stocks.FaithYield;
+        Assert.Equal(faithBefore + 2, faith);
         level.SetGameSpeed(0f);
         map.AutoSave(true);
         var stored = run.App.SaveFile!.GetLevelSession(map.GameLevel!.levelID)!.Value;
@@ -138,6 +142,33 @@ public sealed class TechnologyScreenTests : IDisposable
         Assert.Equal(9, resumed.gameProgression.CalculateCost());
         resumed.GridManager!.CalculateYields();
         Assert.Equal(faith, resumed.GridManager.ResourceManager.FaithYield);
+    }
+
+    [Fact]
+    public void A_level_the_task_needs_is_marked_until_bought_and_what_it_unlocks_joins_the_build_list()
+    {
+        var map = level.GridManager!;
+        var objectives = new ObjectiveManager();
+        objectives.Initialize(Stocks, (QuestMenu?)null, [new Tasks { objectives = [new Objective(ObjectiveActionType.Build, ResourceType.None, ObjectTileType.Market, 1, 0)] }],
+            PlayableFactionType.Europeans);
+        level.OnProgression();
+        Screen.SetManager(level.gameProgression, Stocks, objectives, map.GameLevel, PlayableFactionType.Europeans);
+        var houses = View.ColumnsInOrder[2][0];
+        var market = View.ColumnsInOrder[2][1];
+        Assert.True(market.questIcon.ActiveSelf);
+        Assert.False(houses.questIcon.ActiveSelf);
+        var grass = TileType.Grass;
+        Assert.DoesNotContain(map.Database!.AvailableObjectsForType(grass, level.gameProgression, map, false, null), t => t?.objectType == ObjectTileType.Market);
+
+        Points(8);
+        foreach (var node in new[] { houses, market })
+        {
+            node.Click();
+            View.technologyInfo.researchButton.OnClick.Invoke();
+        }
+        Assert.False(market.questIcon.ActiveSelf);
+        Assert.Contains(map.Database.AvailableObjectsForType(grass, level.gameProgression, map, false, null), t => t?.objectType == ObjectTileType.Market);
+        objectives.Clear();
     }
 
     [Fact]
