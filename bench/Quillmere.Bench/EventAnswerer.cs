@@ -10,10 +10,12 @@ namespace Quillmere.Bench;
 public sealed class EventAnswerer : IDisposable
 {
     private readonly GridManager map;
+    private readonly LevelActions actions;
 
     public EventAnswerer(GridManager map)
     {
         this.map = map;
+        actions = new LevelActions(map, map.ProgressionManager as ILevelTechnologies);
         map.Events.EventHappened += OnEvent;
     }
 
@@ -22,8 +24,8 @@ public sealed class EventAnswerer : IDisposable
     private void OnEvent(BaseObject? struck, EventData data)
     {
         data.AdjustWithScale(map.TributeScaling);
-        var placed = EventAnswers.PlaceEventObject(map, struck, data);
-        if (EventAnswers.FirstAffordable(data, map.ResourceManager) is { } option) EventAnswers.Apply(map, struck, data, option, placed);
+        var placed = actions.PlaceEvent(struck, data);
+        if (LevelActions.FirstAffordableAnswer(data, map.ResourceManager) is { } option) actions.AnswerEvent(struck, data, option, placed);
         Answered++;
         map.AutoSave(true);
     }

@@ -44,7 +44,7 @@ public static class MapBench
         return 0;
     }
 
-    private static GridManager Build(ContentCatalogue catalogue, int objects, out HeadlessMapHost host, Events.EventGraphData? events = null)
+    internal static GridManager Build(ContentCatalogue catalogue, int objects, out HeadlessMapHost host, Events.EventGraphData? events = null)
     {
         var level = catalogue.Levels.skirmishLevel.Clone();
         level.settings.mapSize = 0;

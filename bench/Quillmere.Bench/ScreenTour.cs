@@ -133,12 +133,96 @@ public static class ScreenTour
             technologies.View.ColumnsInOrder[2][0].Click();
             for (int n = 0; n < 3000 && technologies.View.technologyInfo.IsShowing; n++) host.RunFrame();
             ShowPanel(technologies.View.ColumnsInOrder[5][2], "18-technology-panel-above");
+            PopupTour(app, running, Shot);
             // The screen a start with broken files stops on, listing what a check of a broken copy finds.
-            StartupErrorScreen.Show(host, app.canvas.SceneObject, BrokenCopyErrors(data));
+            var startupErrors = BrokenCopyErrors(data);
+            var errorScreen = StartupErrorScreen.Show(host, app.canvas.SceneObject, startupErrors);
             Shot("19-startup-error", 30);
+            errorScreen.SceneObject.Destroy();
+            host.Localization.SelectLanguage("ru");
+            StartupErrorScreen.Show(host, app.canvas.SceneObject, startupErrors);
+            Shot("20-startup-error-ru", 30);
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
         return 0;
+    }
+
+    /// <summary>The popups over a running level: pause, each options page and the languages, a dialog on each HUD
+    /// element, the purchase box with and without the coins, and a campaign zone's pause with its surrender question.</summary>
+    private static void PopupTour(GameApplication app, GameRunningState running, Action<string, int> shot)
+    {
+        void Frames(int n) => app.Host.RunFrames(n);
+        var map = running.GridManager!;
+        map.CurrentTributeDays = 10;
+        while (app.CurrentState != running && app.StateQueue.Count > 0) app.Close();
+        shot("20-level-again", 30);
+        running.OnBack();
+        var pause = app.GetState<GamePauseState>()!;
+        shot("21-pause", 100);
+        pause.OnOptionsButton();
+        var options = app.GetState<GameOptionsState>()!;
+        var view = options.View!;
+        shot("22-options-game", 70);
+        view.graphicsTab.IsOn = true;
+        shot("23-options-graphics", 10);
+        view.audioTab.IsOn = true;
+        shot("24-options-audio", 10);
+        // No pad on the tour's machine: the controller page shows an Xbox pad's buttons.
+        options.OnControllerConnected(true);
+        view.controllerTab.IsOn = true;
+        shot("25-options-controller", 10);
+        options.OnControllerConnected(false);
+        view.languageButton.Click();
+        shot("26-options-language", 60);
+        options.OnCloseLanguages();
+        Frames(50);
+        view.closeButton.Click();
+        pause.OnContinueButton();
+        Frames(30);
+
+        var dialog = app.ChangeApplicationState<GameDialogState>(false)!;
+        var pages = DeveloperScreens.WelcomeDialog();
+        dialog.SetDialogs(pages, null);
+        for (int i = 0; i < pages.Length; i++)
+        {
+            shot($"{27 + i}-dialog-{pages[i].tutorialHighlightType}", i == 0 ? 70 : 45);
+            dialog.OnSkip();
+            Frames(4);
+            if (i < pages.Length - 1) dialog.OnNext();
+        }
+        dialog.OnNext();
+        Frames(30);
+
+        var profile = app.SaveFile!;
+        profile.coins = 0;
+        var box = DeveloperScreens.ShowPurchase(app, running, DeveloperScreens.PurchasePrice)!;
+        shot("32-purchase-not-enough-coins", 40);
+        box.Hide(null);
+        Frames(20);
+        profile.coins = 6;
+        DeveloperScreens.ShowPurchase(app, running, DeveloperScreens.PurchasePrice);
+        shot("33-purchase-enough-coins", 40);
+        box.closeButton.Click();
+        Frames(20);
+
+        // A campaign zone: the pause popup has a seventh button, Surrender, which asks first.
+        app.ChangeApplicationState<GameMainMenuState>(true);
+        var zone = app.levelsDatabase!.skirmishLevel.Clone();
+        zone.levelType = LevelType.Campaign;
+        zone.levelID = "campaign_tour";
+        app.menuBackground.SetMapOrgin(true);
+        app.menuBackground.SceneObject.SetActive(false);
+        running = app.ChangeApplicationState<GameRunningState>(true)!;
+        running.SetupGame(zone, 0, PlayableFactionType.Slavic);
+        for (int n = 0; n < 3000 && running.GridManager?.Started != true; n++) Frames(1);
+        Frames(120);
+        running.OnBack();
+        shot("34-pause-campaign", 110);
+        pause.OnSurrenderButton();
+        shot("35-surrender-question", 40);
+        pause.View!.gamePopup.buttonBack.Click();
+        pause.OnContinueButton();
+        Frames(30);
     }
 
     /// <summary>The start-up errors of a content copy with a level cut short and the generation file emptied.</summary>

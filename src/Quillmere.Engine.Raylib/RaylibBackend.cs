@@ -57,6 +57,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (disposed) return;
         disposed = true;
         audio.Dispose();
+        input.Dispose();
         postProcessor.Dispose();
         window.Dispose();
     }

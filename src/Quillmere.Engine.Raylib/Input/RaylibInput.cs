@@ -8,7 +8,7 @@ namespace Quillmere.Engine.Raylib;
 /// <see cref="Poll"/> latches what the engine reads during the frame (pointer, wheel, typed characters,
 /// touches, pad names) so every query of one frame sees the same values.
 /// </summary>
-public sealed class RaylibInput : IInputDevice
+public sealed class RaylibInput : IInputDevice, IDisposable
 {
     public const int MaxGamepads = 4;
     private const int MaxTouches = 10;
@@ -18,6 +18,11 @@ public sealed class RaylibInput : IInputDevice
     private readonly Vector2[] touchPositions = new Vector2[MaxTouches];
     private readonly string[] padNames = new string[MaxGamepads];
     private readonly bool[] padAvailable = new bool[MaxGamepads];
+    // Keys and clicks pressed and released again before the frame read them: Raylib's key queue still holds such a
+    // key press, and on X11 the server's raw button events such a click (Raylib's own mouse state misses it).
+    private readonly TapLatch keyTaps = new(512), mouseTaps = new(3);
+    private X11ButtonTaps? buttonTaps;
+    private bool buttonTapsTried;
 
     /// <summary>
     /// The desktop window has no touch screen of its own: Raylib reports the held left mouse button as
@@ -33,6 +38,11 @@ public sealed class RaylibInput : IInputDevice
     {
         MousePosition = RL.Raylib.GetMousePosition();
         MouseWheel = RL.Raylib.GetMouseWheelMove();
+
+        keyTaps.NextFrame();
+        for (int k = RL.Raylib.GetKeyPressed(); k != 0; k = RL.Raylib.GetKeyPressed())
+            if (!RL.Raylib.IsKeyDown((RL.KeyboardKey)k)) keyTaps.Tap(k);
+        ReadClicks();
 
         typed.Clear();
         for (int c = RL.Raylib.GetCharPressed(); c != 0; c = RL.Raylib.GetCharPressed()) typed.Enqueue(c);
@@ -55,15 +65,34 @@ public sealed class RaylibInput : IInputDevice
         }
     }
 
-    public bool IsMouseDown(MouseButton button) => RL.Raylib.IsMouseButtonDown((RL.MouseButton)button);
-    public bool IsMousePressed(MouseButton button) => RL.Raylib.IsMouseButtonPressed((RL.MouseButton)button);
-    public bool IsMouseReleased(MouseButton button) => RL.Raylib.IsMouseButtonReleased((RL.MouseButton)button);
+    private void ReadClicks()
+    {
+        mouseTaps.NextFrame();
+        if (!buttonTapsTried)
+        {
+            buttonTapsTried = true;
+            buttonTaps = X11ButtonTaps.TryOpen();
+        }
+        if (buttonTaps == null) return;
+        Span<bool> clicked = stackalloc bool[3];
+        buttonTaps.Read(RaylibShows, RL.Raylib.IsCursorOnScreen(), clicked);
+        for (int b = 0; b < clicked.Length; b++)
+            if (clicked[b]) mouseTaps.Tap(b);
+    }
 
-    public bool IsKeyDown(Key key) => key != Key.None && RL.Raylib.IsKeyDown((RL.KeyboardKey)key);
-    public bool IsKeyPressed(Key key) => key != Key.None && RL.Raylib.IsKeyPressed((RL.KeyboardKey)key);
+    private static readonly Func<MouseButton, bool> RaylibShows = b =>
+        RL.Raylib.IsMouseButtonPressed((RL.MouseButton)b) || RL.Raylib.IsMouseButtonDown((RL.MouseButton)b) ||
+        RL.Raylib.IsMouseButtonReleased((RL.MouseButton)b);
+
+    public bool IsMouseDown(MouseButton button) => RL.Raylib.IsMouseButtonDown((RL.MouseButton)button) || mouseTaps.IsDown((int)button);
+    public bool IsMousePressed(MouseButton button) => RL.Raylib.IsMouseButtonPressed((RL.MouseButton)button) || mouseTaps.IsDown((int)button);
+    public bool IsMouseReleased(MouseButton button) => RL.Raylib.IsMouseButtonReleased((RL.MouseButton)button) || mouseTaps.IsReleased((int)button);
+
+    public bool IsKeyDown(Key key) => key != Key.None && (RL.Raylib.IsKeyDown((RL.KeyboardKey)key) || keyTaps.IsDown((int)key));
+    public bool IsKeyPressed(Key key) => key != Key.None && (RL.Raylib.IsKeyPressed((RL.KeyboardKey)key) || keyTaps.IsDown((int)key));
     public bool IsKeyPressedRepeat(Key key) =>
-        key != Key.None && (RL.Raylib.IsKeyPressed((RL.KeyboardKey)key) || RL.Raylib.IsKeyPressedRepeat((RL.KeyboardKey)key));
-    public bool IsKeyReleased(Key key) => key != Key.None && RL.Raylib.IsKeyReleased((RL.KeyboardKey)key);
+        key != Key.None && (IsKeyPressed(key) || RL.Raylib.IsKeyPressedRepeat((RL.KeyboardKey)key));
+    public bool IsKeyReleased(Key key) => key != Key.None && (RL.Raylib.IsKeyReleased((RL.KeyboardKey)key) || keyTaps.IsReleased((int)key));
 
     public int ReadChar() => typed.TryDequeue(out int c) ? c : 0;
 
@@ -86,6 +115,12 @@ public sealed class RaylibInput : IInputDevice
         if (!IsGamepadAvailable(pad)) return;
         // Raylib forwards this to the pad where the platform supports rumble and ignores it elsewhere.
         RL.Raylib.SetGamepadVibration(pad, Math.Clamp(leftMotor, 0f, 1f), Math.Clamp(rightMotor, 0f, 1f), MathF.Max(0f, seconds));
+    }
+
+    public void Dispose()
+    {
+        buttonTaps?.Dispose();
+        buttonTaps = null;
     }
 
     private static bool ValidPad(int pad) => (uint)pad < MaxGamepads;

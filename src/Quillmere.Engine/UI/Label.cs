@@ -49,6 +49,12 @@ public sealed class Label : Graphic
     /// <summary>Text that does not fit the rectangle is cut and ends with "…".</summary>
     public bool Ellipsis { get => ellipsis; set => Set(ref ellipsis, value); }
 
+    /// <summary>
+    /// Only the characters that come from the first this many characters of the raw text are drawn; the layout is
+    /// kept, so a typewriter reveals a line without laying it out again.
+    /// </summary>
+    public int VisibleSourceLength { get; set; } = int.MaxValue;
+
     public void SetAlignment(HorizontalAlignment h, VerticalAlignment v)
     {
         HorizontalAlignment = h;
@@ -112,6 +118,7 @@ public sealed class Label : Graphic
         for (int i = 0; i < chars.Length; i++)
         {
             ref readonly var c = ref chars[i];
+            if (c.SourceIndex >= VisibleSourceLength) break;
             if (!c.IsVisible || c.Texture == null) continue;
             var color = tinted ? c.Color * tint : c.Color;
             if (c.Rotation != 0f)

@@ -172,7 +172,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         float bestScore = float.MinValue;
         foreach (var s in Host.UI.selectables)
         {
-            if (s == this || s.SceneObject.Scene != SceneObject.Scene || !s.IsInteractable() || s.Navigation.Mode == NavigationMode.None) continue;
+            if (s == this || s.SceneObject.Scene != SceneObject.Scene || !Host.UI.CanNavigateTo(s)) continue;
             if (s.SceneObject.Transform is not RectTransform other) continue;
             var to = other.ScreenRect.Center - origin;
             float along = Vector2.Dot(dir, to);
@@ -184,28 +184,55 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         return best;
     }
 
+    /// <summary>A control to the side shares the row: their heights overlap, or it lies within 60 degrees of straight ahead.</summary>
+    private static bool InRow(RectF from, RectF other, float along) =>
+        (other.Y < from.Bottom && other.Bottom > from.Y) || MathF.Abs(other.Center.Y - from.Center.Y) <= 1.7f * along;
+
+    /// <summary>
+    /// The control one step that way: the nearest row (or column) of controls ahead, then the one in it most in line
+    /// with this one, so a form is walked row by row rather than jumping to a far control straight ahead.
+    /// </summary>
     private Selectable? FindNearest(MoveDirection direction)
     {
         var dir = DirectionVector(direction);
         if (dir == Vector2.Zero || SceneObject.Transform is not RectTransform rt) return null;
         var from = rt.ScreenRect;
-        var origin = from.Center;
-        // Start from the edge facing the direction so neighbours that overlap sideways still count.
-        origin += dir * from.Size * 0.5f;
+        var centre = from.Center;
+        // Measured from the edge facing the direction, so neighbours that overlap sideways still count.
+        var edge = centre + dir * from.Size * 0.5f;
+        var across = new Vector2(-dir.Y, dir.X);
+        // Up and down may go to any control above or below (forms are columns); left and right stay in the row.
+        bool horizontal = dir.Y == 0;
         var scene = SceneObject.Scene;
         Selectable? best = null;
-        float bestScore = float.MaxValue;
-        foreach (var s in Host.UI.selectables)
+        float rowAlong = float.MaxValue, rowSlack = 0f, bestAcross = float.MaxValue, bestAlong = float.MaxValue;
+        // Two passes: the nearest row first, then the best control within it.
+        for (int pass = 0; pass < 2; pass++)
         {
-            if (s == this || s.SceneObject.Scene != scene || !s.IsInteractable() || s.Navigation.Mode == NavigationMode.None) continue;
-            if (s.SceneObject.Transform is not RectTransform other) continue;
-            var center = other.ScreenRect.Center;
-            var to = center - origin;
-            float along = Vector2.Dot(dir, to);
-            if (along <= 0) continue;
-            // Prefer controls straight ahead: distance squared over the cosine of the angle.
-            float score = to.LengthSquared() / along;
-            if (score < bestScore) { bestScore = score; best = s; }
+            foreach (var s in Host.UI.selectables)
+            {
+                if (s == this || s.SceneObject.Scene != scene || s.SceneObject.Transform is not RectTransform other) continue;
+                var rect = other.ScreenRect;
+                float along = Vector2.Dot(dir, rect.Center - edge);
+                if (along <= 0 || (horizontal && !InRow(from, rect, along)) || !Host.UI.CanNavigateTo(s)) continue;
+                if (pass == 0)
+                {
+                    if (along < rowAlong)
+                    {
+                        rowAlong = along;
+                        rowSlack = 0.5f * MathF.Abs(Vector2.Dot(dir, rect.Size));
+                    }
+                    continue;
+                }
+                if (along > rowAlong + rowSlack) continue;
+                float side = MathF.Abs(Vector2.Dot(across, rect.Center - centre));
+                if (side < bestAcross || (side == bestAcross && along < bestAlong))
+                {
+                    bestAcross = side;
+                    bestAlong = along;
+                    best = s;
+                }
+            }
         }
         return best;
     }

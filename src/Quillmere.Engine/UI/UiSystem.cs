@@ -298,6 +298,7 @@ public sealed class UiSystem
             if (scroll != null) Send<IScrollHandler>(scroll, static (h, e) => h.OnScroll(e), pointer);
             pointer.ScrollDelta = 0;
         }
+        SubmittedThisFrame = false;
         if (NavigationEnabled) ProcessNavigation(input, time);
     }
 
@@ -320,10 +321,56 @@ public sealed class UiSystem
     }
 
     // ---- Navigation ----
+    //
+    // The keyboard drives every screen as the controller does. How a screen takes part:
+    // - its controls are Selectables (buttons, toggles, sliders) with automatic navigation (the default) or explicit
+    //   links; a control under another view (a popup's backdrop above it) or off screen cannot be reached;
+    // - when it opens, it offers the control the keyboard starts on with OfferDefaultSelection (selected at once while
+    //   the keyboard or a controller is in use); a screen that offers none starts on its first control in reading order;
+    // - Escape is the "Back" input action, which the screen's back handler answers.
+    // Arrows move the selection as the D-pad does, Tab and Shift+Tab go to the next and previous control in reading
+    // order, Enter and Space press the selected control. While ArrowKeysNavigate says no (a map that pans with the
+    // arrows), the arrow keys are left to the game.
+
+    private static readonly Key[] ArrowKeys = { Key.Up, Key.Down, Key.Left, Key.Right };
+    private readonly List<Selectable> readingOrder = new();
+    private readonly List<RaycastHit> coverHits = new();
+
+    /// <summary>
+    /// The keyboard was used last (not the pointer): screens show the selection and select their default control as
+    /// they open. A key press sets it; a pointer press or touch clears it.
+    /// </summary>
+    public bool KeyboardNavigating { get; private set; }
+
+    /// <summary>The control the current screen offered as its start (see <see cref="OfferDefaultSelection"/>).</summary>
+    public SceneObject? DefaultSelection { get; private set; }
+
+    /// <summary>Whether the arrow keys move the UI selection now; none means always (a running map says no while it pans).</summary>
+    public Func<bool>? ArrowKeysNavigate { get; set; }
+
+    /// <summary>
+    /// A screen or popup offers the control navigation starts on. It is selected at once when <paramref name="selectNow"/>
+    /// (a controller is in use) or the keyboard was used last; otherwise the first arrow or Tab press selects it.
+    /// None clears the offer (and the selection, on the same terms).
+    /// </summary>
+    public void OfferDefaultSelection(SceneObject? control, bool selectNow)
+    {
+        DefaultSelection = control;
+        if ((selectNow || KeyboardNavigating) && Selected != control) SetSelected(control);
+    }
+
+    /// <summary>The selected control was pressed by a key this frame, so the game leaves that key alone.</summary>
+    public bool SubmittedThisFrame { get; private set; }
 
     private void ProcessNavigation(Input input, Time time)
     {
-        var dir = ReadDirection(input);
+        if (input.AnyKeyDown) KeyboardNavigating = true;
+        if (input.GetMouseButtonDown(MouseButton.Left) || input.GetMouseButtonDown(MouseButton.Right) ||
+            (input.Touches.Count > 0 && input.Touches[0].Phase == TouchPhase.Began))
+            KeyboardNavigating = false;
+
+        bool arrows = ArrowKeysNavigate?.Invoke() ?? true;
+        var dir = ReadDirection(input, arrows);
         bool step = false;
         if (dir != heldDirection)
         {
@@ -336,11 +383,98 @@ public sealed class UiSystem
             repeatTimer -= time.UnscaledDeltaTime;
             if (repeatTimer <= 0) { step = true; repeatTimer = RepeatInterval; }
         }
+        bool tab = input.GetKeyRepeat(Key.Tab);
+        bool backwards = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+
         var selected = Selected;
-        if (selected == null || selected.IsDestroying || !selected.ActiveInHierarchy) return;
-        if (step) Navigate(dir);
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KpEnter) || input.GetGamepadButtonDown(GamepadButton.FaceDown))
-            Send<ISubmitHandler>(selected, static h => h.OnSubmit());
+        bool usable = selected != null && !selected.IsDestroying && selected.ActiveInHierarchy &&
+                      (selected.GetComponent<Selectable>() is not { } current || CanNavigateTo(current));
+        if (!usable)
+        {
+            // Nothing usable holds the selection: the first arrow (from the keyboard) or Tab shows where it starts.
+            if (tab || (step && KeyPressed(input, arrows))) SelectStart(backwards && tab);
+            return;
+        }
+        if (tab) SelectInReadingOrder(selected!, backwards ? -1 : 1);
+        else if (step) Navigate(dir);
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KpEnter) || input.GetKeyDown(Key.Space) ||
+            input.GetGamepadButtonDown(GamepadButton.FaceDown))
+        {
+            SubmittedThisFrame = true;
+            Send<ISubmitHandler>(Selected!, static h => h.OnSubmit());
+        }
+    }
+
+    private static bool KeyPressed(Input input, bool arrows)
+    {
+        if (!arrows) return false;
+        foreach (var k in ArrowKeys) if (input.GetKeyDown(k)) return true;
+        return false;
+    }
+
+    private void SelectStart(bool last)
+    {
+        KeyboardNavigating = true;
+        if (DefaultSelection is { } d && !d.IsDestroying && d.ActiveInHierarchy && d.GetComponent<Selectable>() is { } s && CanNavigateTo(s))
+        {
+            SetSelected(d);
+            return;
+        }
+        BuildReadingOrder();
+        if (readingOrder.Count > 0) SetSelected(readingOrder[last ? readingOrder.Count - 1 : 0].SceneObject);
+    }
+
+    private void SelectInReadingOrder(SceneObject from, int step)
+    {
+        BuildReadingOrder();
+        if (readingOrder.Count == 0) return;
+        var current = from.GetComponent<Selectable>();
+        int i = current == null ? -1 : readingOrder.IndexOf(current);
+        int next = i < 0 ? (step > 0 ? 0 : readingOrder.Count - 1) : (i + step + readingOrder.Count) % readingOrder.Count;
+        SetSelected(readingOrder[next].SceneObject);
+    }
+
+    /// <summary>The reachable controls, top row first and left to right in a row.</summary>
+    private void BuildReadingOrder()
+    {
+        readingOrder.Clear();
+        foreach (var s in selectables)
+            if (s.SceneObject.Transform is RectTransform && CanNavigateTo(s)) readingOrder.Add(s);
+        readingOrder.Sort(static (a, b) => Centre(a).Y.CompareTo(Centre(b).Y));
+        // Controls whose centres are within half the smaller height of the row's first control share its row.
+        for (int start = 0; start < readingOrder.Count;)
+        {
+            var first = ((RectTransform)readingOrder[start].SceneObject.Transform).ScreenRect;
+            int end = start + 1;
+            while (end < readingOrder.Count)
+            {
+                var r = ((RectTransform)readingOrder[end].SceneObject.Transform).ScreenRect;
+                if (r.Center.Y - first.Center.Y > 0.5f * MathF.Min(first.Height, r.Height)) break;
+                end++;
+            }
+            readingOrder.Sort(start, end - start, Comparer<Selectable>.Create(static (a, b) => Centre(a).X.CompareTo(Centre(b).X)));
+            start = end;
+        }
+    }
+
+    private static Vector2 Centre(Selectable s) => ((RectTransform)s.SceneObject.Transform).ScreenRect.Center;
+
+    /// <summary>
+    /// Whether navigation may move onto a control: it takes part in navigation, can be used, is on screen, and no
+    /// other view lies over its centre (a hit there on the control, inside it, on one of its parents, or none is fine,
+    /// so a control scrolled out of a list's mask can still be reached and scrolled into view).
+    /// </summary>
+    public bool CanNavigateTo(Selectable s)
+    {
+        if (s.Navigation.Mode == NavigationMode.None || !s.IsInteractable() || s.SceneObject.Transform is not RectTransform rt) return false;
+        var centre = rt.ScreenRect.Center;
+        var screen = host.ScreenSize;
+        if (!(centre.X >= 0 && centre.Y >= 0 && centre.X <= screen.X && centre.Y <= screen.Y)) return false;
+        RaycastAll(centre, coverHits);
+        if (coverHits.Count == 0) return true;
+        var top = coverHits[0].Graphic.SceneObject;
+        var obj = s.SceneObject;
+        return top == obj || top.IsChildOf(obj) || obj.IsChildOf(top);
     }
 
     /// <summary>Moves the selection one step as the selected control's navigation says.</summary>
@@ -356,12 +490,12 @@ public sealed class UiSystem
         if (next != null) SetSelected(next.SceneObject);
     }
 
-    private static MoveDirection ReadDirection(Input input)
+    private static MoveDirection ReadDirection(Input input, bool arrows)
     {
-        if (input.GetKey(Key.Up) || input.GetGamepadButton(GamepadButton.DpadUp)) return MoveDirection.Up;
-        if (input.GetKey(Key.Down) || input.GetGamepadButton(GamepadButton.DpadDown)) return MoveDirection.Down;
-        if (input.GetKey(Key.Left) || input.GetGamepadButton(GamepadButton.DpadLeft)) return MoveDirection.Left;
-        if (input.GetKey(Key.Right) || input.GetGamepadButton(GamepadButton.DpadRight)) return MoveDirection.Right;
+        if ((arrows && input.GetKey(Key.Up)) || input.GetGamepadButton(GamepadButton.DpadUp)) return MoveDirection.Up;
+        if ((arrows && input.GetKey(Key.Down)) || input.GetGamepadButton(GamepadButton.DpadDown)) return MoveDirection.Down;
+        if ((arrows && input.GetKey(Key.Left)) || input.GetGamepadButton(GamepadButton.DpadLeft)) return MoveDirection.Left;
+        if ((arrows && input.GetKey(Key.Right)) || input.GetGamepadButton(GamepadButton.DpadRight)) return MoveDirection.Right;
         var stick = input.LeftStick;
         if (MathF.Abs(stick.X) >= StickThreshold || MathF.Abs(stick.Y) >= StickThreshold)
         {

@@ -61,6 +61,8 @@ public sealed class GameApplication : BaseApplication
     private readonly Dictionary<Type, BaseState> states = new();
     private readonly List<BaseState> stateOrder = new();
 
+    private ProfileToasts? profileToasts;
+
     private object? reviewManager = null;
     private object? playReviewInfo;
     private Routine? reviewRoutine;
@@ -207,6 +209,8 @@ public sealed class GameApplication : BaseApplication
         CurrentInstance.Value = this;
 
         GlobalOptions.Initialize(Paths.ConfigFolder);
+        // The battery saver takes effect at once, not at the next start.
+        GlobalOptions.OnFrameRateChanged += SetFrameRate;
 
         gameplayActions = Host.Input;
         gameplayActions.Back.Enabled = true;
@@ -218,6 +222,10 @@ public sealed class GameApplication : BaseApplication
             InputManager.Initialize(Host.Input.Device);
         }
         fade.anyInput = InputManager.AnyInput;
+        Host.BeforeDraw += FlushRequestedWrites;
+        Host.Quitting += FlushRequestedWrites;
+        // The state on show decides whether the arrow keys move the interface selection or pan its map.
+        Host.UI.ArrowKeysNavigate = () => CurrentState?.ArrowKeysMoveSelection ?? true;
 
         logosView.SceneObject.SetActive(true);
     }
@@ -254,6 +262,8 @@ public sealed class GameApplication : BaseApplication
         if (errors.Count == 0) return false;
         ExitCode = 1;
         StartupCheck.Print(errors, ErrorOutput);
+        // In the player's language when its texts are whole; else the English the texts fall back to.
+        if (StoredLanguage() is { } language) Host.Localization.SelectLanguage(language.Code);
         logosView.SceneObject.SetActive(false);
         menuBackground.SceneObject.SetActive(true);
         StartupErrors = StartupErrorScreen.Show(Host, canvas.SceneObject, errors);
@@ -271,7 +281,16 @@ public sealed class GameApplication : BaseApplication
     protected override void OnDestroy()
     {
         if (Instance == this) CurrentInstance.Value = null;
+        GlobalOptions.OnFrameRateChanged -= SetFrameRate;
         if (gameplayActions != null) gameplayActions.Back.Performed -= OnAndroidBackButton;
+        if (SceneObject.Scene?.Host is { } engine)
+        {
+            engine.BeforeDraw -= FlushRequestedWrites;
+            engine.Quitting -= FlushRequestedWrites;
+        }
+        FlushRequestedWrites();
+        profileToasts?.Dispose();
+        achievementManager?.Shutdown();
         if (SceneObject.Scene?.Host is { } host) Log($"Killed {host.Tweens.KillAll()} tweens");
     }
 
@@ -300,7 +319,10 @@ public sealed class GameApplication : BaseApplication
         SelectLanguage();
 
         achievementManager ??= new GameAchievementManager();
-        achievementManager.Initialize();
+        achievementManager.Initialize(achievementDatabase ?? new GameAchievementDatabase(), () => SaveFile,
+            () => platformManager?.platformSystem, GetState<GameBannerState>());
+        if (gridManager != null) gridManager.Achievements = achievementManager;
+        profileToasts = new ProfileToasts(SaveFile, messagingSystem, Host.Localization, Host.Assets.GetAtlas("icons"), achievementDatabase, database);
 
         messagingSystem.SceneObject.SetActive(true);
 
@@ -317,17 +339,22 @@ public sealed class GameApplication : BaseApplication
         TellPlayerAboutProfile(SaveFile.LoadReport);
         TellPlayerAboutDataFolder();
         reviewRoutine = StartRoutine(InitReview(false));
+        StartRoutine(PreparePopups());
     }
 
     /// <summary>Picks the stored language, or stores the one the text system chose when none matches.</summary>
     private void SelectLanguage()
     {
         var texts = Host.Localization;
-        string wanted = GlobalOptions.Localization ?? "";
-        var match = wanted.Length == 0 ? null : texts.Languages.FirstOrDefault(l => Matches(l, wanted));
-        if (match != null)
+        if (StoredLanguage() is { } match)
         {
             texts.SelectLanguage(match.Code);
+            // An older form ("English") is kept from now on as the language toggles store it.
+            if (GlobalOptions.Localization != SettingName(match))
+            {
+                GlobalOptions.SetLocalization(SettingName(match));
+                GlobalOptions.Save();
+            }
             return;
         }
         if (texts.SelectedLanguage is { } chosen)
@@ -337,8 +364,15 @@ public sealed class GameApplication : BaseApplication
         }
     }
 
+    /// <summary>The language the settings name, when one matches.</summary>
+    private Engine.Localization.LanguageInfo? StoredLanguage()
+    {
+        string wanted = GlobalOptions.Localization ?? "";
+        return wanted.Length == 0 ? null : Host.Localization.Languages.FirstOrDefault(l => Matches(l, wanted));
+    }
+
     /// <summary>The settings name a language by its name and code, "English (en)"; a bare name or code matches too.</summary>
-    private static string SettingName(Engine.Localization.LanguageInfo language) => $"{language.Name} ({language.Code})";
+    private static string SettingName(Engine.Localization.LanguageInfo language) => OptionsLocalization.SettingName(language);
 
     private static bool Matches(Engine.Localization.LanguageInfo language, string wanted) =>
         SettingName(language).Equals(wanted, StringComparison.OrdinalIgnoreCase) ||
@@ -377,6 +411,16 @@ public sealed class GameApplication : BaseApplication
 
     // ---- Services ------------------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Writes what the frame asked to keep, once each, after all per-frame work: the profile and the game services'
+    /// file. Also at quit and close, so nothing asked for is lost.
+    /// </summary>
+    private void FlushRequestedWrites()
+    {
+        SaveFile?.FlushRequestedSave();
+        platformManager?.FlushPendingWrites();
+    }
+
     /// <summary>Ends the run after this frame.</summary>
     public void Quit() => Host.Quit();
 
@@ -398,6 +442,18 @@ public sealed class GameApplication : BaseApplication
 
     /// <summary>Asks for the store's review prompt. A desktop build has no review service, so this only runs the seam.</summary>
     public void RequestReview() => StartRoutine(LaunchReview());
+
+    /// <summary>
+    /// Builds the pause and options popups' views, hidden, in quiet frames after the first screen, one a frame, so
+    /// that no first opening waits for its view to be made.
+    /// </summary>
+    private IEnumerator PreparePopups()
+    {
+        yield return Wait.Frames(30);
+        GetState<GamePauseState>()?.PrepareView();
+        yield return null;
+        GetState<GameOptionsState>()?.PrepareView();
+    }
 
     private IEnumerator InitReview(bool force)
     {

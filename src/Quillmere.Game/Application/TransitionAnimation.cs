@@ -38,6 +38,8 @@ public sealed class TransitionAnimation : Component
         OnEnable();
         var material = materialTransition;
         if (material == null) return null;
+        // A move still running would finish later, hide the overlay and so kill this one before it began.
+        Host.Tweens.Kill(material);
         Set(value >= 1f ? 0f : 1f);
         var tween = Host.Tweens.To(() => material.GetFloat(TransitionParameter), Set, value, time)
             .SetEase(Ease.InOutQuad).SetTarget(material);

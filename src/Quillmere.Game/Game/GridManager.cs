@@ -191,6 +191,7 @@ public sealed partial class GridManager
         Events.OnUpgrade += OnOnUpgrade;
         Events.StartTributeTask += StartTributeTask;
         Events.EndTributeTask += EndTributeTask;
+        Achievements?.ListenToLevel(this);
         handlersRegistered = true;
     }
 
@@ -201,6 +202,7 @@ public sealed partial class GridManager
         Events.OnUpgrade -= OnOnUpgrade;
         Events.StartTributeTask -= StartTributeTask;
         Events.EndTributeTask -= EndTributeTask;
+        Achievements?.StopListeningToLevel();
         handlersRegistered = false;
     }
 

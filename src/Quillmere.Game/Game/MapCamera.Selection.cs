@@ -126,6 +126,23 @@ public sealed partial class MapCamera
         return selectedControllerPosition;
     }
 
+    /// <summary>
+    /// The keyboard's cell: the controller marker moves onto the cell at the centre of the screen when one lies
+    /// there (a pan by the keys carries it along). Gives the marker's cell.
+    /// </summary>
+    public CustomInt3 MarkCentreCell()
+    {
+        var grid = Grid;
+        var (hit, ground) = TraceGround(ScreenSize * 0.5f);
+        if (grid == null || !hit) return selectedControllerPosition;
+        var cell = grid.TileGetPositionFromWorld(ground);
+        if (!grid.HasTile(cell)) return selectedControllerPosition;
+        ControllerMarkerShown = true;
+        selectedControllerPosition = cell;
+        ControllerMarkerPosition = grid.TileGetWorldPosition(cell);
+        return cell;
+    }
+
     /// <summary>Highlights the revealed cells within one or two steps of a cell.</summary>
     public void NeighboursHighlight(CustomInt3 cellPosition, Color color, int range)
     {

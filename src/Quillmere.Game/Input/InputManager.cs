@@ -240,11 +240,13 @@ public sealed class InputManager
             : null;
     }
 
-    // Arrow keys and WASD pan, +/- zoom; not while an interface control holds the keyboard.
+    // Arrow keys and WASD pan, +/- zoom, Enter selects the marked cell at the centre of the screen; not while a
+    // menu holds the selection (the arrows move it) or the interface took the key this frame.
     private void UpdateKeyboardPan()
     {
         var kb = KeyboardInputManager;
-        if (!kb.Connected || host.UI.Selected != null) return;
+        var ui = host.UI;
+        if (!kb.Connected || ui.SubmittedThisFrame || (ui.Selected != null && (ui.ArrowKeysNavigate?.Invoke() ?? true))) return;
         var v = Vector2.Zero;
         if (kb.CheckInput(Key.Up, InputState.Pressed) || kb.CheckInput(Key.W, InputState.Pressed)) v.Y += 1f;
         if (kb.CheckInput(Key.Down, InputState.Pressed) || kb.CheckInput(Key.S, InputState.Pressed)) v.Y -= 1f;
@@ -252,7 +254,12 @@ public sealed class InputManager
         if (kb.CheckInput(Key.Right, InputState.Pressed) || kb.CheckInput(Key.D, InputState.Pressed)) v.X += 1f;
         float dt = host.Time.UnscaledDeltaTime;
         if (v != Vector2.Zero)
+        {
             gridManager!.CameraMove(Vector2.Normalize(v), KeyboardPanSpeed * gridManager.Size * dt);
+            gridManager.MarkCentreCell();
+        }
+        if (ui.Selected == null && (kb.CheckInput(Key.Enter, InputState.Down) || kb.CheckInput(Key.KpEnter, InputState.Down)))
+            gridManager!.CellSelect(gridManager.MarkCentreCell());
         float z = 0f;
         if (kb.CheckInput(Key.Equal, InputState.Pressed) || kb.CheckInput(Key.PageUp, InputState.Pressed)) z += 1f;
         if (kb.CheckInput(Key.Minus, InputState.Pressed) || kb.CheckInput(Key.PageDown, InputState.Pressed)) z -= 1f;

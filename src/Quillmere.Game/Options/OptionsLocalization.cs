@@ -17,10 +17,21 @@ public sealed class OptionsLocalization : Component
     {
         localizationToggle ??= GetComponent<Toggle>();
         if (string.IsNullOrEmpty(locale) || localizationToggle == null) return;
-        localizationToggle.SetIsOnWithoutNotify(locale == GlobalOptions.Localization);
+        Refresh();
         localizationToggle.OnValueChanged.RemoveAllListeners();
         localizationToggle.OnValueChanged.AddListener(OnValueChanged);
     }
+
+    /// <summary>On exactly when the stored language is this toggle's, in the stored form "Name (code)".</summary>
+    public void Refresh()
+    {
+        if (localizationToggle == null || string.IsNullOrEmpty(locale)) return;
+        var language = GetLocale(Host.Localization.Languages, locale);
+        localizationToggle.SetIsOnWithoutNotify(language != null && SettingName(language) == GlobalOptions.Localization);
+    }
+
+    /// <summary>How the settings store a language: its name and code, "English (en)".</summary>
+    public static string SettingName(LanguageInfo language) => $"{language.Name} ({language.Code})";
 
     private void OnValueChanged(bool on)
     {
@@ -32,7 +43,7 @@ public sealed class OptionsLocalization : Component
         if (language == null) return;
         Log.Info($"Language chosen: {language.Name}");
         texts.SelectLanguage(language.Code);
-        GlobalOptions.SetLocalization(language.Name);
+        GlobalOptions.SetLocalization(SettingName(language));
         GlobalOptions.Save();
     }
 

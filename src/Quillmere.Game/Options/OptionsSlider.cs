@@ -39,11 +39,18 @@ public sealed class OptionsSlider : Component
         if (slider is QuillmereSlider game) game.PointerReleased -= OnPointerReleased;
     }
 
-    /// <summary>Binds to a setting after creation (screens built in code set the type after adding the component).</summary>
+    /// <summary>
+    /// Binds to a setting after creation (screens built in code set the type after adding the component); it also
+    /// takes the slider's changes at once, even while its page has never been shown.
+    /// </summary>
     public void Bind(OptionsType type)
     {
         optionsType = type;
-        slider?.SetValueWithoutNotify(GlobalOptions.GetOptionsFloatValue(type));
+        slider ??= GetComponent<Slider>();
+        if (slider == null) return;
+        slider.SetValueWithoutNotify(GlobalOptions.GetOptionsFloatValue(type));
+        slider.OnValueChanged.RemoveAllListeners();
+        slider.OnValueChanged.AddListener(OnValueChanged);
     }
 
     private void OnValueChanged(float value)

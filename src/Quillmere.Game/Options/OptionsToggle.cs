@@ -26,11 +26,18 @@ public sealed class OptionsToggle : Component
         toggle.OnValueChanged.AddListener(OnValueChanged);
     }
 
-    /// <summary>Binds to a setting after creation (screens built in code set the type after adding the component).</summary>
+    /// <summary>
+    /// Binds to a setting after creation (screens built in code set the type after adding the component); it also
+    /// takes the toggle's changes at once, even while its page has never been shown.
+    /// </summary>
     public void Bind(OptionsType type)
     {
         optionsType = type;
-        toggle?.SetIsOnWithoutNotify(GlobalOptions.GetOptionsBoolValue(type));
+        toggle ??= GetComponent<Toggle>();
+        if (toggle == null) return;
+        toggle.SetIsOnWithoutNotify(GlobalOptions.GetOptionsBoolValue(type));
+        toggle.OnValueChanged.RemoveAllListeners();
+        toggle.OnValueChanged.AddListener(OnValueChanged);
     }
 
     private void OnValueChanged(bool on)

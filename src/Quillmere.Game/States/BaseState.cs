@@ -88,17 +88,20 @@ public abstract class BaseState
     }
 
     /// <summary>
-    /// Puts the controller selection on <paramref name="defaultButton"/> while a controller is connected and it is
-    /// not already selected; none clears the selection. Without a controller nothing is selected.
+    /// Offers <paramref name="defaultButton"/> as the control the keyboard and the controller start on: it is selected
+    /// at once while a controller is connected or the keyboard was used last, else on the first arrow or Tab press;
+    /// none clears the selection on the same terms. Every screen calls this from <see cref="SetControllerButtons"/>
+    /// when it shows, which is all a new screen needs for keyboard play (see the UI system's navigation notes).
     /// </summary>
     protected void SetDefaultControllerButton(SceneObject? defaultButton)
     {
         bool connected = ControllerInputManager.connected;
         Engine.Log.Debug($"{defaultButton?.Name ?? "None"} ControllerInputManager.connected: {(connected ? "True" : "False")}");
-        if (!connected) return;
-        var ui = App.Host.UI;
-        if (ui.Selected != defaultButton) ui.SetSelected(defaultButton);
+        App.Host.UI.OfferDefaultSelection(defaultButton, connected);
     }
+
+    /// <summary>Whether the arrow keys move the interface selection while this state is current (a map pans with them instead).</summary>
+    public virtual bool ArrowKeysMoveSelection => true;
 
     /// <summary>The control that has the controller selection, or none.</summary>
     protected SceneObject? GetSelectedButton() => App.Host.UI.Selected;

@@ -88,9 +88,12 @@ public class GameProgressionState : BaseState
         subscribed = on;
     }
 
+    /// <summary>A controller starts on the close button; the keys start on the open node, else the first one.</summary>
     public override void SetControllerButtons()
     {
-        if (View != null && App.CurrentState == this) SetDefaultControllerButton(View.closeButton.SceneObject);
+        if (View == null || App.CurrentState != this) return;
+        if (ControllerInputManager.connected) SetDefaultControllerButton(View.closeButton.SceneObject);
+        else App.Host.UI.OfferDefaultSelection((element ?? View.allTechnologies.Find(n => n.SceneObject.ActiveInHierarchy))?.SceneObject, false);
     }
 
     // ---- Filling the screen ------------------------------------------------------------------------------------
@@ -265,13 +268,6 @@ public class GameProgressionState : BaseState
         {
             var focused = view.allTechnologies.Find(n => n.SceneObject == ui.Selected);
             if (focused != null) OpenFromFocus(focused);
-            return;
-        }
-        // Without a controller nothing holds the selection; the first arrow press puts it on a node.
-        if (ui.Selected == null && (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right)))
-        {
-            var start = element ?? view.allTechnologies.Find(n => n.SceneObject.ActiveInHierarchy);
-            if (start != null) ui.SetSelected(start.SceneObject);
         }
     }
 

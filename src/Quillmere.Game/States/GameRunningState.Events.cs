@@ -54,7 +54,7 @@ public partial class GameRunningState
         map.TileForceUnfocus();
         HidePopups();
         HideMenus();
-        var eventObject = EventAnswers.PlaceEventObject(map, mapObject, data);
+        var eventObject = Actions?.PlaceEvent(mapObject, data);
         if (mapObject != null && !data.IsWeather && World != null)
         {
             World.Camera.TileFocusCamera(mapObject.position, data.InteractableEvent ? 0.2f : 2f, true, () =>
@@ -122,7 +122,7 @@ public partial class GameRunningState
         SetGameSpeed(PreviousGamesSpeed);
         view.eventConfirm.Hide(null);
         if (mapObject is { exists: true } && !data.IsWeather) World?.Camera.CameraSetFocus(mapObject.position, 0.5f, true, false, null, false, Ease.Linear);
-        EventAnswers.Apply(map, mapObject, data, option, eventObject);
+        Actions?.AnswerEvent(mapObject, data, option, eventObject);
         if (fromTile) map.TileUnfocus();
         ResumeTurnAfterEvent();
         map.AutoSave(true);

@@ -61,13 +61,20 @@ public static class LevelExit
     }
 
     /// <summary>Covers the screen, switches to the level's home screen, then uncovers it.</summary>
-    public static void Leave(GameApplication app, GameLevel? level, bool revealFirst)
+    public static void Leave(GameApplication app, GameLevel? level, bool revealFirst) =>
+        CoverThen(app, () => SwitchToHome(app, level), revealFirst);
+
+    /// <summary>
+    /// Covers the screen over half a second, runs <paramref name="change"/> under the cover, then uncovers it over two
+    /// seconds after a short delay (<paramref name="revealFirst"/> starts the uncovering before the change).
+    /// </summary>
+    public static void CoverThen(GameApplication app, Action change, bool revealFirst = false)
     {
         void Switch()
         {
             void Reveal() => app.Transition?.Animate(1f, RevealSeconds, RevealDelay, () => app.Transition.SceneObject.SetActive(false));
             if (revealFirst) Reveal();
-            SwitchToHome(app, level);
+            change();
             if (!revealFirst) Reveal();
         }
         if (app.Transition == null) Switch();

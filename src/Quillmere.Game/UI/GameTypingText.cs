@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text;
 using Quillmere.Audio;
 using Quillmere.Engine;
 using Quillmere.Engine.UI;
@@ -8,12 +7,11 @@ namespace Quillmere.UI;
 
 /// <summary>
 /// Types a localised dialogue line into its label, one character (or one whole tag) per step, with a typing sound
-/// and voice blips. A skip shows everything at once; the routine then ends at its next step.
+/// and voice blips. The label holds the whole line from the start and reveals it step by step, so typing lays the
+/// text out once and allocates nothing. A skip shows everything at once; the routine then ends at its next step.
 /// </summary>
 public sealed class GameTypingText : Component
 {
-    public const string ClearText = "<alpha=#00>";
-
     public AudioClip? typingAudio;
     public float textSpeed = 0.03f;
     public bool startClear = true;
@@ -28,9 +26,11 @@ public sealed class GameTypingText : Component
     /// <summary>The engine's unseeded random source for unpredictable voices.</summary>
     public Random random = Random.Shared;
 
-    private readonly StringBuilder builder = new();
-
     public bool Typing { get; private set; }
+
+    /// <summary>The part of the line on show (for checks; it allocates).</summary>
+    public string ShownText =>
+        textComponent.VisibleSourceLength >= textComponent.Text.Length ? textComponent.Text : textComponent.Text[..textComponent.VisibleSourceLength];
 
     /// <summary>Gives the text the game's typing tick and the voice of that id (when the sound bank has them).</summary>
     public void UseVoice(string voiceId)
@@ -43,7 +43,7 @@ public sealed class GameTypingText : Component
     {
         textComponent ??= GetComponent<Label>()!;
         text = textComponent.Text;
-        if (startClear) textComponent.Text = ClearText;
+        if (startClear) Clear();
     }
 
     protected override void OnDestroy() => blinkSequence.KillIfActive();
@@ -57,7 +57,8 @@ public sealed class GameTypingText : Component
             return;
         }
         text = lookup != null ? lookup(key) ?? key : Host.Localization.Get("Dialog", key);
-        textComponent.Text = ClearText;
+        textComponent.Text = text;
+        Clear();
     }
 
     /// <summary>The typing routine; the caller runs it on its own component.</summary>
@@ -65,13 +66,16 @@ public sealed class GameTypingText : Component
     {
         shouldFinish = false;
         Typing = true;
-        builder.Clear();
+        textComponent.Text = text;
+        Clear();
+        // One wait for every step: typing allocates nothing per character.
+        var step = Wait.Seconds(textSpeed);
         int i = 0;
         while (true)
         {
             if (i >= text.Length)
             {
-                textComponent.Text = text;
+                ShowAll();
                 shouldFinish = true;
                 Typing = false;
                 finished?.Invoke();
@@ -90,23 +94,18 @@ public sealed class GameTypingText : Component
                 if (close < 0)
                 {
                     // An unclosed tag cannot be typed piece by piece: show the line whole.
-                    textComponent.Text = text;
+                    ShowAll();
                     shouldFinish = true;
                     Typing = false;
                     finished?.Invoke();
                     yield break;
                 }
-                builder.Append(text, i, close - i + 1);
                 i = close + 1;
             }
-            else
-            {
-                builder.Append(text[i]);
-                i++;
-            }
-            textComponent.Text = builder.ToString();
-            if (dialog != null && builder.Length > 0) PlayDialogueSound(i, builder[^1]);
-            yield return Wait.Seconds(textSpeed);
+            else i++;
+            textComponent.VisibleSourceLength = i;
+            if (dialog != null) PlayDialogueSound(i, text[i - 1]);
+            yield return step;
         }
     }
 
@@ -115,11 +114,13 @@ public sealed class GameTypingText : Component
     {
         if (shouldFinish) return;
         shouldFinish = true;
-        textComponent.Text = text;
+        ShowAll();
     }
 
-    public void Clear() => textComponent.Text = ClearText;
+    /// <summary>Hides the whole line.</summary>
+    public void Clear() => textComponent.VisibleSourceLength = 0;
 
+    private void ShowAll() => textComponent.VisibleSourceLength = int.MaxValue;
     public void StartBlinkSequence()
     {
         blinkSequence.KillIfActive(complete: true);

@@ -7,7 +7,7 @@ namespace Quillmere.UI;
 
 /// <summary>
 /// What the game's controls add to the toolkit's: a scale bounce on select and deselect, and an outline around the
-/// control (or its handle) while it has the controller selection and a controller is connected.
+/// control (or its handle) while it has the selection and a controller is connected or the keyboard moved it.
 /// </summary>
 public sealed class SelectionFeedback
 {
@@ -75,7 +75,7 @@ public sealed class SelectionFeedback
 
     public void CreateSelectionOutline()
     {
-        if (selectionOutline != null || disableSelection || !ControllerInputManager.connected) return;
+        if (selectionOutline != null || disableSelection || !Shown) return;
         var obj = SceneObject.CreateUI("SelectionOutline");
         obj.SetParent(outlineParent());
         // Never part of a layout group's arrangement.
@@ -103,10 +103,13 @@ public sealed class SelectionFeedback
         selectionOutline = obj;
     }
 
+    /// <summary>The selection is shown to a controller player and to a keyboard player, not after a click.</summary>
+    private bool Shown => ControllerInputManager.connected || owner.Host.UI.KeyboardNavigating;
+
     public void ToggleSelectionTexture(bool on)
     {
         if (selectionOutline == null) return;
-        selectionOutline.SetActive(on && !disableSelection && ControllerInputManager.connected);
+        selectionOutline.SetActive(on && !disableSelection && Shown);
     }
 
     public void ControllerConnected(bool connected)

@@ -20,6 +20,15 @@ public sealed class TextCharacterWobble : Component
     public float currentWobbleTime;
     public float time;
 
+    /// <summary>A wobble on a label, held still until <see cref="startWobble"/> is set.</summary>
+    public static TextCharacterWobble Add(Label label)
+    {
+        var wobble = label.SceneObject.AddComponent<TextCharacterWobble>();
+        wobble.textMesh = label;
+        wobble.startWobble = false;
+        return wobble;
+    }
+
     protected override void Awake() => textMesh ??= GetComponent<Label>();
 
     protected override void OnEnable() { currentWobbleTime = 0; time = 0; }

@@ -97,6 +97,68 @@ public static class UiFactory
         return button;
     }
 
+    /// <summary>A slider in the game's look: a parchment track, a gold fill and a sea-blue handle.</summary>
+    public static QuillmereSlider Slider(SceneObject parent, string name, Vector2 size)
+    {
+        var track = Panel(parent, name, UiStyle.ParchmentShade, size.Y / 2f - 1f, 1.5f, UiStyle.ParchmentEdge);
+        track.RectTransform.SizeDelta = size;
+        var fill = Panel(track.SceneObject, "Fill", UiStyle.Gold, size.Y / 2f - 1f);
+        fill.RaycastTarget = false;
+        fill.RectTransform.Stretch();
+        var handleArea = Create("HandleArea", track.SceneObject);
+        handleArea.RectTransform.Stretch();
+        var handle = Panel(handleArea, "Handle", UiStyle.Sea, 10f, 2.5f, UiStyle.GoldLight);
+        handle.RectTransform.SizeDelta = new Vector2(22, size.Y * 2f);
+        var slider = track.SceneObject.AddComponent<QuillmereSlider>();
+        slider.TargetGraphic = handle;
+        slider.FillRect = fill.RectTransform;
+        slider.HandleRect = handle.RectTransform;
+        return slider;
+    }
+
+    /// <summary>A button with an icon before its caption, both centred together.</summary>
+    public static Button IconTextButton(EngineHost host, SceneObject parent, string name, string labelKey, string icon, Vector2 size,
+        ButtonLook look = ButtonLook.Parchment)
+    {
+        var button = Button(host, parent, name, labelKey, size, look);
+        float side = MathF.Min(32f, size.Y - 18f);
+        LeftIcon(button.SceneObject, host.Assets.GetAtlas("icons").TryGet(icon, out var sprite) ? sprite : null,
+            look == ButtonLook.Sea ? UiStyle.GoldLight : UiStyle.Ink, side, 18f);
+        var caption = button.SceneObject.FindChild("Caption")!.RectTransform;
+        caption.SizeDelta = new Vector2(-(side + 30f), 0f);
+        caption.AnchoredPosition = new Vector2((side + 14f) / 2f, 0f);
+        return button;
+    }
+
+    /// <summary>An icon that lets clicks through, its left edge <paramref name="fromLeft"/> in from its parent's, centred in height.</summary>
+    public static Image LeftIcon(SceneObject parent, Sprite? sprite, Color color, float side, float fromLeft, string name = "Icon")
+    {
+        var image = Create(name, parent).AddComponent<Image>();
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        image.Color = color;
+        image.RaycastTarget = false;
+        var rt = image.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0f, 0.5f);
+        rt.SizeDelta = new Vector2(side, side);
+        rt.AnchoredPosition = new Vector2(fromLeft, 0f);
+        return image;
+    }
+
+    /// <summary>A small red dot in a button's corner: something new behind it. Hidden until shown.</summary>
+    public static SceneObject Badge(SceneObject button)
+    {
+        var dot = Panel(button, "New", new Color(214, 72, 56), 9f, 2f, UiStyle.GoldLight);
+        var rt = dot.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(1f, 0f);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(18, 18);
+        rt.AnchoredPosition = new Vector2(-8, 8);
+        dot.RaycastTarget = false;
+        dot.SceneObject.SetActive(false);
+        return dot.SceneObject;
+    }
+
     /// <summary>Stacks children vertically around the centre of their parent, <paramref name="spacing"/> apart.</summary>
     public static void StackVertically(IReadOnlyList<RectTransform> items, float itemHeight, float spacing, float centreY)
     {

@@ -57,6 +57,10 @@ public static class ConfirmPopups
         rows.DisableResources();
     }
 
+    /// <summary>A yes-or-no question: an icon, a title and a line, confirm and back.</summary>
+    public static GamePopup Question(SceneObject parent, string name, string icon, string titleKey, string descriptionKey) =>
+        Frame<GamePopup>(parent, name, icon, titleKey, descriptionKey, 276);
+
     public static DestroyPopup Destroy(SceneObject parent, string name, string icon, string titleKey)
     {
         var popup = Frame<DestroyPopup>(parent, name, icon, titleKey, "DestroyDescription");

@@ -16,6 +16,9 @@ public class GameBaseView : Component
     /// <summary>The group whose alpha is the view's visibility, looked up on the view's own object.</summary>
     public FadingGroup? canvas;
 
+    /// <summary>Seconds of the fade-in; views over the running level may come in quicker.</summary>
+    protected virtual float FadeInDuration => FadeInSeconds;
+
     protected Tween? animationIn;
     protected Tween? animationOut;
 
@@ -39,7 +42,7 @@ public class GameBaseView : Component
         animationOut.KillIfActive();
         if (canvas.Alpha >= 1f) return;
         canvas.Alpha = 0f;
-        var fade = canvas.TweenAlpha(1f, FadeInSeconds).SetEase(Ease.InCubic);
+        var fade = canvas.TweenAlpha(1f, FadeInDuration).SetEase(Ease.InCubic);
         if (delay > 0f) fade.SetDelay(delay);
         animationIn = fade;
     }

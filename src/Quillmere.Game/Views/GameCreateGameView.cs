@@ -172,22 +172,10 @@ public sealed class GameCreateGameView : InteractiveView
         rrt.AnchoredPosition = new Vector2(0, y);
         RowCaption(host, row, "Caption", key, 0);
 
-        var track = UiFactory.Panel(row, name + "Slider", UiStyle.ParchmentShade, 6f, 1.5f, UiStyle.ParchmentEdge);
-        var trt = track.RectTransform;
+        var slider = UiFactory.Slider(row, name + "Slider", new Vector2(170, 14));
+        var trt = slider.RectTransform;
         trt.AnchorMin = trt.AnchorMax = trt.Pivot = new Vector2(0f, 0.5f);
-        trt.SizeDelta = new Vector2(170, 14);
         trt.AnchoredPosition = new Vector2(262, 0);
-        var fill = UiFactory.Panel(track.SceneObject, "Fill", UiStyle.Gold, 6f);
-        fill.RaycastTarget = false;
-        fill.RectTransform.Stretch();
-        var handleArea = UiFactory.Create("HandleArea", track.SceneObject);
-        handleArea.RectTransform.Stretch();
-        var handle = UiFactory.Panel(handleArea, "Handle", UiStyle.Sea, 10f, 2.5f, UiStyle.GoldLight);
-        handle.RectTransform.SizeDelta = new Vector2(22, 28);
-        var slider = track.SceneObject.AddComponent<QuillmereSlider>();
-        slider.TargetGraphic = handle;
-        slider.FillRect = fill.RectTransform;
-        slider.HandleRect = handle.RectTransform;
         slider.WholeNumbers = true;
         slider.MinValue = min;
         slider.MaxValue = max;

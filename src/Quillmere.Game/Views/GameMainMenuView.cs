@@ -83,6 +83,8 @@ public sealed class GameMainMenuView : InteractiveView
         lrt.AnchoredPosition = new Vector2(0, 130);
         view.logoButton = logo.AddComponent<Button>();
         view.logoButton.TargetGraphic = logoHit;
+        // A toy for the pointer: the keyboard and the controller pass it by.
+        view.logoButton.Navigation = Navigation.None;
         var shadow = UiFactory.LocalizedText(logo, "TitleShadow", "GameTitle", fonts.Pixel, 104, new Color(0, 0, 0, 120));
         shadow.RectTransform.Stretch();
         shadow.RectTransform.AnchoredPosition = new Vector2(5, 6);
@@ -91,12 +93,12 @@ public sealed class GameMainMenuView : InteractiveView
         view.logoText.RectTransform.Stretch();
         view.logoText.WordWrap = false;
         view.logoShadow = shadow;
-        view.logoWobble = Wobble(view.logoText);
-        view.logoShadowWobble = Wobble(shadow);
+        view.logoWobble = TextCharacterWobble.Add(view.logoText);
+        view.logoShadowWobble = TextCharacterWobble.Add(shadow);
         view.subText = UiFactory.LocalizedText(root, "Subtitle", "GameSubtitle", fonts.Clear, 28, UiStyle.TextLight);
         Place(view.subText.RectTransform, new Vector2(0, 218), new Vector2(720, 40));
         view.subText.WordWrap = false;
-        view.subTextWobble = Wobble(view.subText);
+        view.subTextWobble = TextCharacterWobble.Add(view.subText);
         view.subTextWobble.wobbleXAmount = 1.4f;
         view.subTextWobble.wobbleYAmount = 1.1f;
 
@@ -123,8 +125,8 @@ public sealed class GameMainMenuView : InteractiveView
         view.bannerButton = Small(host, atlas, root, "BannerButton", "banner", "MainMenuBanner", 4);
         view.newsEntriesButton = Small(host, atlas, root, "NewsButton", "scroll-unfurled", "MainMenuNews", 5);
         view.compendiumButton = Small(host, atlas, root, "CompendiumButton", "compendium", "MainMenuCompendium", 6);
-        view.whatsNewNewEntry = Badge(view.newsEntriesButton.SceneObject);
-        view.compendiumNewEntries = Badge(view.compendiumButton.SceneObject);
+        view.whatsNewNewEntry = UiFactory.Badge(view.newsEntriesButton.SceneObject);
+        view.compendiumNewEntries = UiFactory.Badge(view.compendiumButton.SceneObject);
 
         // The coin counter in the top corner.
         var purse = UiFactory.Panel(root, "Coins", UiStyle.Sea, 16f, 2f, UiStyle.Gold);
@@ -176,28 +178,6 @@ public sealed class GameMainMenuView : InteractiveView
     }
 
     private const float BigHeight = 54f, BigSpacing = 12f;
-
-    private static TextCharacterWobble Wobble(Label label)
-    {
-        var wobble = label.SceneObject.AddComponent<TextCharacterWobble>();
-        wobble.textMesh = label;
-        wobble.startWobble = false;
-        return wobble;
-    }
-
-    /// <summary>A small gold dot in a button's corner: something new behind it.</summary>
-    private static SceneObject Badge(SceneObject button)
-    {
-        var dot = UiFactory.Panel(button, "New", new Color(214, 72, 56), 9f, 2f, UiStyle.GoldLight);
-        var rt = dot.RectTransform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(1f, 0f);
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(18, 18);
-        rt.AnchoredPosition = new Vector2(-8, 8);
-        dot.RaycastTarget = false;
-        dot.SceneObject.SetActive(false);
-        return dot.SceneObject;
-    }
 
     /// <summary>The close cross in a prompt's top corner.</summary>
     private static Button CloseCross(EngineHost host, SpriteAtlas atlas, MenuPrompt prompt)

@@ -46,6 +46,8 @@ public sealed class GameRunningView : GameBaseView
     public RectTransform menuLayer = null!;
     /// <summary>The dimmed backdrop behind the centred popups.</summary>
     public Image popupBackdrop = null!;
+    /// <summary>The layer of the HUD's own controls: the bars, the HUD buttons and the speed control.</summary>
+    public SceneObject hudLayer = null!;
 
     public bool ShowSpeedControls;
     public Color deselectedColor = new(255, 255, 255, 77);
@@ -199,6 +201,9 @@ public sealed class GameRunningView : GameBaseView
 
     /// <summary>The panels other parts add (trade, deposit, blessings, income, details page) answer here.</summary>
     public Func<bool>? ExtraPopupShowing;
+
+    /// <summary>A tile menu or a popup holds the interface selection (not a HUD control): the arrow keys move it, not the map.</summary>
+    public bool MenuHoldsSelection => Host.UI.Selected is { } s && !s.IsChildOf(hudLayer);
 
     /// <summary>Hands the running level's map to every widget of the HUD that shows it (none: the level is left).</summary>
     public void FollowLevel(GridManager? map)

@@ -47,8 +47,15 @@ public static class GameRunningViewBuilder
         barRt.Pivot = new Vector2(0.5f, 0f);
         barRt.SizeDelta = new Vector2(BarOrder.Length * 112 + 24, 74);
         barRt.AnchoredPosition = new Vector2(0, 8);
+        // The yields' row of the bar: what a dialog's highlight frames when it talks of the daily yields.
+        const float yieldRowTop = 38f;
         var yieldBar = UiFactory.Create("YieldBar", bar.SceneObject);
-        yieldBar.RectTransform.Stretch();
+        var yrt = yieldBar.RectTransform;
+        yrt.AnchorMin = Vector2.Zero;
+        yrt.AnchorMax = new Vector2(1f, 0f);
+        yrt.Pivot = new Vector2(0.5f, 0f);
+        yrt.SizeDelta = new Vector2(-8f, 32f);
+        yrt.AnchoredPosition = new Vector2(0f, yieldRowTop);
         var yields = yieldBar.AddComponent<YieldInformation>();
         yields.positiveColor = ResourceColors.Positive;
         yields.negativeColor = ResourceColors.Negative;
@@ -66,18 +73,18 @@ public static class GameRunningViewBuilder
             stock.iconSize = 22;
             stock.amount.Text = "0 " + Databases.ResourceDatabase.TypeToIconText(type, 22);
             var label = HudWidgets.Row(yieldBar, type + "Yield", 17f);
-            HudWidgets.PlaceTop(label.RectTransform, 42, new Vector2(70, 24), x - 6);
+            HudWidgets.PlaceTop(label.RectTransform, 42 - yieldRowTop, new Vector2(70, 24), x - 6);
             label.Text = "0";
             yieldLabels[i] = label;
             var arrowObj = UiFactory.Create(type + "Change", yieldBar);
-            HudWidgets.PlaceTop(arrowObj.RectTransform, 46, new Vector2(14, 14), x + 34);
+            HudWidgets.PlaceTop(arrowObj.RectTransform, 46 - yieldRowTop, new Vector2(14, 14), x + 34);
             var arrowImage = arrowObj.AddComponent<Image>();
             arrowImage.Sprite = Icon("yield_positive");
             arrowImage.PreserveAspect = true;
             arrowImage.RaycastTarget = false;
             var arrow = arrowObj.AddComponent<YieldsChangeIcon>();
             arrow.icon = arrowImage;
-            arrow.startY = 46;
+            arrow.startY = 46 - yieldRowTop;
             arrowObj.SetActive(false);
             arrows[i] = arrow;
         }
@@ -180,6 +187,7 @@ public static class GameRunningViewBuilder
         view.blurImage = blur;
         view.pausedBorders = border;
         view.menuLayer = menuLayer.RectTransform;
+        view.hudLayer = hud;
         view.popupBackdrop = backdrop;
 
         view.tileInformation = TileMenus.BuildTileInformation(menuLayer);

@@ -17,6 +17,8 @@ public static class ViewTemplates
         templates.Register(Prefix + nameof(GameCreateGameView), GameCreateGameView.Build);
         templates.Register(Prefix + nameof(GameFactionView), GameFactionView.Build);
         templates.Register(Prefix + nameof(GameTributeView), GameTributeView.Build);
+        templates.Register(Prefix + nameof(GamePauseView), GamePauseView.Build);
+        templates.Register(Prefix + nameof(GameOptionsView), GameOptionsView.Build);
 
         templates.Register(Prefix + nameof(GameRunningView), GameRunningViewBuilder.Build);
         Panel<GameAchievementsView>(templates, true, "achievements");
@@ -28,9 +30,7 @@ public static class ViewTemplates
         Panel<GameHowToPlayView>(templates, false, "tutorial");
         Panel<GameCreditsView>(templates, false, "credits");
         Panel<GameLoadView>(templates, false, "save");
-        Panel<GameOptionsView>(templates, true, "settings");
         templates.Register(Prefix + nameof(GameProgressionView), GameProgressionView.Build);
-        Panel<GamePauseView>(templates, true, "pause");
         Panel<GameCompendiumView>(templates, true, "compendium");
     }
 

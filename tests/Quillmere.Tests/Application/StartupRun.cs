@@ -35,6 +35,9 @@ internal sealed class StartupRun : IDisposable
 
     public HeadlessInput Input => Backend.HeadlessInput;
 
+    /// <summary>Leaves the data folder in place when this run ends, so a second run can start on it (a restart).</summary>
+    public bool KeepFolder { get; init; }
+
     public void Seconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds / FrameSeconds));
 
     /// <summary>Runs until the start-up has entered its first screen; fails after <paramref name="limitSeconds"/>.</summary>
@@ -48,6 +51,6 @@ internal sealed class StartupRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Folder.Dispose();
+        if (!KeepFolder) Folder.Dispose();
     }
 }

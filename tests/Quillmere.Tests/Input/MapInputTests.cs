@@ -36,6 +36,8 @@ internal sealed class MapInputRig : IDisposable
         Input = new InputManager(Host);
         Input.Initialize();
         Input.SetGrid(Camera);
+        // As in a running level: the arrows pan the map until a panel holds the selection.
+        Host.UI.ArrowKeysNavigate = () => Host.UI.Selected != null;
         onSelected = Selections.Add;
         Map.Events.SelectedTileEvent += onSelected;
     }

@@ -351,7 +351,7 @@ public sealed class GameRunningLevelTests : IDisposable
         Key(Quillmere.Engine.Key.Escape);
         var pause = Assert.IsType<GamePauseState>(run.App.CurrentState);
         run.Seconds(1f);
-        Press(pause.View!.linkButtons[0]); // Resume
+        Press(pause.View!.continueButton);
         for (int frame = 0; frame < 30; frame++)
         {
             run.Host.RunFrame();

@@ -114,14 +114,14 @@ public class ScreenTests : IDisposable
         Back(); // the back key pauses the level
         var pause = Assert.IsType<GamePauseState>(App.CurrentState);
         Assert.True(Hidden(level.View));
-        Press(pause.View!.linkButtons[1]); // Options over the pause popup
+        Press(pause.View!.optionsButton); // Options over the pause popup
         var options = Assert.IsType<GameOptionsState>(App.CurrentState);
         Assert.Equal<BaseState?>([level, pause], App.StateQueue);
 
         Back();
         Assert.Same(pause, App.CurrentState);
         Assert.True(Shown(pause.View) && Hidden(options.View));
-        Press(pause.View!.linkButtons[0]); // Resume
+        Press(pause.View!.continueButton); // Continue
         Assert.Same(level, App.CurrentState);
         Assert.True(Shown(level.View) && Hidden(pause.View));
         Assert.Empty(App.StateQueue);
@@ -166,6 +166,8 @@ public class ScreenTests : IDisposable
         Assert.True(dialog.View.SceneObject.SiblingIndex > level.View!.SceneObject.SiblingIndex);
         Assert.StartsWith("Welcome, settler.", dialog.View.dialogLabel.Text);
 
+        dialog.OnSkip(); // the page shows whole, and next appears
+        run.Seconds(0.1f);
         Press(dialog.View.nextButton);
         Assert.False(finished);
         Back(); // the back key turns the page too; this was the last one
@@ -173,9 +175,10 @@ public class ScreenTests : IDisposable
         Assert.Same(level, App.CurrentState);
         Assert.True(Hidden(dialog.View) && Shown(level.View));
 
-        // No pages at all: the dialog closes at once and still finishes.
+        // No pages at all: the dialog closes as soon as its highlight has faded, and still finishes.
         finished = false;
         App.ChangeApplicationState<GameDialogState>(false)!.SetDialogs(null, () => finished = true);
+        run.Seconds(0.3f);
         Assert.True(finished);
         Assert.Same(level, App.CurrentState);
     }

@@ -28,12 +28,12 @@ public sealed class GameTypingTextTests : IDisposable
         var shown = new List<string>();
         int frame = 0, done = -1;
         typing.StartRoutine(typing.StartTyping(() => done = frame));
-        shown.Add(label.Text);
+        shown.Add(typing.ShownText);
         while (done < 0 && frame < 100)
         {
             frame++;
             engine.Frames(1);
-            if (shown[^1] != label.Text) shown.Add(label.Text);
+            if (shown[^1] != typing.ShownText) shown.Add(typing.ShownText);
         }
         finishedAfter = done;
         return shown;
@@ -65,12 +65,12 @@ public sealed class GameTypingTextTests : IDisposable
         typing.StartRoutine(typing.StartTyping(() => done = true));
         engine.Frames(1);
         typing.Finish();
-        Assert.Equal("A long line", label.Text);
+        Assert.Equal("A long line", typing.ShownText);
         Assert.True(typing.Typing);
         engine.Frames(2);
         Assert.True(done);
         Assert.False(typing.Typing);
-        Assert.Equal("A long line", label.Text);
+        Assert.Equal("A long line", typing.ShownText);
     }
 
     [Theory]

@@ -86,7 +86,7 @@ public abstract class GameMenu : Component
     {
         bool connected = ControllerInputManager.connected;
         Log.Debug($"{defaultButton?.Name ?? "None"} ControllerInputManager.connected: {(connected ? "True" : "False")}");
-        if (connected && Host.UI.Selected != defaultButton) Host.UI.SetSelected(defaultButton);
+        Host.UI.OfferDefaultSelection(defaultButton, connected);
     }
 
     public static void BindButtonEvent(Button button, Action buttonAction)

@@ -100,7 +100,7 @@ public class GamePopup : Component
 
     public void SetButtonSelected(SceneObject button)
     {
-        // Without a controller nothing holds the selection, so the keyboard keeps panning the map.
-        if (Input.ControllerInputManager.connected) Host.UI.SetSelected(button);
+        // Selected at once for a controller or a keyboard player; a mouse player's arrow keys keep panning the map.
+        Host.UI.OfferDefaultSelection(button, Input.ControllerInputManager.connected);
     }
 }

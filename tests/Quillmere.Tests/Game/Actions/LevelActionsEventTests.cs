@@ -3,10 +3,10 @@ using Quillmere.Events;
 using Quillmere.Game;
 using Quillmere.Save;
 
-namespace Quillmere.Tests.Game.Events;
+namespace Quillmere.Tests.Game.Actions;
 
 /// <summary>What an answer changes on the map: stocks, timed and lasting yields, a weather's life, removals.</summary>
-public sealed class EventAnswersTests
+public sealed class LevelActionsEventTests
 {
     private sealed class CountingFeedback : IMapFeedback
     {
@@ -46,9 +46,9 @@ public sealed class EventAnswersTests
         var (map, house, weather) = Level();
         map.GameLevel!.settings.eventFrequency = 6;
         var data = Event(true, map.Database!.rainEvent, days.Select(d => new OutcomeResource(ResourceType.Food, 1, true, d)).ToArray());
-        var rain = EventAnswers.PlaceEventObject(map, house, data);
+        var rain = new LevelActions(map).PlaceEvent(house, data);
         Assert.Same(weather.weatherObject, rain);
-        var outcome = EventAnswers.Apply(map, house, data, Only(data), rain);
+        var outcome = new LevelActions(map).AnswerEvent(house, data, Only(data), rain);
         Assert.Equal(life, ((EventWeatherObject)rain!).lifeLength);
         Assert.Equal(life, outcome.WeatherDays);
         weather.ClearWeather();
@@ -59,14 +59,14 @@ public sealed class EventAnswersTests
     {
         var (map, house, weather) = Level();
         var lasting = Event(false, null, new OutcomeResource(ResourceType.Gold, 2, true, 0), new OutcomeResource(ResourceType.Food, -1, true, 3));
-        EventAnswers.Apply(map, house, lasting, Only(lasting), null);
+        new LevelActions(map).AnswerEvent(house, lasting, Only(lasting), null);
         Assert.Contains(new Resource(ResourceType.Gold, 2), house.yieldModifications);
         Assert.Equal([(3, new Resource(ResourceType.Food, -1))], map.ResourceManager.BonusYields);
         Assert.Equal(YieldModifierType.Positive, house.yieldModifierType);
 
         // Under weather the same change is the stocks' for its days, never the struck object's for good.
         var stormy = Event(true, null, new OutcomeResource(ResourceType.Gold, 2, true, 0), new OutcomeResource(ResourceType.Faith, 1, true, 2));
-        EventAnswers.Apply(map, house, stormy, Only(stormy), null);
+        new LevelActions(map).AnswerEvent(house, stormy, Only(stormy), null);
         Assert.Contains((2, new Resource(ResourceType.Faith, 1)), map.ResourceManager.BonusYields);
         Assert.Equal([new Resource(ResourceType.Gold, 2)], house.yieldModifications);
         weather.ClearWeather();
@@ -83,7 +83,7 @@ public sealed class EventAnswersTests
         map.Feedback = feedback;
         int before = map.ResourceManager.Gold;
         var data = Event(false, null, new OutcomeResource(ResourceType.Gold, gain, false, 0), new OutcomeResource(ResourceType.Food, -2, false, 0));
-        EventAnswers.Apply(map, house, data, Only(data), null);
+        new LevelActions(map).AnswerEvent(house, data, Only(data), null);
         Assert.Equal(before + gain, map.ResourceManager.Gold);
         Assert.Equal([(ResourceType.Gold, icons)], feedback.Icons);
         weather.ClearWeather();
@@ -98,7 +98,7 @@ public sealed class EventAnswersTests
         var data = Event(false, map.Database.fireEvent, new OutcomeResource(ResourceType.Gold, -(gold + 10), false, 0));
         var option = Only(data);
         option.DestroyStructure = option.DestroyEvent = true;
-        var outcome = EventAnswers.Apply(map, house, data, option, fire);
+        var outcome = new LevelActions(map).AnswerEvent(house, data, option, fire);
         Assert.False(outcome.Affordable);
         Assert.Equal(-10, map.ResourceManager.Gold);
         Assert.True(outcome.StructureDestroyed && outcome.EventRemoved);
@@ -108,7 +108,7 @@ public sealed class EventAnswersTests
         var chest = map.ObjectAdd(map.Database.chest!, map.TileGetWorldPosition(new CustomInt3(-1, 1, 0)), new CustomInt3(-1, 1, 0), true);
         var found = Event(false, null, new OutcomeResource(ResourceType.Gold, 5, false, 0));
         found.InteractableEvent = true;
-        EventAnswers.Apply(map, chest, found, Only(found), null);
+        new LevelActions(map).AnswerEvent(chest, found, Only(found), null);
         Assert.True(((SpecialObject)chest).HasInteracted);
         weather.ClearWeather();
     }
@@ -123,8 +123,8 @@ public sealed class EventAnswersTests
             OptionA = new EventOption { OptionText = "dear", Resource = [new OutcomeResource(ResourceType.Gold, -9, false, 0)] },
             OptionC = new EventOption { OptionText = "cheap", Resource = [new OutcomeResource(ResourceType.Gold, -3, false, 0)] },
         };
-        Assert.Equal("cheap", EventAnswers.FirstAffordable(data, stocks)!.OptionText);
+        Assert.Equal("cheap", LevelActions.FirstAffordableAnswer(data, stocks)!.OptionText);
         stocks.AddResource(ResourceType.Gold, -4);
-        Assert.Equal("dear", EventAnswers.FirstAffordable(data, stocks)!.OptionText);
+        Assert.Equal("dear", LevelActions.FirstAffordableAnswer(data, stocks)!.OptionText);
     }
 }

@@ -2,21 +2,20 @@ using Quillmere.Events;
 
 namespace Quillmere.Game;
 
-/// <summary>
-/// The rules of an announced event, shared by the running level and the harness: where its map event or weather
-/// goes, and what an answer changes. Neither draws, plays or saves; the caller gives the feedback and saves.
-/// </summary>
-public static class EventAnswers
-{
-    /// <summary>What an answer did, for the caller's feedback.</summary>
-    public readonly record struct Outcome(bool Affordable, bool StructureDestroyed, bool EventRemoved, int WeatherDays);
+/// <summary>What an answer to an event did, for the caller's feedback.</summary>
+public readonly record struct EventAnswerOutcome(bool Affordable, bool StructureDestroyed, bool EventRemoved, int WeatherDays);
 
+// Events: what an announced event brings onto the map, and the player's answer. An answer is never refused: the
+// player may choose one the stocks cannot cover and go into debt. Neither draws, plays or saves.
+public sealed partial class LevelActions
+{
     /// <summary>
     /// Places what the event brings: a weather becomes the weather in force (replacing any), another event with a
     /// struck object puts its map event on that object's cell (none when the cell already holds one).
     /// </summary>
-    public static EventBaseObject? PlaceEventObject(GridManager map, BaseObject? struck, EventData data)
+    public EventBaseObject? PlaceEvent(BaseObject? struck, EventData data)
     {
+        var map = Map;
         if (data.EventTemplate == null) return null;
         if (data.IsWeather) return data.EventTemplate is EventWeatherObject weather ? map.Weather?.ObjectEventAdd(weather) : null;
         return struck == null ? null : map.ObjectEventAdd(data.EventTemplate, struck.position, true, true);
@@ -26,8 +25,9 @@ public static class EventAnswers
     /// Applies an answer in full, affordable or not (stocks may go below zero): its stock and yield changes, a
     /// weather's life, the removal of the struck object or of the event, and the yields recalculated.
     /// </summary>
-    public static Outcome Apply(GridManager map, BaseObject? struck, EventData data, EventOption option, EventBaseObject? eventObject)
+    public EventAnswerOutcome AnswerEvent(BaseObject? struck, EventData data, EventOption option, EventBaseObject? eventObject)
     {
+        var map = Map;
         var stocks = map.ResourceManager;
         bool affordable = option.CanAfford(stocks);
         bool onObject = struck != null && !data.IsWeather;
@@ -69,11 +69,11 @@ public static class EventAnswers
             }
         }
         map.CalculateYields();
-        return new Outcome(affordable, destroyed, removed, weatherDays);
+        return new EventAnswerOutcome(affordable, destroyed, removed, weatherDays);
     }
 
     /// <summary>The answer a player who cannot see the popup gives: the first the stocks cover, else the first there is.</summary>
-    public static EventOption? FirstAffordable(EventData data, ResourceManager stocks)
+    public static EventOption? FirstAffordableAnswer(EventData data, ResourceManager stocks)
     {
         EventOption? first = null;
         for (int i = 0; i < 3; i++)
