@@ -69,11 +69,11 @@ public sealed partial class GridManager
     public bool tributeElementShown;
 
     // ---- Object tables ----
-    public Dictionary<CustomInt3, BaseObject> Structures { get; } = new();
-    public Dictionary<CustomInt3, Expedition> expeditions { get; } = new();
-    public Dictionary<CustomInt3, EventObject> eventObjects { get; } = new();
+    public OrderedDictionary<CustomInt3, BaseObject> Structures { get; } = new();
+    public OrderedDictionary<CustomInt3, Expedition> expeditions { get; } = new();
+    public OrderedDictionary<CustomInt3, EventObject> eventObjects { get; } = new();
     /// <summary>Cells holding a point-of-interest marker.</summary>
-    public HashSet<CustomInt3> pointOfInterest { get; } = new();
+    public List<CustomInt3> pointOfInterest { get; } = new();
     public List<CustomInt3> expeditionsToRemove { get; } = new();
     public List<CustomInt3> instantReveals { get; } = new();
 
@@ -153,7 +153,8 @@ public sealed partial class GridManager
         if (!ReferenceEquals(lvl, gameLevel)) UseLevelCopy(lvl);
         EventManager?.OnInit(gameLevel.settings.eventFrequency);
         Host?.FocusCamera(TileGetWorldPosition(CustomInt3.Zero), 0f, false, null);
-        Events.RaiseDayEvent(CurrentDay);
+        // The saved day began in the unbroken run already: its notice is shown, not acted on again.
+        Events.RaiseDayRepeated(CurrentDay);
         Started = true;
         callback?.Invoke();
         Achievements?.ResetMapAchievements();

@@ -31,7 +31,7 @@ public interface IMapEventManager
     void OnInit(int eventFrequency);
     void NewDay(int eventFrequency);
     /// <summary>Asked from 30 seconds into a day; true when an event started.</summary>
-    bool EventInitiate(Dictionary<CustomInt3, BaseObject> structures, GridManager gridManager);
+    bool EventInitiate(OrderedDictionary<CustomInt3, BaseObject> structures, GridManager gridManager);
     /// <summary>The interact action on an object: announces an interaction event that fits it, or nothing.</summary>
     void EventInteractable(BaseObject baseObject, GridManager gridManager) { }
     /// <summary>The answers a selected disaster of this kind offers, or none.</summary>

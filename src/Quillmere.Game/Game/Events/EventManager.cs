@@ -59,7 +59,7 @@ public sealed class EventManager : IMapEventManager
     }
 
     /// <summary>Fires the armed random event; true when one was announced. Nothing is drawn until it can fire.</summary>
-    public bool EventInitiate(Dictionary<CustomInt3, BaseObject> structures, GridManager gridManager)
+    public bool EventInitiate(OrderedDictionary<CustomInt3, BaseObject> structures, GridManager gridManager)
     {
         if (!awaitEventCall || structures.Count == 0 || CountFinishedStructures(structures) < 2) return false;
         awaitEventCall = false;
@@ -84,7 +84,7 @@ public sealed class EventManager : IMapEventManager
         return true;
     }
 
-    private static int CountFinishedStructures(Dictionary<CustomInt3, BaseObject> structures)
+    private static int CountFinishedStructures(OrderedDictionary<CustomInt3, BaseObject> structures)
     {
         int count = 0;
         foreach (var obj in structures.Values)

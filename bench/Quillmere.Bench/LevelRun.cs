@@ -1,0 +1,129 @@
+using Quillmere.Databases;
+using Quillmere.Game;
+using Quillmere.Misc;
+using Quillmere.Save;
+
+namespace Quillmere.Bench;
+
+/// <summary>
+/// One simulated level: its map, the headless host and the scripted player, ticked at a fixed step. A run starts
+/// a new level or resumes one from its snapshot as the running-game state does, so a resumed run can be held
+/// beside the unbroken one.
+/// </summary>
+public sealed class LevelRun
+{
+    /// <summary>Game seconds per tick: 120 ticks a day.</summary>
+    public const float TickSeconds = 0.5f;
+
+    public GridManager Map { get; }
+    public HeadlessMapHost Host { get; }
+    public ScriptedPlayer Player { get; }
+    /// <summary>The frame number the next tick passes to the map.</summary>
+    public int Frame { get; private set; }
+
+    private LevelRun(GridManager map, HeadlessMapHost host, bool careless, int frame)
+    {
+        Map = map;
+        Host = host;
+        Player = new ScriptedPlayer(map, careless);
+        Frame = frame;
+    }
+
+    public static LevelRun Start(ResourceDatabase database, GameLevel level, PlayableFactionType people, int seed, bool careless)
+    {
+        GridManager map = null!;
+        var host = new HeadlessMapHost(() => map);
+        map = new GridManager { faction = people, Host = host };
+        map.InitializeGame(new GameRandom(seed), database, null, level, null);
+        return new LevelRun(map, host, careless, 0);
+    }
+
+    /// <summary>
+    /// The level resumed from a snapshot, in the running-game state's order: a generator seeded with the level's
+    /// seed takes the saved state, the map is reset, takes its copy of the level and the snapshot, and starts.
+    /// </summary>
+    public static LevelRun Resume(ResourceDatabase database, GameLevel level, PlayerLevelSession session, bool careless, int frame)
+    {
+        var random = new GameRandom(level.settings.seed);
+        random.LoadState(session.randomState);
+        GridManager map = null!;
+        var host = new HeadlessMapHost(() => map);
+        map = new GridManager { faction = session.faction, gameDifficulty = session.gameDifficulty, Host = host };
+        database.SetupFactionStructures(session.faction);
+        map.InitializeGridManager(database, random, null);
+        var copy = map.UseLevelCopy(level);
+        map.RestoreLevelSession(session);
+        for (int i = 0; i < copy.objectives.Count && i < (session.tasksData?.Count ?? 0); i++) copy.objectives[i].SetSnapShot(session.tasksData![i]);
+        map.InitializeGameFromSave(copy, null);
+        return new LevelRun(map, host, careless, frame);
+    }
+
+    /// <summary>What one tick brought: a day end, a tribute answered, a defeat, or the clock stopped for good.</summary>
+    public readonly record struct Step(bool Changed, bool DayEnded, int Day, string? Lost, string? Note, bool Stopped);
+
+    /// <summary>One tick, with the tribute popup answered as a player would (<see cref="SettleTribute"/>).</summary>
+    public Step Tick(bool spendLeftovers)
+    {
+        var map = Map;
+        int day = map.CurrentDay;
+        if (!map.Tick(TickSeconds, Frame++)) return new Step(false, false, day, null, null, !map.Started);
+        string? lost = null, note = null;
+        if (Host.TributeOpen)
+        {
+            Host.TributeOpen = false;
+            string demand = string.Join(", ", Array.ConvertAll(map.TributeGetResources(), t => $"{t.resource.type} {t.finalAmount}"));
+            lost = SettleTribute(map, spendLeftovers);
+            bool paid = lost == null && !map.TributeDelay;
+            note = $" | tribute {map.CurrentTributeLevel - (paid ? 1 : 0)} {(lost != null ? "unpaid" : map.TributeDelay ? "put off" : "paid")}: {demand}";
+        }
+        if (Host.Defeat is { } defeat)
+        {
+            lost = $"defeat ({defeat}) on day {map.CurrentDay}";
+            Host.ClearDefeat();
+        }
+        return new Step(true, map.CurrentDay != day, day, lost, note, false);
+    }
+
+    /// <summary>The level's snapshot now, as an auto-save would write it.</summary>
+    public PlayerLevelSession Snapshot()
+    {
+        var session = new PlayerLevelSession();
+        Map.WriteLevelSession(ref session);
+        return session;
+    }
+
+    /// <summary>
+    /// A what-if for tuning, not a way to play: every stock above what the tribute takes is dropped just
+    /// before paying, as if the game offered a sink for each. The next demand then sees no leftovers.
+    /// </summary>
+    private static void SpendLeftovers(GridManager map)
+    {
+        foreach (var type in new[] { ResourceType.Gold, ResourceType.Food, ResourceType.Production, ResourceType.Faith, ResourceType.Inhabitants })
+        {
+            int keep = 0;
+            foreach (var d in map.TributeGetResources()) if (d.resource.type == type) keep += d.finalAmount;
+            int have = map.ResourceManager.GetResourceAmountByType(type);
+            if (have > keep) map.ResourceManager.AddResource(type, keep - have);
+        }
+    }
+
+    /// <summary>The tribute popup's choices: pay when every stock covers it, else put it off, else the level is lost.</summary>
+    private static string? SettleTribute(GridManager map, bool spendLeftovers)
+    {
+        if (map.CanPayTribute())
+        {
+            if (spendLeftovers) SpendLeftovers(map);
+            map.TributePay();
+            return null;
+        }
+        if (map.TributeDelayAmount > 0)
+        {
+            map.CalculateYields();
+            map.TributeReset(true, false);
+            map.AutoSave(true);
+            return null;
+        }
+        map.TributeReset(false, true);
+        return $"defeat (Tribute) on day {map.CurrentDay}";
+    }
+}
