@@ -26,6 +26,49 @@ public static class HudTour
         return Tour(folder, int.Parse(size[0]), int.Parse(size[1]));
     }
 
+    /// <summary>Marks every entry the map can announce as met, plain and under every people's name.</summary>
+    private static void KnowTheCompendium(Quillmere.Application.GameApplication app)
+    {
+        var db = app.database!;
+        var names = new List<string>();
+        foreach (var (_, _, template) in db.GetAllStructuresForCompendium())
+        {
+            if (template == null) continue;
+            names.Add(template.objectName);
+            if (template is UpgradableObject u) names.AddRange(u.upgrades.Select(l => l.name));
+        }
+        names.AddRange(db.GetAllAnimals().Where(a => a != null).SelectMany(a => a!.upgrades.Select(l => l.name).Append(a.objectName)));
+        names.AddRange(new[] { ForestObject.CutName, AnimalObject.EmptyHabitatName, AnimalObject.QuietWatersName });
+        var known = app.SaveFile!.compendiumData ??= new List<string>();
+        foreach (var name in names.Distinct())
+        {
+            known.Add(name);
+            foreach (var people in Enum.GetNames<PlayableFactionType>()) known.Add(name + "_" + people);
+        }
+    }
+
+    /// <summary>An achievement unlocked through the tracker, then a first meeting recorded in the profile: each one's toast.</summary>
+    private static void ShootToasts(Quillmere.Application.GameApplication app, Action<string, float> shot, EngineHost host)
+    {
+        var toasts = app.messagingSystem;
+        // The window may draw far below 60 frames a second: wait on the toast itself, not on a frame count.
+        void Until(Func<bool> done)
+        {
+            for (int n = 0; n < 3000 && !done(); n++) host.RunFrame();
+        }
+        void ShootToast(string name)
+        {
+            Until(() => toasts.message.SceneObject.ActiveSelf && toasts.message.canvasGroup.Alpha >= 0.99f);
+            shot(name, 0f);
+            Until(() => toasts.messageSequence == null);
+        }
+        app.achievementManager!.Complete(AchievementType.GoldRush);
+        ShootToast("toast-achievement");
+        app.SaveFile!.compendiumData!.Remove("Bank");
+        app.SaveFile.AddCompendiumEntry("Bank", PlayableFactionType.Europeans);
+        ShootToast("toast-compendium");
+    }
+
     private static int Tour(string folder, int width, int height)
     {
         RaylibBackend backend;
@@ -56,6 +99,8 @@ public static class HudTour
                 backend.SaveScreenshot(Path.Combine(folder, prefix + name + ".png"));
                 host.RunFrame();
             }
+            // The menus are shot without the first-meeting toasts of a new profile; both toasts are shot on their own last.
+            KnowTheCompendium(app);
             var level = DeveloperStart.StartSkirmish(app, PlayableFactionType.Europeans, false, 4242);
             if (level == null) return 2;
             for (int n = 0; n < 1200 && level.GridManager?.Started != true; n++) host.RunFrame();
@@ -64,6 +109,7 @@ public static class HudTour
             var db = app.database!;
             Shot("hud", 2.5f);
             if (width != 1280) return 0;
+            ShootToasts(app, Shot, host);
 
             void Close()
             {

@@ -17,49 +17,60 @@ public sealed class LevelRun
 
     public GridManager Map { get; }
     public HeadlessMapHost Host { get; }
+    public ProgressionManager Technologies { get; }
     public ScriptedPlayer Player { get; }
     /// <summary>The frame number the next tick passes to the map.</summary>
     public int Frame { get; private set; }
 
-    private LevelRun(GridManager map, HeadlessMapHost host, bool careless, int frame)
+    private LevelRun(GridManager map, HeadlessMapHost host, ProgressionManager technologies, bool careless, int frame)
     {
         Map = map;
         Host = host;
+        Technologies = technologies;
         Player = new ScriptedPlayer(map, careless);
         Frame = frame;
     }
 
-    public static LevelRun Start(ResourceDatabase database, GameLevel level, PlayableFactionType people, int seed, bool careless)
+    public static LevelRun Start(ContentCatalogue catalogue, GameLevel level, PlayableFactionType people, int seed, bool careless,
+        IMapAchievements? achievements = null)
     {
         GridManager map = null!;
         var host = new HeadlessMapHost(() => map);
-        map = new GridManager { faction = people, Host = host };
-        map.InitializeGame(new GameRandom(seed), database, null, level, null);
-        return new LevelRun(map, host, careless, 0);
+        map = new GridManager { faction = people, Host = host, Achievements = achievements };
+        var technologies = new ProgressionManager(catalogue.Technologies);
+        technologies.ResetProgression(people);
+        map.InitializeGame(new GameRandom(seed), catalogue.Resources, technologies, level, null);
+        return new LevelRun(map, host, technologies, careless, 0);
     }
 
     /// <summary>
     /// The level resumed from a snapshot, in the running-game state's order: a generator seeded with the level's
-    /// seed takes the saved state, the map is reset, takes its copy of the level and the snapshot, and starts.
+    /// seed takes the saved state, the technologies theirs, the map is reset, takes its copy of the level and the
+    /// snapshot, and starts.
     /// </summary>
-    public static LevelRun Resume(ResourceDatabase database, GameLevel level, PlayerLevelSession session, bool careless, int frame)
+    public static LevelRun Resume(ContentCatalogue catalogue, GameLevel level, PlayerLevelSession session, bool careless, int frame)
     {
+        var database = catalogue.Resources;
         var random = new GameRandom(level.settings.seed);
         random.LoadState(session.randomState);
         GridManager map = null!;
         var host = new HeadlessMapHost(() => map);
         map = new GridManager { faction = session.faction, gameDifficulty = session.gameDifficulty, Host = host };
         database.SetupFactionStructures(session.faction);
-        map.InitializeGridManager(database, random, null);
+        var technologies = new ProgressionManager(catalogue.Technologies);
+        technologies.ResetProgression(session.faction);
+        map.InitializeGridManager(database, random, technologies);
         var copy = map.UseLevelCopy(level);
         map.RestoreLevelSession(session);
+        technologies.SetProgressionData(session.technologyPurchaseCount, session.availableTechs);
         for (int i = 0; i < copy.objectives.Count && i < (session.tasksData?.Count ?? 0); i++) copy.objectives[i].SetSnapShot(session.tasksData![i]);
         map.InitializeGameFromSave(copy, null);
-        return new LevelRun(map, host, careless, frame);
+        return new LevelRun(map, host, technologies, careless, frame);
     }
 
     /// <summary>What one tick brought: a day end, a tribute answered, a defeat, or the clock stopped for good.</summary>
-    public readonly record struct Step(bool Changed, bool DayEnded, int Day, string? Lost, string? Note, bool Stopped);
+    public readonly record struct Step(bool Changed, bool DayEnded, int Day, string? Lost, string? Note, bool Stopped,
+        IReadOnlyDictionary<ResourceType, int>? ShortBy = null);
 
     /// <summary>One tick, with the tribute popup answered as a player would (<see cref="SettleTribute"/>).</summary>
     public Step Tick(bool spendLeftovers)
@@ -68,10 +79,16 @@ public sealed class LevelRun
         int day = map.CurrentDay;
         if (!map.Tick(TickSeconds, Frame++)) return new Step(false, false, day, null, null, !map.Started);
         string? lost = null, note = null;
+        Dictionary<ResourceType, int>? shortBy = null;
         if (Host.TributeOpen)
         {
             Host.TributeOpen = false;
             string demand = string.Join(", ", Array.ConvertAll(map.TributeGetResources(), t => $"{t.resource.type} {t.finalAmount}"));
+            // How far each short stock falls below its demand, for a tribute the stocks cannot pay.
+            shortBy = new Dictionary<ResourceType, int>();
+            foreach (var t in map.TributeGetResources())
+                if (t.finalAmount > map.ResourceManager.GetResourceAmountByType(t.resource.type))
+                    shortBy[t.resource.type] = t.finalAmount - map.ResourceManager.GetResourceAmountByType(t.resource.type);
             lost = SettleTribute(map, spendLeftovers);
             bool paid = lost == null && !map.TributeDelay;
             note = $" | tribute {map.CurrentTributeLevel - (paid ? 1 : 0)} {(lost != null ? "unpaid" : map.TributeDelay ? "put off" : "paid")}: {demand}";
@@ -81,14 +98,16 @@ public sealed class LevelRun
             lost = $"defeat ({defeat}) on day {map.CurrentDay}";
             Host.ClearDefeat();
         }
-        return new Step(true, map.CurrentDay != day, day, lost, note, false);
+        return new Step(true, map.CurrentDay != day, day, lost, note, false, shortBy);
     }
 
-    /// <summary>The level's snapshot now, as an auto-save would write it.</summary>
+    /// <summary>The level's snapshot now, as an auto-save would write it (the map's share and the technologies).</summary>
     public PlayerLevelSession Snapshot()
     {
         var session = new PlayerLevelSession();
         Map.WriteLevelSession(ref session);
+        session.availableTechs = Technologies.GetTechsData();
+        session.technologyPurchaseCount = Technologies.PurchaseCount;
         return session;
     }
 

@@ -43,7 +43,7 @@ public static class MapBench
         return 0;
     }
 
-    private static GridManager Build(ContentCatalogue catalogue, int objects, out HeadlessMapHost host)
+    internal static GridManager Build(ContentCatalogue catalogue, int objects, out HeadlessMapHost host)
     {
         var level = catalogue.Levels.skirmishLevel.Clone();
         level.settings.mapSize = 0;

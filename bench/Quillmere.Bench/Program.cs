@@ -24,6 +24,8 @@ public static class Program
         ["particles"] = ParticleBench.Run,
         ["screens"] = ScreenTour.Run,
         ["hud"] = HudTour.Run,
+        ["factions-report"] = FactionsReportCommand.Run,
+        ["yields"] = YieldBench.Run,
         ["check-content"] = CheckContentCommand.Run,
     };
 

@@ -13,7 +13,7 @@ namespace Quillmere.Bench;
 /// every table of the map), and on the last day, or at the first disagreement, their whole snapshots; the first
 /// difference names the day, the day the level was resumed on and where the two part.
 /// </summary>
-public sealed class ResumeCheck(ResourceDatabase database, IReadOnlyCollection<int> days)
+public sealed class ResumeCheck(ContentCatalogue catalogue, IReadOnlyCollection<int> days)
 {
     private readonly List<(int From, LevelRun Run)> resumed = new();
 
@@ -43,7 +43,7 @@ public sealed class ResumeCheck(ResourceDatabase database, IReadOnlyCollection<i
             }
         }
         if (!days.Contains(day)) return;
-        var again = LevelRun.Resume(database, level, unbroken.Snapshot(), careless, unbroken.Frame);
+        var again = LevelRun.Resume(catalogue, level, unbroken.Snapshot(), careless, unbroken.Frame);
         resumed.Add((day, again));
         again.Player.PlayDay();
     }

@@ -20,12 +20,17 @@ public sealed class ScriptedPlayer
         { ResourceType.Gold, ResourceType.Food, ResourceType.Production, ResourceType.Faith, ResourceType.Inhabitants };
 
     private readonly GridManager map;
+    private readonly ScriptedResearch? research;
 
     public ScriptedPlayer(GridManager map, bool careless = false)
     {
         this.map = map;
         Careless = careless;
+        if (map.ProgressionManager is ProgressionManager technologies && !careless) research = new ScriptedResearch(map, technologies);
     }
+
+    /// <summary>Technology levels bought.</summary>
+    public int Researched => research?.Bought ?? 0;
 
     public bool Careless { get; }
     public int Upgrades { get; private set; }
@@ -41,6 +46,7 @@ public sealed class ScriptedPlayer
         // The next demand is sized by the stocks left after paying, so on the eve of a tribute the
         // player spends everything the tribute does not need.
         bool eve = map.CurrentTributeDays <= 0;
+        research?.PlayDay();
         AnswerDisasters();
         FightEnemies();
         FixDeficits();
@@ -274,6 +280,9 @@ public sealed class ScriptedPlayer
 
         if (map.GetStructure(bestCell) is MountainsObject mountains) map.ObjectRemove(mountains, bestCell, false);
         var placed = bestTemplate.Instantiate(map.TileGetWorldPosition(bestCell), map);
+        // As the build menu's candidates: the bought yield levels of the kind join the new structure's yield.
+        if (map.ProgressionManager is ILevelTechnologies bonuses)
+            foreach (var (amount, type) in bonuses.GetAvailableProgressionYieldBonuses(placed.objectType)) placed.ModifyYield(type, amount);
         placed.Build(bestType, map.Random);
         Spend(placed.GetCost());
         map.ObjectAdd(placed, bestCell, true);

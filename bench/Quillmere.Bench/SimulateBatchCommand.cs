@@ -78,8 +78,12 @@ public static class SimulateBatchCommand
                 allWins += wins;
                 allRuns += runs.Length;
                 var paid = runs.Select(r => r.TributesPaid).OrderBy(n => n).ToArray();
+                // Which stocks fell short of the tribute that was lost, in how many runs and by how much (median).
+                var shorts = runs.SelectMany(r => r.Shortfall).GroupBy(e => e.Key).OrderByDescending(g => g.Count())
+                    .Select(g => { var by = g.Select(e => e.Value).OrderBy(v => v).ToArray(); return $"{g.Key} {by.Length}x by {by[by.Length / 2]}"; });
+                string lostTo = string.Join(", ", shorts);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {people,-14} won {wins,2}/{runs.Length}  tributes paid min {paid[0],2} median {paid[paid.Length / 2],2} max {paid[^1],2}  debt days {runs.Sum(r => r.DaysInDebt),4}"));
+                    $"  {people,-14} won {wins,2}/{runs.Length}  tributes paid min {paid[0],2} median {paid[paid.Length / 2],2} max {paid[^1],2}  debt days {runs.Sum(r => r.DaysInDebt),4}{(lostTo.Length > 0 ? "  short: " + lostTo : "")}"));
             }
             if (goal > 0) Console.WriteLine($"  all peoples    won {allWins}/{allRuns}");
         }

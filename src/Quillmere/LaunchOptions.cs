@@ -20,6 +20,15 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     public double? Seconds { get; init; }
     /// <summary><c>--screen STATE</c>: once the menu shows, open the front-end state of that class name (GameCompendiumState).</summary>
     public string? Screen { get; init; }
+    /// <summary><c>--progression N</c> with <c>--skirmish</c>: add N progression points once the level runs.</summary>
+    public int? Progression { get; init; }
+    /// <summary><c>--showcase PEOPLE</c>: open the structure showcase of that people instead of the game.</summary>
+    public PlayableFactionType? Showcase { get; init; }
+    /// <summary><c>--achievement NAME</c>: once the menu shows, bring that achievement to its total (its toast and coin follow).</summary>
+    public AchievementType? Achievement { get; init; }
+    /// <summary><c>--challenge [yyyy-MM-dd]</c>: start the weekly challenge of the week holding that date (today without one).</summary>
+    public bool Challenge { get; init; }
+    public DateTime? ChallengeDate { get; init; }
 
     /// <summary><c>--open pause|options|dialog|purchase</c> with <c>--skirmish</c>: opens that popup once the level runs.</summary>
     public string? Open { get; init; }
@@ -38,6 +47,11 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         double? seconds = null;
         string? open = null;
         string? screen = null;
+        int? progression = null;
+        PlayableFactionType? showcase = null;
+        AchievementType? achievement = null;
+        bool challenge = false;
+        DateTime? challengeDate = null;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -84,6 +98,34 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         return Fail("--screen needs the class name of a screen state: " + string.Join(", ", States.DeveloperStart.ScreenNames));
                     screen = args[i];
                     break;
+                case "--progression":
+                    if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int points) || points < 1)
+                        return Fail("--progression needs a whole number of points of at least 1");
+                    progression = points;
+                    break;
+                case "--showcase":
+                    if (i + 1 >= args.Count || !Enum.TryParse<PlayableFactionType>(args[++i], true, out var shown) || !Enum.IsDefined(shown))
+                        return Fail("--showcase needs a people: " + string.Join(", ", Enum.GetNames<PlayableFactionType>()));
+                    showcase = shown;
+                    break;
+                case "--content-dir":
+                    // Read by AppPaths; a developer points it at a broken copy to reach the start-up's error screen at once.
+                    if (i + 1 >= args.Count || !Directory.Exists(args[++i])) return Fail("--content-dir needs an existing content folder");
+                    break;
+                case "--achievement":
+                    if (i + 1 >= args.Count || !Enum.TryParse<AchievementType>(args[++i], true, out var type) || !Enum.IsDefined(type))
+                        return Fail("--achievement needs an achievement: " + string.Join(", ", Enum.GetNames<AchievementType>()));
+                    achievement = type;
+                    break;
+                case "--challenge":
+                    challenge = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!DateTime.TryParseExact(args[++i], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+                            return Fail("--challenge takes a date as yyyy-MM-dd, or none for this week");
+                        challengeDate = date;
+                    }
+                    break;
                 case "--press":
                     if (i + 1 >= args.Count) return Fail("--press needs a button name");
                     presses.Add(args[++i]);
@@ -91,9 +133,12 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
             }
         }
         if (open != null && skirmish == null) return Fail("--open needs --skirmish PEOPLE");
+        if (progression != null && skirmish == null) return Fail("--progression goes with --skirmish PEOPLE");
         return new LaunchOptions(screenshot, frames, null)
         {
             Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen, Open = open,
+            Progression = progression, Showcase = showcase,
+            Achievement = achievement, Challenge = challenge, ChallengeDate = challengeDate,
         };
     }
 

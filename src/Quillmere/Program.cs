@@ -17,7 +17,7 @@ public static class Program
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase]] [--screen STATE]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase] [--progression N]] [--showcase PEOPLE] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]]");
             return 2;
         }
         RaylibBackend backend;
@@ -35,6 +35,7 @@ public static class Program
                 ContentFolder = paths.ContentFolder,
                 ClearColor = UiStyle.Night,
             });
+            if (options.Showcase is { } showcasePeople) return Showcase.Run(backend, host, paths, showcasePeople, options);
             var app = GameScene.Build(host, paths);
             if (options.Skirmish is { } people)
                 States.DeveloperStart.Run(app, new States.DeveloperStart.Script(people, options.Resume, options.Select, options.Presses, options.Seed)
@@ -42,6 +43,9 @@ public static class Program
                     Open = options.Open,
                 });
             if (options.Screen is { } screen) States.DeveloperStart.OpenScreen(app, screen);
+            if (options.Progression is { } points) States.DeveloperStart.AddProgression(app, points);
+            if (options.Achievement is { } achievement) States.DeveloperStart.ReachAchievement(app, achievement);
+            if (options.Challenge) States.DeveloperStart.RunChallenge(app, options.ChallengeDate);
             if (options.ScreenshotPath == null)
             {
                 host.Run();

@@ -59,6 +59,8 @@ public sealed class GameApplication : BaseApplication
     private readonly Dictionary<Type, BaseState> states = new();
     private readonly List<BaseState> stateOrder = new();
 
+    private ProfileToasts? profileToasts;
+
     private object? reviewManager = null;
     private object? playReviewInfo;
     private Routine? reviewRoutine;
@@ -218,6 +220,8 @@ public sealed class GameApplication : BaseApplication
             InputManager.Initialize(Host.Input.Device);
         }
         fade.anyInput = InputManager.AnyInput;
+        Host.BeforeDraw += FlushRequestedWrites;
+        Host.Quitting += FlushRequestedWrites;
         // The state on show decides whether the arrow keys move the interface selection or pan its map.
         Host.UI.ArrowKeysNavigate = () => CurrentState?.ArrowKeysMoveSelection ?? true;
 
@@ -256,6 +260,8 @@ public sealed class GameApplication : BaseApplication
         if (errors.Count == 0) return false;
         ExitCode = 1;
         StartupCheck.Print(errors, ErrorOutput);
+        // In the player's language when its texts are whole; else the English the texts fall back to.
+        if (StoredLanguage() is { } language) Host.Localization.SelectLanguage(language.Code);
         logosView.SceneObject.SetActive(false);
         menuBackground.SceneObject.SetActive(true);
         StartupErrors = StartupErrorScreen.Show(Host, canvas.SceneObject, errors);
@@ -275,6 +281,14 @@ public sealed class GameApplication : BaseApplication
         if (Instance == this) CurrentInstance.Value = null;
         GlobalOptions.OnFrameRateChanged -= SetFrameRate;
         if (gameplayActions != null) gameplayActions.Back.Performed -= OnAndroidBackButton;
+        if (SceneObject.Scene?.Host is { } engine)
+        {
+            engine.BeforeDraw -= FlushRequestedWrites;
+            engine.Quitting -= FlushRequestedWrites;
+        }
+        FlushRequestedWrites();
+        profileToasts?.Dispose();
+        achievementManager?.Shutdown();
         if (SceneObject.Scene?.Host is { } host) Log($"Killed {host.Tweens.KillAll()} tweens");
     }
 
@@ -303,7 +317,10 @@ public sealed class GameApplication : BaseApplication
         SelectLanguage();
 
         achievementManager ??= new GameAchievementManager();
-        achievementManager.Initialize();
+        achievementManager.Initialize(achievementDatabase ?? new GameAchievementDatabase(), () => SaveFile,
+            () => platformManager?.platformSystem, GetState<GameBannerState>());
+        if (gridManager != null) gridManager.Achievements = achievementManager;
+        profileToasts = new ProfileToasts(SaveFile, messagingSystem, Host.Localization, Host.Assets.GetAtlas("icons"), achievementDatabase, database);
 
         messagingSystem.SceneObject.SetActive(true);
 
@@ -320,15 +337,14 @@ public sealed class GameApplication : BaseApplication
         TellPlayerAboutProfile(SaveFile.LoadReport);
         TellPlayerAboutDataFolder();
         reviewRoutine = StartRoutine(InitReview(false));
+        StartRoutine(PreparePopups());
     }
 
     /// <summary>Picks the stored language, or stores the one the text system chose when none matches.</summary>
     private void SelectLanguage()
     {
         var texts = Host.Localization;
-        string wanted = GlobalOptions.Localization ?? "";
-        var match = wanted.Length == 0 ? null : texts.Languages.FirstOrDefault(l => Matches(l, wanted));
-        if (match != null)
+        if (StoredLanguage() is { } match)
         {
             texts.SelectLanguage(match.Code);
             // An older form ("English") is kept from now on as the language toggles store it.
@@ -344,6 +360,13 @@ public sealed class GameApplication : BaseApplication
             GlobalOptions.SetLocalization(SettingName(chosen));
             GlobalOptions.Save();
         }
+    }
+
+    /// <summary>The language the settings name, when one matches.</summary>
+    private Engine.Localization.LanguageInfo? StoredLanguage()
+    {
+        string wanted = GlobalOptions.Localization ?? "";
+        return wanted.Length == 0 ? null : Host.Localization.Languages.FirstOrDefault(l => Matches(l, wanted));
     }
 
     /// <summary>The settings name a language by its name and code, "English (en)"; a bare name or code matches too.</summary>
@@ -386,6 +409,16 @@ public sealed class GameApplication : BaseApplication
 
     // ---- Services ------------------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Writes what the frame asked to keep, once each, after all per-frame work: the profile and the game services'
+    /// file. Also at quit and close, so nothing asked for is lost.
+    /// </summary>
+    private void FlushRequestedWrites()
+    {
+        SaveFile?.FlushRequestedSave();
+        platformManager?.FlushPendingWrites();
+    }
+
     /// <summary>Ends the run after this frame.</summary>
     public void Quit() => Host.Quit();
 
@@ -407,6 +440,18 @@ public sealed class GameApplication : BaseApplication
 
     /// <summary>Asks for the store's review prompt. A desktop build has no review service, so this only runs the seam.</summary>
     public void RequestReview() => StartRoutine(LaunchReview());
+
+    /// <summary>
+    /// Builds the pause and options popups' views, hidden, in quiet frames after the first screen, one a frame, so
+    /// that no first opening waits for its view to be made.
+    /// </summary>
+    private IEnumerator PreparePopups()
+    {
+        yield return Wait.Frames(30);
+        GetState<GamePauseState>()?.PrepareView();
+        yield return null;
+        GetState<GameOptionsState>()?.PrepareView();
+    }
 
     private IEnumerator InitReview(bool force)
     {

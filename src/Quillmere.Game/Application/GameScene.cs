@@ -75,6 +75,7 @@ public static class GameScene
         app.database = content.Catalogue?.Resources;
         app.levelsDatabase = content.Catalogue?.Levels;
         app.technologyTrees = content.Catalogue?.Technologies;
+        app.achievementDatabase = content.Catalogue?.Achievements;
         app.glyphsDatabase = content.Glyphs;
         app.worldLooks = content.Looks;
         app.links = content.Links;

@@ -150,7 +150,8 @@ internal static class OverlayBuilder
         ert.AnchorMin = ert.AnchorMax = new Vector2(0.5f, 0f);
         ert.Pivot = new Vector2(0.5f, 0f);
         ert.SizeDelta = new Vector2(660, 88);
-        ert.AnchoredPosition = new Vector2(0, 24);
+        // Below a running level's stock bar and day display, which stay readable while a toast shows.
+        ert.AnchoredPosition = new Vector2(0, 138);
         var group = element.SceneObject.AddComponent<FadingGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;

@@ -2,7 +2,7 @@ using Quillmere.Game;
 
 namespace Quillmere.Databases;
 
-/// <summary>The level catalogue: the campaign's five regions, the tutorials, the skirmish template and the challenge template.</summary>
+/// <summary>The level catalogue: the campaign's five regions, the tutorials, the skirmish template and the weekly-challenge generator.</summary>
 public sealed class LevelDatabase
 {
     public RegionLevelData region1 = new(), region2 = new(), region3 = new(), region4 = new(), region5 = new();
@@ -14,8 +14,8 @@ public sealed class LevelDatabase
     /// and gives the level one task holding it.
     /// </summary>
     public Objective skirmishObjective = new(ObjectiveActionType.Tributes, ResourceType.None, ObjectTileType.Empty, 6, 0);
-    /// <summary>The template the weekly-challenge generator rewrites.</summary>
-    public GameLevel challengeLevel = new();
+    /// <summary>The weekly-challenge generator with its template level and objective pools.</summary>
+    public ChallengeModeLevelCreator challengeModeLevelCreator = new();
 
     public IEnumerable<RegionLevelData> Regions => new[] { region1, region2, region3, region4, region5 };
 

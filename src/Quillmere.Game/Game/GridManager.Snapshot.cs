@@ -193,12 +193,16 @@ public sealed partial class GridManager
         Weather.Restore(weatherTemplate, data);
     }
 
-    /// <summary>Makes the level snapshot through the running-game state, stores it in the profile and writes the file.</summary>
-    public void AutoSave(bool cloudSave)
+    /// <summary>
+    /// Makes the level snapshot through the running-game state and stores it in the profile, which writes the file;
+    /// the result of that write, none when nothing was written.
+    /// </summary>
+    public SaveResult? AutoSave(bool cloudSave)
     {
-        if (Host == null) return;
+        if (Host == null) return null;
         var session = Host.MakeLevelSessionSnapshot();
-        Host.StoreLevelSession(session);
+        var result = Host.StoreLevelSession(session);
         if (cloudSave) Host.SaveCloudGame();
+        return result;
     }
 }

@@ -192,6 +192,7 @@ public sealed partial class GridManager
         Events.OnUpgrade += OnOnUpgrade;
         Events.StartTributeTask += StartTributeTask;
         Events.EndTributeTask += EndTributeTask;
+        Achievements?.ListenToLevel(this);
         handlersRegistered = true;
     }
 
@@ -202,6 +203,7 @@ public sealed partial class GridManager
         Events.OnUpgrade -= OnOnUpgrade;
         Events.StartTributeTask -= StartTributeTask;
         Events.EndTributeTask -= EndTributeTask;
+        Achievements?.StopListeningToLevel();
         handlersRegistered = false;
     }
 

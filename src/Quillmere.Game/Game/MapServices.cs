@@ -14,8 +14,11 @@ public interface IMapHost
     bool ControllerConnected { get; }
     /// <summary>The running-game state's snapshot of the level.</summary>
     PlayerLevelSession MakeLevelSessionSnapshot();
-    /// <summary>Stores the snapshot in the profile under its level id and writes the profile file.</summary>
-    void StoreLevelSession(PlayerLevelSession session);
+    /// <summary>
+    /// Stores the snapshot in the profile under its level id and writes the profile file, or asks for its write at the
+    /// end of the frame; the result of a write made, none when nothing was written (no profile, or only a request).
+    /// </summary>
+    SaveResult? StoreLevelSession(PlayerLevelSession session);
     void SaveCloudGame();
     void OpenTributeScreen();
     void OpenDefeatScreen(LoseCondition condition);
@@ -57,6 +60,9 @@ public interface IMapAchievements
 {
     void ExpandBiomes(GridManager gridManager);
     void ResetMapAchievements();
+    /// <summary>A level is being set up on the map: the tracker hears its notices until <see cref="StopListeningToLevel"/>.</summary>
+    void ListenToLevel(GridManager gridManager);
+    void StopListeningToLevel();
 }
 
 /// <summary>A level's statistics record: it listens while its level runs and must stop when the level is left.</summary>

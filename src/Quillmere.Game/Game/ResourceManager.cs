@@ -94,7 +94,8 @@ public sealed class ResourceManager
         {
             if (!GridManager.CanYield(obj) || obj.IsUnderConstruction) continue;
             foreach (var r in obj.GetYield()) AddToYield(r);
-            foreach (var r in gridManager.AdjacencyBonusNeighboursCheck(cell, obj)) AddToYield(r);
+            var bonus = gridManager.AdjacencyBonusNeighboursSum(cell, obj);
+            for (int i = 0; i < bonus.Count; i++) AddToYield(bonus[i]);
         }
         for (int i = BonusYields.Count - 1; i >= 0; i--)
         {

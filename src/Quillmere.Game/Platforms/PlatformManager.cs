@@ -37,6 +37,12 @@ public sealed class PlatformManager
         system.Authenticate();
     }
 
+    /// <summary>Writes the services' file when something changed since its last write; once a frame, after all its work.</summary>
+    public void FlushPendingWrites()
+    {
+        if (platformSystem is LocalPlatform local) local.FlushPendingWrite();
+    }
+
     /// <summary>Delivers the answers that arrived since the last frame, on the calling (main) thread.</summary>
     public void Update()
     {

@@ -31,14 +31,14 @@ public sealed class SaveFile
     public static Action OnCompletedTutorialLevel = delegate { };
     public static Action OnCompendiumEntry = delegate { };
 
-    /// <summary>A new compendium entry (the plain entry name) was unlocked: the toast "CompendiumEntry" shows it.</summary>
-    public static Action<string> OnCompendiumEntryUnlocked = delegate { };
+    /// <summary>A new compendium entry (the plain entry name) was unlocked in this profile: the toast "CompendiumEntry" shows it.</summary>
+    public event Action<string> OnCompendiumEntryUnlocked = delegate { };
 
     /// <summary>
-    /// An achievement became unlocked by this call. Raised once per unlock, not again while it
+    /// An achievement of this profile became unlocked by this call. Raised once per unlock, not again while it
     /// stays unlocked, so its "AchievementUnlocked" toast is not repeated.
     /// </summary>
-    public static Action<AchievementType> OnAchievementUnlocked = delegate { };
+    public event Action<AchievementType> OnAchievementUnlocked = delegate { };
 
     /// <summary>The reward of a puzzle level by id (0 when it is none), from the level catalogue; set by the application.</summary>
     public static Func<string, int>? PuzzleRewardLookup { get; set; }
@@ -84,6 +84,9 @@ public sealed class SaveFile
 
     /// <summary>What the load found; the start-up tells the player when a file was set aside.</summary>
     [JsonIgnore] public SaveLoadReport? LoadReport { get; private set; }
+
+    /// <summary>How many times this profile was written (or tried to be) since it was loaded.</summary>
+    [JsonIgnore] public int WritesMade { get; private set; }
 
     /// <summary>The reason of the last failed save, or null after a successful one.</summary>
     [JsonIgnore] public string? LastSaveError { get; private set; }
@@ -200,6 +203,7 @@ public sealed class SaveFile
     public SaveResult Save()
     {
         SaveRequested = false;
+        WritesMade++;
         saveDate = clock().ToString(SaveDateFormat, CultureInfo.InvariantCulture);
         try
         {

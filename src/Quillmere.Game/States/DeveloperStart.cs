@@ -46,6 +46,17 @@ public static class DeveloperStart
         }
     }
 
+    /// <summary>Adds progression points to the level the developer start opens, once its map has started.</summary>
+    public static void AddProgression(GameApplication app, int points) => app.StartRoutine(GiveProgression(app, points));
+
+    private static IEnumerator GiveProgression(GameApplication app, int points)
+    {
+        yield return Wait.Until(() => app.CurrentState is GameRunningState { GridManager.Started: true });
+        var level = (GameRunningState)app.CurrentState!;
+        level.GridManager!.ResourceManager.AddResource(ResourceType.Progression, points);
+        level.UpdateProgressionPoints();
+    }
+
     /// <summary>Starts the default skirmish for a people, or resumes the latest saved one when asked and present.</summary>
     public static GameRunningState? StartSkirmish(GameApplication app, PlayableFactionType faction, bool resume, int? seed = null)
     {
@@ -63,6 +74,43 @@ public static class DeveloperStart
             if (seed is { } s) level.settings.seed = s;
             state.SetupGame(level, 0, faction);
         }
+        return state;
+    }
+
+    /// <summary>Once the first screen shows, brings an achievement to its total through the tracker: its toast and coin follow.</summary>
+    public static void ReachAchievement(GameApplication app, AchievementType type) => app.StartRoutine(ReachAchievementBody(app, type));
+
+    private static IEnumerator ReachAchievementBody(GameApplication app, AchievementType type)
+    {
+        yield return Wait.Until(() => app.CurrentState is GameMainMenuState or GameBannerState);
+        yield return Wait.RealSeconds(0.5f);
+        if (app.achievementManager?.Complete(type) != true) Log.Warning($"{type} is already reached or not in the achievement list");
+    }
+
+    /// <summary>The start of the weekly challenge running on a local date: the week's end of that date, less 7 days.</summary>
+    public static DateTime ChallengeWeekStart(DateTime localDate) =>
+        LevelExit.ChallengeWeekEnd(DateTime.SpecifyKind(localDate, DateTimeKind.Local).ToUniversalTime()).AddDays(-7);
+
+    /// <summary>Once the first screen shows, starts the weekly challenge of the week holding the date (today when none).</summary>
+    public static void RunChallenge(GameApplication app, DateTime? date) => app.StartRoutine(RunChallengeBody(app, date));
+
+    private static IEnumerator RunChallengeBody(GameApplication app, DateTime? date)
+    {
+        yield return Wait.Until(() => app.CurrentState is GameMainMenuState or GameBannerState);
+        yield return Wait.RealSeconds(0.5f);
+        StartChallenge(app, date ?? DateTime.Now);
+    }
+
+    /// <summary>Starts a new game of the week's challenge level with the week's people.</summary>
+    public static GameRunningState? StartChallenge(GameApplication app, DateTime localDate)
+    {
+        var creator = app.levelsDatabase?.challengeModeLevelCreator;
+        if (creator == null) return null;
+        var (level, people) = creator.GetChallengeLevel(ChallengeWeekStart(localDate));
+        app.menuBackground.SetMapOrgin(true);
+        app.menuBackground.SceneObject.SetActive(false);
+        var state = app.ChangeApplicationState<GameRunningState>(true);
+        state?.SetupGame(level, 0, people);
         return state;
     }
 

@@ -378,6 +378,19 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         {
             // A level left under the step, or a map cleared since, ends it without a tick.
             if (map == null || !map.Started || App.CurrentState == null || GridManager != map || !levelReady) yield break;
+            // A popup over the level stops its clock, this step's too: it waits until the level is current again.
+            if (App.CurrentState != this)
+            {
+                yield return null;
+                continue;
+            }
+            // Turn-based mode turned off meanwhile (in the options): the waiting step ends, the clock runs as usual.
+            if (!TurnBased)
+            {
+                skippingTurn = false;
+                turnRoutine = null;
+                yield break;
+            }
             if (map.Tick(multiplier * 0.4f, App.Host.Time.FrameCount))
             {
                 if (map.CurrentYieldTime < GridManager.RandomEventTime) skippingTurn = false;
@@ -612,12 +625,14 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     bool IMapHost.TurnBasedMode => TurnBased;
     bool IMapHost.ControllerConnected => ControllerInputManager.connected;
 
-    void IMapHost.StoreLevelSession(PlayerLevelSession session)
+    SaveResult? IMapHost.StoreLevelSession(PlayerLevelSession session)
     {
         var profile = App.SaveFile;
-        if (profile == null) return;
+        if (profile == null) return null;
         profile.AddOrUpdateLevelSession(session);
-        profile.Save();
+        // Written once at the end of the frame, with whatever else the frame changed in the profile.
+        profile.RequestSave();
+        return null;
     }
 
     void IMapHost.SaveCloudGame()

@@ -23,7 +23,7 @@ public class ContentTests
         }
         Assert.Equal(27, content.Resources.structures.Count);
         Assert.Equal(LevelType.Skirmish, content.Levels.skirmishLevel.levelType);
-        Assert.Equal(LevelType.Challenge, content.Levels.challengeLevel.levelType);
+        Assert.Equal(LevelType.Challenge, content.Levels.challengeModeLevelCreator.challengeLevel.levelType);
         Assert.Equal("Region_5", content.Levels.region5.regionId);
     }
 
@@ -82,7 +82,18 @@ public class BrokenContentTests : IDisposable
         { "wrong kind in a slot", "templates/structures/MiddleEastern.json", "$.mine.objectType", "Quarry does not belong here (expected Mine)" },
         { "negative cost", "templates/structures/Europeans.json", "$.farm.cost[0].amount", "-4 is out of range" },
         { "level tiles", "levels/skirmish.json", "$.startingTileTypes", "expected 6" },
-        { "level setting", "levels/challenge.json", "$.settings.tributeFrequency", "0 is out of range" },
+        { "level setting", "levels/challenge.json", "$.challengeLevel.settings.tributeFrequency", "0 is out of range" },
+        { "challenge stocks", "levels/challenge.json", "$.challengeLevel.startingResources", "expected 6" },
+        { "empty pool", "levels/challenge.json", "$.lateGameObjectives.objectives", "expected at least one" },
+        { "count range", "levels/challenge.json", "$.minMidGameObjectives", "expected min at most max" },
+        { "forced range", "levels/challenge.json", "$.forcedFactions[0].endDateTicks", "ends before it starts" },
+        { "achievement twice", "achievements.json", "$.achievements[1].type", "listed twice" },
+        { "achievement missing", "achievements.json", "$.achievements", "missing AllDeposits" },
+        { "achievement total", "achievements.json", "$.achievements[0].totalValue", "0 is out of range" },
+        { "achievement stock", "achievements.json", "$.achievements[10].resourceType", "Days is not a stock" },
+        { "achievement kind", "achievements.json", "$.achievements[14].objectTileType", "House does not fit Upgrade" },
+        { "achievement reach", "achievements.json", "$.achievements[14].totalValue", "out of reach" },
+        { "achievement filter", "achievements.json", "$.achievements[3].objectTileType", "Farm does not fit Tribute" },
         { "shared colour", "templates/shared.json", "$.negativeColor", "is not a colour" },
     };
 
@@ -102,7 +113,21 @@ public class BrokenContentTests : IDisposable
                 case "wrong kind in a slot": node["mine"]!["objectType"] = "Quarry"; break;
                 case "negative cost": node["farm"]!["cost"]![0]!["amount"] = -4; break;
                 case "level tiles": node["startingTileTypes"]!.AsArray().RemoveAt(0); break;
-                case "level setting": node["settings"]!["tributeFrequency"] = 0; break;
+                case "level setting": node["challengeLevel"]!["settings"]!["tributeFrequency"] = 0; break;
+                case "challenge stocks": node["challengeLevel"]!["startingResources"]!.AsArray().RemoveAt(5); break;
+                case "empty pool": node["lateGameObjectives"]!["objectives"]!.AsArray().Clear(); break;
+                case "count range": node["minMidGameObjectives"] = 7; break;
+                case "forced range":
+                    node["forcedFactions"]!.AsArray().Add(System.Text.Json.Nodes.JsonNode.Parse(
+                        $"{{\"startDateTicks\": {new DateTime(2025, 3, 8).Ticks}, \"endDateTicks\": {new DateTime(2025, 3, 1).Ticks}, \"forcedFaction\": \"Nordics\"}}"));
+                    break;
+                case "achievement twice": node["achievements"]![1]!["type"] = "HumbleBeginnings"; break;
+                case "achievement missing": node["achievements"]!.AsArray().RemoveAt(27); break;
+                case "achievement total": node["achievements"]![0]!["totalValue"] = 0; break;
+                case "achievement stock": node["achievements"]![10]!["resourceType"] = "Days"; break;
+                case "achievement kind": node["achievements"]![14]!["objectTileType"] = "House"; break;
+                case "achievement reach": node["achievements"]![14]!["totalValue"] = 3; break;
+                case "achievement filter": node["achievements"]![3]!["objectTileType"] = "Farm"; break;
                 case "shared colour": node["negativeColor"] = "red"; break;
             }
         });

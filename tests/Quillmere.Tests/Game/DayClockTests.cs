@@ -88,7 +88,7 @@ public class DayClockTests
         public bool TurnBasedMode => inner.TurnBasedMode;
         public bool ControllerConnected => false;
         public PlayerLevelSession MakeLevelSessionSnapshot() => inner.MakeLevelSessionSnapshot();
-        public void StoreLevelSession(PlayerLevelSession session) { log.Add("AutoSave"); inner.StoreLevelSession(session); }
+        public SaveResult? StoreLevelSession(PlayerLevelSession session) { log.Add("AutoSave"); return inner.StoreLevelSession(session); }
         public void SaveCloudGame() { }
         public void OpenTributeScreen() { log.Add("TributeScreen"); inner.OpenTributeScreen(); }
         public void OpenDefeatScreen(LoseCondition condition) { log.Add("Defeat"); inner.OpenDefeatScreen(condition); }

@@ -178,7 +178,7 @@ public class ProfileOperationsTests
         var profile = NewProfile();
         var announced = new List<AchievementType>();
         Action<AchievementType> onUnlocked = type => { if (type is AchievementType.WovenInTime or AchievementType.FullyDeposit) announced.Add(type); };
-        SaveFile.OnAchievementUnlocked += onUnlocked;
+        profile.OnAchievementUnlocked += onUnlocked;
         try
         {
             Assert.True(profile.UpdateAchievementData(AchievementType.WovenInTime, 12, 10));
@@ -194,7 +194,7 @@ public class ProfileOperationsTests
         }
         finally
         {
-            SaveFile.OnAchievementUnlocked -= onUnlocked;
+            profile.OnAchievementUnlocked -= onUnlocked;
         }
         Assert.Equal(new[] { AchievementType.WovenInTime, AchievementType.FullyDeposit }, announced);
     }

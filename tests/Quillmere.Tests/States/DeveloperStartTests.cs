@@ -1,11 +1,11 @@
+using Quillmere.Game;
 using Quillmere.States;
 using Quillmere.Tests.Application;
-using Quillmere.Tests.Options;
 
 namespace Quillmere.Tests.States;
 
 /// <summary>The developer start options reach their screen in the real game, headless.</summary>
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(ApplicationCollection.Name)]
 public sealed class DeveloperStartTests
 {
     [Fact]
@@ -21,5 +21,43 @@ public sealed class DeveloperStartTests
         Assert.Null(DeveloperStart.FindScreen("GameNoSuchState"));
         Assert.Null(DeveloperStart.Open(run.App, "GameNoSuchState"));
         Assert.IsType<GameCompendiumState>(run.App.CurrentState);
+    }
+
+    [Fact]
+    public void Achievement_reaches_its_total_through_the_tracker_with_its_toast_and_coin()
+    {
+        using var run = new StartupRun();
+        DeveloperStart.ReachAchievement(run.App, AchievementType.GoldRush);
+        run.UntilFirstScreen();
+        run.Seconds(1.5f);
+        var profile = run.App.SaveFile!;
+        Assert.True(profile.IsAchievementUnlocked(AchievementType.GoldRush));
+        Assert.Equal(1, profile.coins);
+        Assert.Equal("Achievement unlocked!\nGold Rush", run.App.messagingSystem.message.messageLabel.Text);
+        Assert.False(run.App.achievementManager!.Complete(AchievementType.GoldRush));
+    }
+
+    [Fact]
+    public void Challenge_starts_the_week_of_the_date_with_the_weeks_people_and_level()
+    {
+        using var run = new StartupRun();
+        var date = new DateTime(2025, 3, 5);
+        DeveloperStart.RunChallenge(run.App, date);
+        run.UntilFirstScreen();
+        run.Seconds(5f);
+        var level = Assert.IsType<GameRunningState>(run.App.GetState<GameRunningState>());
+        var map = level.GridManager!;
+        Assert.True(map.Started);
+        Assert.Equal("weekly_challenge", map.GameLevel!.levelID);
+        Assert.Equal(LevelType.Challenge, map.GameLevel.levelType);
+
+        var start = DeveloperStart.ChallengeWeekStart(date);
+        Assert.Equal(DayOfWeek.Saturday, start.ToUniversalTime().AddHours(-7).DayOfWeek);
+        Assert.InRange(date - start, TimeSpan.Zero, TimeSpan.FromDays(7));
+        var creator = run.App.levelsDatabase!.challengeModeLevelCreator;
+        var (week, people) = creator.GetChallengeLevel(start);
+        Assert.Equal(people, map.faction);
+        Assert.Equal(ChallengeModeLevelCreator.WeekSeed(start), map.GameLevel.settings.seed);
+        Assert.Equal(week.objectives.Count, map.GameLevel.objectives.Count);
     }
 }

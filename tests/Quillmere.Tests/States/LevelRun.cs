@@ -49,6 +49,10 @@ internal sealed class LevelRun : IDisposable
     }
 
     public void Seconds(float s) => Run.Seconds(s);
+
+    /// <summary>Runs until no toast shows or waits: a new profile's first meetings queue several as a level starts.</summary>
+    public void UntilNoToasts() => Until(() => App.messagingSystem.messageSequence == null && App.messagingSystem.messagesQueue.Count == 0,
+        90f, "the toasts to pass");
     public void Frame() => Run.Host.RunFrame();
 
     /// <summary>Runs frames until the condition holds; fails after the limit.</summary>

@@ -57,6 +57,7 @@ public sealed class PauseScreenTests
         using var run = new LevelRun();
         var pause = Pause(run);
         run.Seconds(1.6f);
+        run.UntilNoToasts();
         var profile = run.App.SaveFile!;
         string id = run.Map.GameLevel!.levelID;
         run.Map.CurrentDay = 6;
@@ -85,6 +86,7 @@ public sealed class PauseScreenTests
         using var run = new LevelRun();
         var pause = Pause(run);
         run.Seconds(1.6f);
+        run.UntilNoToasts();
         Directory.CreateDirectory(run.App.SaveFile!.FilePath + ".tmp");
         run.Press(pause.View!.quitButton, 1f);
         Assert.Same(pause, run.App.CurrentState);
@@ -161,5 +163,36 @@ public sealed class PauseScreenTests
         run.Key(Key.Escape);
         Assert.Same(pause, run.App.CurrentState);
         Assert.False(pause.View.compendiumNewEntries.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_keyboard_alone_saves_changes_a_setting_and_continues()
+    {
+        using var run = new LevelRun();
+        var pause = Pause(run);
+        run.Seconds(1.6f);
+        run.UntilNoToasts();
+        var ui = run.Run.Host.UI;
+        Assert.Same(pause.View!.continueButton.SceneObject, ui.Selected);
+        run.Key(Key.Tab);
+        Assert.Same(pause.View.saveGameButton.SceneObject, ui.Selected);
+        run.Key(Key.Enter);
+        Assert.Equal("Game saved", run.App.messagingSystem.message.messageLabel.Text);
+
+        run.Key(Key.Tab);
+        run.Key(Key.Enter);
+        var options = Assert.IsType<GameOptionsState>(run.App.CurrentState);
+        run.Seconds(1.2f);
+        bool bloom = Quillmere.Options.GlobalOptions.HasBloom;
+        run.Key(Key.Tab); // the graphics page, its first switch selected
+        Assert.Same(options.View!.bloomToggle.SceneObject, ui.Selected);
+        run.Key(Key.Space);
+        Assert.NotEqual(bloom, Quillmere.Options.GlobalOptions.HasBloom);
+        run.Key(Key.Escape);
+        run.Seconds(1.2f);
+        Assert.Same(pause, run.App.CurrentState);
+        Assert.Same(pause.View.continueButton.SceneObject, ui.Selected);
+        run.Key(Key.Enter);
+        Assert.Same(run.Level, run.App.CurrentState);
     }
 }

@@ -68,6 +68,13 @@ public sealed class ContentBinder
             CheckRange(v, field, path);
             return v;
         }
+        if (type == typeof(long))
+        {
+            if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt64(out long v))
+                throw Error(path, $"expected a whole number, found {Describe(element)}");
+            CheckRange(v, field, path);
+            return v;
+        }
         if (type == typeof(float) || type == typeof(double))
         {
             if (element.ValueKind != JsonValueKind.Number) throw Error(path, $"expected a number, found {Describe(element)}");

@@ -15,17 +15,20 @@ public sealed class ContentCatalogue
     public const string ChallengeFile = "levels/challenge.json";
     public const string CampaignFile = "levels/campaign.json";
     public const string TutorialsFile = "levels/tutorials.json";
+    public const string AchievementsFile = "achievements.json";
 
     public ResourceDatabase Resources { get; }
     public LevelDatabase Levels { get; }
     /// <summary>The five peoples' technology trees.</summary>
     public TechnologyTrees Technologies { get; }
+    public GameAchievementDatabase Achievements { get; }
 
-    private ContentCatalogue(ResourceDatabase resources, LevelDatabase levels, TechnologyTrees technologies)
+    private ContentCatalogue(ResourceDatabase resources, LevelDatabase levels, TechnologyTrees technologies, GameAchievementDatabase achievements)
     {
         Resources = resources;
         Levels = levels;
         Technologies = technologies;
+        Achievements = achievements;
     }
 
     /// <summary>Loads the catalogues; the first broken file stops the load with a <see cref="ContentException"/>.</summary>
@@ -34,7 +37,8 @@ public sealed class ContentCatalogue
         var resources = LoadResources(contentFolder);
         var levels = LoadLevels(contentFolder, resources);
         var technologies = TechnologyTreeLoader.Load(contentFolder);
-        return new ContentCatalogue(resources, levels, technologies);
+        var achievements = LoadAchievements(contentFolder, resources);
+        return new ContentCatalogue(resources, levels, technologies, achievements);
     }
 
     /// <summary>
@@ -48,7 +52,23 @@ public sealed class ContentCatalogue
         var levels = LoadLevels(contentFolder, resources, Collect);
         TechnologyTrees? technologies = null;
         Collect(TechnologyTreeLoader.File, () => technologies = TechnologyTreeLoader.Load(contentFolder));
-        return resources != null && levels != null && technologies != null ? new ContentCatalogue(resources, levels, technologies) : null;
+        GameAchievementDatabase? achievements = null;
+        Collect(AchievementsFile, () => achievements = LoadAchievements(contentFolder, resources));
+        return resources != null && levels != null && technologies != null && achievements != null
+            ? new ContentCatalogue(resources, levels, technologies, achievements) : null;
+    }
+
+    /// <summary>The achievement list: every type once, each with a total of at least 1 and a filter its deed can meet.</summary>
+    /// <param name="resources">The templates the kinds are checked against; none skips those checks.</param>
+    public static GameAchievementDatabase LoadAchievements(string contentFolder, ResourceDatabase? resources)
+    {
+        var (binder, doc) = Open(contentFolder, AchievementsFile);
+        using (doc)
+        {
+            var db = binder.Bind<GameAchievementDatabase>(doc.RootElement, "$");
+            AchievementChecks.Validate(db, binder, resources);
+            return db;
+        }
     }
 
     /// <summary>Runs the load of one file; false when it failed and was recorded (a throwing run never returns false).</summary>
@@ -119,7 +139,7 @@ public sealed class ContentCatalogue
                 throw new ContentException("content/" + SkirmishFile, "$.objectives", "missing the skirmish's tribute task (expected one task holding one objective)");
             levels.skirmishObjective = first.objectives[0];
         });
-        whole &= step(ChallengeFile, () => levels.challengeLevel = LoadLevel(contentFolder, ChallengeFile, resources));
+        whole &= step(ChallengeFile, () => levels.challengeModeLevelCreator = LoadChallenge(contentFolder, resources));
         whole &= step(CampaignFile, () =>
         {
             var (cb, cdoc) = Open(contentFolder, CampaignFile);
@@ -151,6 +171,41 @@ public sealed class ContentCatalogue
         return whole ? levels : null;
     }
 
+    /// <summary>The weekly-challenge generator: a template of six stocks and six tiles, three non-empty pools, sane ranges.</summary>
+    private static ChallengeModeLevelCreator LoadChallenge(string contentFolder, ResourceDatabase? resources)
+    {
+        var (binder, doc) = Open(contentFolder, ChallengeFile);
+        using (doc)
+        {
+            var creator = binder.Bind<ChallengeModeLevelCreator>(doc.RootElement, "$");
+            ValidateLevel(creator.challengeLevel, binder, "$.challengeLevel", resources);
+            if (creator.challengeLevel.startingResources.Length != 6)
+                throw binder.Error("$.challengeLevel.startingResources", $"{creator.challengeLevel.startingResources.Length} entries (expected 6, one per stock the generator fills)");
+            foreach (var (pool, min, max, name) in new[]
+                     {
+                         (creator.startingObjectives, creator.minStartingObjectives, creator.maxStartingObjectives, "Starting"),
+                         (creator.midGameObjectives, creator.minMidGameObjectives, creator.maxMidGameObjectives, "MidGame"),
+                         (creator.lateGameObjectives, creator.minLateGameObjectives, creator.maxLateGameObjectives, "LateGame"),
+                     })
+            {
+                string field = char.ToLowerInvariant(name[0]) + name[1..] + "Objectives";
+                if (pool.objectives.Count == 0) throw binder.Error($"$.{field}.objectives", "empty (expected at least one candidate objective)");
+                ValidateTask(pool, binder, $"$.{field}");
+                if (min > max) throw binder.Error($"$.min{name}Objectives", $"{min} is above max{name}Objectives {max} (expected min at most max)");
+            }
+            for (int i = 0; i < creator.forcedFactions.Count; i++)
+            {
+                var range = creator.forcedFactions[i];
+                foreach (var (ticks, field) in new[] { (range.startDateTicks, "startDateTicks"), (range.endDateTicks, "endDateTicks") })
+                    if (ticks < 0 || ticks > DateTime.MaxValue.Ticks)
+                        throw binder.Error($"$.forcedFactions[{i}].{field}", $"{ticks} is not a date (expected ticks from 0 to {DateTime.MaxValue.Ticks})");
+                if (range.startDateTicks > range.endDateTicks)
+                    throw binder.Error($"$.forcedFactions[{i}].endDateTicks", "the range ends before it starts (expected endDateTicks at or after startDateTicks)");
+            }
+            return creator;
+        }
+    }
+
     private static GameLevel LoadLevel(string contentFolder, string relative, ResourceDatabase? resources)
     {
         var (binder, doc) = Open(contentFolder, relative);
@@ -163,6 +218,13 @@ public sealed class ContentCatalogue
     }
 
     // ---- Checks beyond the shape of the data ----
+
+    private static void ValidateTask(Tasks task, ContentBinder binder, string path)
+    {
+        for (int o = 0; o < task.objectives.Count; o++)
+            if (task.objectives[o].goalAmount < 1)
+                throw binder.Error($"{path}.objectives[{o}].goalAmount", $"{task.objectives[o].goalAmount} is out of range (expected 1 or more)");
+    }
 
     private static readonly ResourceType[] Stocks =
         { ResourceType.Gold, ResourceType.Food, ResourceType.Faith, ResourceType.Production, ResourceType.Inhabitants, ResourceType.Progression };
@@ -252,12 +314,7 @@ public sealed class ContentCatalogue
         Range("morale", s.morale, 0, 7);
         Range("favor", s.favor, 0, 1000);
         for (int t = 0; t < level.objectives.Count; t++)
-        {
-            if (level.objectives[t] is not Tasks task) continue;
-            for (int o = 0; o < task.objectives.Count; o++)
-                if (task.objectives[o].goalAmount < 1)
-                    throw binder.Error($"{path}.objectives[{t}].objectives[{o}].goalAmount", $"{task.objectives[o].goalAmount} is out of range (expected 1 or more)");
-        }
+            if (level.objectives[t] is Tasks task) ValidateTask(task, binder, $"{path}.objectives[{t}]");
         level.settings.structures ??= Array.Empty<ObjectTileType>();
         if (resources == null) return;
         for (int i = 0; i < level.settings.structures.Length; i++)

@@ -7,4 +7,6 @@ public enum AchievementAction
     StructuresLost = 7, CompleteChallenge = 8, MaxTechnologyBranch = 9, FinishTutorial = 10, WinZone = 11,
     WinRegion = 12, GetFavorCard = 13, WinCampaign = 14, PointOfInterest = 15, Terraform = 16,
     CompendiumEntry = 17, Eliminate = 18, FullyDeposit = 19, WinHardCampaign = 20, AllDeposits = 21,
+    /// <summary>The banner editor was closed.</summary>
+    BannerUnfurled = 22,
 }

@@ -26,6 +26,8 @@ public sealed class LocalPlatform : IPlatformSystem
     private readonly string userName;
     private readonly Queue<Action> answers = new();
     private readonly LocalServiceData data;
+    private bool writePending;
+    private bool lastWriteSucceeded = true;
     private Dictionary<string, string>? leaderboardIDs;
     private Dictionary<AchievementType, string>? achievementsIDs;
 
@@ -86,7 +88,7 @@ public sealed class LocalPlatform : IPlatformSystem
         // Progress never goes back, as on the platform services.
         if (data.achievements.TryGetValue(achievementId, out double known) && known >= clamped) return;
         data.achievements[achievementId] = clamped;
-        TrySave();
+        writePending = true;
     }
 
     public void LoadAchievements(Action<IReadOnlyList<PlatformAchievement>> callback)
@@ -119,9 +121,12 @@ public sealed class LocalPlatform : IPlatformSystem
             return;
         }
         if (!SignedIn) return;
-        bool success = Submit(leaderboardId, score);
+        Submit(leaderboardId, score);
         answers.Enqueue(() =>
         {
+            // The score is kept once the file holding it is written, at the latest here.
+            FlushPendingWrite();
+            bool success = lastWriteSucceeded;
             Log.Debug(score + " Submitted success: " + (success ? "True" : "False"));
             if (success && leaderboardId == LeaderboardKeys.Challenge)
             {
@@ -138,7 +143,7 @@ public sealed class LocalPlatform : IPlatformSystem
         Submit(id, score);
     }
 
-    private bool Submit(string board, long score)
+    private void Submit(string board, long score)
     {
         var now = utcClock();
         data.AddScore(new LocalServiceData.ScoreRow
@@ -146,20 +151,30 @@ public sealed class LocalPlatform : IPlatformSystem
             board = board, userID = UserId, displayName = userName, score = score,
             week = ChallengeWeek.KeyOf(now), date = now.ToString("yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture),
         });
-        return TrySave();
+        writePending = true;
     }
 
-    private bool TrySave()
+    /// <summary>How many times the services' file was written (or tried to be) since the services started.</summary>
+    public int WritesMade { get; private set; }
+
+    /// <summary>
+    /// Writes the file when progress or a score changed since the last write: every change of a frame costs one write.
+    /// A failed write is logged and tried again at the next change.
+    /// </summary>
+    public void FlushPendingWrite()
     {
+        if (!writePending) return;
+        writePending = false;
+        WritesMade++;
         try
         {
             data.Save(dataPath);
-            return true;
+            lastWriteSucceeded = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Could not keep the game services data: " + e.Message);
-            return false;
+            lastWriteSucceeded = false;
         }
     }
 
