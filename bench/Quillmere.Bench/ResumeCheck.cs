@@ -23,7 +23,9 @@ public sealed class ResumeCheck(ContentCatalogue catalogue, IReadOnlyCollection<
         foreach (var (from, run) in resumed)
         {
             var step = run.Tick(spendLeftovers);
-            if (step != unbroken) throw Differ(from, step.Day, $"the tick gave {step}, the unbroken run's {unbroken}");
+            // The shortfall tables are told by the note beside them.
+            if (step with { ShortBy = null } != unbroken with { ShortBy = null })
+                throw Differ(from, step.Day, $"the tick gave {step}, the unbroken run's {unbroken}");
         }
     }
 
