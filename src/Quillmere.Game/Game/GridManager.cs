@@ -78,6 +78,8 @@ public sealed partial class GridManager
     public List<CustomInt3> instantReveals { get; } = new();
 
     private bool handlersRegistered;
+    /// <summary>Where the restored level's events stood, taken up when the level starts.</summary>
+    private GameEventManagerData? savedEvents;
 
     public GridManager()
     {
@@ -152,6 +154,9 @@ public sealed partial class GridManager
         // A resume that already took the map's copy (to restore tasks into it) keeps that copy.
         if (!ReferenceEquals(lvl, gameLevel)) UseLevelCopy(lvl);
         EventManager?.OnInit(gameLevel.settings.eventFrequency);
+        // A snapshot that kept where the events stood carries on with them; an older one starts them afresh.
+        if (savedEvents != null) EventManager?.SetSnapShot(savedEvents);
+        savedEvents = null;
         Host?.FocusCamera(TileGetWorldPosition(CustomInt3.Zero), 0f, false, null);
         // The saved day began in the unbroken run already: its notice is shown, not acted on again.
         Events.RaiseDayRepeated(CurrentDay);
