@@ -100,6 +100,7 @@ public sealed partial class GridManager
         session.blessingsPurchased = PurchasedBlessings;
         session.specialChanceFail = specialChanceFail;
         session.barbarian = barbarian;
+        session.eventManager = EventManager?.GetSnapShot();
     }
 
     /// <summary>
@@ -183,6 +184,9 @@ public sealed partial class GridManager
             else Engine.Log.Warning($"A saved weather of unknown kind {(int)session.weatherEvent.eventObjectType} is skipped");
         }
 
+        // Taken at once, so the restored level saves as it was, and again once the level starts (which resets them).
+        savedEvents = session.eventManager;
+        if (savedEvents != null) EventManager?.SetSnapShot(savedEvents);
         if (session.pointOfInterest != null)
             foreach (var cell in session.pointOfInterest) SetPointOfInterestData(cell);
     }

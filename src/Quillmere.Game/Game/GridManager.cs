@@ -69,15 +69,17 @@ public sealed partial class GridManager
     public bool tributeElementShown;
 
     // ---- Object tables ----
-    public Dictionary<CustomInt3, BaseObject> Structures { get; } = new();
-    public Dictionary<CustomInt3, Expedition> expeditions { get; } = new();
-    public Dictionary<CustomInt3, EventObject> eventObjects { get; } = new();
+    public OrderedDictionary<CustomInt3, BaseObject> Structures { get; } = new();
+    public OrderedDictionary<CustomInt3, Expedition> expeditions { get; } = new();
+    public OrderedDictionary<CustomInt3, EventObject> eventObjects { get; } = new();
     /// <summary>Cells holding a point-of-interest marker.</summary>
-    public HashSet<CustomInt3> pointOfInterest { get; } = new();
+    public List<CustomInt3> pointOfInterest { get; } = new();
     public List<CustomInt3> expeditionsToRemove { get; } = new();
     public List<CustomInt3> instantReveals { get; } = new();
 
     private bool handlersRegistered;
+    /// <summary>Where the restored level's events stood, taken up when the level starts.</summary>
+    private GameEventManagerData? savedEvents;
 
     public GridManager()
     {
@@ -152,8 +154,12 @@ public sealed partial class GridManager
         // A resume that already took the map's copy (to restore tasks into it) keeps that copy.
         if (!ReferenceEquals(lvl, gameLevel)) UseLevelCopy(lvl);
         EventManager?.OnInit(gameLevel.settings.eventFrequency);
+        // A snapshot that kept where the events stood carries on with them; an older one starts them afresh.
+        if (savedEvents != null) EventManager?.SetSnapShot(savedEvents);
+        savedEvents = null;
         Host?.FocusCamera(TileGetWorldPosition(CustomInt3.Zero), 0f, false, null);
-        Events.RaiseDayEvent(CurrentDay);
+        // The saved day began in the unbroken run already: its notice is shown, not acted on again.
+        Events.RaiseDayRepeated(CurrentDay);
         Started = true;
         callback?.Invoke();
         Achievements?.ResetMapAchievements();

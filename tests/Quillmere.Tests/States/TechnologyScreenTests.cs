@@ -181,12 +181,11 @@ public sealed class TechnologyScreenTests : IDisposable
 
         Press(Quillmere.Engine.Key.T);
         run.Seconds(0.3f);
+        Assert.Same(View.ColumnsInOrder[0][0].SceneObject, run.Host.UI.Selected);      // the keys start on the first level
         Press(Quillmere.Engine.Key.Right);
-        var first = View.allTechnologies.Single(n => n.SceneObject == run.Host.UI.Selected);
-        Press(Quillmere.Engine.Key.Right);
-        var second = View.allTechnologies.Single(n => n.SceneObject == run.Host.UI.Selected);
-        Assert.NotSame(first, second);
-        Assert.Equal(first.Index, second.Index);
+        Press(Quillmere.Engine.Key.Down);
+        var second = View.ColumnsInOrder[1][1];
+        Assert.Same(second.SceneObject, run.Host.UI.Selected);
         Press(Quillmere.Engine.Key.Enter);
         run.Seconds(0.6f);
         Assert.True(View.technologyInfo.IsShowing);

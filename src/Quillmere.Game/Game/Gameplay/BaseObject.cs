@@ -135,14 +135,20 @@ public class BaseObject
         ListenedEvents = Events;
         if (ListenedEvents == null) return;
         ListenedEvents.NightEvent += NightEvent;
-        if (ListensToDays) ListenedEvents.DayEvent += NewDay;
+        if (ListensToDays) ListenedEvents.DayEvent += HearDay;
     }
 
     protected virtual void OnDisable()
     {
         if (ListenedEvents == null) return;
         ListenedEvents.NightEvent -= NightEvent;
-        if (ListensToDays) ListenedEvents.DayEvent -= NewDay;
+        if (ListensToDays) ListenedEvents.DayEvent -= HearDay;
+    }
+
+    // A resumed level shows its day again; the object acted on that day already.
+    private void HearDay(int day)
+    {
+        if (ListenedEvents?.DayRepeated != true) NewDay(day);
     }
 
     /// <summary>Objects that act at each day end (stores, schools, volcanoes) hear the map's day notice while enabled.</summary>

@@ -76,6 +76,17 @@ public sealed class ObjectDrawer
         return s;
     }
 
+    /// <summary>How hard the wind bends the vegetation, 0 to 1 (the weather drawer eases it in and out).</summary>
+    public float Wind { get; set; }
+
+    /// <summary>A picture leaning about the foot of its centre line, as trees do in the wind.</summary>
+    private static void DrawIconLeaning(IGraphics g, Sprite sprite, Vector2 centre, float size, float degrees, Color tint)
+    {
+        var aspect = sprite.Width / MathF.Max(1f, sprite.Height);
+        var foot = new Vector2(centre.X, centre.Y + size / 2f);
+        g.DrawTexture(sprite.Texture, sprite.Source, new RectF(foot.X, foot.Y, size * aspect, size), new Vector2(size * aspect / 2f, size), degrees, tint);
+    }
+
     private void DrawIcon(IGraphics g, Sprite sprite, Vector2 centre, float size, Color tint)
     {
         var aspect = sprite.Width / MathF.Max(1f, sprite.Height);
@@ -186,6 +197,14 @@ public sealed class ObjectDrawer
                 if (building) tint = new Color(tint.R, tint.G, tint.B, 150);
                 if (previewing) tint = new Color(tint.R, tint.G, tint.B, (byte)(170 + 60 * MathF.Sin(clock * 5f)));
                 // A dark copy under the picture gives it an edge against any ground.
+                if (Wind > 0.001f && obj.objectType is ObjectTileType.Forest or ObjectTileType.Decoration)
+                {
+                    // The wind bends the trees downwind, each in its own rhythm.
+                    float lean = Wind * (15f + 7f * MathF.Sin(clock * 2.6f + obj.position.X * 1.7f + obj.position.Y));
+                    DrawIconLeaning(g, sprite, iconCentre + new Vector2(0.022f, 0.026f), size, lean, new Color(20, 16, 12, 150));
+                    DrawIconLeaning(g, sprite, iconCentre, size, lean, tint);
+                    break;
+                }
                 DrawIcon(g, sprite, iconCentre + new Vector2(0.022f, 0.026f), size, new Color(20, 16, 12, 150));
                 DrawIcon(g, sprite, iconCentre, size, tint);
                 break;
