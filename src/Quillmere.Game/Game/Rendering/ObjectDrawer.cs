@@ -459,12 +459,12 @@ public sealed class ObjectDrawer
             if (obj is EncampmentObject)
             {
                 float radius = EncampmentObject.LightRadius(clock);
-                DrawAtlas(g, atlas.SoftDot, c + new Vector2(0f, -0.12f), new Vector2(radius * 9f, radius * 7f), new Color(255, 160, 70, (byte)(150 * glow)));
+                DrawAtlas(g, atlas.SoftDot, c + new Vector2(0f, -0.12f), new Vector2(radius * 8f, radius * 6f), new Color(255, 160, 70, (byte)(95 * glow)));
             }
             else
             {
                 float flicker = 0.9f + 0.1f * MathF.Sin(clock * 7f + c.X * 5f);
-                DrawAtlas(g, atlas.SoftDot, c + new Vector2(0f, -0.18f), new Vector2(0.8f, 0.6f), new Color(255, 170, 80, (byte)(70 * glow * flicker)));
+                DrawAtlas(g, atlas.SoftDot, c + new Vector2(0f, -0.18f), new Vector2(0.8f, 0.6f), new Color(255, 170, 80, (byte)(45 * glow * flicker)));
             }
             if (d.Picture is { Night: { } lit } && !obj.IsUnderConstruction)
                 DrawPainted(g, lit, c, d.Scale, new Color(255, 255, 255, (byte)(255 * glow)));
