@@ -28,7 +28,11 @@ public sealed class HeadlessMapHost : IMapHost
         return session;
     }
 
-    public void StoreLevelSession(PlayerLevelSession session) => Snapshots++;
+    public SaveResult? StoreLevelSession(PlayerLevelSession session)
+    {
+        Snapshots++;
+        return null;
+    }
     public void SaveCloudGame() { }
     public void OpenTributeScreen() => TributeOpen = true;
     public void OpenDefeatScreen(LoseCondition condition) => Defeat ??= condition;

@@ -9,6 +9,7 @@ public static class Program
         ["profile"] = ProfileBench.Run,
         ["simulate"] = SimulateCommand.Run,
         ["simulate-batch"] = SimulateBatchCommand.Run,
+        ["resume-table"] = ResumeTableCommand.Run,
         ["reveal"] = RevealBench.Run,
         ["window-fps"] = WindowFpsBenchmark.Run,
         ["audio"] = AudioBench.Run,
@@ -23,6 +24,8 @@ public static class Program
         ["particles"] = ParticleBench.Run,
         ["screens"] = ScreenTour.Run,
         ["hud"] = HudTour.Run,
+        ["factions-report"] = FactionsReportCommand.Run,
+        ["yields"] = YieldBench.Run,
         ["check-content"] = CheckContentCommand.Run,
     };
 

@@ -135,8 +135,13 @@ public static class ScreenTour
             ShowPanel(technologies.View.ColumnsInOrder[5][2], "18-technology-panel-above");
             PopupTour(app, running, Shot);
             // The screen a start with broken files stops on, listing what a check of a broken copy finds.
-            StartupErrorScreen.Show(host, app.canvas.SceneObject, BrokenCopyErrors(data));
+            var startupErrors = BrokenCopyErrors(data);
+            var errorScreen = StartupErrorScreen.Show(host, app.canvas.SceneObject, startupErrors);
             Shot("19-startup-error", 30);
+            errorScreen.SceneObject.Destroy();
+            host.Localization.SelectLanguage("ru");
+            StartupErrorScreen.Show(host, app.canvas.SceneObject, startupErrors);
+            Shot("20-startup-error-ru", 30);
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
         return 0;
@@ -215,6 +220,9 @@ public static class ScreenTour
         shot("34-pause-campaign", 110);
         pause.OnSurrenderButton();
         shot("35-surrender-question", 40);
+        pause.View!.gamePopup.buttonBack.Click();
+        pause.OnContinueButton();
+        Frames(30);
     }
 
     /// <summary>The start-up errors of a content copy with a level cut short and the generation file emptied.</summary>

@@ -60,6 +60,10 @@ public static class UiBench
         Console.WriteLine($"draw calls per frame: {graphics.LastFrame.Count}");
         bool ok = steady.meanMs < 2.0 && steady.bytesPerFrame < 1;
         Console.WriteLine(ok ? "OK: under 2 ms and no allocation per steady frame" : "OVER BUDGET");
-        return ok ? 0 : 2;
+        bool typing = PopupBench.Typing();
+        Console.WriteLine(typing ? "OK: typing costs under 0.1 ms a frame, allocates nothing and lays the page out once" : "TYPING OVER BUDGET");
+        bool opening = PopupBench.Opening();
+        Console.WriteLine(opening ? "OK: the pause and options popups open in under 16 ms" : "OPENING OVER BUDGET");
+        return ok && typing && opening ? 0 : 2;
     }
 }

@@ -14,7 +14,7 @@ namespace Quillmere.Bench;
 
 /// <summary>
 /// The map drawn in the real window. "world-shot": a map generated from a seed with an area revealed, written
-/// as a screenshot (--seed S, --cells N, --out PATH, --zoom Z, --night, --weather KIND, --select).
+/// as a screenshot (--seed S, --cells N, --out PATH, --zoom Z, --night, --weather KIND [--strike], --select).
 /// "world-draw": update plus draw time of a frame over a map of 5,000 revealed cells and 1,500 objects at the
 /// widest zoom, and with a quarter of the map (--seconds S).
 /// </summary>
@@ -60,7 +60,8 @@ public static class WorldBench
             {
                 map.Weather = new EventWeather();
                 map.Weather.Initialize(map);
-                map.Weather.weatherObject = new EventWeatherObject { eventObjectType = kind };
+                if (map.Database?.GetEventByType(kind) is EventWeatherObject template) map.Weather.ObjectEventAdd(template);
+                else map.Weather.weatherObject = new EventWeatherObject { eventObjectType = kind };
             }
             if (args.Contains("--glyphs")) ShowGlyphs(host);
             host.RunFrames(40);
@@ -71,6 +72,14 @@ public static class WorldBench
             }
             if (args.Contains("--marker")) view.Camera.NavigateCell(new Vector3(0.7f, 0.7f, 0f));
             host.RunFrames(50);
+            // --strike: the weather's flash and its random effect half way across, at the moment of the picture.
+            if (args.Contains("--strike") && map.Weather?.weatherObject is { } w)
+            {
+                w.flashCount++;
+                w.randomActivateShown = w.hasRandomActivate;
+                w.randomActivateAge = EventWeatherObject.RandomActivateSeconds / 2f;
+                host.RunFrame();
+            }
             backend.RaylibGraphics.RequestCapture();
             host.RunFrame();
             ScreenCapture.SavePng(backend.RaylibGraphics.LastCapture!, output);

@@ -111,6 +111,7 @@ public sealed class EngineHost : IDisposable
         Scene.ProcessDestroys();
         BeforeDraw?.Invoke();
         Rendering.DrawFrame(Graphics, ScreenSize, UI, Options.ClearColor, PostProcessingEnabled ? Backend.PostProcessor : null, PostProcess);
+        Rendering.DebugLines.Advance(Time.UnscaledDeltaTime);
         Audio.Update();
     }
 

@@ -14,6 +14,8 @@ public sealed class RenderSystem
 
     public IReadOnlyList<Camera> Cameras => cameras;
     public int RendererCount => renderers.Count;
+    /// <summary>The developers' outlines, drawn over the world of every camera.</summary>
+    public DebugLines DebugLines { get; } = new();
 
     /// <summary>The enabled camera with the lowest depth.</summary>
     public Camera? MainCamera
@@ -86,6 +88,7 @@ public sealed class RenderSystem
                     if (r.TryGetWorldBounds(out var bounds) && !bounds.Overlaps(view)) continue; // off screen
                     r.Draw(g);
                 }
+                if (DebugLines.Count > 0) DebugLines.Draw(g);
                 g.EndCamera();
             }
         }

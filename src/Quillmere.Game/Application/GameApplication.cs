@@ -42,6 +42,8 @@ public sealed class GameApplication : BaseApplication
     public CampaignSpecializationDatabase? specializationDatabase;
     public FavorCardsDatabase? favorCardsDatabaseDatabase;
     public EventGraphData? eventGraphDatabase;
+    /// <summary>The weather holder of the whole run, which the map of each level uses.</summary>
+    public EventWeather? eventWeather;
     public GameAchievementDatabase? achievementDatabase;
     public WorldLooks? worldLooks;
     public Misc.ConfiguredLinks links = new();
@@ -260,6 +262,8 @@ public sealed class GameApplication : BaseApplication
         if (errors.Count == 0) return false;
         ExitCode = 1;
         StartupCheck.Print(errors, ErrorOutput);
+        // In the player's language when its texts are whole; else the English the texts fall back to.
+        if (StoredLanguage() is { } language) Host.Localization.SelectLanguage(language.Code);
         logosView.SceneObject.SetActive(false);
         menuBackground.SceneObject.SetActive(true);
         StartupErrors = StartupErrorScreen.Show(Host, canvas.SceneObject, errors);
@@ -335,15 +339,14 @@ public sealed class GameApplication : BaseApplication
         TellPlayerAboutProfile(SaveFile.LoadReport);
         TellPlayerAboutDataFolder();
         reviewRoutine = StartRoutine(InitReview(false));
+        StartRoutine(PreparePopups());
     }
 
     /// <summary>Picks the stored language, or stores the one the text system chose when none matches.</summary>
     private void SelectLanguage()
     {
         var texts = Host.Localization;
-        string wanted = GlobalOptions.Localization ?? "";
-        var match = wanted.Length == 0 ? null : texts.Languages.FirstOrDefault(l => Matches(l, wanted));
-        if (match != null)
+        if (StoredLanguage() is { } match)
         {
             texts.SelectLanguage(match.Code);
             // An older form ("English") is kept from now on as the language toggles store it.
@@ -359,6 +362,13 @@ public sealed class GameApplication : BaseApplication
             GlobalOptions.SetLocalization(SettingName(chosen));
             GlobalOptions.Save();
         }
+    }
+
+    /// <summary>The language the settings name, when one matches.</summary>
+    private Engine.Localization.LanguageInfo? StoredLanguage()
+    {
+        string wanted = GlobalOptions.Localization ?? "";
+        return wanted.Length == 0 ? null : Host.Localization.Languages.FirstOrDefault(l => Matches(l, wanted));
     }
 
     /// <summary>The settings name a language by its name and code, "English (en)"; a bare name or code matches too.</summary>
@@ -432,6 +442,18 @@ public sealed class GameApplication : BaseApplication
 
     /// <summary>Asks for the store's review prompt. A desktop build has no review service, so this only runs the seam.</summary>
     public void RequestReview() => StartRoutine(LaunchReview());
+
+    /// <summary>
+    /// Builds the pause and options popups' views, hidden, in quiet frames after the first screen, one a frame, so
+    /// that no first opening waits for its view to be made.
+    /// </summary>
+    private IEnumerator PreparePopups()
+    {
+        yield return Wait.Frames(30);
+        GetState<GamePauseState>()?.PrepareView();
+        yield return null;
+        GetState<GameOptionsState>()?.PrepareView();
+    }
 
     private IEnumerator InitReview(bool force)
     {

@@ -84,7 +84,7 @@ public sealed class GameMapFeedback : IMapFeedback
         if (string.IsNullOrEmpty(clip) || GameAudioManager.Instance is not { } audio) return;
         int cut = clip.IndexOf('_');
         string family = cut < 0 ? clip : clip[..cut];
-        if (!objectSounds.TryGetValue(family, out var type)) return;
+        if (!objectSounds.TryGetValue(clip, out var type) && !objectSounds.TryGetValue(family, out type)) return;
         var record = audio.sfxAudioSources.FirstOrDefault(r => r.type == type);
         if (record == null || record.audioClips.Count == 0) return;
         var picked = record.audioClips[audio.random.Next(record.audioClips.Count)];

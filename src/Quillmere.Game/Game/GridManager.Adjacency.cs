@@ -22,6 +22,16 @@ public sealed partial class GridManager
     /// <summary>The daily bonus the object on <paramref name="center"/> receives from its neighbours (technology bonuses first).</summary>
     public Resource[] AdjacencyBonusNeighboursCheck(CustomInt3 center, BaseObject tileObject)
     {
+        var sum = AdjacencyBonusNeighboursSum(center, tileObject);
+        return sum.Count == 0 ? Array.Empty<Resource>() : sum.ToArray();
+    }
+
+    /// <summary>
+    /// The same bonus in the map's own scratch list, valid until the next call: the yield recalculation reads it for
+    /// every structure without allocating.
+    /// </summary>
+    internal List<Resource> AdjacencyBonusNeighboursSum(CustomInt3 center, BaseObject tileObject)
+    {
         bonusSum.Clear();
         NeighboursGet(center, neighbourBuffer);
         foreach (var n in neighbourBuffer)
@@ -29,13 +39,16 @@ public sealed partial class GridManager
             if (!Structures.TryGetValue(n, out var o)) continue;
             if (o is UpgradableObject { construction: true }) continue;
             if (ProgressionManager != null)
-                foreach (var b in ProgressionManager.GetProgressionAdjacencyBonuses(o.objectType))
-                    if (b.type == tileObject.objectType) ResourceManager.Accumulate(bonusSum, b.bonuses);
+            {
+                var technology = ProgressionManager.GetProgressionAdjacencyBonuses(o.objectType);
+                for (int i = 0; i < technology.Count; i++)
+                    if (technology[i].type == tileObject.objectType) ResourceManager.Accumulate(bonusSum, technology[i].bonuses);
+            }
             if (o.adjacencyBonus == null) continue;
             foreach (var b in o.adjacencyBonus)
                 if (b.type == tileObject.objectType) ResourceManager.Accumulate(bonusSum, b.bonuses);
         }
-        return bonusSum.Count == 0 ? Array.Empty<Resource>() : bonusSum.ToArray();
+        return bonusSum;
     }
 
     /// <summary>What an upgrade would receive on the selected cell: the first own matching entry of each neighbour.</summary>

@@ -96,6 +96,7 @@ public sealed partial class GridManager
         session.blessingsPurchased = PurchasedBlessings;
         session.specialChanceFail = specialChanceFail;
         session.barbarian = barbarian;
+        session.eventManager = EventManager?.GetSnapShot();
     }
 
     /// <summary>
@@ -179,6 +180,9 @@ public sealed partial class GridManager
             else Engine.Log.Warning($"A saved weather of unknown kind {(int)session.weatherEvent.eventObjectType} is skipped");
         }
 
+        // Taken at once, so the restored level saves as it was, and again once the level starts (which resets them).
+        savedEvents = session.eventManager;
+        if (savedEvents != null) EventManager?.SetSnapShot(savedEvents);
         if (session.pointOfInterest != null)
             foreach (var cell in session.pointOfInterest) SetPointOfInterestData(cell);
     }
@@ -189,12 +193,16 @@ public sealed partial class GridManager
         Weather.Restore(weatherTemplate, data);
     }
 
-    /// <summary>Makes the level snapshot through the running-game state, stores it in the profile and writes the file.</summary>
-    public void AutoSave(bool cloudSave)
+    /// <summary>
+    /// Makes the level snapshot through the running-game state and stores it in the profile, which writes the file;
+    /// the result of that write, none when nothing was written.
+    /// </summary>
+    public SaveResult? AutoSave(bool cloudSave)
     {
-        if (Host == null) return;
+        if (Host == null) return null;
         var session = Host.MakeLevelSessionSnapshot();
-        Host.StoreLevelSession(session);
+        var result = Host.StoreLevelSession(session);
         if (cloudSave) Host.SaveCloudGame();
+        return result;
     }
 }

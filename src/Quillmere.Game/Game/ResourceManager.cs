@@ -87,14 +87,15 @@ public sealed class ResourceManager
     }
 
     /// <summary>Recomputes the five yields from every object that yields, its neighbours' bonuses, the bonus yields and the tribute modifier.</summary>
-    public void CalculateResourceYield(Dictionary<CustomInt3, BaseObject> structures, GridManager gridManager)
+    public void CalculateResourceYield(OrderedDictionary<CustomInt3, BaseObject> structures, GridManager gridManager)
     {
         InhabitantsYield = GoldYield = FaithYield = FoodYield = ProductionYield = 0;
         foreach (var (cell, obj) in structures)
         {
             if (!GridManager.CanYield(obj) || obj.IsUnderConstruction) continue;
             foreach (var r in obj.GetYield()) AddToYield(r);
-            foreach (var r in gridManager.AdjacencyBonusNeighboursCheck(cell, obj)) AddToYield(r);
+            var bonus = gridManager.AdjacencyBonusNeighboursSum(cell, obj);
+            for (int i = 0; i < bonus.Count; i++) AddToYield(bonus[i]);
         }
         for (int i = BonusYields.Count - 1; i >= 0; i--)
         {

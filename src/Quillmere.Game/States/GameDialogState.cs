@@ -74,8 +74,8 @@ public class GameDialogState : BaseState
     }
 
     /// <summary>
-    /// The pad's selection sits on skip while a page types and on next after; without a pad, Enter or Space skip a
-    /// typing page and turn a typed one.
+    /// For a pad or the keyboard the selection sits on skip while a page types and on next after, so the press button,
+    /// Enter or Space skip and turn; Enter or Space with nothing selected (a mouse player's keys) do the same.
     /// </summary>
     public override void UpdateState()
     {
@@ -83,20 +83,21 @@ public class GameDialogState : BaseState
         var view = View;
         if (view == null || closing) return;
         var ui = App.Host.UI;
-        if (ControllerInputManager.connected)
+        var skip = view.skipButton.SceneObject;
+        var next = view.nextButton.SceneObject;
+        if (ControllerInputManager.connected || ui.KeyboardNavigating)
         {
             var selected = ui.Selected;
-            if (selected == null) ui.SetSelected(view.IsTyping ? view.skipButton.SceneObject : view.nextButton.SceneObject);
-            else if (selected != view.nextButton.SceneObject && !view.IsTyping && view.nextButton.SceneObject.ActiveSelf)
-                ui.SetSelected(view.nextButton.SceneObject);
-            return;
+            bool mine = selected == skip || selected == next;
+            if (view.IsTyping && !mine) ui.SetSelected(skip);
+            else if (!view.IsTyping && selected != next && next.ActiveInHierarchy) ui.SetSelected(next);
         }
+        // The key already pressed the selected control.
+        if (ui.SubmittedThisFrame) return;
         var input = App.Host.Input;
-        // A selected control takes Enter itself.
-        if (ui.Selected != null) return;
         if (!input.GetKeyDown(Key.Enter) && !input.GetKeyDown(Key.KpEnter) && !input.GetKeyDown(Key.Space)) return;
         if (view.IsTyping) OnSkip();
-        else if (view.nextButton.SceneObject.ActiveSelf) OnNext();
+        else if (next.ActiveInHierarchy) OnNext();
     }
 
     /// <summary>Shows the pages from the first; <paramref name="onFinish"/> runs once the dialog has closed. No pages close it at once.</summary>

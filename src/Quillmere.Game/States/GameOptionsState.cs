@@ -33,20 +33,8 @@ public class GameOptionsState : BaseState
     public override void OnStateEnter()
     {
         base.OnStateEnter();
-        if (View == null)
-        {
-            View = InitializeView<GameOptionsView>(nameof(GameOptionsView), false);
-            BindButtonEvent(View.closeButton, OnClose);
-            BindButtonEvent(View.languageButton, OnSelectLanguages);
-            BindButtonEvent(View.closeLanguageButton, OnCloseLanguages);
-            BindToggleEvent(View.gameTab, OnToggleValueChangedGame);
-            BindToggleEvent(View.graphicsTab, OnToggleValueChangedGraphics);
-            BindToggleEvent(View.audioTab, OnToggleValueChangedAudio);
-            BindToggleEvent(View.controllerTab, OnToggleValueChangedController);
-            View.gameTab.SetIsOnWithoutNotify(true);
-            OnToggleValueChangedGame(true);
-        }
-        var view = View;
+        PrepareView();
+        var view = View!;
         view.RefreshValues();
         view.OnViewShow(0f);
         SetControllerButtons();
@@ -56,6 +44,25 @@ public class GameOptionsState : BaseState
         quittingHost = App.Host;
         quittingHost.Quitting -= OnQuitting;
         quittingHost.Quitting += OnQuitting;
+    }
+
+    /// <summary>Builds the view, hidden, unless it exists: the first opening then is as quick as any later one.</summary>
+    public void PrepareView()
+    {
+        if (View == null)
+        {
+            View = InitializeView<GameOptionsView>(nameof(GameOptionsView), false);
+            View.SceneObject.SetActive(false);
+            BindButtonEvent(View.closeButton, OnClose);
+            BindButtonEvent(View.languageButton, OnSelectLanguages);
+            BindButtonEvent(View.closeLanguageButton, OnCloseLanguages);
+            BindToggleEvent(View.gameTab, OnToggleValueChangedGame);
+            BindToggleEvent(View.graphicsTab, OnToggleValueChangedGraphics);
+            BindToggleEvent(View.audioTab, OnToggleValueChangedAudio);
+            BindToggleEvent(View.controllerTab, OnToggleValueChangedController);
+            View.gameTab.SetIsOnWithoutNotify(true);
+            View.canvasGroupGame.SetActive(true);
+        }
     }
 
     public override void OnStateLeave()
@@ -124,7 +131,11 @@ public class GameOptionsState : BaseState
     public void OnToggleValueChangedGame(bool on) => ShowPage(on, View!.canvasGroupGame, View.vibrationToggle.SceneObject);
     public void OnToggleValueChangedGraphics(bool on) => ShowPage(on, View!.canvasGroupGraphics, View.bloomToggle.SceneObject);
     public void OnToggleValueChangedAudio(bool on) => ShowPage(on, View!.canvasGroupAudio, View.muteAllAudioToggle.SceneObject);
-    public void OnToggleValueChangedController(bool on) => ShowPage(on, View!.canvasGroupController, View.closeButton.SceneObject);
+    public void OnToggleValueChangedController(bool on)
+    {
+        if (on) View!.RefreshGlyphs();
+        ShowPage(on, View!.canvasGroupController, View.closeButton.SceneObject);
+    }
 
     private void ShowPage(bool on, SceneObject page, SceneObject focus)
     {
@@ -140,7 +151,7 @@ public class GameOptionsState : BaseState
         // The controller page cannot stay open without its tab.
         if (!connected && view.controllerTab.IsOn) view.gameTab.IsOn = true;
         view.ShowControllerTab(connected);
-        if (connected) view.RefreshGlyphs();
+        if (connected && view.controllerTab.IsOn) view.RefreshGlyphs();
     }
 
     // ---- Language panel ----
@@ -164,10 +175,8 @@ public class GameOptionsState : BaseState
             languages.SceneObject.SetActive(true);
         });
         sequence.Append(languages.TweenAlpha(1f, PanelInSeconds));
-        sequence.OnComplete(() =>
-        {
-            if (ControllerInputManager.connected) SetDefaultControllerButton(view.closeLanguageButton.SceneObject);
-        });
+        // A pad or the keyboard lands on the panel's back button.
+        sequence.OnComplete(() => SetDefaultControllerButton(view.closeLanguageButton.SceneObject));
         panelSequence = sequence;
     }
 
@@ -194,7 +203,7 @@ public class GameOptionsState : BaseState
         sequence.OnComplete(() =>
         {
             closingLanguages = false;
-            if (ControllerInputManager.connected) SetDefaultControllerButton(view.closeButton.SceneObject);
+            SetDefaultControllerButton(view.closeButton.SceneObject);
         });
         panelSequence = sequence;
     }

@@ -33,9 +33,24 @@ public class GamePauseState : BaseState
     public override void OnStateEnter()
     {
         base.OnStateEnter();
+        PrepareView();
+        quitSaveFailed = false;
+        leaving = false;
+        var view = View!;
+        view.OnViewShow(0f);
+        RefreshBadge();
+        view.ShowSurrender(Map?.GameLevel?.levelType == LevelType.Campaign);
+        if (view.gamePopup.IsShowing) view.gamePopup.Hide(null);
+        AnimateButtons(SetControllerButtons);
+    }
+
+    /// <summary>Builds the view, hidden, unless it exists: the first pause then opens as quickly as any later one.</summary>
+    public void PrepareView()
+    {
         if (View == null)
         {
             View = InitializeView<GamePauseView>(nameof(GamePauseView), false);
+            View.SceneObject.SetActive(false);
             BindButtonEvent(View.continueButton, OnContinueButton);
             BindButtonEvent(View.optionsButton, OnOptionsButton);
             BindButtonEvent(View.quitButton, OnQuitButton);
@@ -44,14 +59,6 @@ public class GamePauseState : BaseState
             BindButtonEvent(View.saveGameButton, OnSaveGameButton);
             BindButtonEvent(View.surrenderButton, OnSurrenderButton);
         }
-        quitSaveFailed = false;
-        leaving = false;
-        var view = View;
-        view.OnViewShow(0f);
-        RefreshBadge();
-        view.ShowSurrender(Map?.GameLevel?.levelType == LevelType.Campaign);
-        if (view.gamePopup.IsShowing) view.gamePopup.Hide(null);
-        AnimateButtons(SetControllerButtons);
     }
 
     public override void OnStateLeave()
@@ -124,10 +131,13 @@ public class GamePauseState : BaseState
     public void OnSaveGameButton()
     {
         var view = View!;
+        // Turning the buttons off drops the keyboard's selection; it comes back with them.
+        var selected = App.Host.UI.Selected;
         view.ButtonInteractable(false);
         var result = SaveLevel(false);
         if (result is { } r) TellSaveResult(r);
         view.ButtonInteractable(true);
+        if (selected != null && App.Host.UI.Selected == null) App.Host.UI.SetSelected(selected);
     }
 
     /// <summary>
@@ -178,8 +188,8 @@ public class GamePauseState : BaseState
     // ---- Saving ----
 
     /// <summary>
-    /// Takes the level's snapshot into the profile and writes the profile at once; none when there is no level or
-    /// profile to write.
+    /// Takes the level's snapshot into the profile and writes the profile at once: the auto-save's own write when it
+    /// made one, else a write now. None when there is no level or profile to write.
     /// </summary>
     private SaveResult? SaveLevel(bool cloud)
     {
@@ -190,8 +200,7 @@ public class GamePauseState : BaseState
             Log.Warning("Pause: no level or profile to save");
             return null;
         }
-        map.AutoSave(cloud);
-        return profile.Save();
+        return map.AutoSave(cloud) ?? profile.Save();
     }
 
     private void TellSaveResult(SaveResult result)

@@ -129,6 +129,8 @@ public class GameProgressionState : BaseState
             view.columnTitles[i].Text = "";
         }
         RefreshPoints();
+        // The nodes were hidden when the screen opened; now the keys can start on the first one.
+        SetControllerButtons();
     }
 
     /// <summary>Fills one column: node j shows level j; a technology the level withholds shows its nodes unavailable.</summary>

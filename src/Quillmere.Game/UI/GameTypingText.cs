@@ -68,6 +68,8 @@ public sealed class GameTypingText : Component
         Typing = true;
         textComponent.Text = text;
         Clear();
+        // One wait for every step: typing allocates nothing per character.
+        var step = Wait.Seconds(textSpeed);
         int i = 0;
         while (true)
         {
@@ -103,7 +105,7 @@ public sealed class GameTypingText : Component
             else i++;
             textComponent.VisibleSourceLength = i;
             if (dialog != null) PlayDialogueSound(i, text[i - 1]);
-            yield return Wait.Seconds(textSpeed);
+            yield return step;
         }
     }
 

@@ -40,18 +40,6 @@ public sealed class GameProgressionView : InteractiveView
     public IReadOnlyList<List<Technology>> ColumnsInOrder =>
         [livestock, agriculture, construction, engineering, exploration, divineRight, knowledge, industry];
 
-    public override void OnViewShow(float delay)
-    {
-        base.OnViewShow(delay);
-        ButtonInteractable(true);
-    }
-
-    public override void OnViewHide()
-    {
-        base.OnViewHide();
-        ButtonInteractable(false);
-    }
-
     public override void ButtonInteractable(bool interactable)
     {
         closeButton.Interactable = interactable;
@@ -140,15 +128,17 @@ public sealed class GameProgressionView : InteractiveView
             for (int n = 0; n < NodesPerColumn; n++)
             {
                 float y = FirstNodeCentre + n * NodeStep;
-                Image? connector = null;
+                var node = Node(host, sheet, $"Technology{c}_{n}", new Vector2(x, y), atlas);
                 if (n > 0)
                 {
-                    connector = UiFactory.Panel(sheet, $"Connector{c}_{n}", new Color(60, 76, 100), 2f);
-                    connector.RectTransform.AtCentre(new Vector2(x, y - NodeStep / 2), new Vector2(4, NodeStep - NodeSize.Y));
+                    // A child of the node below it, so a hidden level hides its line too.
+                    var connector = UiFactory.Panel(node.SceneObject, "Connector", new Color(60, 76, 100), 2f);
+                    float top = -NodeSize.Y / 2;
+                    connector.RectTransform.AtCentre(new Vector2(0, top - (NodeStep - NodeSize.Y) / 2), new Vector2(4, NodeStep - NodeSize.Y));
                     connector.RaycastTarget = false;
+                    connector.SceneObject.SiblingIndex = 0;
+                    node.look!.connector = connector;
                 }
-                var node = Node(host, sheet, $"Technology{c}_{n}", new Vector2(x, y), atlas);
-                node.look!.connector = connector;
                 column.Add(node);
                 view.allTechnologies.Add(node);
             }

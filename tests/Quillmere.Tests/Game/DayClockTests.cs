@@ -13,7 +13,7 @@ public class DayClockTests
         public FakeEvents(List<string> log) => this.log = log;
         public void OnInit(int eventFrequency) => log.Add("EventInit");
         public void NewDay(int eventFrequency) => log.Add("EventNewDay");
-        public bool EventInitiate(Dictionary<CustomInt3, BaseObject> structures, GridManager gridManager) { Asked++; return StartEvent; }
+        public bool EventInitiate(OrderedDictionary<CustomInt3, BaseObject> structures, GridManager gridManager) { Asked++; return StartEvent; }
     }
 
     /// <summary>Listens to every notification a day end raises and writes them into one log, in order.</summary>
@@ -88,7 +88,7 @@ public class DayClockTests
         public bool TurnBasedMode => inner.TurnBasedMode;
         public bool ControllerConnected => false;
         public PlayerLevelSession MakeLevelSessionSnapshot() => inner.MakeLevelSessionSnapshot();
-        public void StoreLevelSession(PlayerLevelSession session) { log.Add("AutoSave"); inner.StoreLevelSession(session); }
+        public SaveResult? StoreLevelSession(PlayerLevelSession session) { log.Add("AutoSave"); return inner.StoreLevelSession(session); }
         public void SaveCloudGame() { }
         public void OpenTributeScreen() { log.Add("TributeScreen"); inner.OpenTributeScreen(); }
         public void OpenDefeatScreen(LoseCondition condition) { log.Add("Defeat"); inner.OpenDefeatScreen(condition); }

@@ -45,11 +45,11 @@ public class LevelScenarioTests : IDisposable
             Map.WriteLevelSession(ref s);
             return s;
         }
-        public void StoreLevelSession(PlayerLevelSession session)
+        public SaveResult? StoreLevelSession(PlayerLevelSession session)
         {
             Profile.AddOrUpdateLevelSession(session);
-            Profile.Save();
             Saves++;
+            return Profile.Save();
         }
         public void SaveCloudGame() { }
         public void OpenTributeScreen() { }

@@ -33,6 +33,4 @@ internal sealed class LoopingEffectLog : IMapFeedback
     public void PlayObjectSound(string? clip, float volume, float pitch, float delay) { }
     public void ShowYieldIcons(ResourceType type, int count, Vector3 position) { }
     public void VibrateSoft() { }
-    public void ShowAppear(object obj) { }
-    public void ShowMove(object obj, Vector3 from, Vector3 to, float seconds) { }
 }

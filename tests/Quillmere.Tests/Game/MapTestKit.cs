@@ -29,11 +29,12 @@ internal sealed class RecordingHost : IMapHost
         return session;
     }
 
-    public void StoreLevelSession(PlayerLevelSession session)
+    public SaveResult? StoreLevelSession(PlayerLevelSession session)
     {
         Stored = session;
         AutoSaves++;
         Calls.Add("AutoSave");
+        return null;
     }
 
     public void SaveCloudGame() { }

@@ -282,4 +282,34 @@ public sealed class OptionsScreenTests
         run.Until(() => run.Map.CurrentDay > day || run.App.CurrentState != run.Level, 10f, "the turn to end the day");
         Assert.Equal(day + 1, run.Map.CurrentDay);
     }
+
+    [Fact]
+    public void A_turn_waits_under_the_pause_popup_and_turning_the_mode_off_there_ends_it()
+    {
+        using var run = new LevelRun();
+        GlobalOptions.SetOptionsValue(OptionsType.TurnBasedMode, true);
+        run.Key(Key.Escape);
+        run.Key(Key.Escape); // the HUD takes the mode when the level shows again
+        run.Key(Key.Space);
+        Assert.True(run.Level.skippingTurn);
+        int day = run.Map.CurrentDay;
+        run.Level.OnBack();
+        var pause = Assert.IsType<GamePauseState>(run.App.CurrentState);
+        float time = run.Map.CurrentYieldTime;
+        run.Seconds(2f);
+        Assert.Equal(time, run.Map.CurrentYieldTime);
+        Assert.Equal(day, run.Map.CurrentDay);
+
+        pause.OnOptionsButton();
+        var options = run.App.GetState<GameOptionsState>()!;
+        options.View!.turnBasedToggle.toggle!.IsOn = false;
+        run.Press(options.View.closeButton, 0.5f);
+        run.Press(pause.View!.continueButton, 0.2f);
+        Assert.False(run.Level.skippingTurn);
+        Assert.True(run.Level.View!.speedControl.ActiveSelf);
+        float before = run.Map.CurrentYieldTime;
+        run.Seconds(1f);
+        Assert.InRange(run.Map.CurrentYieldTime - before, 0.8f, 1.2f); // the clock runs at normal speed again
+        Assert.Equal(day, run.Map.CurrentDay);
+    }
 }

@@ -1,12 +1,12 @@
 using Quillmere.Engine;
 using Quillmere.Game;
 using Quillmere.States;
-using Quillmere.Tests.Options;
+using Quillmere.Tests.Application;
 
 namespace Quillmere.Tests.States;
 
 /// <summary>The pause popup over a level running in the real game: its pop-in, continue, save, quit and surrender.</summary>
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(ApplicationCollection.Name)]
 public sealed class PauseScreenTests
 {
     private static GamePauseState Pause(LevelRun run)
@@ -163,5 +163,36 @@ public sealed class PauseScreenTests
         run.Key(Key.Escape);
         Assert.Same(pause, run.App.CurrentState);
         Assert.False(pause.View.compendiumNewEntries.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_keyboard_alone_saves_changes_a_setting_and_continues()
+    {
+        using var run = new LevelRun();
+        var pause = Pause(run);
+        run.Seconds(1.6f);
+        run.UntilNoToasts();
+        var ui = run.Run.Host.UI;
+        Assert.Same(pause.View!.continueButton.SceneObject, ui.Selected);
+        run.Key(Key.Tab);
+        Assert.Same(pause.View.saveGameButton.SceneObject, ui.Selected);
+        run.Key(Key.Enter);
+        Assert.Equal("Game saved", run.App.messagingSystem.message.messageLabel.Text);
+
+        run.Key(Key.Tab);
+        run.Key(Key.Enter);
+        var options = Assert.IsType<GameOptionsState>(run.App.CurrentState);
+        run.Seconds(1.2f);
+        bool bloom = Quillmere.Options.GlobalOptions.HasBloom;
+        run.Key(Key.Tab); // the graphics page, its first switch selected
+        Assert.Same(options.View!.bloomToggle.SceneObject, ui.Selected);
+        run.Key(Key.Space);
+        Assert.NotEqual(bloom, Quillmere.Options.GlobalOptions.HasBloom);
+        run.Key(Key.Escape);
+        run.Seconds(1.2f);
+        Assert.Same(pause, run.App.CurrentState);
+        Assert.Same(pause.View.continueButton.SceneObject, ui.Selected);
+        run.Key(Key.Enter);
+        Assert.Same(run.Level, run.App.CurrentState);
     }
 }

@@ -27,29 +27,34 @@ public class GameWindowTests
         return null;
     }
 
-    [SkippableFact]
-    public void The_start_up_opens_the_window_and_draws_the_logo_screen()
+    /// <summary>Runs the built game with these arguments until it exits; skips when there is no display or no build.</summary>
+    private static (int ExitCode, string Output, string Errors) RunGame(params string[] args)
     {
         Skip.IfNot(DisplayServer.TryEnsure(out string reason), $"Window test skipped: {reason}");
         string? exe = FindExecutable();
         Skip.If(exe == null, "Window test skipped: the executable was not built beside the tests");
-
-        using var folder = new TempFolder();
-        string shot = Path.Combine(folder.Path, "frame.png");
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { exe!, "--screenshot", shot, "--seconds", Seconds, "--data-dir", folder.Path })
-            start.ArgumentList.Add(arg);
+        foreach (var arg in args.Prepend(exe!)) start.ArgumentList.Add(arg);
         using var game = Process.Start(start)!;
         var output = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();
         Assert.True(game.WaitForExit(120_000), "the game did not finish its frames in two minutes");
-        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {errors.Result}");
-        Assert.True(File.Exists(shot), "no frame was kept: " + output.Result + errors.Result);
+        return (game.ExitCode, output.Result, errors.Result);
+    }
+
+    [SkippableFact]
+    public void The_start_up_opens_the_window_and_draws_the_logo_screen()
+    {
+        using var folder = new TempFolder();
+        string shot = Path.Combine(folder.Path, "frame.png");
+        var (exitCode, output, errors) = RunGame("--screenshot", shot, "--seconds", Seconds, "--data-dir", folder.Path);
+        Assert.True(exitCode == 0, $"exit {exitCode}: {errors}");
+        Assert.True(File.Exists(shot), "no frame was kept: " + output + errors);
 
         var image = Raylib_cs.Raylib.LoadImage(shot);
         try
@@ -79,25 +84,15 @@ public class GameWindowTests
     [SkippableFact]
     public void A_broken_level_file_shows_the_error_screen_prints_its_lines_and_exits_with_1()
     {
-        Skip.IfNot(DisplayServer.TryEnsure(out string reason), $"Window test skipped: {reason}");
-        string? exe = FindExecutable();
-        Skip.If(exe == null, "Window test skipped: the executable was not built beside the tests");
-
         using var folder = new TempFolder();
         using var copy = new Content.ContentCopy();
         copy.Break("levels/skirmish.json", Content.Damage.CutToHalf);
         string shot = Path.Combine(folder.Path, "frame.png");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { exe!, "--screenshot", shot, "--frames", "3", "--data-dir", folder.Path, "--content-dir", copy.Folder })
-            start.ArgumentList.Add(arg);
-        using var game = Process.Start(start)!;
-        var errors = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
-        Assert.True(game.WaitForExit(120_000), "the game did not finish its frames in two minutes");
-        Assert.Equal(1, game.ExitCode);
-        Assert.Contains("Quillmere cannot start:", errors.Result);
-        Assert.Contains("  levels/skirmish.json, line ", errors.Result);
-        Assert.DoesNotContain("   at ", errors.Result);
+        var (exitCode, _, errors) = RunGame("--screenshot", shot, "--frames", "3", "--data-dir", folder.Path, "--content-dir", copy.Folder);
+        Assert.Equal(1, exitCode);
+        Assert.Contains("Quillmere cannot start:", errors);
+        Assert.Contains("  levels/skirmish.json, line ", errors);
+        Assert.DoesNotContain("   at ", errors);
 
         // The parchment sheet lies over the middle of the frame, left of its list.
         var image = Raylib_cs.Raylib.LoadImage(shot);

@@ -143,7 +143,7 @@ public class BaseObject
         ListenedEvents = Events;
         if (ListenedEvents == null) return;
         ListenedEvents.NightEvent += NightEvent;
-        if (ListensToDays) ListenedEvents.DayEvent += NewDay;
+        if (ListensToDays) ListenedEvents.DayEvent += HearDay;
     }
 
     protected virtual void OnDisable()
@@ -151,7 +151,13 @@ public class BaseObject
         StopMarker();
         if (ListenedEvents == null) return;
         ListenedEvents.NightEvent -= NightEvent;
-        if (ListensToDays) ListenedEvents.DayEvent -= NewDay;
+        if (ListensToDays) ListenedEvents.DayEvent -= HearDay;
+    }
+
+    // A resumed level shows its day again; the object acted on that day already.
+    private void HearDay(int day)
+    {
+        if (ListenedEvents?.DayRepeated != true) NewDay(day);
     }
 
     /// <summary>Objects that act at each day end (stores, schools, volcanoes) hear the map's day notice while enabled.</summary>

@@ -23,16 +23,16 @@ public interface IMapFeedback
     /// <summary>Plays a one-shot effect; <paramref name="onComplete"/> runs when it has played out.</summary>
     void PlayEffect(MapEffect effect, Vector3 position, Action? onComplete = null);
     /// <summary>Starts a looping effect (a marker, upgrade particles) the caller ends with <see cref="IMapEffect.Stop"/>; none when nothing plays it.</summary>
-    IMapEffect? PlayLoopingEffect(MapEffect effect, Vector3 position);
+    IMapEffect? PlayLoopingEffect(MapEffect effect, Vector3 position) => null;
     void PlaySound(MapSound sound, float delay = 0f);
     /// <summary>An object's own sound clip (by name, from its template).</summary>
     void PlayObjectSound(string? clip, float volume, float pitch, float delay);
     void ShowYieldIcons(ResourceType type, int count, Vector3 position);
     void VibrateSoft();
     /// <summary>An object appeared (or appeared again): on screen it bounces in.</summary>
-    void ShowAppear(object obj);
+    void ShowAppear(object obj) { }
     /// <summary>An object stepped to another point: on screen it glides there over <paramref name="seconds"/>.</summary>
-    void ShowMove(object obj, Vector3 from, Vector3 to, float seconds);
+    void ShowMove(object obj, Vector3 from, Vector3 to, float seconds) { }
 }
 
 /// <summary>Feedback that shows and plays nothing; effect completions run at once.</summary>
@@ -40,11 +40,8 @@ public sealed class SilentMapFeedback : IMapFeedback
 {
     public static readonly SilentMapFeedback Instance = new();
     public void PlayEffect(MapEffect effect, Vector3 position, Action? onComplete = null) => onComplete?.Invoke();
-    public IMapEffect? PlayLoopingEffect(MapEffect effect, Vector3 position) => null;
     public void PlaySound(MapSound sound, float delay = 0f) { }
     public void PlayObjectSound(string? clip, float volume, float pitch, float delay) { }
     public void ShowYieldIcons(ResourceType type, int count, Vector3 position) { }
     public void VibrateSoft() { }
-    public void ShowAppear(object obj) { }
-    public void ShowMove(object obj, Vector3 from, Vector3 to, float seconds) { }
 }

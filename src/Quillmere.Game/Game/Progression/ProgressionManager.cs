@@ -93,24 +93,29 @@ public sealed class ProgressionManager : ILevelTechnologies, ITechnologyLevels
     private IReadOnlyList<ObjectTileType>? structures;
     private (float cost, float time)? exploration;
     private readonly Dictionary<(ObjectTileType, int), IReadOnlyList<ObjectTileType>> upgrades = new();
-    private readonly Dictionary<ObjectTileType, IReadOnlyList<(int amount, ResourceType type)>> yields = new();
-    private readonly Dictionary<ObjectTileType, IReadOnlyList<Bonus>> adjacency = new();
+    // By kind: the yield recalculation asks these for every structure and each of its neighbours.
+    private static readonly int KindCount = Enum.GetValues<ObjectTileType>().Max(k => (int)k) + 1;
+    private readonly IReadOnlyList<(int amount, ResourceType type)>?[] yields = new IReadOnlyList<(int, ResourceType)>?[KindCount];
+    private readonly IReadOnlyList<Bonus>?[] adjacency = new IReadOnlyList<Bonus>?[KindCount];
 
     /// <summary>Drops every cached answer once the bought levels differ from those the answers were made for.</summary>
     private void Refresh()
     {
         var techs = CurrentLevelTechnologies;
-        bool same = ReferenceEquals(cachedFor, techs) && cachedLevels.Count == techs.Count;
-        for (int i = 0; same && i < techs.Count; i++) same = cachedLevels[i] == techs[i].level;
-        if (same) return;
+        if (ReferenceEquals(cachedFor, techs) && cachedLevels.Count == techs.Count)
+        {
+            int i = 0;
+            while (i < techs.Count && cachedLevels[i] == techs[i].level) i++;
+            if (i == techs.Count) return;
+        }
         cachedFor = techs;
         cachedLevels.Clear();
         foreach (var t in techs) cachedLevels.Add(t.level);
         structures = null;
         exploration = null;
         upgrades.Clear();
-        yields.Clear();
-        adjacency.Clear();
+        Array.Clear(yields);
+        Array.Clear(adjacency);
     }
 
     /// <summary>The bought levels of every technology, in order.</summary>
@@ -163,7 +168,8 @@ public sealed class ProgressionManager : ILevelTechnologies, ITechnologyLevels
     public IReadOnlyList<(int amount, ResourceType type)> GetAvailableProgressionYieldBonuses(ObjectTileType type)
     {
         Refresh();
-        if (yields.TryGetValue(type, out var cached)) return cached;
+        if ((uint)type >= (uint)yields.Length) return NoYields;
+        if (yields[(int)type] is { } cached) return cached;
         var list = new List<(int amount, ResourceType type)>();
         foreach (var level in BoughtLevels())
         {
@@ -173,7 +179,7 @@ public sealed class ProgressionManager : ILevelTechnologies, ITechnologyLevels
             else list.Add((y.amount, y.targetResource));
         }
         var answer = list.Count == 0 ? NoYields : list.AsReadOnly();
-        yields[type] = answer;
+        yields[(int)type] = answer;
         return answer;
     }
 
@@ -197,12 +203,13 @@ public sealed class ProgressionManager : ILevelTechnologies, ITechnologyLevels
     public IReadOnlyList<Bonus> GetProgressionAdjacencyBonuses(ObjectTileType source)
     {
         Refresh();
-        if (adjacency.TryGetValue(source, out var cached)) return cached;
+        if ((uint)source >= (uint)adjacency.Length) return NoBonuses;
+        if (adjacency[(int)source] is { } cached) return cached;
         var list = new List<Bonus>();
         foreach (var level in BoughtLevels())
             if (level is ProgressionAdjacency a && Array.IndexOf(a.targetObject, source) >= 0) list.Add(a.bonus);
         var answer = list.Count == 0 ? NoBonuses : list.AsReadOnly();
-        adjacency[source] = answer;
+        adjacency[(int)source] = answer;
         return answer;
     }
 }

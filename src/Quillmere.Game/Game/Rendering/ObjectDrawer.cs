@@ -109,6 +109,17 @@ public sealed class ObjectDrawer
         return painted.Structure(obj.objectType, people, level);
     }
 
+    /// <summary>How hard the wind bends the vegetation, 0 to 1 (the weather drawer eases it in and out).</summary>
+    public float Wind { get; set; }
+
+    /// <summary>A picture leaning about the foot of its centre line, as trees do in the wind.</summary>
+    private static void DrawIconLeaning(IGraphics g, Sprite sprite, Vector2 centre, float size, float degrees, Color tint)
+    {
+        var aspect = sprite.Width / MathF.Max(1f, sprite.Height);
+        var foot = new Vector2(centre.X, centre.Y + size / 2f);
+        g.DrawTexture(sprite.Texture, sprite.Source, new RectF(foot.X, foot.Y, size * aspect, size), new Vector2(size * aspect / 2f, size), degrees, tint);
+    }
+
     private void DrawIcon(IGraphics g, Sprite sprite, Vector2 centre, float size, Color tint)
     {
         var aspect = sprite.Width / MathF.Max(1f, sprite.Height);
@@ -220,7 +231,7 @@ public sealed class ObjectDrawer
                 break;
             case Pass.Picture:
                 if (picture != null) DrawStructure(g, map, obj, picture, c, d.Scale, clock);
-                else DrawIconObject(g, map, obj, c, iconCentre, size, d.Scale);
+                else DrawIconObject(g, map, obj, c, iconCentre, size, d.Scale, clock);
                 break;
             case Pass.Badges:
                 if (obj.yieldModifierType != YieldModifierType.None)
@@ -272,7 +283,7 @@ public sealed class ObjectDrawer
             DrawPainted(g, crow, c, scale, tint);
     }
 
-    private void DrawIconObject(IGraphics g, GridManager map, BaseObject obj, Vector2 c, Vector2 iconCentre, float size, float scale)
+    private void DrawIconObject(IGraphics g, GridManager map, BaseObject obj, Vector2 c, Vector2 iconCentre, float size, float scale, float clock)
     {
         if (obj is ForestObject { isDeforested: true } forest && painted.CutForest(forest.tileType) is { } stumps)
         {
@@ -283,6 +294,14 @@ public sealed class ObjectDrawer
         var sprite = IconFor(obj, map.faction);
         var tint = obj.structure ? looks.Structure : looks.Kind(obj.objectType);
         // A dark copy under the picture gives it an edge against any ground.
+        if (Wind > 0.001f && obj.objectType is ObjectTileType.Forest or ObjectTileType.Decoration)
+        {
+            // The wind bends the trees downwind, each in its own rhythm.
+            float lean = Wind * (15f + 7f * MathF.Sin(clock * 2.6f + obj.position.X * 1.7f + obj.position.Y));
+            DrawIconLeaning(g, sprite, iconCentre + new Vector2(0.022f, 0.026f) * scale, size * scale, lean, new Color(20, 16, 12, 150));
+            DrawIconLeaning(g, sprite, iconCentre, size * scale, lean, tint);
+            return;
+        }
         DrawIcon(g, sprite, iconCentre + new Vector2(0.022f, 0.026f) * scale, size * scale, new Color(20, 16, 12, 150));
         DrawIcon(g, sprite, iconCentre, size * scale, tint);
         if (obj is SpecialObject { interactionBanner: true }) DrawBanner(g, c, scale);

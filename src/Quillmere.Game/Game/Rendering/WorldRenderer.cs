@@ -50,7 +50,7 @@ public sealed class WorldRenderer : Renderer2D
         Atlas = TerrainAtlas.Create(Host.Graphics, looks);
         chunks = new TerrainChunkCache(Host.Graphics, Atlas, looks);
         objects = new ObjectDrawer(Atlas, looks, icons, structures) { Animate = animate };
-        weather = new WeatherDrawer(Atlas);
+        weather = new WeatherDrawer(Atlas, icons);
         if (grid != null) chunks.SetGrid(grid);
     }
 
@@ -137,6 +137,7 @@ public sealed class WorldRenderer : Renderer2D
             }
         }
         weather?.Update(Time.DeltaTime, grid);
+        if (objects != null && weather != null) objects.Wind = weather.Wind;
     }
 
     /// <summary>Time the last frame's drawing took to submit, in milliseconds (the bench reads it).</summary>

@@ -53,4 +53,6 @@ public struct PlayerLevelSession
     public int specialChanceFail;
     /// <summary>An enemy is owed to the next reveal far enough out (older profiles: false).</summary>
     public bool barbarian;
+    /// <summary>The random events' countdown, arming and recent events, so a resumed level meets the same events; none in older files.</summary>
+    public GameEventManagerData? eventManager;
 }
