@@ -200,8 +200,9 @@ public class GameProgressionState : BaseState
         var view = View;
         var node = view?.technologyInfo.Technology;
         if (view == null || node?.Tech == null || map == null || progressionManager == null) return;
-        var result = TechnologyPurchase.Buy(map, progressionManager, node.Tech);
-        if (!result.Done) return;
+        var actions = App.GetState<GameRunningState>()?.Actions is { } running && running.Map == map ? running : new LevelActions(map, progressionManager);
+        var result = actions.BuyTechnology(node.Tech);
+        if (!result.IsDone) return;
         if (result.YieldsChanged) recalculateYield = true;
 
         node.OnBuy();
