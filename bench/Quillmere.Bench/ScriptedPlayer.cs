@@ -30,7 +30,7 @@ public sealed class ScriptedPlayer
         this.map = map;
         actions = new LevelActions(map, map.ProgressionManager as ILevelTechnologies);
         Careless = careless;
-        if (map.ProgressionManager is ProgressionManager technologies && !careless) research = new ScriptedResearch(map, technologies);
+        if (map.ProgressionManager is ProgressionManager technologies && !careless) research = new ScriptedResearch(actions, technologies);
     }
 
     /// <summary>Technology levels bought.</summary>

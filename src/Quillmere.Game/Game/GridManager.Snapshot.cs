@@ -54,11 +54,7 @@ public sealed partial class GridManager
         expedition.SetSnapShot(data);
     }
 
-    public void SetPointOfInterestData(CustomInt3 pos)
-    {
-        Feedback.PlayEffect(MapEffect.Special, TileGetWorldPosition(pos));
-        pointOfInterest.Add(pos);
-    }
+    public void SetPointOfInterestData(CustomInt3 pos) => AddPointOfInterest(pos);
 
     /// <summary>Writes the map's share of a level snapshot into the record.</summary>
     public void WriteLevelSession(ref PlayerLevelSession session)

@@ -74,6 +74,8 @@ public sealed partial class GridManager
     public OrderedDictionary<CustomInt3, EventObject> eventObjects { get; } = new();
     /// <summary>Cells holding a point-of-interest marker.</summary>
     public List<CustomInt3> pointOfInterest { get; } = new();
+    /// <summary>The looping Special effect shown on each point-of-interest marker.</summary>
+    private readonly Dictionary<CustomInt3, IMapEffect> pointOfInterestEffects = new();
     public List<CustomInt3> expeditionsToRemove { get; } = new();
     public List<CustomInt3> instantReveals { get; } = new();
 
@@ -183,6 +185,8 @@ public sealed partial class GridManager
         Structures.Clear();
         Tiles.Clear();
         eventObjects.Clear();
+        foreach (var effect in pointOfInterestEffects.Values) effect.Stop();
+        pointOfInterestEffects.Clear();
         pointOfInterest.Clear();
         IsSelected = false;
         SelectedPosition = CustomInt3.Zero;
@@ -210,6 +214,21 @@ public sealed partial class GridManager
         Events.EndTributeTask -= EndTributeTask;
         Achievements?.StopListeningToLevel();
         handlersRegistered = false;
+    }
+
+    /// <summary>Puts a point-of-interest marker on a cell, with its looping Special effect.</summary>
+    public void AddPointOfInterest(CustomInt3 cell)
+    {
+        if (pointOfInterest.Contains(cell)) return;
+        pointOfInterest.Add(cell);
+        if (Feedback.PlayLoopingEffect(MapEffect.Special, TileGetWorldPosition(cell)) is { } effect) pointOfInterestEffects[cell] = effect;
+    }
+
+    /// <summary>Takes a cell's marker away, ending its effect; false when it had none.</summary>
+    public bool RemovePointOfInterest(CustomInt3 cell)
+    {
+        if (pointOfInterestEffects.Remove(cell, out var effect)) effect.Stop();
+        return pointOfInterest.Remove(cell);
     }
 
     // ---- Handlers ----

@@ -279,6 +279,13 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
             return;
         }
         World.Show(map);
+        if (map.Feedback is GameMapFeedback feedback)
+        {
+            feedback.YieldIcons = World.YieldIcons;
+            feedback.Motions = World.Renderer.Motions;
+        }
+        if (App.database != null && App.SaveFile != null)
+            World.Renderer.Banner = MapBanner.Look(App.database, App.SaveFile.banner, App.Host.Assets.GetAtlas("icons"));
         World.Camera.SetStartingCamera(map.TileGetWorldPosition(CustomInt3.Zero));
         InputManager?.SetGrid(World.Camera);
         var view = View!;
