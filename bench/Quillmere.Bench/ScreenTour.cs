@@ -134,6 +134,7 @@ public static class ScreenTour
             for (int n = 0; n < 3000 && technologies.View.technologyInfo.IsShowing; n++) host.RunFrame();
             ShowPanel(technologies.View.ColumnsInOrder[5][2], "18-technology-panel-above");
             PopupTour(app, running, Shot);
+            SavedGamesTour(app, Shot);
             // The screen a start with broken files stops on, listing what a check of a broken copy finds.
             var startupErrors = BrokenCopyErrors(data);
             var errorScreen = StartupErrorScreen.Show(host, app.canvas.SceneObject, startupErrors);
@@ -212,8 +213,7 @@ public static class ScreenTour
         zone.levelID = "campaign_tour";
         app.menuBackground.SetMapOrgin(true);
         app.menuBackground.SceneObject.SetActive(false);
-        running = app.ChangeApplicationState<GameRunningState>(true)!;
-        running.SetupGame(zone, 0, PlayableFactionType.Slavic);
+        running = LevelLauncher.StartNewLevel(app, zone, 0, PlayableFactionType.Slavic)!;
         for (int n = 0; n < 3000 && running.GridManager?.Started != true; n++) Frames(1);
         Frames(120);
         running.OnBack();
@@ -223,6 +223,60 @@ public static class ScreenTour
         pause.View!.gamePopup.buttonBack.Click();
         pause.OnContinueButton();
         Frames(30);
+    }
+
+    /// <summary>The saved skirmishes with three slots and one open, and the delete question.</summary>
+    private static void SavedGamesTour(GameApplication app, Action<string, int> shot)
+    {
+        var running = app.GetState<GameRunningState>()!;
+        var profile = app.SaveFile!;
+        var snapshot = running.MakeLevelSessionSnapshot();
+        profile.levelSessions.RemoveAll(l => l.level.levelType == LevelType.Skirmish);
+        (string date, int day, PlayableFactionType people)[] games =
+            [("2025/03/01 18:42:07", 12, PlayableFactionType.Nordics), ("2025/03/04 09:15:33", 31, PlayableFactionType.Europeans),
+             ("", 4, PlayableFactionType.MiddleEastern)];
+        for (int n = 0; n < games.Length; n++)
+        {
+            var game = snapshot;
+            game.level.levelType = LevelType.Skirmish;
+            game.level.levelId = "skirmish_tour_" + n;
+            game.currentDay = games[n].day;
+            game.faction = games[n].people;
+            game.creationDate = games[n].date;
+            profile.levelSessions.Add(game);
+        }
+        app.ChangeApplicationState<GameMainMenuState>(true);
+        app.Host.RunFrames(30);
+        var saved = app.ChangeApplicationState<GameLoadState>(true)!;
+        app.Host.RunFrames(30);
+        saved.OnSaveSlotButton(saved.View!.saveSlots[1]);
+        shot("36-saved-skirmishes", 70);
+        saved.View.saveSlots[1].actionDeleteButton.Click();
+        shot("37-saved-delete-question", 40);
+        saved.OnBack();
+        app.Host.RunFrames(20);
+
+        // The tutorial list new, after three wins, and the prompt of a lesson with a saved game.
+        saved.OnBack();
+        var tutorials = app.ChangeApplicationState<GameHowToPlayState>(true)!;
+        profile.completedTutorialLevels = new List<string>();
+        tutorials.CheckUnlockedLevels();
+        shot("38-tutorials-new", 70);
+        profile.completedTutorialLevels = ["tutorial_1", "tutorial_2", "tutorial_3"];
+        tutorials.CheckUnlockedLevels();
+        shot("39-tutorials-three-won", 10);
+        if (app.levelsDatabase!.tutorialLevels is { Length: > 3 } lessons)
+        {
+            var lesson = snapshot;
+            lesson.level.levelType = LevelType.Tutorial;
+            lesson.level.levelId = lessons[3].levelID;
+            profile.levelSessions.Add(lesson);
+            tutorials.View!.levelButtons[3].Click();
+            shot("40-tutorial-resume-prompt", 40);
+            tutorials.OnPopupClose();
+            profile.levelSessions.RemoveAll(l => l.level.levelId == lessons[3].levelID);
+        }
+        app.Host.RunFrames(20);
     }
 
     /// <summary>The start-up errors of a content copy with a level cut short and the generation file emptied.</summary>

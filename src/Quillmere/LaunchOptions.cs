@@ -36,6 +36,8 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
 
     /// <summary><c>--open pause|options|dialog|purchase</c> with <c>--skirmish</c>: opens that popup once the level runs.</summary>
     public string? Open { get; init; }
+    /// <summary><c>--tutorial N</c>: start tutorial N (1 to 7) at once; with <c>--resume</c>, its saved game.</summary>
+    public int? Tutorial { get; init; }
 
     public const int DefaultScreenshotFrames = 3;
 
@@ -58,6 +60,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         AchievementType? achievement = null;
         bool challenge = false;
         DateTime? challengeDate = null;
+        int? tutorial = null;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -141,6 +144,12 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         challengeDate = date;
                     }
                     break;
+                case "--tutorial":
+                    if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int lesson)
+                        || lesson < 1 || lesson > Databases.ContentCatalogue.TutorialCount)
+                        return Fail($"--tutorial needs the number of a tutorial, 1 to {Databases.ContentCatalogue.TutorialCount}");
+                    tutorial = lesson;
+                    break;
                 case "--press":
                     if (i + 1 >= args.Count) return Fail("--press needs a button name");
                     presses.Add(args[++i]);
@@ -148,6 +157,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
             }
         }
         if (open != null && skirmish == null) return Fail("--open needs --skirmish PEOPLE");
+        if (tutorial != null && skirmish != null) return Fail("--tutorial and --skirmish each start a level: give one");
         if (progression != null && skirmish == null) return Fail("--progression goes with --skirmish PEOPLE");
         if ((eventId is { } id && id != "list" || weather != null) && skirmish == null) return Fail("--event ID and --weather go with --skirmish PEOPLE");
         return new LaunchOptions(screenshot, frames, null)
@@ -155,6 +165,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
             Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen, Open = open,
             Progression = progression, Showcase = showcase,
             Achievement = achievement, Challenge = challenge, ChallengeDate = challengeDate, Event = eventId, Weather = weather,
+            Tutorial = tutorial,
         };
     }
 

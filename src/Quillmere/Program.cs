@@ -17,7 +17,7 @@ public static class Program
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase] [--progression N] [--event ID|list] [--weather KIND]] [--showcase PEOPLE] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase] [--progression N] [--event ID|list] [--weather KIND]] [--showcase PEOPLE] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]] [--tutorial N [--resume]]");
             return 2;
         }
         if (options.Event == "list") return ListEvents(args);
@@ -47,6 +47,7 @@ public static class Program
             if (options.Progression is { } points) States.DeveloperStart.AddProgression(app, points);
             if (options.Achievement is { } achievement) States.DeveloperStart.ReachAchievement(app, achievement);
             if (options.Challenge) States.DeveloperStart.RunChallenge(app, options.ChallengeDate);
+            if (options.Tutorial is { } lesson) States.DeveloperStart.RunTutorial(app, lesson, options.Resume);
             if (options.ScreenshotPath == null)
             {
                 host.Run();

@@ -45,52 +45,8 @@ public static class EventGraphLoader
         return graph;
     }
 
-    /// <summary>
-    /// The keys of the "Events" table of each language, by language code, read from the localisation folder. A language
-    /// with a table that cannot be read is left out, as the localisation names that file; without a list, English is read.
-    /// </summary>
-    public static Dictionary<string, HashSet<string>> EventKeys(string contentFolder)
-    {
-        var result = new Dictionary<string, HashSet<string>>();
-        string folder = Path.Combine(contentFolder, "localization");
-        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-        foreach (var code in LanguageCodes(folder, options))
-        {
-            var keys = new HashSet<string>(StringComparer.Ordinal);
-            bool whole = true;
-            string languageFolder = Path.Combine(folder, code);
-            if (Directory.Exists(languageFolder))
-                foreach (var file in Directory.GetFiles(languageFolder, EventsTable + "*.json"))
-                {
-                    string name = Path.GetFileName(file);
-                    if (name != EventsTable + ".json" && !name.StartsWith(EventsTable + ".", StringComparison.Ordinal)) continue;
-                    try
-                    {
-                        using var table = JsonDocument.Parse(File.ReadAllText(file), options);
-                        foreach (var entry in table.RootElement.EnumerateObject()) keys.Add(entry.Name);
-                    }
-                    catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
-                    {
-                        whole = false;
-                    }
-                }
-            if (whole) result[code] = keys;
-        }
-        return result;
-    }
-
-    private static IEnumerable<string> LanguageCodes(string folder, JsonDocumentOptions options)
-    {
-        try
-        {
-            using var list = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "languages.json")), options);
-            return list.RootElement.EnumerateArray().Select(l => l.GetProperty("code").GetString() ?? "").ToArray();
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or KeyNotFoundException)
-        {
-            return ["en"];
-        }
-    }
+    /// <summary>The keys of the "Events" table of each language, by language code (see <see cref="TableKeys.Of"/>).</summary>
+    public static Dictionary<string, HashSet<string>> EventKeys(string contentFolder) => TableKeys.Of(contentFolder, EventsTable);
 
     public static void Validate(EventGraphData graph, ContentBinder binder, IReadOnlyDictionary<string, HashSet<string>> keysByLanguage)
     {

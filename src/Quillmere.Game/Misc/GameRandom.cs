@@ -17,6 +17,9 @@ public sealed class GameRandom
     /// <summary>The double nearest 1/2147483647: scales a raw step to [0, 1).</summary>
     public const double SampleScale = 4.656612875245797e-10;
 
+    /// <summary>Whether a stored table position can be stepped from (the generator's positions run 0 to 55).</summary>
+    public static bool IsValidIndex(int index) => index >= 0 && index < TableSize;
+
     public const string CorruptedStateMessage = "GameRandom state was corrupted!";
 
     private int _seed;

@@ -88,16 +88,10 @@ public static class DeveloperStart
         app.menuBackground.SetMapOrgin(true);
         app.menuBackground.SceneObject.SetActive(false);
         var saved = resume ? app.SaveFile?.GetLastSkirmishSession() : null;
-        var state = app.ChangeApplicationState<GameRunningState>(true);
-        if (state == null) return null;
-        if (saved is { } session) state.SetupGame(level, session);
-        else
-        {
-            level.levelID = "skirmish_" + Guid.NewGuid();
-            if (seed is { } s) level.settings.seed = s;
-            state.SetupGame(level, 0, faction);
-        }
-        return state;
+        if (saved is { } session) return LevelLauncher.ResumeLevel(app, level, session);
+        level.levelID = "skirmish_" + Guid.NewGuid();
+        if (seed is { } s) level.settings.seed = s;
+        return LevelLauncher.StartNewLevel(app, level, 0, faction);
     }
 
     /// <summary>Once the first screen shows, brings an achievement to its total through the tracker: its toast and coin follow.</summary>
@@ -132,9 +126,29 @@ public static class DeveloperStart
         var (level, people) = creator.GetChallengeLevel(ChallengeWeekStart(localDate));
         app.menuBackground.SetMapOrgin(true);
         app.menuBackground.SceneObject.SetActive(false);
-        var state = app.ChangeApplicationState<GameRunningState>(true);
-        state?.SetupGame(level, 0, people);
-        return state;
+        return LevelLauncher.StartNewLevel(app, level, 0, people);
+    }
+
+    /// <summary>Once the first screen shows, starts tutorial <paramref name="number"/> (1 to 7), or resumes its saved game.</summary>
+    public static void RunTutorial(GameApplication app, int number, bool resume) => app.StartRoutine(RunTutorialBody(app, number, resume));
+
+    private static IEnumerator RunTutorialBody(GameApplication app, int number, bool resume)
+    {
+        yield return Wait.Until(() => app.CurrentState is GameMainMenuState or GameBannerState);
+        yield return Wait.RealSeconds(0.5f);
+        if (StartTutorial(app, number, resume) == null) Log.Warning($"No tutorial {number} to start");
+    }
+
+    /// <summary>Starts tutorial <paramref name="number"/> as the tutorial list does; with <paramref name="resume"/>, its saved game when there is one.</summary>
+    public static GameRunningState? StartTutorial(GameApplication app, int number, bool resume)
+    {
+        var levels = app.levelsDatabase?.tutorialLevels;
+        if (levels == null || number < 1 || number > levels.Length) return null;
+        var level = levels[number - 1];
+        app.menuBackground.SetMapOrgin(true);
+        app.menuBackground.SceneObject.SetActive(false);
+        if (resume && app.SaveFile?.GetLevelSession(level.levelID) is { } saved) return LevelLauncher.ResumeLevel(app, level, saved);
+        return LevelLauncher.StartNewLevel(app, level, 0, GameHowToPlayState.TutorialPeople);
     }
 
     /// <summary>The screen state whose class is named so (any case), or none.</summary>

@@ -6,9 +6,4 @@ namespace Quillmere.States;
 public class GameChallengeState : ScreenState<GameChallengeView>
 {
     protected override bool HasBackAction => false;
-
-    protected override IEnumerable<ScreenLink> CreateLinks() =>
-    [
-        new("ScreenLinkPlayChallenge", () => App.ChangeApplicationState<GameRunningState>(true)),
-    ];
 }

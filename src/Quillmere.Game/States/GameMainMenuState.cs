@@ -352,10 +352,9 @@ public class GameMainMenuState : BaseState
         {
             prompt.Hide(null);
             ButtonEffect(false);
-            void Resume()
-            {
-                if (skirmishLevel != null && session is { } saved) ResumeGame(App, skirmishLevel, saved);
-            }
+            // A damaged snapshot is refused before the screen is covered; the menu stays.
+            if (skirmishLevel == null || session is not { } saved || !LevelLauncher.CanResume(App, saved)) return;
+            void Resume() => ResumeGame(App, skirmishLevel, saved);
             if (App.Transition?.Animate(0f, LevelExit.CoverSeconds, 0f, Resume) == null) Resume();
         }, () =>
         {

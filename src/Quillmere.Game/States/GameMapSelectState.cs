@@ -24,9 +24,4 @@ public class GameMapSelectState : ScreenState<GameMapSelectView>
         if (hard) WonCampaignHard();
         WonCampaign();
     }
-
-    protected override IEnumerable<ScreenLink> CreateLinks() =>
-    [
-        new("ScreenLinkPlayZone", () => App.ChangeApplicationState<GameRunningState>(true)),
-    ];
 }

@@ -6,9 +6,4 @@ namespace Quillmere.States;
 public class GamePuzzleState : ScreenState<GamePuzzleView>
 {
     protected override bool HasBackAction => false;
-
-    protected override IEnumerable<ScreenLink> CreateLinks() =>
-    [
-        new("ScreenLinkPlayPuzzle", () => App.ChangeApplicationState<GameRunningState>(true)),
-    ];
 }

@@ -51,6 +51,8 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     private Engine.Tween? borderFade;
     // A new level's map is built when its transition starts; until then the old map must not tick.
     private bool levelReady;
+    // Entered, and no level handed over yet: by the end of the frame one must be, or the player is sent back.
+    private bool awaitingLevel;
 
     bool IRunningLevelControls.SkippingTurn => skippingTurn;
     void IRunningLevelControls.SetGameSpeed(int speed) => SetGameSpeed(speed);
@@ -70,6 +72,24 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         SubscribeEvents();
         OpenInteraction ??= Interact;
         OnViewState();
+        if (!awaitingLevel) App.Host.BeforeDraw += CheckLevelHandedOver;
+        awaitingLevel = true;
+    }
+
+    /// <summary>
+    /// At the end of the frame the state was entered in: without a level set up it would show an empty HUD that
+    /// the back key cannot leave, so the player goes back to the main menu.
+    /// </summary>
+    private void CheckLevelHandedOver()
+    {
+        App.Host.BeforeDraw -= CheckLevelHandedOver;
+        if (!awaitingLevel) return;
+        awaitingLevel = false;
+        Log.Error("The running level was entered without a level to run; back to the main menu");
+        if (App.CurrentState != this) return;
+        App.ChangeApplicationState<GameMainMenuState>(true);
+        if (App.Transition is { } cover && cover.SceneObject.ActiveSelf)
+            cover.Animate(1f, LevelExit.RevealSeconds, 0f, () => cover.SceneObject.SetActive(false));
     }
 
     public override void OnViewState()
@@ -134,6 +154,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     /// <summary>Starts a new level with a difficulty and a people.</summary>
     public void SetupGame(GameLevel level, int difficulty, PlayableFactionType faction)
     {
+        awaitingLevel = false;
         App.database?.SetupFactionStructures(faction);
         SetupManagers(faction);
         SetupUI(level);
@@ -165,6 +186,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     /// <summary>Resumes a level from its saved snapshot.</summary>
     public void SetupGame(GameLevel level, PlayerLevelSession session)
     {
+        awaitingLevel = false;
         App.database?.SetupFactionStructures(session.faction);
         TakeSavedLevelData(level, session.level);
         SetupManagers(session.faction);

@@ -12,7 +12,8 @@ public static class ConfirmPopups
     private static readonly Vector2 Size = new(480, 330);
 
     /// <summary>The shared frame: icon, title, description and the confirm and back buttons along the bottom.</summary>
-    private static T Frame<T>(SceneObject parent, string name, string icon, string titleKey, string descriptionKey, float height = 330)
+    private static T Frame<T>(SceneObject parent, string name, string icon, string titleKey, string descriptionKey, float height = 330,
+        string confirmKey = "PopupConfirm", string backKey = "PopupBack")
         where T : GamePopup, new()
     {
         var (root, group, _) = HudWidgets.Panel(parent, name, new Vector2(Size.X, height));
@@ -30,9 +31,9 @@ public static class ConfirmPopups
         popup.titleLabel.SceneObject.AddComponent<LocalizedLabel>().Key = titleKey;
         popup.descriptionLabel = HudWidgets.Title(root, "Description", 19f, UiStyle.TextLight, 106, 52);
         popup.descriptionLabel.SceneObject.AddComponent<LocalizedLabel>().Key = descriptionKey;
-        popup.buttonConfirm = HudWidgets.TextButton(root, "ConfirmButton", "PopupConfirm", new Vector2(170, 52), HudWidgets.ButtonFillConfirm);
+        popup.buttonConfirm = HudWidgets.TextButton(root, "ConfirmButton", confirmKey, new Vector2(170, 52), HudWidgets.ButtonFillConfirm);
         HudWidgets.PlaceTop(popup.buttonConfirm.RectTransform, height - 72, new Vector2(170, 52), -96);
-        popup.buttonBack = HudWidgets.TextButton(root, "BackButton", "PopupBack", new Vector2(170, 52), HudWidgets.ButtonFill);
+        popup.buttonBack = HudWidgets.TextButton(root, "BackButton", backKey, new Vector2(170, 52), HudWidgets.ButtonFill);
         HudWidgets.PlaceTop(popup.buttonBack.RectTransform, height - 72, new Vector2(170, 52), 96);
         root.SetActive(false);
         return popup;
@@ -57,9 +58,10 @@ public static class ConfirmPopups
         rows.DisableResources();
     }
 
-    /// <summary>A yes-or-no question: an icon, a title and a line, confirm and back.</summary>
-    public static GamePopup Question(SceneObject parent, string name, string icon, string titleKey, string descriptionKey) =>
-        Frame<GamePopup>(parent, name, icon, titleKey, descriptionKey, 276);
+    /// <summary>A yes-or-no question: an icon, a title and a line, confirm and back (with their own captions when given).</summary>
+    public static GamePopup Question(SceneObject parent, string name, string icon, string titleKey, string descriptionKey,
+        string confirmKey = "PopupConfirm", string backKey = "PopupBack") =>
+        Frame<GamePopup>(parent, name, icon, titleKey, descriptionKey, 276, confirmKey, backKey);
 
     public static DestroyPopup Destroy(SceneObject parent, string name, string icon, string titleKey)
     {

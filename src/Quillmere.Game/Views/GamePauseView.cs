@@ -43,17 +43,6 @@ public sealed class GamePauseView : InteractiveView
         foreach (var b in PopInOrder) b.Interactable = interactable;
     }
 
-    protected override void LateUpdate()
-    {
-        bool asking = gamePopup.IsShowing;
-        if (!asking && !questionBackdrop.SceneObject.ActiveSelf) return;
-        float target = asking ? 140f : 0f;
-        float a = questionBackdrop.Color.A + (target - questionBackdrop.Color.A) * 0.3f;
-        if (!asking && a < 4f) a = 0f;
-        questionBackdrop.Color = questionBackdrop.Color with { A = (byte)MathF.Round(a) };
-        questionBackdrop.SceneObject.SetActive(asking || a > 0f);
-    }
-
     /// <summary>Quit sits beside Surrender in a campaign and alone in the middle of its row otherwise.</summary>
     public void ShowSurrender(bool show)
     {
@@ -103,10 +92,9 @@ public sealed class GamePauseView : InteractiveView
         vrt.AnchoredPosition = new Vector2(-28, -20);
         view.versionLabel.WordWrap = false;
 
-        view.questionBackdrop = UiFactory.Panel(root, "QuestionBackdrop", new Color(4, 8, 16, 0));
-        view.questionBackdrop.RectTransform.Stretch();
-        view.questionBackdrop.SceneObject.SetActive(false);
-        view.gamePopup = ConfirmPopups.Question(root, "SurrenderQuestion", "surrender", "Surrender", "AreYouSure");
+        var dim = DimBehind.Add(root, "QuestionBackdrop");
+        view.questionBackdrop = dim.veil;
+        view.gamePopup = dim.popup = ConfirmPopups.Question(root, "SurrenderQuestion", "surrender", "Surrender", "AreYouSure");
         view.messageSprite = host.Assets.GetAtlas("icons").TryGet("save", out var saved) ? saved : null;
         view.ShowSurrender(false);
         return root;

@@ -19,6 +19,8 @@ public static class ViewTemplates
         templates.Register(Prefix + nameof(GameTributeView), GameTributeView.Build);
         templates.Register(Prefix + nameof(GamePauseView), GamePauseView.Build);
         templates.Register(Prefix + nameof(GameOptionsView), GameOptionsView.Build);
+        templates.Register(Prefix + nameof(GameLoadView), GameLoadView.Build);
+        templates.Register(Prefix + nameof(GameHowToPlayView), GameHowToPlayView.Build);
 
         templates.Register(Prefix + nameof(GameRunningView), GameRunningViewBuilder.Build);
         Panel<GameAchievementsView>(templates, true, "achievements");
@@ -27,9 +29,7 @@ public static class ViewTemplates
         Panel<GamePuzzleView>(templates, false, "puzzle");
         Panel<GameChallengeView>(templates, false, "challenge");
         Panel<GameCreateCampaignView>(templates, false, "specialization");
-        Panel<GameHowToPlayView>(templates, false, "tutorial");
         Panel<GameCreditsView>(templates, false, "credits");
-        Panel<GameLoadView>(templates, false, "save");
         templates.Register(Prefix + nameof(GameProgressionView), GameProgressionView.Build);
         Panel<GameCompendiumView>(templates, true, "compendium");
     }

@@ -281,8 +281,7 @@ public sealed class GameRunningLevelTests : IDisposable
 
         run.App.ChangeApplicationState<GameMainMenuState>(true);
         run.Seconds(0.5f);
-        var resumed = run.App.ChangeApplicationState<GameRunningState>(true)!;
-        resumed.SetupGame(run.App.levelsDatabase!.skirmishLevel, stored);
+        var resumed = LevelLauncher.ResumeLevel(run.App, run.App.levelsDatabase!.skirmishLevel, stored)!;
         Assert.Equal(before, Json(resumed.MakeLevelSessionSnapshot()));
         Assert.Equal(draw, resumed.GridManager!.Random!.NextRange(0, 1_000_000));
         run.Seconds(3f);

@@ -41,8 +41,7 @@ internal sealed class LevelRun : IDisposable
             level.levelID = type + "_test";
             level.settings.seed = 5;
             configure?.Invoke(level);
-            Level = App.ChangeApplicationState<GameRunningState>(true)!;
-            Level.SetupGame(level, 0, PlayableFactionType.Europeans);
+            Level = LevelLauncher.StartNewLevel(App, level, 0, PlayableFactionType.Europeans)!;
         }
         Until(() => Level.GridManager?.Started == true, 15f, "the level to start");
         return Level;

@@ -135,8 +135,7 @@ public sealed class TechnologyScreenTests : IDisposable
 
         run.App.ChangeApplicationState<GameMainMenuState>(true);
         run.Seconds(0.5f);
-        var resumed = run.App.ChangeApplicationState<GameRunningState>(true)!;
-        resumed.SetupGame(run.App.levelsDatabase!.skirmishLevel, stored);
+        var resumed = LevelLauncher.ResumeLevel(run.App, run.App.levelsDatabase!.skirmishLevel, stored)!;
         Assert.Equal(before, System.Text.Json.JsonSerializer.Serialize(resumed.MakeLevelSessionSnapshot(), Quillmere.Save.SaveJson.Options));
         Assert.Equal([2, 0, 0, 0, 0, 1, 0, 0], resumed.gameProgression.CurrentLevelTechnologies.Select(t => t.level));
         Assert.Equal(9, resumed.gameProgression.CalculateCost());

@@ -166,6 +166,7 @@ public sealed class ContentCatalogue
             {
                 levels.tutorialLevels = tb.Bind<GameLevel[]>(tdoc.RootElement, "$");
                 for (int i = 0; i < levels.tutorialLevels.Length; i++) ValidateLevel(levels.tutorialLevels[i], tb, $"$[{i}]", resources);
+                ValidateTutorials(levels.tutorialLevels, tb, TableKeys.Of(contentFolder, DialogTable).GetValueOrDefault("en"));
             }
         });
         return whole ? levels : null;
@@ -218,6 +219,38 @@ public sealed class ContentCatalogue
     }
 
     // ---- Checks beyond the shape of the data ----
+
+    public const int TutorialCount = 7;
+    public const string DialogTable = "Dialog";
+
+    /// <summary>
+    /// One tutorial per button of the tutorial list, each of type Tutorial with an id of its own, and every page of
+    /// its tasks written in the English "Dialog" table (none given: the table could not be read and names itself).
+    /// </summary>
+    private static void ValidateTutorials(GameLevel[] tutorials, ContentBinder binder, HashSet<string>? dialogKeys)
+    {
+        if (tutorials.Length != TutorialCount)
+            throw binder.Error("$", $"{tutorials.Length} tutorial levels (expected {TutorialCount}, one per button of the tutorial list)");
+        var ids = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < tutorials.Length; i++)
+        {
+            var level = tutorials[i];
+            if (level.levelType != LevelType.Tutorial) throw binder.Error($"$[{i}].levelType", $"{level.levelType} (expected Tutorial)");
+            if (!ids.TryAdd(level.levelID, i)) throw binder.Error($"$[{i}].levelID", $"'{level.levelID}' is already the id of $[{ids[level.levelID]}]");
+            for (int t = 0; t < level.objectives.Count; t++)
+            {
+                if (level.objectives[t] is not Tasks task) continue;
+                foreach (var (pages, field) in new[] { (task.startDialogs, "startDialogs"), (task.partial, "partial"), (task.endDialogs, "endDialogs") })
+                    for (int p = 0; p < pages.Length; p++)
+                    {
+                        string key = pages[p].text, path = $"$[{i}].objectives[{t}].{field}[{p}].text";
+                        if (string.IsNullOrWhiteSpace(key)) throw binder.Error(path, "a page needs the key of its text");
+                        if (dialogKeys != null && !dialogKeys.Contains(key))
+                            throw binder.Error(path, $"key '{key}' is missing from the {DialogTable} table in 'en'");
+                    }
+            }
+        }
+    }
 
     private static void ValidateTask(Tasks task, ContentBinder binder, string path)
     {
@@ -307,7 +340,7 @@ public sealed class ContentCatalogue
         {
             if (value < min || value > max) throw binder.Error($"{path}.settings.{field}", $"{value} is out of range (expected {min} to {max})");
         }
-        Range("mapSize", s.mapSize, -1, 200);
+        Range("mapSize", s.mapSize, -1, GameSettings.LargestMapSize);
         Range("eventFrequency", s.eventFrequency, 1, 365);
         Range("tributeFrequency", s.tributeFrequency, 1, 365);
         Range("tributeResourceScalingFactor", s.tributeResourceScalingFactor, 0, 10);

@@ -5,6 +5,9 @@ public struct GameSettings
 {
     /// <summary>Seed of the level's generator; -1 draws a fresh one at each new start.</summary>
     public int seed;
+    /// <summary>The largest map a level may have.</summary>
+    public const int LargestMapSize = 200;
+
     /// <summary>Largest distance of a tile from the origin; below 1 the map is unbounded.</summary>
     public int mapSize;
     public int eventFrequency;

@@ -17,6 +17,9 @@ public sealed class ObjectiveManager : ILevelObjectives
     public ResourceManager? resourceManager;
     public bool HasObjectives { get; private set; }
     public bool objectivesComplete;
+    // From a finished task's advance until the next task is current: checks of the finished task must not mark
+    // it complete again, or the next task's first completion flash would move on past its open objectives.
+    private bool advancing;
     public int objectiveIndex;
     public QuestMenu? questMenu;
     public bool surviveComplete;
@@ -76,6 +79,7 @@ public sealed class ObjectiveManager : ILevelObjectives
         if (menu != null) menu.Events = rManager.Events;
         objectiveIndex = 0;
         objectivesComplete = false;
+        advancing = false;
         SetupListeners();
     }
 
@@ -84,6 +88,7 @@ public sealed class ObjectiveManager : ILevelObjectives
         HasObjectives = false;
         objectiveIndex = 0;
         objectivesComplete = false;
+        advancing = false;
         surviveComplete = false;
         hasSurvive = false;
         RemoveListeners();
@@ -323,7 +328,7 @@ public sealed class ObjectiveManager : ILevelObjectives
             ScreensOrApp?.OpenDefeat(LoseCondition.Quest);
             return;
         }
-        if (all && HasObjectives)
+        if (all && HasObjectives && !advancing)
         {
             objectivesComplete = true;
             surviveComplete = false;
@@ -431,6 +436,7 @@ public sealed class ObjectiveManager : ILevelObjectives
     {
         if (!objectivesComplete) return;
         objectivesComplete = false;
+        advancing = true;
         ObjectiveComplete();
     }
 
@@ -476,6 +482,8 @@ public sealed class ObjectiveManager : ILevelObjectives
     public void StartNextObjective()
     {
         objectiveIndex++;
+        advancing = false;
+        objectivesComplete = false;
         var task = GetActiveObjectives();
         if (task == null) return;
         TakeStartingAmounts(task);
