@@ -40,8 +40,16 @@ public sealed class SaveFile
     /// </summary>
     public event Action<AchievementType> OnAchievementUnlocked = delegate { };
 
-    /// <summary>The reward of a puzzle level by id (0 when it is none), from the level catalogue; set by the application.</summary>
-    public static Func<string, int>? PuzzleRewardLookup { get; set; }
+    /// <summary>
+    /// The reward of a puzzle level by id (0 when it is none), from the level catalogue; set by the application as it
+    /// starts. Each engine flow (the game, or one test) keeps its own, as each has its own application object.
+    /// </summary>
+    public static Func<string, int>? PuzzleRewardLookup
+    {
+        get => puzzleRewardLookup.Value;
+        set => puzzleRewardLookup.Value = value;
+    }
+    private static readonly AsyncLocal<Func<string, int>?> puzzleRewardLookup = new();
 
     /// <summary>Whether a people has its own structure of that name (its compendium entry is kept apart); set by the application.</summary>
     public static Func<string, PlayableFactionType, bool>? FactionVariantLookup { get; set; }

@@ -81,7 +81,7 @@ public class GameDefeatState : EndScreenState
         var save = App.SaveFile;
         if (level == null) return;
         if (type == LevelType.Challenge && save != null)
-            lastCalculatedScore = LevelExit.RecordChallenge(App, save, lastCalculatedScore, DateTime.Now);
+            lastCalculatedScore = LevelExit.RecordChallenge(App, save, lastCalculatedScore);
         if (type == LevelType.Skirmish) LevelExit.ReportSkirmish(App, level, lastCalculatedScore);
         if (save != null)
         {

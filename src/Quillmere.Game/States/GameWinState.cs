@@ -52,7 +52,7 @@ public class GameWinState : EndScreenState
                 case LevelType.Puzzle: save?.CompletedPuzzleLevel(level.levelID); break;
                 case LevelType.Tutorial: save?.CompletedTutorialLevel(level.levelID); break;
                 case LevelType.Challenge:
-                    if (save != null) lastCalculatedScore = LevelExit.RecordChallenge(App, save, lastCalculatedScore, DateTime.Now);
+                    if (save != null) lastCalculatedScore = LevelExit.RecordChallenge(App, save, lastCalculatedScore);
                     break;
             }
         }
@@ -95,7 +95,7 @@ public class GameWinState : EndScreenState
         ButtonEffect(true);
         var level = App.GetState<GameRunningState>() != null ? App.gridManager?.GameLevel : null;
         App.Close();
-        LevelExit.Leave(App, level, revealFirst: true);
+        LevelExit.LeaveWon(App, level);
     }
 
     private void OnNext() => ButtonEffect(true);

@@ -24,8 +24,8 @@ public static class ViewTemplates
         Panel<GameAchievementsView>(templates, true, "achievements");
         Panel<GameBannerView>(templates, false, "banner");
         Panel<GameMapSelectView>(templates, false, "campaign");
-        Panel<GamePuzzleView>(templates, false, "puzzle");
-        Panel<GameChallengeView>(templates, false, "challenge");
+        templates.Register(Prefix + nameof(GamePuzzleView), GamePuzzleView.Build);
+        templates.Register(Prefix + nameof(GameChallengeView), GameChallengeView.Build);
         Panel<GameCreateCampaignView>(templates, false, "specialization");
         Panel<GameHowToPlayView>(templates, false, "tutorial");
         Panel<GameCreditsView>(templates, false, "credits");

@@ -14,7 +14,7 @@ namespace Quillmere.Platforms.Implementation;
 /// the OS user, and achievement progress and scores are kept in a file in the data folder. Every
 /// answer is queued and delivered by <see cref="Update"/> on the main thread, as a remote service's would be.
 /// </summary>
-public sealed class LocalPlatform : IPlatformSystem
+public sealed class LocalPlatform : IPlatformSystem, ILeaderboardReads
 {
     public const string notificationChannelId = "quillmere_notifications";
     public const int TopRows = 25;
@@ -215,6 +215,23 @@ public sealed class LocalPlatform : IPlatformSystem
         var list = new List<HighScoreEntry>(Math.Min(count, rows.Count));
         for (int i = 0; i < rows.Count && i < count; i++) list.Add(new HighScoreEntry(i + 1, rows[i].score, null, rows[i].userID));
         return list;
+    }
+
+    /// <summary>A board's rows of a span with the local player's name on their rows, and the player's best row of the span.</summary>
+    public void GetBoard(string id, LeaderboardTimeSpan span, int count, Action<List<HighScoreEntry>, HighScoreEntry?> callback)
+    {
+        if (!SignedIn || string.IsNullOrEmpty(id) || !LeaderboardTable.ContainsKey(id)) return;
+        var all = data.Rows(id, span == LeaderboardTimeSpan.Weekly ? CurrentWeek : null);
+        var rows = new List<HighScoreEntry>(Math.Min(count, all.Count));
+        HighScoreEntry? own = null;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var row = all[i];
+            var entry = new HighScoreEntry(i + 1, row.score, row.userID == UserId ? userName : row.displayName, row.userID);
+            if (own == null && row.userID == UserId) own = entry;
+            if (i < count) rows.Add(entry);
+        }
+        answers.Enqueue(() => callback(rows, own));
     }
 
     /// <summary>The top 25 of the board this week, without display names. No answer while signed out or for an unknown board.</summary>
