@@ -250,11 +250,26 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     /// <summary>The screen and its HUD hear this map's notifications from now on (none: the level is left).</summary>
     private void FollowLevel(GridManager? map)
     {
-        if (followed != null) followed.Events.SelectedTileEvent -= SelectedTile;
+        if (followed != null)
+        {
+            followed.Events.SelectedTileEvent -= SelectedTile;
+            followed.Events.StartTributeTask -= ShowTributeButton;
+            followed.Events.EndTributeTask -= HideTributeButton;
+        }
         followed = map;
-        if (map != null) map.Events.SelectedTileEvent += SelectedTile;
+        if (map != null)
+        {
+            map.Events.SelectedTileEvent += SelectedTile;
+            map.Events.StartTributeTask += ShowTributeButton;
+            map.Events.EndTributeTask += HideTributeButton;
+        }
         View?.FollowLevel(map);
     }
+
+    // A task that asks for tributes brings the tribute button, its end takes it away.
+    private void ShowTributeButton() => View?.tributeButton.SceneObject.SetActive(true);
+
+    private void HideTributeButton() => View?.tributeButton.SceneObject.SetActive(false);
 
     private void SetupUI(GameLevel level)
     {
@@ -286,10 +301,13 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         }
         if (App.database != null && App.SaveFile != null)
             World.Renderer.Banner = MapBanner.Look(App.database, App.SaveFile.banner, App.Host.Assets.GetAtlas("icons"));
-        World.Camera.SetStartingCamera(map.TileGetWorldPosition(CustomInt3.Zero));
-        InputManager?.SetGrid(World.Camera);
         var view = View!;
         var camera = World.Camera;
+        // The zoom tints the blur overlay; the shake kicks the screen's scanlines.
+        camera.blurImage = view.blurImage;
+        camera.scanlineMaterial = App.Host.Backend.PostProcessor;
+        camera.SetStartingCamera(map.TileGetWorldPosition(CustomInt3.Zero));
+        InputManager?.SetGrid(camera);
         view.WorldToScreen = camera.WorldToScreen;
         view.SelectedCellWorld = () => map.IsSelected ? map.TileGetWorldPosition(map.SelectedPosition) : null;
     }
