@@ -149,6 +149,7 @@ public static class HudTour
             Shot("build-menu-paged");
             view.buildMenu.cancelButton.OnClick.Invoke();
             host.RunFrames(30);
+            Town(level, map, db, Shot);
 
             var actions = new (string name, Func<BaseObject> place, Action open)[]
             {
@@ -195,6 +196,39 @@ public static class HudTour
             Shot("popup-morale", 1.2f);
             return 0;
         }
+    }
+
+    /// <summary>
+    /// The painted structures round the camp: a house and a windmill built (its sails turning), a church going up in
+    /// its scaffold, a market upgrading, a changed yield's marker; shot by day and, with the light gone down, by night.
+    /// </summary>
+    private static void Town(GameRunningState level, GridManager map, Databases.ResourceDatabase db, Action<string, float> shot)
+    {
+        var kinds = new[] { ObjectTileType.House, ObjectTileType.Windmill, ObjectTileType.Church, ObjectTileType.Market, ObjectTileType.Sawmill };
+        var cells = GridManager.NeighboursGet(CustomInt3.Zero).Where(c => map.HasTile(c) && !map.GetTileIsUnrevealed(c)
+            && map.GetTileType(c) is not (TileType.Water or TileType.Empty or TileType.None)).Take(kinds.Length).ToList();
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var cell = cells[i];
+            if (map.TileGetObjectAtPosition(cell) is { } old) map.ObjectRemove(old, cell, false);
+            var obj = map.ObjectAdd(db.GetStructureByType(kinds[i], map.faction)!, map.TileGetWorldPosition(cell), cell, false);
+            obj.Build(map.GetTileType(cell), map.Random!);
+            if (obj is not UpgradableObject u) continue;
+            if (kinds[i] == ObjectTileType.Church) { u.currentTime = 40f; continue; }
+            u.CompleteConstructionInstant();
+            if (kinds[i] == ObjectTileType.House) u.level = u.shownLevel = 1;
+            if (kinds[i] == ObjectTileType.Market) u.Upgrade();
+            if (kinds[i] == ObjectTileType.Sawmill) obj.SetYieldModifer(YieldModifierType.Positive);
+        }
+        map.CalculateYields();
+        level.SetGameSpeed(0f);
+        shot("town", 1.5f);
+        var cycle = level.View!.dayNightRect.SceneObject.GetComponentsInChildren<Quillmere.UI.DayNightCycle>().Single();
+        cycle.DayProgress(0.75f);
+        shot("town-night", 2.5f);
+        cycle.DayProgress(0.05f);
+        shot("town-dawn", 2.5f);
+        level.SetGameSpeed(1f);
     }
 
     /// <summary>

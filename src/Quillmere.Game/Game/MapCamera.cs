@@ -22,7 +22,7 @@ public sealed partial class MapCamera : Component
     public Vector4 blurZoomOutColor = new(1f, 1f, 1f, 0.5f);
     public Vector4 blurZoomInColor = new(1f, 1f, 1f, 1f);
     /// <summary>The blur overlay whose colour follows the zoom; optional.</summary>
-    public Image? blurImage;
+    public Graphic? blurImage;
     /// <summary>The screen's scanlines, whose blur offset ("_Blur_Offset") the shake kicks; optional.</summary>
     public IPostProcessor? scanlineMaterial;
     public const string BlurOffsetId = "_Blur_Offset";

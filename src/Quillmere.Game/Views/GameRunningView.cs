@@ -38,9 +38,8 @@ public sealed class GameRunningView : GameBaseView
     public MoralePopup moralePopup = null!;
     public CriticalShortage? criticalShortage;
     public TributeTimer? tributeTimer;
-    public Image blurImage = null!;
+    public MapFocusBlur blurImage = null!;
     public Image pausedBorders = null!;
-    public Sprite? horizontalBlur, verticalBlur;
     public SceneObject nextTurnLabel = null!;
     /// <summary>The layer the tile menus are placed in, beside the selected cell.</summary>
     public RectTransform menuLayer = null!;
@@ -119,8 +118,7 @@ public sealed class GameRunningView : GameBaseView
 
     private void OnOrientation(bool horizontal)
     {
-        var sprite = horizontal ? horizontalBlur : verticalBlur;
-        if (sprite != null) blurImage.Sprite = sprite;
+        blurImage.Upright = !horizontal;
         Arrange(resourcesBarRect, horizontal, new Vector2(0.5f, 1f), new Vector2(0, -10));
         Arrange(dayNightRect, horizontal, new Vector2(0.5f, 0f), new Vector2(0, 14));
         if (criticalShortage != null) Arrange(criticalShortage.RectTransform, horizontal, new Vector2(0.5f, 0f), new Vector2(0, 62));

@@ -48,6 +48,8 @@ public sealed class ObjectDrawer
     }
 
     public int LastDrawn => visible.Count;
+    /// <summary>Finished expeditions whose camp is still dissolving.</summary>
+    public int Dissolving => fading.Count;
     /// <summary>Off: objects stand still at their full size and place (screenshots compare frames).</summary>
     public bool Animate { get; set; } = true;
     public ObjectMotions Motions => motions;
