@@ -186,6 +186,40 @@ public static class HudTour
             Shot("popup-explore");
             Close();
 
+            // The panels of finished buildings: the church's deck (a card to buy, a locked one), a store, a market.
+            foreach (var type in new[] { ResourceType.Faith, ResourceType.Gold, ResourceType.Production, ResourceType.Food })
+                map.ResourceManager.AddResource(type, 150);
+            var church = DeveloperPlacement.Place(map, new("Church", 1))!.Value;
+            DeveloperPlacement.Place(map, new("Fire", 0));
+            Select(church);
+            level.OnTileInformationBlessings();
+            Shot("blessings-buyable", 1.2f);
+            view.blessingsMenu.OnLeft(false);
+            Shot("blessings-locked");
+            Close();
+            var bank = DeveloperPlacement.Place(map, new("Bank", 0))!.Value;
+            Select(bank);
+            level.OnTileInformationDeposit();
+            Shot("deposit-menu", 1.2f);
+            view.depositMenu.OnPlus();
+            view.depositMenu.OnPlus();
+            Shot("deposit-menu-chosen", 0.5f);
+            Close();
+            var market = DeveloperPlacement.Place(map, new("Market", 0))!.Value;
+            Select(market);
+            level.OnTileInformationTrade();
+            host.RunFrames(60);
+            view.tradeMenu.fromResources[4].IsOn = true;
+            view.tradeMenu.toResources[0].IsOn = true;
+            Shot("trade-setup");
+            view.tradeMenu.OnTrade();
+            Shot("trade-caravan");
+            Close();
+            level.OnIncome();
+            Shot("income", 1.2f);
+            level.OnCloseIncome();
+            host.RunFrames(40);
+
             map.GameLevel!.levelType = LevelType.Campaign;
             app.SaveFile!.Campaign = new CampaignMap { morale = 4 };
             map.ResourceManager.AddResource(ResourceType.Food, -map.ResourceManager.Food - 5);

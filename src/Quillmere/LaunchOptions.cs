@@ -33,6 +33,11 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     /// <summary><c>--open pause|options|dialog|purchase</c> with <c>--skirmish</c>: opens that popup once the level runs.</summary>
     public string? Open { get; init; }
 
+    /// <summary><c>--place KIND[:LEVEL][,…]</c> with <c>--skirmish</c>: finished structures, enemy units and map events placed near the camp.</summary>
+    public List<States.DeveloperPlacement.Item> Place { get; init; } = new();
+    /// <summary><c>--stock N</c> with <c>--skirmish</c>: N more of each of the five stocks once the level runs.</summary>
+    public int Stock { get; init; }
+
     public const int DefaultScreenshotFrames = 3;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -52,6 +57,8 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         AchievementType? achievement = null;
         bool challenge = false;
         DateTime? challengeDate = null;
+        var place = new List<States.DeveloperPlacement.Item>();
+        int stock = 0;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -126,6 +133,15 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         challengeDate = date;
                     }
                     break;
+                case "--place":
+                    if (i + 1 >= args.Count) return Fail("--place needs KIND[:LEVEL][,KIND[:LEVEL]...]");
+                    if (!States.DeveloperPlacement.TryParse(args[++i], out var items, out var placeError)) return Fail(placeError!);
+                    place.AddRange(items);
+                    break;
+                case "--stock":
+                    if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out stock) || stock < 1)
+                        return Fail("--stock needs a whole number of at least 1");
+                    break;
                 case "--press":
                     if (i + 1 >= args.Count) return Fail("--press needs a button name");
                     presses.Add(args[++i]);
@@ -134,11 +150,13 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         }
         if (open != null && skirmish == null) return Fail("--open needs --skirmish PEOPLE");
         if (progression != null && skirmish == null) return Fail("--progression goes with --skirmish PEOPLE");
+        if ((place.Count > 0 || stock > 0) && skirmish == null) return Fail("--place and --stock go with --skirmish PEOPLE");
         return new LaunchOptions(screenshot, frames, null)
         {
             Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen, Open = open,
             Progression = progression, Showcase = showcase,
             Achievement = achievement, Challenge = challenge, ChallengeDate = challengeDate,
+            Place = place, Stock = stock,
         };
     }
 

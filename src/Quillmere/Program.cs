@@ -17,7 +17,7 @@ public static class Program
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase] [--progression N]] [--showcase PEOPLE] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase] [--progression N] [--place KIND[:LEVEL][,...]] [--stock N]] [--showcase PEOPLE] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]]");
             return 2;
         }
         RaylibBackend backend;
@@ -44,6 +44,7 @@ public static class Program
                 });
             if (options.Screen is { } screen) States.DeveloperStart.OpenScreen(app, screen);
             if (options.Progression is { } points) States.DeveloperStart.AddProgression(app, points);
+            if (options.Place.Count > 0 || options.Stock > 0) States.DeveloperPlacement.Run(app, options.Place, options.Stock);
             if (options.Achievement is { } achievement) States.DeveloperStart.ReachAchievement(app, achievement);
             if (options.Challenge) States.DeveloperStart.RunChallenge(app, options.ChallengeDate);
             if (options.ScreenshotPath == null)

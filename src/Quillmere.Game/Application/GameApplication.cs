@@ -42,6 +42,8 @@ public sealed class GameApplication : BaseApplication
     public CampaignSpecializationDatabase? specializationDatabase;
     public FavorCardsDatabase? favorCardsDatabaseDatabase;
     public EventGraphData? eventGraphDatabase;
+    /// <summary>The church's deck of blessings, in paging order.</summary>
+    public IReadOnlyList<Blessing>? blessings;
     public GameAchievementDatabase? achievementDatabase;
     public WorldLooks? worldLooks;
     public Misc.ConfiguredLinks links = new();

@@ -80,6 +80,7 @@ public static class GameScene
         app.worldLooks = content.Looks;
         app.links = content.Links;
         app.eventGraphDatabase = content.Events;
+        app.blessings = content.Blessings;
         host.Scene.Add(appObject);
         return app;
     }

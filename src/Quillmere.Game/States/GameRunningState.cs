@@ -93,6 +93,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     public override void OnAndroidBackButton()
     {
         base.OnAndroidBackButton();
+        if (ClosePanelByBack()) return;
         OnBack();
     }
 
@@ -106,6 +107,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         ClearBuildOptions();
         HidePopups();
         HideMenus();
+        if (View?.depositMenu.IsShowing == true) View.depositMenu.Hide();
         GamesSpeed = NormalSpeed;
         // The turn step dies with the level, so no day end can tick or save a cleared map.
         StopTurn();
@@ -238,6 +240,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         GridManager.StatisticsFactory ??= events => new Statistics(events);
         GridManager.Weather?.Initialize(GridManager);
         Actions = new LevelActions(GridManager, gameProgression);
+        View?.incomeMenu.Initialize(GridManager);
         FollowLevel(GridManager);
         if (InputManager != null) InputManager.RunningLevel = this;
         InputManager.DisableInput = false;
@@ -301,6 +304,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         if (!map.Started) return;
         bool blocked = view.buildMenu.IsShowing || view.upgradeMenu.IsShowing || view.moralePopup.IsShowing
                        || view.terraformConfirm.IsShowing || view.PopupIsShowing || (TurnBased && skippingTurn);
+        ReadIncomeKey(blocked);
         if (!blocked)
         {
             InputManager?.Update(view.tileInformation.IsShowing || view.tileInformation.Animating);
@@ -477,6 +481,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         BindButtonEvent(view.buildMenu.cancelButton, OnBuildMenuCancel);
         BindButtonEvent(view.upgradeMenu.upgradeButton, OnUpgradeMenuUpgrade);
         BindButtonEvent(view.upgradeMenu.cancelButton, OnUpgradeMenuCancel);
+        BindPanels(view);
     }
 
     public void OnBack()
@@ -510,15 +515,6 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         else if (map.IsSelected) map.TileUnfocus();
         App.ChangeApplicationState<GameTributeState>(true);
     }
-
-    /// <summary>The income breakdown belongs to the rules' screens; the button pauses nothing until it exists.</summary>
-    public void OnIncome()
-    {
-        if (InputManager.DisableInput || GridManager is not { Started: true }) return;
-        ButtonEffect(true);
-    }
-
-    public void OnCloseIncome() => ButtonEffect(true);
 
     public void OnSpendMorale()
     {
@@ -597,6 +593,9 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         foreach (var p in new GamePopup?[] { v.destroyConfirm, v.exploreConfirm, v.huntConfirm, v.butcherConfirm, v.fightConfirm,
                      v.soldierConfirm, v.chopConfirm, v.eventConfirm, v.mineConfirm, v.terraformConfirm })
             if (p is { IsShowing: true }) p.Hide(null);
+        if (v.tradeMenu.IsShowing) v.tradeMenu.Hide();
+        if (v.blessingsMenu.IsShowing) v.blessingsMenu.Hide();
+        if (v.incomeMenu.IsShowing) v.incomeMenu.Hide();
     }
 
     public void HideMenus()

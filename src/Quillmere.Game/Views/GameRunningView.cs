@@ -26,6 +26,10 @@ public sealed class GameRunningView : GameBaseView
     public YieldInformation yieldInformation = null!;
     public BuildMenu buildMenu = null!;
     public UpgradeMenu upgradeMenu = null!;
+    public ResourceIncomeMenu incomeMenu = null!;
+    public TradeMenu tradeMenu = null!;
+    public DepositMenu depositMenu = null!;
+    public BlessingsMenu blessingsMenu = null!;
     /// <summary>Where the quest list and the day/night display are placed by the objectives' and clock's widgets.</summary>
     public SceneObject questMenu = null!;
     public DestroyPopup destroyConfirm = null!, chopConfirm = null!, mineConfirm = null!;
@@ -194,13 +198,25 @@ public sealed class GameRunningView : GameBaseView
     {
         get
         {
-            foreach (var p in popups) if (p.IsShowing) return true;
+            if (ConfirmationShowing || TilePanelShowing || incomeMenu.IsShowing) return true;
             return ExtraPopupShowing?.Invoke() ?? false;
         }
     }
 
-    /// <summary>The panels other parts add (trade, deposit, blessings, income, details page) answer here.</summary>
+    /// <summary>The fading details page answers here.</summary>
     public Func<bool>? ExtraPopupShowing;
+
+    private bool ConfirmationShowing
+    {
+        get
+        {
+            foreach (var p in popups) if (p.IsShowing) return true;
+            return false;
+        }
+    }
+
+    /// <summary>The trade, deposit or blessings panel beside the selected cell is open.</summary>
+    public bool TilePanelShowing => tradeMenu.IsShowing || depositMenu.IsShowing || blessingsMenu.IsShowing;
 
     /// <summary>A tile menu or a popup holds the interface selection (not a HUD control): the arrow keys move it, not the map.</summary>
     public bool MenuHoldsSelection => Host.UI.Selected is { } s && !s.IsChildOf(hudLayer);
@@ -215,10 +231,12 @@ public sealed class GameRunningView : GameBaseView
 
     private readonly List<LevelWidget> levelWidgets = new();
 
-    public bool MenuIsShowing => buildMenu.IsShowing || tileInformation.IsShowing || upgradeMenu.IsShowing || exploreConfirm.IsShowing;
+    public bool MenuIsShowing => buildMenu.IsShowing || tileInformation.IsShowing || upgradeMenu.IsShowing || exploreConfirm.IsShowing
+                                 || depositMenu.IsShowing;
 
-    /// <summary>Whether any centred popup (confirmations, terraform, morale) is on screen; drives the backdrop.</summary>
-    private bool AnyCentredPopup => PopupIsShowing || terraformConfirm.IsShowing || moralePopup.IsShowing;
+    /// <summary>Whether any centred popup (confirmations, income, terraform, morale) is on screen; drives the backdrop.</summary>
+    private bool AnyCentredPopup => ConfirmationShowing || incomeMenu.IsShowing || (ExtraPopupShowing?.Invoke() ?? false)
+                                    || terraformConfirm.IsShowing || moralePopup.IsShowing;
 
     protected override void LateUpdate()
     {
@@ -238,9 +256,13 @@ public sealed class GameRunningView : GameBaseView
         var screen = WorldToScreen(world.Value);
         var layerRect = menuLayer.Rect;
         var local = menuLayer.ScreenToLocal(screen) - layerRect.Position;
-        foreach (var menu in new GameMenu[] { tileInformation, buildMenu, upgradeMenu })
+        tileMenus ??= [tileInformation, buildMenu, upgradeMenu, tradeMenu, depositMenu, blessingsMenu];
+        foreach (var menu in tileMenus)
             if (menu.SceneObject.ActiveSelf) Place(menu.RectTransform, local, layerRect.Size);
     }
+
+    // The menus placed beside the selected cell, listed once so no frame allocates them.
+    private GameMenu[]? tileMenus;
 
     /// <summary>Right of the cell when it fits, else left, else below; always inside the layer.</summary>
     public static Vector2 Beside(Vector2 cell, Vector2 size, Vector2 layer, float gap = 70f, float margin = 12f)

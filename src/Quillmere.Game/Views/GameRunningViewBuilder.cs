@@ -193,6 +193,10 @@ public static class GameRunningViewBuilder
         view.tileInformation = TileMenus.BuildTileInformation(menuLayer);
         view.buildMenu = TileMenus.BuildBuildMenu(menuLayer);
         view.upgradeMenu = TileMenus.BuildUpgradeMenu(menuLayer);
+        view.tradeMenu = TilePanels.BuildTradeMenu(menuLayer);
+        view.depositMenu = TilePanels.BuildDepositMenu(menuLayer);
+        view.blessingsMenu = TilePanels.BuildBlessingsMenu(menuLayer);
+        view.incomeMenu = TilePanels.BuildIncomeMenu(popupLayer);
         view.destroyConfirm = ConfirmPopups.Destroy(popupLayer, "DestroyConfirm", "demolish", "DestroyTitle");
         view.chopConfirm = ConfirmPopups.Destroy(popupLayer, "ChopConfirm", "axe", "ChopTitle");
         view.mineConfirm = ConfirmPopups.Destroy(popupLayer, "MineConfirm", "pickaxe", "MineTitle");

@@ -21,6 +21,8 @@ public sealed class GameContent
     public required AudioContent Audio { get; init; }
     public ConfiguredLinks Links { get; private init; } = new();
     public Events.EventGraphData? Events { get; private init; }
+    /// <summary>The church's deck of blessings, in paging order.</summary>
+    public IReadOnlyList<Blessing>? Blessings { get; private init; }
 
     /// <summary>
     /// Reads the game's own data (plain files, no engine resources), so it can run on any thread. A new content
@@ -43,6 +45,7 @@ public sealed class GameContent
             Audio = audio,
             Links = report.Load(At(ConfiguredLinks.FileName), () => ConfiguredLinks.Load(folder)) ?? new ConfiguredLinks(),
             Events = report.Load(At(Quillmere.Events.EventGraphLoader.GraphFile), () => Quillmere.Events.EventGraphLoader.Load(folder, ["en"])),
+            Blessings = report.Load(At(BlessingDeckLoader.FileName), () => BlessingDeckLoader.Load(folder)),
         };
     }
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quillmere.Game;
 
 /// <summary>One-shot effects the map asks for; the world renderer and the sound layer answer them.</summary>
-public enum MapEffect { Build, Destroy, Hunt, Special, Upgrading, PositiveEffect, NegativeEffect, BothPosAndNeg }
+public enum MapEffect { Build, Destroy, Hunt, Special, Upgrading, PositiveEffect, NegativeEffect, BothPosAndNeg, Coins }
 
 /// <summary>Sound effects the map asks for.</summary>
 public enum MapSound { Build, Destroy, Hunt, TileAppear, TileReveal, Click }

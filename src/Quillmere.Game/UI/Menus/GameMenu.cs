@@ -53,9 +53,13 @@ public abstract class GameMenu : Component
             .OnComplete(() => SceneObject.SetActive(false));
     }
 
+    /// <summary>Whether the panel's buttons were last enabled (shown and popped in), not disabled for a fade.</summary>
+    protected bool ButtonsLive { get; private set; }
+
     /// <summary>Every listed button takes the flag; disabling with a reset also shrinks them to nothing.</summary>
     protected virtual void SetButtonInteractable(bool interactable, bool resetScale)
     {
+        ButtonsLive = interactable;
         foreach (var b in MenuButtons)
         {
             b.Interactable = interactable;
