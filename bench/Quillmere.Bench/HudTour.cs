@@ -113,6 +113,7 @@ public static class HudTour
 
             void Close()
             {
+                if (view.depositMenu.IsShowing) level.OnDepositMenuCancel();
                 level.HidePopups();
                 level.HideMenus();
                 if (map.IsSelected) map.TileUnfocus();

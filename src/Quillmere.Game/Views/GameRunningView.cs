@@ -282,10 +282,13 @@ public sealed class GameRunningView : GameBaseView
         return new Vector2(x, y);
     }
 
+    /// <summary>The strip along the right edge that the HUD's buttons take; tile menus stay clear of it.</summary>
+    public const float HudColumnWidth = 100f;
+
     private static void Place(RectTransform rt, Vector2 cell, Vector2 layer)
     {
         var size = rt.SizeDelta;
-        var topLeft = Beside(cell, size, layer);
+        var topLeft = Beside(cell, size, layer with { X = layer.X - HudColumnWidth });
         rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
         rt.Pivot = Vector2.Zero;
         rt.AnchoredPosition = topLeft;

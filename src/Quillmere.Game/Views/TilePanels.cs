@@ -256,17 +256,29 @@ public static class TilePanels
         rim.RectTransform.SizeDelta = new Vector2(-14, -14);
         rim.RaycastTarget = false;
         menu.titleLabel = HudWidgets.Title(card.SceneObject, "Name", 26f, UiStyle.Ink, 16, 34);
+        // The picture on a dark disc, in a halo of the blessing's colour with slowly turning rays; only the picture
+        // wiggles, since rounded panels are drawn square to the screen.
         var art = UiFactory.Create("Artwork", card.SceneObject);
-        HudWidgets.PlaceTop(art.RectTransform, 54, new Vector2(186, 186));
-        menu.cardTransform = art.RectTransform;
-        menu.rotatingGlow = Picture(art, "Glow", "blessing", new Vector2(186, 186), new Color(255, 255, 255, 200));
+        HudWidgets.PlaceTop(art.RectTransform, 56, new Vector2(186, 186));
+        var halo = new Image[2];
+        for (int i = 0; i < halo.Length; i++)
+        {
+            float d = 176 - i * 34;
+            halo[i] = UiFactory.Panel(art, "Halo" + i, new Color(255, 255, 255, 56), d / 2f);
+            halo[i].RaycastTarget = false;
+            halo[i].RectTransform.SetAnchor(new Vector2(0.5f));
+            halo[i].RectTransform.SizeDelta = new Vector2(d, d);
+        }
+        menu.glowHalo = halo;
+        menu.rotatingGlow = Picture(art, "Rays", "blessing", new Vector2(186, 186), new Color(255, 255, 255, 120));
         menu.rotatingGlow.RectTransform.SetAnchor(new Vector2(0.5f));
         var disc = UiFactory.Panel(art, "Disc", UiStyle.Sea, 52f, 3f, UiStyle.Gold);
         disc.RaycastTarget = false;
         disc.RectTransform.SetAnchor(new Vector2(0.5f));
         disc.RectTransform.SizeDelta = new Vector2(104, 104);
-        menu.image = Picture(disc.SceneObject, "Picture", "blessing", new Vector2(70, 70), UiStyle.GoldLight);
+        menu.image = Picture(art, "Picture", "blessing", new Vector2(70, 70), UiStyle.GoldLight);
         menu.image.RectTransform.SetAnchor(new Vector2(0.5f));
+        menu.cardTransform = menu.image.RectTransform;
         menu.descriptionLabel = HudWidgets.Title(card.SceneObject, "Description", 17f, UiStyle.InkSoft, 250, 88);
         menu.descriptionLabel.RectTransform.SizeDelta = new Vector2(-36, 88);
 

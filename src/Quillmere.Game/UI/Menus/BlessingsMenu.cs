@@ -25,10 +25,12 @@ public sealed class BlessingsMenu : GameMenu
     public Button confirmButton = null!, closeButton = null!, rightButton = null!, leftButton = null!;
     public FadingGroup cardCanvasGroup = null!;
     public YieldUI costInfo = null!;
-    /// <summary>The card's artwork, which wiggles and punches (the rounded card itself stays square to the screen).</summary>
+    /// <summary>The card's picture, which wiggles and punches (rounded panels are drawn square to the screen, so the card itself stays).</summary>
     public RectTransform cardTransform = null!;
     public SceneObject lockObject = null!;
     public Image rotatingGlow = null!;
+    /// <summary>The halo behind the rays, tinted with the glow.</summary>
+    public Image[] glowHalo = Array.Empty<Image>();
     public Image image = null!;
     public Label titleLabel = null!, descriptionLabel = null!, requirementLabel = null!;
     /// <summary>The deck, in paging order.</summary>
@@ -45,6 +47,7 @@ public sealed class BlessingsMenu : GameMenu
     public float currentMusicVolume;
     public Tween? fadeTween;
     private Tween? glowColor, glowTurn;
+    private readonly List<Tween> haloColors = new();
 
     protected override IReadOnlyList<Button> MenuButtons => buttons ??= [closeButton, confirmButton];
 
@@ -81,7 +84,7 @@ public sealed class BlessingsMenu : GameMenu
         base.Hide();
         wiggleSequence.KillIfActive();
         fadeTween.KillIfActive();
-        glowColor.KillIfActive();
+        StopGlowTint();
         glowTurn.KillIfActive();
         if (GameAudioManager.Instance is { } audio)
         {
@@ -100,6 +103,7 @@ public sealed class BlessingsMenu : GameMenu
         ButtonSequence = seq;
         SetDefaultControllerButton(MenuButtons.FirstOrDefault(b => b.SceneObject.ActiveInHierarchy && b.Interactable)?.SceneObject);
         if (Current != null) SetupBlessing(true);
+        else confirmButton.Interactable = false;
     }
 
     /// <summary>Opens on the first card the church can reach and binds the card's buttons.</summary>
@@ -158,9 +162,7 @@ public sealed class BlessingsMenu : GameMenu
         cardCanvasGroup.Alpha = locked ? LockedAlpha : 1f;
         cardTransform.LocalScale = System.Numerics.Vector2.One;
         cardTransform.TweenPunchScale(new System.Numerics.Vector2(0.1f), 0.2f, 8, 0.5f);
-        glowColor.KillIfActive();
-        if (Databases.ResourceDatabase.TryParseColor(card.color, out var glow))
-            glowColor = rotatingGlow.TweenColor(glow with { A = rotatingGlow.Color.A }, 0.2f);
+        TintGlow(card);
         bool available = standing == BlessingStanding.Ready;
         if (!locked && !available)
         {
@@ -170,6 +172,21 @@ public sealed class BlessingsMenu : GameMenu
         }
         if (checkCanAfford) confirmButton.Interactable = available && actions.CanPay(price) && ButtonsLive;
         return true;
+    }
+
+    private void TintGlow(Blessing card)
+    {
+        StopGlowTint();
+        if (!Databases.ResourceDatabase.TryParseColor(card.color, out var glow)) return;
+        glowColor = rotatingGlow.TweenColor(glow with { A = rotatingGlow.Color.A }, 0.2f);
+        foreach (var halo in glowHalo) haloColors.Add(halo.TweenColor(glow with { A = halo.Color.A }, 0.2f));
+    }
+
+    private void StopGlowTint()
+    {
+        glowColor.KillIfActive();
+        foreach (var t in haloColors) t.KillIfActive();
+        haloColors.Clear();
     }
 
     /// <summary>Why a reachable, unlocked card cannot be bought: nothing for it to act on.</summary>

@@ -17,6 +17,7 @@ namespace Quillmere.UI;
 public sealed class DepositMenu : GameMenu
 {
     public const float PreviewBlinkSeconds = 0.5f;
+    public static readonly Color PreviewColor = new(246, 226, 170);
 
     public Button closeButton = null!, tradeButton = null!, fillButton = null!;
     public QuillmereButton plusButton = null!, minusButton = null!;
@@ -104,9 +105,9 @@ public sealed class DepositMenu : GameMenu
     {
         if (deposit == null || maxDepositAmount <= 0) return false;
         bool shortOf = Stock < depositAmount;
-        var color = shortOf ? ResourceColors.Negative : Color.White;
-        depositAmountLabel.Color = color;
-        previewBar.Color = color with { A = previewBar.Color.A };
+        depositAmountLabel.Color = shortOf ? ResourceColors.Negative : Color.White;
+        // The preview blinks over the dark track: pale gold reads better there than white.
+        previewBar.Color = (shortOf ? ResourceColors.Negative : PreviewColor) with { A = previewBar.Color.A };
         return !shortOf && depositAmount >= 1;
     }
 
