@@ -38,6 +38,7 @@ public partial class GameRunningState
             OnTileInformationExplore();
             return;
         }
+        if (SelectedMapEvent(map, cell)) return;
         if (view.ShowSpeedControls)
         {
             view.ToggleSpeedControls(GamesSpeed, false);
@@ -87,6 +88,7 @@ public partial class GameRunningState
         if (tileBuildOptions.Count == 0) return;
         var shown = tileBuildOptions[0];
         ShowPreview(shown, cell);
+        view.buildMenu.FitTo(tileBuildOptions, map, tileType);
         var preview = view.buildMenu.SetBuild(tileType, shown, map);
         view.yieldInformation.DisplayChange(preview);
         view.buildMenu.Show();
@@ -114,6 +116,9 @@ public partial class GameRunningState
         var preview = view.buildMenu.SetBuild(candidate, map);
         view.yieldInformation.DisplayChange(preview);
         var menu = view.buildMenu;
+        // A keyboard player paging with an arrow button keeps it, so the next Enter pages again instead of building.
+        var selected = App.Host.UI.Selected;
+        if (!Input.ControllerInputManager.connected && (selected == menu.rightButton.SceneObject || selected == menu.leftButton.SceneObject)) return;
         SetDefaultControllerButton(menu.confirmButton.Interactable ? menu.confirmButton.SceneObject : menu.cancelButton.SceneObject);
     }
 
