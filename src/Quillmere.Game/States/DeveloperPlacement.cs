@@ -64,7 +64,11 @@ public static class DeveloperPlacement
         var level = (GameRunningState)app.CurrentState!;
         var map = level.GridManager!;
         foreach (var item in items)
-            if (Place(map, item) == null) Log.Warning($"--place {item.Kind}: no free land cell, or no template of that kind");
+        {
+            // The cell is told so that --select can reach what was placed.
+            if (Place(map, item) is { } cell) Log.Info($"--place {item.Kind}: at {cell.x},{cell.y},{cell.z}");
+            else Log.Warning($"--place {item.Kind}: no free land cell, or no template of that kind");
+        }
         foreach (var type in Stocks) map.ResourceManager.AddResource(type, stock);
         map.CalculateYields();
     }

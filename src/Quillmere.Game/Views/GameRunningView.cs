@@ -264,6 +264,9 @@ public sealed class GameRunningView : GameBaseView
     // The menus placed beside the selected cell, listed once so no frame allocates them.
     private GameMenu[]? tileMenus;
 
+    /// <summary>The highest a tile menu's top may stand: under the stock bar and the day display.</summary>
+    public const float MenuTop = 136f;
+
     /// <summary>Right of the cell when it fits, else left, else below; always inside the layer.</summary>
     public static Vector2 Beside(Vector2 cell, Vector2 size, Vector2 layer, float gap = 70f, float margin = 12f)
     {
@@ -278,7 +281,8 @@ public sealed class GameRunningView : GameBaseView
             if (y + size.Y + margin > layer.Y) y = cell.Y - gap - size.Y;
         }
         x = Math.Clamp(x, margin, MathF.Max(margin, layer.X - size.X - margin));
-        y = Math.Clamp(y, 80f, MathF.Max(80f, layer.Y - size.Y - 90f));
+        // Below the stock bar and the day display at the top, above the foot of the screen.
+        y = Math.Clamp(y, MenuTop, MathF.Max(MenuTop, layer.Y - size.Y - 90f));
         return new Vector2(x, y);
     }
 

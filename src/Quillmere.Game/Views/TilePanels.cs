@@ -78,7 +78,7 @@ public static class TilePanels
         button.TargetGraphic = disc;
         button.Colors = new ColorBlock(Color.White, new Color(255, 240, 200), new Color(200, 190, 160),
             new Color(255, 236, 190), new Color(150, 150, 150, 140), 0.08f);
-        var cross = Picture(disc.SceneObject, "Icon", "close", new Vector2(20, 20), UiStyle.GoldLight);
+        var cross = Picture(disc.SceneObject, "Icon", "cross", new Vector2(20, 20), UiStyle.GoldLight);
         cross.RectTransform.SetAnchor(new Vector2(0.5f));
         return button;
     }
@@ -238,16 +238,16 @@ public static class TilePanels
     public static BlessingsMenu BuildBlessingsMenu(SceneObject parent)
     {
         const float w = BlessingsWidth;
-        const float cardTop = 52f;
-        var cardSize = new Vector2(262, 352);
-        var (root, group, _) = HudWidgets.Panel(parent, "BlessingsMenu", new Vector2(w, 548));
+        const float cardTop = 46f;
+        var cardSize = new Vector2(262, 300);
+        var (root, group, _) = HudWidgets.Panel(parent, "BlessingsMenu", new Vector2(w, 478));
         var menu = root.AddComponent<BlessingsMenu>();
         menu.canvasGroup = group;
-        var title = HudWidgets.Title(root, "Title", 22f, UiStyle.GoldLight, 14, 30);
+        var title = HudWidgets.Title(root, "Title", 20f, UiStyle.GoldLight, 12, 28);
         title.SceneObject.AddComponent<LocalizedLabel>().Key = "BlessingsTitle";
         menu.closeButton = CornerClose(root);
 
-        // The card: a parchment sheet with the blessing's name, its picture in a turning glow, and what it does.
+        // The card: a parchment sheet with the blessing's name, its picture in a glow, and what it does.
         var card = UiFactory.Panel(root, "Card", UiStyle.Parchment, 14f, 3f, UiStyle.ParchmentEdge);
         HudWidgets.PlaceTop(card.RectTransform, cardTop, cardSize);
         menu.cardCanvasGroup = card.SceneObject.AddComponent<FadingGroup>();
@@ -255,37 +255,38 @@ public static class TilePanels
         rim.RectTransform.Stretch();
         rim.RectTransform.SizeDelta = new Vector2(-14, -14);
         rim.RaycastTarget = false;
-        menu.titleLabel = HudWidgets.Title(card.SceneObject, "Name", 26f, UiStyle.Ink, 16, 34);
+        menu.titleLabel = HudWidgets.Title(card.SceneObject, "Name", 25f, UiStyle.Ink, 12, 32);
         // The picture on a dark disc, in a halo of the blessing's colour with slowly turning rays; only the picture
         // wiggles, since rounded panels are drawn square to the screen.
-        var art = UiFactory.Create("Artwork", card.SceneObject);
-        HudWidgets.PlaceTop(art.RectTransform, 56, new Vector2(186, 186));
+        const float art = 156f;
+        var artwork = UiFactory.Create("Artwork", card.SceneObject);
+        HudWidgets.PlaceTop(artwork.RectTransform, 46, new Vector2(art, art));
+        menu.rotatingGlow = Picture(artwork, "Rays", "sun", new Vector2(art, art), new Color(255, 255, 255, 150));
+        menu.rotatingGlow.RectTransform.SetAnchor(new Vector2(0.5f));
         var halo = new Image[2];
         for (int i = 0; i < halo.Length; i++)
         {
-            float d = 176 - i * 34;
-            halo[i] = UiFactory.Panel(art, "Halo" + i, new Color(255, 255, 255, 56), d / 2f);
+            float d = 118 - i * 14;
+            halo[i] = UiFactory.Panel(artwork, "Halo" + i, new Color(255, 255, 255, 70), d / 2f);
             halo[i].RaycastTarget = false;
             halo[i].RectTransform.SetAnchor(new Vector2(0.5f));
             halo[i].RectTransform.SizeDelta = new Vector2(d, d);
         }
         menu.glowHalo = halo;
-        menu.rotatingGlow = Picture(art, "Rays", "blessing", new Vector2(186, 186), new Color(255, 255, 255, 120));
-        menu.rotatingGlow.RectTransform.SetAnchor(new Vector2(0.5f));
-        var disc = UiFactory.Panel(art, "Disc", UiStyle.Sea, 52f, 3f, UiStyle.Gold);
+        var disc = UiFactory.Panel(artwork, "Disc", UiStyle.Sea, 45f, 3f, UiStyle.Gold);
         disc.RaycastTarget = false;
         disc.RectTransform.SetAnchor(new Vector2(0.5f));
-        disc.RectTransform.SizeDelta = new Vector2(104, 104);
-        menu.image = Picture(art, "Picture", "blessing", new Vector2(70, 70), UiStyle.GoldLight);
+        disc.RectTransform.SizeDelta = new Vector2(90, 90);
+        menu.image = Picture(artwork, "Picture", "blessing", new Vector2(60, 60), UiStyle.GoldLight);
         menu.image.RectTransform.SetAnchor(new Vector2(0.5f));
         menu.cardTransform = menu.image.RectTransform;
-        menu.descriptionLabel = HudWidgets.Title(card.SceneObject, "Description", 17f, UiStyle.InkSoft, 250, 88);
-        menu.descriptionLabel.RectTransform.SizeDelta = new Vector2(-36, 88);
+        menu.descriptionLabel = HudWidgets.Title(card.SceneObject, "Description", 17f, UiStyle.InkSoft, 208, 80);
+        menu.descriptionLabel.RectTransform.SizeDelta = new Vector2(-36, 80);
 
         // The lock: a ribbon across the picture that says what the card is waiting for.
         var ribbon = UiFactory.Panel(root, "Lock", new Color(13, 22, 38, 232), 10f, 2f, UiStyle.Gold);
         ribbon.RaycastTarget = false;
-        HudWidgets.PlaceTop(ribbon.RectTransform, cardTop + 112, new Vector2(cardSize.X + 24, 72));
+        HudWidgets.PlaceTop(ribbon.RectTransform, cardTop + 88, new Vector2(cardSize.X + 24, 72));
         menu.lockObject = ribbon.SceneObject;
         var padlock = Picture(ribbon.SceneObject, "Padlock", "lock", new Vector2(34, 34), UiStyle.GoldLight);
         Side(padlock.RectTransform, 14);
@@ -305,11 +306,11 @@ public static class TilePanels
             arrow.Navigation = Navigation.None;
         }
 
-        Caption(root, "CostCaption", "BlessingCost", cardTop + cardSize.Y + 10, w - 40);
+        Caption(root, "CostCaption", "BlessingCost", cardTop + cardSize.Y + 8, w - 40);
         menu.costInfo = YieldUI.Create(root, "Cost", 22f);
-        HudWidgets.PlaceTop(menu.costInfo.RectTransform, cardTop + cardSize.Y + 30, new Vector2(w - 40, 30));
+        HudWidgets.PlaceTop(menu.costInfo.RectTransform, cardTop + cardSize.Y + 28, new Vector2(w - 40, 30));
         menu.confirmButton = HudWidgets.TextButton(root, "ConfirmButton", "BlessingConfirm", new Vector2(200, 52), HudWidgets.ButtonFillConfirm);
-        HudWidgets.PlaceTop(menu.confirmButton.RectTransform, cardTop + cardSize.Y + 72, new Vector2(200, 52));
+        HudWidgets.PlaceTop(menu.confirmButton.RectTransform, cardTop + cardSize.Y + 66, new Vector2(200, 52));
         foreach (var b in new[] { menu.confirmButton, menu.closeButton }) b.SceneObject.AddComponent<CardPaging>().menu = menu;
         root.SetActive(false);
         return menu;

@@ -80,6 +80,18 @@ public sealed class TilePanelTests : IDisposable
     }
 
     [Fact]
+    public void Holding_plus_repeats_the_step_and_the_release_over_it_still_counts()
+    {
+        var menu = OpenDeposit(0, 500);
+        var centre = menu.plusButton.RectTransform.ScreenRect.Center;
+        engine.Input.PressMouse(centre);
+        engine.Frames(11);                                         // 0.55 s: repeats at 0.3, 0.4 and 0.5 s
+        engine.Input.ReleaseMouse();
+        engine.Frames(1);
+        Assert.Equal(50, menu.depositAmount);
+    }
+
+    [Fact]
     public void A_deposit_fills_the_store_up_to_its_limit_and_a_refused_one_changes_nothing()
     {
         var menu = OpenDeposit(75, 500);

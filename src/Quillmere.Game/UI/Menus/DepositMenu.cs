@@ -36,13 +36,6 @@ public sealed class DepositMenu : GameMenu
 
     protected override IReadOnlyList<Button> MenuButtons => buttons ??= [tradeButton, closeButton];
 
-    protected override void Awake()
-    {
-        base.Awake();
-        plusButton.OnHoldingButton += OnPlus;
-        minusButton.OnHoldingButton += OnMinus;
-    }
-
     protected override void OnDisable()
     {
         base.OnDisable();
@@ -83,6 +76,11 @@ public sealed class DepositMenu : GameMenu
         deposit = depositObject;
         depositCell = cell;
         BindButtonEvent(tradeButton, OnDeposit);
+        // Holding plus or minus repeats the step; bound once however often the panel is filled.
+        plusButton.OnHoldingButton -= OnPlus;
+        plusButton.OnHoldingButton += OnPlus;
+        minusButton.OnHoldingButton -= OnMinus;
+        minusButton.OnHoldingButton += OnMinus;
         BindButtonEvent(plusButton, OnPlus);
         BindButtonEvent(minusButton, OnMinus);
         BindButtonEvent(fillButton, OnFill);

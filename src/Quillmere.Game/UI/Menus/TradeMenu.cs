@@ -37,13 +37,6 @@ public sealed class TradeMenu : GameMenu
 
     private bool HasCaravan => market is { HasCaravan: true };
 
-    protected override void Awake()
-    {
-        base.Awake();
-        plusButton.OnHoldingButton += OnPlus;
-        minusButton.OnHoldingButton += OnMinus;
-    }
-
     protected override void SetButtonInteractable(bool interactable, bool resetScale)
     {
         base.SetButtonInteractable(interactable, resetScale);
@@ -77,6 +70,11 @@ public sealed class TradeMenu : GameMenu
     public void BindButtons()
     {
         BindButtonEvent(tradeButton, OnTrade);
+        // Holding plus or minus repeats the step; bound once however often the panel is filled.
+        plusButton.OnHoldingButton -= OnPlus;
+        plusButton.OnHoldingButton += OnPlus;
+        minusButton.OnHoldingButton -= OnMinus;
+        minusButton.OnHoldingButton += OnMinus;
         BindButtonEvent(cancelTradeButton, OnCancelTrade);
         BindButtonEvent(plusButton, OnPlus);
         BindButtonEvent(minusButton, OnMinus);
