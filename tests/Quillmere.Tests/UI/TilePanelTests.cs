@@ -43,15 +43,16 @@ public sealed class TilePanelTests : IDisposable
 
     // ---- Deposit ----
 
-    private DepositMenu OpenDeposit(int stored, int gold, int? limit = null)
+    private DepositMenu OpenDeposit(int stored, int gold, int? limit = null, CustomInt3? at = null)
     {
-        var bank = Finished<DepositObject>(ObjectTileType.Bank, Cell);
+        var cell = at ?? Cell;
+        var bank = Finished<DepositObject>(ObjectTileType.Bank, cell);
         if (limit is { } l) bank.depositLimit = l;
         bank.CurrentDepositAmount = stored;
         Stock(ResourceType.Gold, gold);
         var menu = TilePanels.BuildDepositMenu(root);
         menu.Show();
-        menu.SetDeposit(Cell, bank, actions);
+        menu.SetDeposit(cell, bank, actions);
         engine.Frames(20);
         return menu;
     }
@@ -103,22 +104,10 @@ public sealed class TilePanelTests : IDisposable
         menu.OnDeposit();
         Assert.Equal((80, 495), (bank.CurrentDepositAmount, map.ResourceManager.Gold));
 
-        var empty = OpenDepositOn(new CustomInt3(-2, 0, 0), 0, 0);
+        var empty = OpenDeposit(0, 0, at: new CustomInt3(-2, 0, 0));
         empty.OnFill();
         empty.OnDeposit();
         Assert.Equal(0, ((DepositObject)map.GetStructure(new CustomInt3(-2, 0, 0))!).CurrentDepositAmount);
-    }
-
-    private DepositMenu OpenDepositOn(CustomInt3 cell, int stored, int gold)
-    {
-        var bank = Finished<DepositObject>(ObjectTileType.Bank, cell);
-        bank.CurrentDepositAmount = stored;
-        Stock(ResourceType.Gold, gold);
-        var menu = TilePanels.BuildDepositMenu(root);
-        menu.Show();
-        menu.SetDeposit(cell, bank, actions);
-        engine.Frames(20);
-        return menu;
     }
 
     [Fact]
@@ -127,7 +116,7 @@ public sealed class TilePanelTests : IDisposable
         var small = OpenDeposit(2, 500, limit: 3);
         Assert.Equal("66%", small.depositedFillLabel.Text);
 
-        var menu = OpenDepositOn(new CustomInt3(-2, 0, 0), 30, 9);   // the bank pays 6 from 40 stored, 3 below
+        var menu = OpenDeposit(30, 9, at: new CustomInt3(-2, 0, 0));   // the bank pays 6 from 40 stored, 3 below
         Assert.StartsWith("6", Plain(menu.yieldLabel.Text));         // 30 stored and 10 chosen reach the minimum
         Assert.Equal(ResourceColors.Negative, menu.depositAmountLabel.Color);
         Assert.False(menu.CheckCanAfford());

@@ -227,8 +227,7 @@ public sealed class BlessingsMenu : GameMenu
         if (Current is not { } card || actions == null || manager == null) return;
         if (!actions.BuyBlessing(churchCell, card).IsDone)
         {
-            GameAudioManager.PlaySfx(AudioClipType.Click, 0f, false);
-            BaseApplication.VibrationFeedbackError();
+            RefuseFeedback();
             return;
         }
         BaseApplication.VibrateSoft();

@@ -76,11 +76,8 @@ public sealed class DepositMenu : GameMenu
         deposit = depositObject;
         depositCell = cell;
         BindButtonEvent(tradeButton, OnDeposit);
-        // Holding plus or minus repeats the step; bound once however often the panel is filled.
-        plusButton.OnHoldingButton -= OnPlus;
-        plusButton.OnHoldingButton += OnPlus;
-        minusButton.OnHoldingButton -= OnMinus;
-        minusButton.OnHoldingButton += OnMinus;
+        BindHoldRepeat(plusButton, OnPlus);
+        BindHoldRepeat(minusButton, OnMinus);
         BindButtonEvent(plusButton, OnPlus);
         BindButtonEvent(minusButton, OnMinus);
         BindButtonEvent(fillButton, OnFill);
@@ -191,8 +188,7 @@ public sealed class DepositMenu : GameMenu
         if (deposit == null || actions == null) return;
         if (!CheckCanAfford() || !actions.Deposit(depositCell, depositAmount).IsDone)
         {
-            GameAudioManager.PlaySfx(AudioClipType.Click, 0f, false);
-            BaseApplication.VibrationFeedbackError();
+            RefuseFeedback();
             return;
         }
         BaseApplication.VibrateSoft();

@@ -99,6 +99,20 @@ public abstract class GameMenu : Component
         button.OnClick.AddListener(buttonAction);
     }
 
+    /// <summary>Holding the button repeats the step; binding twice keeps one handler, so a panel can bind at every fill.</summary>
+    protected static void BindHoldRepeat(QuillmereButton button, Action step)
+    {
+        button.OnHoldingButton -= step;
+        button.OnHoldingButton += step;
+    }
+
+    /// <summary>A refused action: the click and the error pulse; nothing is paid and the panel stays.</summary>
+    protected static void RefuseFeedback()
+    {
+        GameAudioManager.PlaySfx(AudioClipType.Click, 0f, false);
+        BaseApplication.VibrationFeedbackError();
+    }
+
     public void ButtonEffect(bool alternative)
     {
         GameAudioManager.PlaySfx(alternative ? AudioClipType.ClickAlternative : AudioClipType.Click, 0f, false);

@@ -70,11 +70,8 @@ public sealed class TradeMenu : GameMenu
     public void BindButtons()
     {
         BindButtonEvent(tradeButton, OnTrade);
-        // Holding plus or minus repeats the step; bound once however often the panel is filled.
-        plusButton.OnHoldingButton -= OnPlus;
-        plusButton.OnHoldingButton += OnPlus;
-        minusButton.OnHoldingButton -= OnMinus;
-        minusButton.OnHoldingButton += OnMinus;
+        BindHoldRepeat(plusButton, OnPlus);
+        BindHoldRepeat(minusButton, OnMinus);
         BindButtonEvent(cancelTradeButton, OnCancelTrade);
         BindButtonEvent(plusButton, OnPlus);
         BindButtonEvent(minusButton, OnMinus);
@@ -221,8 +218,7 @@ public sealed class TradeMenu : GameMenu
         if (actions == null || market == null) return;
         if (!CheckCanAfford() || !actions.StartCaravan(marketCell, fromResourceType, toResourceType, fromResource).IsDone)
         {
-            GameAudioManager.PlaySfx(AudioClipType.Click, 0f, false);
-            BaseApplication.VibrationFeedbackError();
+            RefuseFeedback();
             return;
         }
         BaseApplication.VibrateSoft();
