@@ -185,6 +185,15 @@ public static class HudTour
             Select(hidden);
             Shot("popup-explore");
             Close();
+            // With an exploration card the offer is a fifth cheaper and a day shorter.
+            if (app.favorCardsDatabaseDatabase?.cards.FirstOrDefault(c => c.type == CampaignFavorCardType.Exploration) is { id: not null } card)
+            {
+                map.GameLevel!.favorCards = [card];
+                Select(hidden);
+                Shot("popup-explore-card");
+                Close();
+                map.GameLevel.favorCards = [];
+            }
 
             map.GameLevel!.levelType = LevelType.Campaign;
             app.SaveFile!.Campaign = new CampaignMap { morale = 4 };

@@ -134,6 +134,7 @@ public static class ScreenTour
             for (int n = 0; n < 3000 && technologies.View.technologyInfo.IsShowing; n++) host.RunFrame();
             ShowPanel(technologies.View.ColumnsInOrder[5][2], "18-technology-panel-above");
             PopupTour(app, running, Shot);
+            CampaignTour.Run(app, Shot);
             // The screen a start with broken files stops on, listing what a check of a broken copy finds.
             var startupErrors = BrokenCopyErrors(data);
             var errorScreen = StartupErrorScreen.Show(host, app.canvas.SceneObject, startupErrors);

@@ -33,6 +33,17 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     /// <summary><c>--open pause|options|dialog|purchase</c> with <c>--skirmish</c>: opens that popup once the level runs.</summary>
     public string? Open { get; init; }
 
+    /// <summary><c>--campaign [PEOPLE]</c>: open a new campaign of that people (Europeans without one) on its map.</summary>
+    public bool Campaign { get; init; }
+    public PlayableFactionType? CampaignPeople { get; init; }
+    /// <summary><c>--hard</c> with <c>--campaign</c> or <c>--level</c>: the hard difficulty.</summary>
+    public bool Hard { get; init; }
+    /// <summary><c>--zone-result won|lost</c> (repeatable): end the campaign's first open zone so, scored 100.</summary>
+    public List<bool> ZoneResults { get; init; } = new();
+    /// <summary><c>--level ID</c>: play that level of the catalogue; <c>--people P</c> picks the people (Europeans).</summary>
+    public string? Level { get; init; }
+    public PlayableFactionType? People { get; init; }
+
     public const int DefaultScreenshotFrames = 3;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -52,6 +63,10 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         AchievementType? achievement = null;
         bool challenge = false;
         DateTime? challengeDate = null;
+        bool campaign = false, hard = false;
+        PlayableFactionType? campaignPeople = null, levelPeople = null;
+        var zoneResults = new List<bool>();
+        string? level = null;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -126,6 +141,31 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         challengeDate = date;
                     }
                     break;
+                case "--campaign":
+                    campaign = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!Enum.TryParse<PlayableFactionType>(args[++i], true, out var campaignFaction) || !Enum.IsDefined(campaignFaction))
+                            return Fail("--campaign takes a people: " + string.Join(", ", Enum.GetNames<PlayableFactionType>()));
+                        campaignPeople = campaignFaction;
+                    }
+                    break;
+                case "--hard":
+                    hard = true;
+                    break;
+                case "--zone-result":
+                    if (i + 1 >= args.Count || args[i + 1] is not ("won" or "lost")) return Fail("--zone-result needs won or lost");
+                    zoneResults.Add(args[++i] == "won");
+                    break;
+                case "--level":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail("--level needs a level id (Region_1_level_1)");
+                    level = args[++i];
+                    break;
+                case "--people":
+                    if (i + 1 >= args.Count || !Enum.TryParse<PlayableFactionType>(args[++i], true, out var levelFaction) || !Enum.IsDefined(levelFaction))
+                        return Fail("--people needs a people: " + string.Join(", ", Enum.GetNames<PlayableFactionType>()));
+                    levelPeople = levelFaction;
+                    break;
                 case "--press":
                     if (i + 1 >= args.Count) return Fail("--press needs a button name");
                     presses.Add(args[++i]);
@@ -134,11 +174,15 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         }
         if (open != null && skirmish == null) return Fail("--open needs --skirmish PEOPLE");
         if (progression != null && skirmish == null) return Fail("--progression goes with --skirmish PEOPLE");
+        if (hard && !campaign && level == null) return Fail("--hard goes with --campaign or --level ID");
+        if (levelPeople != null && level == null) return Fail("--people goes with --level ID");
+        if (campaign && level != null) return Fail("--campaign and --level start different games; give one");
         return new LaunchOptions(screenshot, frames, null)
         {
             Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen, Open = open,
             Progression = progression, Showcase = showcase,
             Achievement = achievement, Challenge = challenge, ChallengeDate = challengeDate,
+            Campaign = campaign, CampaignPeople = campaignPeople, Hard = hard, ZoneResults = zoneResults, Level = level, People = levelPeople,
         };
     }
 

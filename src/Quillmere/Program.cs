@@ -17,7 +17,7 @@ public static class Program
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase] [--progression N]] [--showcase PEOPLE] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase] [--progression N]] [--showcase PEOPLE] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]] [--campaign [PEOPLE] [--hard] [--zone-result won|lost]...] [--level ID [--hard] [--people PEOPLE]]");
             return 2;
         }
         RaylibBackend backend;
@@ -46,6 +46,11 @@ public static class Program
             if (options.Progression is { } points) States.DeveloperStart.AddProgression(app, points);
             if (options.Achievement is { } achievement) States.DeveloperStart.ReachAchievement(app, achievement);
             if (options.Challenge) States.DeveloperStart.RunChallenge(app, options.ChallengeDate);
+            if (options.Campaign || options.ZoneResults.Count > 0)
+                States.DeveloperStart.RunCampaign(app, options.Campaign ? options.CampaignPeople ?? Game.PlayableFactionType.Europeans : null,
+                    options.Hard, options.ZoneResults);
+            if (options.Level is { } levelId)
+                States.DeveloperStart.RunLevel(app, levelId, options.Hard, options.People ?? Game.PlayableFactionType.Europeans);
             if (options.ScreenshotPath == null)
             {
                 host.Run();

@@ -80,6 +80,8 @@ public static class GameScene
         app.worldLooks = content.Looks;
         app.links = content.Links;
         app.eventGraphDatabase = content.Events;
+        app.favorCardsDatabaseDatabase = content.FavorCards;
+        app.specializationDatabase = content.Specializations;
         host.Scene.Add(appObject);
         return app;
     }

@@ -114,6 +114,89 @@ public static class DeveloperStart
         return state;
     }
 
+    /// <summary>
+    /// Once the first screen shows, opens a new campaign of a people (or, without one, the stored campaign) and ends
+    /// its first open zones with the given results, each scored 100, as if their levels had been played.
+    /// </summary>
+    public static void RunCampaign(GameApplication app, PlayableFactionType? people, bool hard, IReadOnlyList<bool> results) =>
+        app.StartRoutine(RunCampaignBody(app, people, hard, results));
+
+    private static IEnumerator RunCampaignBody(GameApplication app, PlayableFactionType? people, bool hard, IReadOnlyList<bool> results)
+    {
+        yield return Wait.Until(() => app.CurrentState is GameMainMenuState or GameBannerState);
+        yield return Wait.RealSeconds(0.5f);
+        if (OpenCampaign(app, people, hard, results) == null) Log.Warning("--campaign: no campaign to open");
+    }
+
+    /// <summary>Opens a new (or the stored) campaign on its map and plays the given zone results into it.</summary>
+    public static GameMapSelectState? OpenCampaign(GameApplication app, PlayableFactionType? people, bool hard, IReadOnlyList<bool> results)
+    {
+        app.menuBackground.SetMapOrgin(true);
+        app.menuBackground.SceneObject.SetActive(false);
+        if (people is { } faction)
+        {
+            var create = app.GetState<GameCreateCampaignState>();
+            if (create == null) return null;
+            create.currentFactionType = faction;
+            create.OnPlay(hard ? 1 : 0);
+        }
+        var map = app.CurrentState as GameMapSelectState ?? GameMapSelectState.Open(app);
+        if (map == null) return null;
+        foreach (bool won in results)
+            if (!EndFirstOpenZone(app, map, won, 100)) break;
+        return map;
+    }
+
+    /// <summary>
+    /// Ends the first open zone of the region the campaign is in (entering the first open region when in none, and
+    /// leaving a finished one first), as its level's end screen does; false when no zone is left to end.
+    /// </summary>
+    public static bool EndFirstOpenZone(GameApplication app, GameMapSelectState map, bool won, int score)
+    {
+        if (app.SaveFile?.Campaign is not { } campaign || app.levelsDatabase == null) return false;
+        map.DismissResultPanels();
+        var regions = campaign.campaignRegions;
+        if (campaign.selectedRegion >= 0 && regions[campaign.selectedRegion].Status != CampaignRegionStatus.Available) campaign.selectedRegion = -1;
+        if (campaign.selectedRegion < 0) campaign.selectedRegion = Array.FindIndex(regions, r => r.Status == CampaignRegionStatus.Available);
+        if (campaign.selectedRegion < 0) return false;
+        var zones = regions[campaign.selectedRegion].CampaignZones;
+        int zone = Array.FindIndex(zones, z => z.status == CampaignZoneStatus.Available);
+        var level = zone < 0 ? null : app.levelsDatabase.GetCampaignLevelById(zones[zone].levelId, campaign.difficulty);
+        if (level == null) return false;
+        campaign.currentLevel = level.levelID;
+        app.SaveFile.Campaign = campaign;
+        map.RecordZoneResult(level, won, score);
+        app.SaveFile.Save();
+        map.SetupMap(app.SaveFile.Campaign!.Value.DeepCopy());
+        return app.CurrentState == map && app.SaveFile.Campaign != null;
+    }
+
+    /// <summary>Once the first screen shows, starts a level of the catalogue (a campaign zone's or a tutorial) by its id.</summary>
+    public static void RunLevel(GameApplication app, string levelId, bool hard, PlayableFactionType people) =>
+        app.StartRoutine(RunLevelBody(app, levelId, hard, people));
+
+    private static IEnumerator RunLevelBody(GameApplication app, string levelId, bool hard, PlayableFactionType people)
+    {
+        yield return Wait.Until(() => app.CurrentState is GameMainMenuState or GameBannerState);
+        yield return Wait.RealSeconds(0.5f);
+        if (StartLevel(app, levelId, hard, people) == null) Log.Warning($"--level {levelId}: no such level");
+    }
+
+    /// <summary>The level with the id: a campaign level at the difficulty, else a tutorial; none when neither has it.</summary>
+    public static GameLevel? FindLevel(GameApplication app, string levelId, bool hard) =>
+        app.levelsDatabase?.GetCampaignLevelById(levelId, hard ? 1 : 0)
+        ?? app.levelsDatabase?.tutorialLevels.FirstOrDefault(l => l.levelID == levelId);
+
+    /// <summary>Starts a new game of a level by its id, with a difficulty and a people.</summary>
+    public static GameRunningState? StartLevel(GameApplication app, string levelId, bool hard, PlayableFactionType people)
+    {
+        var level = FindLevel(app, levelId, hard);
+        if (level == null) return null;
+        app.menuBackground.SetMapOrgin(true);
+        app.menuBackground.SceneObject.SetActive(false);
+        return LevelLauncher.StartNewLevel(app, level, hard ? 1 : 0, people);
+    }
+
     /// <summary>The screen state whose class is named so (any case), or none.</summary>
     public static Type? FindScreen(string name)
     {

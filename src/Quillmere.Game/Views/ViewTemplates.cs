@@ -23,7 +23,7 @@ public static class ViewTemplates
         templates.Register(Prefix + nameof(GameRunningView), GameRunningViewBuilder.Build);
         Panel<GameAchievementsView>(templates, true, "achievements");
         Panel<GameBannerView>(templates, false, "banner");
-        Panel<GameMapSelectView>(templates, false, "campaign");
+        templates.Register(Prefix + nameof(GameMapSelectView), GameMapSelectView.Build);
         Panel<GamePuzzleView>(templates, false, "puzzle");
         Panel<GameChallengeView>(templates, false, "challenge");
         Panel<GameCreateCampaignView>(templates, false, "specialization");
