@@ -21,26 +21,58 @@ public sealed class LevelRun
     public ScriptedPlayer Player { get; }
     /// <summary>The frame number the next tick passes to the map.</summary>
     public int Frame { get; private set; }
+    /// <summary>The level's weather holder, whose real time runs with the clock as at normal speed.</summary>
+    public EventWeather Weather { get; }
+    /// <summary>Answers every announced event (none are announced without the event graph).</summary>
+    public EventAnswerer Events { get; }
+    /// <summary>Armings the clock used up, and how many of them brought no event.</summary>
+    public int Armings { get; private set; }
+    public int ArmingsWasted { get; private set; }
 
-    private LevelRun(GridManager map, HeadlessMapHost host, ProgressionManager technologies, bool careless, int frame)
+    private LevelRun(GridManager map, HeadlessMapHost host, ProgressionManager technologies, bool careless, int frame, EventWeather weather,
+        EventAnswerer events)
     {
         Map = map;
         Host = host;
         Technologies = technologies;
         Player = new ScriptedPlayer(map, careless);
         Frame = frame;
+        Weather = weather;
+        Events = events;
+    }
+
+    /// <summary>
+    /// Events as a running level has them: the graph's manager (when there is a graph) and a weather holder, which
+    /// must be on the map before a snapshot is restored into it.
+    /// </summary>
+    private static EventWeather WithEvents(GridManager map, Events.EventGraphData? events)
+    {
+        if (events != null) map.EventManagerFactory = () => new EventManager(events);
+        var weather = new EventWeather();
+        weather.Initialize(map);
+        map.Weather = weather;
+        return weather;
+    }
+
+    /// <summary>Ends the run's listeners: the weather's day notices and the event answers.</summary>
+    public void End()
+    {
+        Weather.ClearWeather();
+        Events.Dispose();
     }
 
     public static LevelRun Start(ContentCatalogue catalogue, GameLevel level, PlayableFactionType people, int seed, bool careless,
-        IMapAchievements? achievements = null)
+        IMapAchievements? achievements = null, Events.EventGraphData? events = null)
     {
         GridManager map = null!;
         var host = new HeadlessMapHost(() => map);
         map = new GridManager { faction = people, Host = host, Achievements = achievements };
+        var weather = WithEvents(map, events);
+        var answerer = new EventAnswerer(map);
         var technologies = new ProgressionManager(catalogue.Technologies);
         technologies.ResetProgression(people);
         map.InitializeGame(new GameRandom(seed), catalogue.Resources, technologies, level, null);
-        return new LevelRun(map, host, technologies, careless, 0);
+        return new LevelRun(map, host, technologies, careless, 0, weather, answerer);
     }
 
     /// <summary>
@@ -48,7 +80,8 @@ public sealed class LevelRun
     /// seed takes the saved state, the technologies theirs, the map is reset, takes its copy of the level and the
     /// snapshot, and starts.
     /// </summary>
-    public static LevelRun Resume(ContentCatalogue catalogue, GameLevel level, PlayerLevelSession session, bool careless, int frame)
+    public static LevelRun Resume(ContentCatalogue catalogue, GameLevel level, PlayerLevelSession session, bool careless, int frame,
+        Events.EventGraphData? events = null)
     {
         var database = catalogue.Resources;
         var random = new GameRandom(level.settings.seed);
@@ -56,6 +89,7 @@ public sealed class LevelRun
         GridManager map = null!;
         var host = new HeadlessMapHost(() => map);
         map = new GridManager { faction = session.faction, gameDifficulty = session.gameDifficulty, Host = host };
+        var weather = WithEvents(map, events);
         database.SetupFactionStructures(session.faction);
         var technologies = new ProgressionManager(catalogue.Technologies);
         technologies.ResetProgression(session.faction);
@@ -64,8 +98,9 @@ public sealed class LevelRun
         map.RestoreLevelSession(session);
         technologies.SetProgressionData(session.technologyPurchaseCount, session.availableTechs);
         for (int i = 0; i < copy.objectives.Count && i < (session.tasksData?.Count ?? 0); i++) copy.objectives[i].SetSnapShot(session.tasksData![i]);
+        var answerer = new EventAnswerer(map);
         map.InitializeGameFromSave(copy, null);
-        return new LevelRun(map, host, technologies, careless, frame);
+        return new LevelRun(map, host, technologies, careless, frame, weather, answerer);
     }
 
     /// <summary>What one tick brought: a day end, a tribute answered, a defeat, or the clock stopped for good.</summary>
@@ -77,7 +112,16 @@ public sealed class LevelRun
     {
         var map = Map;
         int day = map.CurrentDay;
-        if (!map.Tick(TickSeconds, Frame++)) return new Step(false, false, day, null, null, !map.Started);
+        bool armed = map.EventManager is EventManager { awaitEventCall: true };
+        int answered = Events.Answered;
+        bool changed = map.Tick(TickSeconds, Frame++);
+        Weather.Tick(TickSeconds);
+        if (armed && map.EventManager is EventManager { awaitEventCall: false })
+        {
+            Armings++;
+            if (Events.Answered == answered) ArmingsWasted++;
+        }
+        if (!changed) return new Step(false, false, day, null, null, !map.Started);
         string? lost = null, note = null;
         Dictionary<ResourceType, int>? shortBy = null;
         if (Host.TributeOpen)

@@ -13,7 +13,7 @@ namespace Quillmere.Bench;
 /// every table of the map), and on the last day, or at the first disagreement, their whole snapshots; the first
 /// difference names the day, the day the level was resumed on and where the two part.
 /// </summary>
-public sealed class ResumeCheck(ContentCatalogue catalogue, IReadOnlyCollection<int> days)
+public sealed class ResumeCheck(ContentCatalogue catalogue, IReadOnlyCollection<int> days, Events.EventGraphData? events = null)
 {
     private readonly List<(int From, LevelRun Run)> resumed = new();
 
@@ -45,7 +45,7 @@ public sealed class ResumeCheck(ContentCatalogue catalogue, IReadOnlyCollection<
             }
         }
         if (!days.Contains(day)) return;
-        var again = LevelRun.Resume(catalogue, level, unbroken.Snapshot(), careless, unbroken.Frame);
+        var again = LevelRun.Resume(catalogue, level, unbroken.Snapshot(), careless, unbroken.Frame, events);
         resumed.Add((day, again));
         again.Player.PlayDay();
     }
@@ -54,6 +54,7 @@ public sealed class ResumeCheck(ContentCatalogue catalogue, IReadOnlyCollection<
     public void Finish(LevelRun unbroken, int day)
     {
         foreach (var (from, run) in resumed) Compare(unbroken, run, from, day);
+        foreach (var (_, run) in resumed) run.End();
     }
 
     /// <summary>How many runs were resumed beside the unbroken one.</summary>

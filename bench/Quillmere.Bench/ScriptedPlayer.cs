@@ -30,7 +30,7 @@ public sealed class ScriptedPlayer
         this.map = map;
         actions = new LevelActions(map, map.ProgressionManager as ILevelTechnologies);
         Careless = careless;
-        if (map.ProgressionManager is ProgressionManager technologies && !careless) research = new ScriptedResearch(map, technologies);
+        if (map.ProgressionManager is ProgressionManager technologies && !careless) research = new ScriptedResearch(actions, technologies);
     }
 
     /// <summary>Technology levels bought.</summary>
@@ -51,6 +51,7 @@ public sealed class ScriptedPlayer
         // player spends everything the tribute does not need.
         bool eve = map.CurrentTributeDays <= 0;
         research?.PlayDay();
+        AnswerDisasters();
         FightEnemies();
         FixDeficits();
         Explore();
@@ -59,6 +60,35 @@ public sealed class ScriptedPlayer
         while ((eve || built < BuildsPerDay) && Build()) built++;
         if (built == 0 && !Careless) Clear();
         if (eve) Explore();
+    }
+
+    /// <summary>Disasters answered from the map so far.</summary>
+    public int DisastersAnswered { get; private set; }
+
+    /// <summary>
+    /// A fire, plague or tornado next to the settlement is tapped and its world interaction answered with the first
+    /// answer the stocks cover, by the running level's own rule; without the event graph it is left alone.
+    /// </summary>
+    private void AnswerDisasters()
+    {
+        if (map.EventManager == null) return;
+        List<(CustomInt3 Cell, EventObject Event)>? threats = null;
+        foreach (var (cell, e) in map.eventObjects)
+        {
+            if (e.eventObjectType is not (EventObjectType.Fire or EventObjectType.Plague or EventObjectType.Tornado)) continue;
+            bool near = false;
+            foreach (var (at, obj) in map.Structures)
+                if (obj.structure && GridManager.TileDistance(at, cell) <= 1) { near = true; break; }
+            if (near) (threats ??= new()).Add((cell, e));
+        }
+        if (threats == null) return;
+        foreach (var (cell, e) in threats)
+        {
+            if (!e.exists || map.EventManager.EventGetWorldInteractionEvent(e.eventWorldInteractionsType) is not { } data) continue;
+            if (LevelActions.FirstAffordableAnswer(data, map.ResourceManager) is not { } answer) continue;
+            actions.AnswerEvent(map.TileGetObjectAtPosition(cell), data, answer, e);
+            DisastersAnswered++;
+        }
     }
 
     /// <summary>Enemy units this near the camp are fought before they reach it.</summary>

@@ -15,10 +15,12 @@ public sealed class ScriptedResearch
 
     private readonly GridManager map;
     private readonly ProgressionManager technologies;
+    private readonly LevelActions actions;
 
-    public ScriptedResearch(GridManager map, ProgressionManager technologies)
+    public ScriptedResearch(LevelActions actions, ProgressionManager technologies)
     {
-        this.map = map;
+        this.actions = actions;
+        map = actions.Map;
         this.technologies = technologies;
     }
 
@@ -32,13 +34,12 @@ public sealed class ScriptedResearch
             float bestValue = 0f;
             foreach (var tech in technologies.CurrentLevelTechnologies)
             {
-                if (tech.IsMaxLevel() || TechnologyPurchase.IsRestricted(map.GameLevel, tech)) continue;
+                if (tech.IsMaxLevel() || LevelActions.IsRestricted(map.GameLevel, tech)) continue;
                 float value = Value(tech.levels[tech.level]);
                 if (value > bestValue) (best, bestValue) = (tech, value);
             }
-            if (best == null || !TechnologyPurchase.Buy(map, technologies, best).Done) return;
+            if (best == null || !actions.BuyTechnology(best).IsDone) return;
             Bought++;
-            if (Environment.GetEnvironmentVariable("QM_TRACE_RESEARCH") == "1") Console.Error.WriteLine($"day {map.CurrentDay}: bought {best.localizationId} {best.level} ({bestValue:F1})");
             map.CalculateYields();
         }
     }

@@ -102,7 +102,8 @@ public static class SimulateCommand
         {
             string content = AppPaths.FindContentFolder();
             var catalogue = ContentCatalogue.Load(content);
-            if (challenge is { } first) return SimulateChallenges(catalogue, first, weeks, days, quiet);
+            var events = Events.EventGraphLoader.Load(content);
+            if (challenge is { } first) return SimulateChallenges(catalogue, first, weeks, days, quiet, events);
             var result = Simulate(catalogue, people, seed, days, quiet ? null : Console.Out,
                 level =>
                 {
@@ -112,7 +113,7 @@ public static class SimulateCommand
                     if (barbarians || soldiers) level.settings.structures = new[] { ObjectTileType.Tower };
                     if (frequency > 0) level.settings.tributeFrequency = frequency;
                 },
-                playOn, checkRestore, goal, careless, spendLeftovers);
+                playOn, checkRestore, goal, careless, spendLeftovers, events: events);
             Console.WriteLine(result.Outcome);
             return 0;
         }
@@ -124,7 +125,7 @@ public static class SimulateCommand
     }
 
     /// <summary>Plays the weekly challenges of consecutive weeks from a date; one outcome line a week.</summary>
-    private static int SimulateChallenges(ContentCatalogue catalogue, DateTime first, int weeks, int days, bool quiet)
+    private static int SimulateChallenges(ContentCatalogue catalogue, DateTime first, int weeks, int days, bool quiet, Events.EventGraphData events)
     {
         var creator = catalogue.Levels.challengeModeLevelCreator;
         for (int week = 0; week < weeks; week++)
@@ -136,7 +137,7 @@ public static class SimulateCommand
             tracker.Initialize(catalogue.Achievements, () => profile, () => null);
             try
             {
-                var result = Simulate(catalogue, people, level.settings.seed, days, quiet ? null : Console.Out, baseLevel: level, achievements: tracker);
+                var result = Simulate(catalogue, people, level.settings.seed, days, quiet ? null : Console.Out, baseLevel: level, achievements: tracker, events: events);
                 int unlocked = profile.achievementProgressionData?.Count(a => a.unlocked) ?? 0;
                 string tasks = string.Join("/", level.objectives.Select(t => ((Tasks)t).objectives.Count));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -155,6 +156,10 @@ public static class SimulateCommand
     {
         /// <summary>For a tribute the stocks could not pay: how far each short stock fell below its demand.</summary>
         public IReadOnlyDictionary<ResourceType, int> Shortfall { get; init; } = new Dictionary<ResourceType, int>();
+        /// <summary>Events answered, and armings the clock used up without any event coming of them.</summary>
+        public int Events { get; init; }
+        public int Armings { get; init; }
+        public int ArmingsWasted { get; init; }
     }
 
     /// <summary>The days on which --check-restore saves the level and resumes it beside the unbroken run.</summary>
@@ -163,16 +168,17 @@ public static class SimulateCommand
     /// <summary>Plays the skirmish; every day's line also goes into the result's summary.</summary>
     public static Result Simulate(ContentCatalogue catalogue, PlayableFactionType people, int seed, int days,
         TextWriter? output, Action<GameLevel>? adjustLevel = null, bool playOn = false, bool checkRestore = false,
-        int goal = 0, bool careless = false, bool spendLeftovers = false, GameLevel? baseLevel = null, IMapAchievements? achievements = null)
+        int goal = 0, bool careless = false, bool spendLeftovers = false, GameLevel? baseLevel = null, IMapAchievements? achievements = null,
+        Events.EventGraphData? events = null)
     {
         var level = (baseLevel ?? catalogue.Levels.skirmishLevel).Clone();
         level.settings.seed = seed;
         adjustLevel?.Invoke(level);
 
-        var run = LevelRun.Start(catalogue, level, people, seed, careless, achievements);
+        var run = LevelRun.Start(catalogue, level, people, seed, careless, achievements, events);
         var map = run.Map;
         var player = run.Player;
-        var resumed = checkRestore ? new ResumeCheck(catalogue, ResumeDays) : null;
+        var resumed = checkRestore ? new ResumeCheck(catalogue, ResumeDays, events) : null;
         var summary = new StringBuilder();
         int debtDays = 0, paid = 0;
         bool won = false;
@@ -220,10 +226,12 @@ public static class SimulateCommand
         if (outcome == null && firstDefeat != null) outcome = $"outcome: {firstDefeat}, played on to day {days}";
         if (outcome != null && !outcome.Contains("researched")) outcome += $" ({player.Researched} technology levels researched)";
         outcome ??= $"outcome: survived {days} days (tribute level {map.CurrentTributeLevel}, {player.Builds} built, {player.Upgrades} upgraded, {player.Expeditions} expeditions, {debtDays} days in debt)";
+        if (events != null) outcome += $" | {run.Events.Answered} events answered, {player.DisastersAnswered} disasters, {run.ArmingsWasted} of {run.Armings} armings without an event";
         summary.AppendLine(outcome);
+        run.End();
         return new Result(outcome, map.CurrentDay - 1, summary.ToString(), firstDefeat != null || outcome.Contains("defeat"), debtDays, paid, won)
         {
-            Shortfall = shortfall,
+            Shortfall = shortfall, Events = run.Events.Answered, Armings = run.Armings, ArmingsWasted = run.ArmingsWasted,
         };
     }
 

@@ -18,6 +18,10 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     public int? Seed { get; init; }
     /// <summary><c>--seconds S</c> with <c>--screenshot</c>: keep the first frame drawn S real seconds after the first frame, instead of frame N.</summary>
     public double? Seconds { get; init; }
+    /// <summary><c>--event ID</c> with <c>--skirmish</c>: fire that event on the <c>--select</c> cell (or the camp) once the level runs; <c>--event list</c> prints the ids.</summary>
+    public string? Event { get; init; }
+    /// <summary><c>--weather KIND</c> with <c>--skirmish</c>: start that weather once the level runs.</summary>
+    public EventObjectType? Weather { get; init; }
     /// <summary><c>--screen STATE</c>: once the menu shows, open the front-end state of that class name (GameCompendiumState).</summary>
     public string? Screen { get; init; }
     /// <summary><c>--progression N</c> with <c>--skirmish</c>: add N progression points once the level runs.</summary>
@@ -58,6 +62,8 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         double? seconds = null;
         string? open = null;
         string? screen = null;
+        string? eventId = null;
+        EventObjectType? weather = null;
         int? progression = null;
         PlayableFactionType? showcase = null;
         AchievementType? achievement = null;
@@ -112,6 +118,15 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                     if (i + 1 >= args.Count || States.DeveloperStart.FindScreen(args[++i]) == null)
                         return Fail("--screen needs the class name of a screen state: " + string.Join(", ", States.DeveloperStart.ScreenNames));
                     screen = args[i];
+                    break;
+                case "--event":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail("--event needs an event id, or 'list'");
+                    eventId = args[++i];
+                    break;
+                case "--weather":
+                    if (i + 1 >= args.Count || !Enum.TryParse<EventObjectType>(args[++i], true, out var kind) || !GridManager.IsWeather(kind))
+                        return Fail("--weather needs a weather: Rain, Thunder, Snow, SandStorm, Wind");
+                    weather = kind;
                     break;
                 case "--progression":
                     if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int points) || points < 1)
@@ -177,11 +192,12 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         if (hard && !campaign && level == null) return Fail("--hard goes with --campaign or --level ID");
         if (levelPeople != null && level == null) return Fail("--people goes with --level ID");
         if (campaign && level != null) return Fail("--campaign and --level start different games; give one");
+        if ((eventId is { } id && id != "list" || weather != null) && skirmish == null) return Fail("--event ID and --weather go with --skirmish PEOPLE");
         return new LaunchOptions(screenshot, frames, null)
         {
             Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen, Open = open,
             Progression = progression, Showcase = showcase,
-            Achievement = achievement, Challenge = challenge, ChallengeDate = challengeDate,
+            Achievement = achievement, Challenge = challenge, ChallengeDate = challengeDate, Event = eventId, Weather = weather,
             Campaign = campaign, CampaignPeople = campaignPeople, Hard = hard, ZoneResults = zoneResults, Level = level, People = levelPeople,
         };
     }

@@ -82,6 +82,7 @@ public static class GameScene
         app.eventGraphDatabase = content.Events;
         app.favorCardsDatabaseDatabase = content.FavorCards;
         app.specializationDatabase = content.Specializations;
+        AddEvents(app, appObject);
         host.Scene.Add(appObject);
         return app;
     }
@@ -105,5 +106,16 @@ public static class GameScene
         manager.spriteAtlas = icons;
         manager.visualEffectsParticles = effects ?? new List<VFXParticleObject>();
         host.Scene.Add(effectsObject);
+    }
+
+    /// <summary>The event manager each level makes from the graph (none without one), and the one weather holder with its frame clock.</summary>
+    private static void AddEvents(GameApplication app, SceneObject appObject)
+    {
+        var map = app.gridManager!;
+        if (app.eventGraphDatabase is { } graph) map.EventManagerFactory = () => new EventManager(graph);
+        var weather = new EventWeather { Feedback = new GameWeatherFeedback(app) };
+        app.eventWeather = weather;
+        map.Weather = weather;
+        appObject.AddComponent<WeatherClock>().weather = weather;
     }
 }

@@ -163,6 +163,15 @@ public sealed class LevelEvents
     }
     public void RaiseAllDeposits() => allDeposits?.Invoke();
 
+    // ---- Events of the graph ----
+
+    private Action<BaseObject?, Events.EventData>? eventHappened;
+
+    /// <summary>A random, interaction or developer event was announced: the struck object (or none) and the event.</summary>
+    public event Action<BaseObject?, Events.EventData> EventHappened { add => Add(ref eventHappened, value); remove => eventHappened -= value; }
+
+    public void RaiseEventHappened(BaseObject? struck, Events.EventData data) => eventHappened?.Invoke(struck, data);
+
     // ---- Subscribing ----
 
     private void Add<T>(ref T? handlers, T handler, [CallerMemberName] string notification = "") where T : Delegate

@@ -41,6 +41,10 @@ public interface IMapEventManager
     Events.EventData? EventGetWorldInteractionEvent(EventWorldInteractionsType type) => null;
     /// <summary>Developer trigger of one event on the selected tile's object; false when no event has that id.</summary>
     bool TriggerEventWithIDInSelectedTile(string guid, GridManager gridManager) => false;
+    /// <summary>Where the events stand, for the level snapshot; none keeps nothing.</summary>
+    GameEventManagerData? GetSnapShot() => null;
+    /// <summary>Takes back where the events stood, after <see cref="OnInit"/> of a resumed level.</summary>
+    void SetSnapShot(GameEventManagerData data) { }
 }
 
 /// <summary>

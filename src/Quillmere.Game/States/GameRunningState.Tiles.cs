@@ -38,6 +38,7 @@ public partial class GameRunningState
             OnTileInformationExplore();
             return;
         }
+        if (SelectedMapEvent(map, cell)) return;
         if (view.ShowSpeedControls)
         {
             view.ToggleSpeedControls(GamesSpeed, false);

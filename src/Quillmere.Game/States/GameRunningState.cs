@@ -67,6 +67,8 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
             View = InitializeView<GameRunningView>(nameof(GameRunningView), false);
             BindControls(View);
         }
+        SubscribeEvents();
+        OpenInteraction ??= Interact;
         OnViewState();
     }
 
@@ -120,6 +122,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         if (InputManager != null) InputManager.RunningLevel = null;
         InputManager.DisableInput = false;
         FollowLevel(null);
+        UnsubscribeEvents();
         borderFade.KillIfActive();
         if (View != null) SetBorderAlpha(0f);
         GridManager?.AdjacencyBonusHide();
@@ -270,6 +273,13 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
             return;
         }
         World.Show(map);
+        if (map.Feedback is GameMapFeedback feedback)
+        {
+            feedback.YieldIcons = World.YieldIcons;
+            feedback.Motions = World.Renderer.Motions;
+        }
+        if (App.database != null && App.SaveFile != null)
+            World.Renderer.Banner = MapBanner.Look(App.database, App.SaveFile.banner, App.Host.Assets.GetAtlas("icons"));
         World.Camera.SetStartingCamera(map.TileGetWorldPosition(CustomInt3.Zero));
         InputManager?.SetGrid(World.Camera);
         var view = View!;
@@ -406,7 +416,8 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     /// </summary>
     public void ResumeTurnAfterEvent()
     {
-        if (!TurnBased || !skippingTurn || turnRoutine != null) return;
+        // A step that stopped on its first tick ended before its routine was even stored: only a running one counts.
+        if (!TurnBased || !skippingTurn || turnRoutine is { IsRunning: true }) return;
         if (GridManager is not { Started: true }) { skippingTurn = false; return; }
         turnRoutine = App.StartRoutine(NextTurn());
     }
@@ -475,6 +486,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
 
     public void OnBack()
     {
+        if (BackOnEvent()) return;
         if (InputManager.DisableInput || GridManager is not { Started: true } map || View == null) return;
         if (View.tileInformation.IsShowing) OnTileInformationCancel();
         if (View.buildMenu.IsShowing) OnBuildMenuCancel();

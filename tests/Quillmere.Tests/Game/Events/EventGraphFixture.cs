@@ -41,7 +41,7 @@ internal static class EventGraphFixture
     {
         var map = new GridManager { Random = new GameRandom(seed) };
         var heard = new List<(BaseObject?, EventData)>();
-        map.EventHappened += (o, d) => heard.Add((o, d));
+        map.Events.EventHappened += (o, d) => heard.Add((o, d));
         return (map, heard);
     }
 
