@@ -30,6 +30,9 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     public bool Challenge { get; init; }
     public DateTime? ChallengeDate { get; init; }
 
+    /// <summary><c>--compendium all</c>: once the first screen shows, every compendium entry of the run's profile is met (and new).</summary>
+    public bool CompendiumAll { get; init; }
+
     /// <summary><c>--open pause|options|dialog|purchase</c> with <c>--skirmish</c>: opens that popup once the level runs.</summary>
     public string? Open { get; init; }
 
@@ -52,6 +55,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         AchievementType? achievement = null;
         bool challenge = false;
         DateTime? challengeDate = null;
+        bool compendiumAll = false;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -126,6 +130,10 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         challengeDate = date;
                     }
                     break;
+                case "--compendium":
+                    if (i + 1 >= args.Count || args[++i] != "all") return Fail("--compendium takes one word: all");
+                    compendiumAll = true;
+                    break;
                 case "--press":
                     if (i + 1 >= args.Count) return Fail("--press needs a button name");
                     presses.Add(args[++i]);
@@ -139,6 +147,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
             Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen, Open = open,
             Progression = progression, Showcase = showcase,
             Achievement = achievement, Challenge = challenge, ChallengeDate = challengeDate,
+            CompendiumAll = compendiumAll,
         };
     }
 

@@ -17,7 +17,7 @@ public static class Program
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase] [--progression N]] [--showcase PEOPLE] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase] [--progression N]] [--showcase PEOPLE] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]] [--compendium all]");
             return 2;
         }
         RaylibBackend backend;
@@ -42,6 +42,7 @@ public static class Program
                 {
                     Open = options.Open,
                 });
+            if (options.CompendiumAll) States.DeveloperStart.UnlockCompendium(app);
             if (options.Screen is { } screen) States.DeveloperStart.OpenScreen(app, screen);
             if (options.Progression is { } points) States.DeveloperStart.AddProgression(app, points);
             if (options.Achievement is { } achievement) States.DeveloperStart.ReachAchievement(app, achievement);
