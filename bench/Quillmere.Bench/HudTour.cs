@@ -186,6 +186,8 @@ public static class HudTour
             Shot("popup-explore");
             Close();
 
+            Events(level, map, db, grass, Place, Select, Shot, Close);
+
             map.GameLevel!.levelType = LevelType.Campaign;
             app.SaveFile!.Campaign = new CampaignMap { morale = 4 };
             map.ResourceManager.AddResource(ResourceType.Food, -map.ResourceManager.Food - 5);
@@ -193,5 +195,58 @@ public static class HudTour
             Shot("popup-morale", 1.2f);
             return 0;
         }
+    }
+
+    /// <summary>
+    /// The event popup as the clock raises it (three answers; one that hides its outcomes), the fire it started
+    /// answered from the map, then rain and a lightning strike over the HUD.
+    /// </summary>
+    private static void Events(GameRunningState level, GridManager map, Databases.ResourceDatabase db, CustomInt3 grass,
+        Func<BaseObject, Action<BaseObject>?, BaseObject> place, Action<CustomInt3> select, Action<string, float> shot, Action close)
+    {
+        var view = level.View!;
+        var graph = ((EventManager)map.EventManager!).eventNodes;
+        Quillmere.Events.EventData Raise(string guid, BaseObject? struck)
+        {
+            var node = graph.First(n => n.guid == guid);
+            var template = node.eventTemplate is { } kind ? db.GetEventByType(kind) : null;
+            var data = new Quillmere.Events.EventData(node, false, map.Random!, template);
+            map.Events.RaiseEventHappened(struck, data);
+            return data;
+        }
+        void Answer(Quillmere.Events.EventData data, string suffix)
+        {
+            var buttons = new[] { view.eventConfirm.buttonConfirm, view.eventConfirm.buttonB, view.eventConfirm.buttonC };
+            for (int i = 0; i < 3; i++)
+                if (data.Option(i)?.OptionText.EndsWith(suffix, StringComparison.Ordinal) == true) buttons[i].OnClick.Invoke();
+            close();
+        }
+
+        var house = place(db.GetStructureByType(ObjectTileType.House, map.faction)!, o => { o.structure = true; ((UpgradableObject)o).construction = false; });
+        var fire = Raise("event-building-fire", house);
+        shot("event-fire-breaks-out", 3.8f);
+        Answer(fire, "_C"); // let it burn
+        var comet = Raise("event-blazing-comet", null);
+        shot("event-hidden-outcomes", 1.2f);
+        Answer(comet, "_A");
+        select(grass);
+        shot("event-fire-on-the-map", 1f);
+        level.DeclineEvent();
+        close();
+
+        DeveloperStart.StartWeather(level, EventObjectType.Rain);
+        shot("weather-rain", 3f);
+        DeveloperStart.StartWeather(level, EventObjectType.Thunder);
+        shot("weather-thunder", 2.5f);
+        // The storm's next flash falls due now: its sound, the white flash, the shake and the bolt. The frame is held
+        // to a sixtieth of a second, so a slow machine does not let the flash fade before the picture.
+        if (map.Weather?.weatherObject is { } storm) storm.currentTimeFlash = storm.randomTimeFlash;
+        var time = level.App.Host.Time;
+        float longest = time.MaximumDeltaTime;
+        time.MaximumDeltaTime = 1f / 60f;
+        shot("weather-thunder-strike", 0.04f);
+        time.MaximumDeltaTime = longest;
+        map.Weather?.ClearWeather();
+        map.Weather?.Initialize(map);
     }
 }

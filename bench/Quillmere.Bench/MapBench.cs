@@ -34,6 +34,7 @@ public static class MapBench
         int objects = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 600;
         Console.WriteLine($"map: 2,000 revealed tiles, {objects} objects");
         Measure(catalogue, objects, verbose: true);
+        MeasureEvents(catalogue, Events.EventGraphLoader.Load(AppPaths.FindContentFolder()));
         if (args.Length == 0)
         {
             Console.WriteLine("day end against the number of objects:");
@@ -43,7 +44,7 @@ public static class MapBench
         return 0;
     }
 
-    internal static GridManager Build(ContentCatalogue catalogue, int objects, out HeadlessMapHost host)
+    internal static GridManager Build(ContentCatalogue catalogue, int objects, out HeadlessMapHost host, Events.EventGraphData? events = null)
     {
         var level = catalogue.Levels.skirmishLevel.Clone();
         level.settings.mapSize = 0;
@@ -51,6 +52,7 @@ public static class MapBench
         GridManager? map = null;
         host = new HeadlessMapHost(() => map!);
         map = new GridManager { faction = PlayableFactionType.Europeans, Host = host };
+        if (events != null) map.EventManagerFactory = () => new EventManager(events);
         map.StartingPointBuilder = (m, origin, done) => m.CreatePlainStartingPoint(origin, done);
         map.InitializeGame(new GameRandom(17), catalogue.Resources, null, level, null);
 
@@ -157,5 +159,70 @@ public static class MapBench
         Console.WriteLine($"  auto-saves made: {host.Snapshots}");
         map.ClearGridManager();
         return dayMs;
+    }
+
+    /// <summary>
+    /// The events' share: a day end with 40 map events and a thunderstorm in force on the 600-object map, and a tick
+    /// at 60 frames a second (the storm's real-time timers included) with a random event armed but waiting.
+    /// </summary>
+    private static void MeasureEvents(ContentCatalogue catalogue, Events.EventGraphData graph)
+    {
+        var map = Build(catalogue, 600, out _, graph);
+        var weather = Storm(map, catalogue);
+        var kinds = new[] { catalogue.Resources.fireEvent!, catalogue.Resources.tornadoEvent!, catalogue.Resources.plagueEvent!,
+            catalogue.Resources.earthquakeEvent!, catalogue.Resources.rainbowEvent! };
+        int placed = 0;
+        foreach (var cell in map.Tiles.Keys.ToList())
+        {
+            if (placed == 40) break;
+            if (GridManager.TileDistance(CustomInt3.Zero, cell) < 4 || (cell.x + cell.y) % 7 != 0) continue;
+            if (map.ObjectEventAdd(kinds[placed % kinds.Length], map.TileGetWorldPosition(cell), true, false) is not { } e) continue;
+            // They roll every chance each day, but neither burn nor multiply, so every day end meets forty of them.
+            e.lifeLength = 100_000;
+            e.destroyChance = 0;
+            if (e.objectBehaviour == EventObjectBehaviour.CanSpread) e.behaviourChance = 0;
+            placed++;
+        }
+        int frame = 1;
+        map.Tick(60f, frame++);
+        const int days = 40;
+        var clock = Stopwatch.StartNew();
+        for (int d = 0; d < days; d++)
+        {
+            map.CurrentYieldTime = GridManager.YieldTime - 0.001f;
+            map.Tick(0.01f, frame++);
+        }
+        double dayMs = clock.Elapsed.TotalMilliseconds / days;
+        Console.WriteLine($"  day end with {map.eventObjects.Count} map events and a thunderstorm: {dayMs:F3} ms");
+        weather.ClearWeather();
+        map.ClearGridManager();
+
+        // A camp alone: the armed event waits for a second finished structure, asked again every tick.
+        var small = Build(catalogue, 1, out _, graph);
+        var storm = Storm(small, catalogue);
+        ((EventManager)small.EventManager!).awaitEventCall = true;
+        small.CurrentYieldTime = GridManager.RandomEventTime + 1f;
+        for (int i = 0; i < 60; i++) { small.Tick(1f / 60f, frame++); storm.Tick(1f / 60f); }
+        const int frames = 3000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            if (small.CurrentYieldTime > 55f) small.CurrentYieldTime = GridManager.RandomEventTime + 1f;
+            small.Tick(1f / 60f, frame++);
+            storm.Tick(1f / 60f);
+        }
+        long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        Console.WriteLine($"  tick with an event armed but waiting, under the storm: {bytes} bytes allocated a frame");
+        storm.ClearWeather();
+        small.ClearGridManager();
+    }
+
+    private static EventWeather Storm(GridManager map, ContentCatalogue catalogue)
+    {
+        var weather = new EventWeather();
+        weather.Initialize(map);
+        map.Weather = weather;
+        weather.ObjectEventAdd(catalogue.Resources.stormEvent!)!.lifeLength = 100_000;
+        return weather;
     }
 }

@@ -9,6 +9,7 @@ public static class Program
         ["profile"] = ProfileBench.Run,
         ["simulate"] = SimulateCommand.Run,
         ["simulate-batch"] = SimulateBatchCommand.Run,
+        ["resume-table"] = ResumeTableCommand.Run,
         ["reveal"] = RevealBench.Run,
         ["window-fps"] = WindowFpsBenchmark.Run,
         ["audio"] = AudioBench.Run,

@@ -223,6 +223,9 @@ public static class ScreenTour
         shot("34-pause-campaign", 110);
         pause.OnSurrenderButton();
         shot("35-surrender-question", 40);
+        pause.View!.gamePopup.buttonBack.Click();
+        pause.OnContinueButton();
+        Frames(30);
     }
 
     /// <summary>The start-up errors of a content copy with a level cut short and the generation file emptied.</summary>

@@ -10,6 +10,8 @@ namespace Quillmere.Bench;
 /// and keeps back only the part of the coming demand that the days left will not bring in. On the eve of
 /// a tribute it spends the rest, because what is left after paying raises the next demand.
 /// A careless player builds only houses, keeps nothing back and never upgrades.
+/// The player only chooses: every build, upgrade, fight, clearing and expedition goes through the level's actions,
+/// the same methods the screen calls, so the harness plays by the game's own rules and prices.
 /// </summary>
 public sealed class ScriptedPlayer
 {
@@ -20,12 +22,19 @@ public sealed class ScriptedPlayer
         { ResourceType.Gold, ResourceType.Food, ResourceType.Production, ResourceType.Faith, ResourceType.Inhabitants };
 
     private readonly GridManager map;
+    private readonly LevelActions actions;
+    private readonly ScriptedResearch? research;
 
     public ScriptedPlayer(GridManager map, bool careless = false)
     {
         this.map = map;
+        actions = new LevelActions(map, map.ProgressionManager as ILevelTechnologies);
         Careless = careless;
+        if (map.ProgressionManager is ProgressionManager technologies && !careless) research = new ScriptedResearch(actions, technologies);
     }
+
+    /// <summary>Technology levels bought.</summary>
+    public int Researched => research?.Bought ?? 0;
 
     public bool Careless { get; }
     public int Upgrades { get; private set; }
@@ -41,6 +50,7 @@ public sealed class ScriptedPlayer
         // The next demand is sized by the stocks left after paying, so on the eve of a tribute the
         // player spends everything the tribute does not need.
         bool eve = map.CurrentTributeDays <= 0;
+        research?.PlayDay();
         AnswerDisasters();
         FightEnemies();
         FixDeficits();
@@ -52,45 +62,49 @@ public sealed class ScriptedPlayer
         if (eve) Explore();
     }
 
+    /// <summary>Disasters answered from the map so far.</summary>
+    public int DisastersAnswered { get; private set; }
+
     /// <summary>
-    /// Stands in for answering the disaster events a player taps: a fire, plague or tornado next to the
-    /// settlement is put out before it spreads onto it.
+    /// A fire, plague or tornado next to the settlement is tapped and its world interaction answered with the first
+    /// answer the stocks cover, by the running level's own rule; without the event graph it is left alone.
     /// </summary>
     private void AnswerDisasters()
     {
-        List<EventObject>? threats = null;
+        if (map.EventManager == null) return;
+        List<(CustomInt3 Cell, EventObject Event)>? threats = null;
         foreach (var (cell, e) in map.eventObjects)
         {
             if (e.eventObjectType is not (EventObjectType.Fire or EventObjectType.Plague or EventObjectType.Tornado)) continue;
             bool near = false;
             foreach (var (at, obj) in map.Structures)
                 if (obj.structure && GridManager.TileDistance(at, cell) <= 1) { near = true; break; }
-            if (near) (threats ??= new()).Add(e);
+            if (near) (threats ??= new()).Add((cell, e));
         }
-        if (threats != null) foreach (var e in threats) map.ObjectEventRemove(e);
+        if (threats == null) return;
+        foreach (var (cell, e) in threats)
+        {
+            if (!e.exists || map.EventManager.EventGetWorldInteractionEvent(e.eventWorldInteractionsType) is not { } data) continue;
+            if (LevelActions.FirstAffordableAnswer(data, map.ResourceManager) is not { } answer) continue;
+            actions.AnswerEvent(map.TileGetObjectAtPosition(cell), data, answer, e);
+            DisastersAnswered++;
+        }
     }
 
     /// <summary>Enemy units this near the camp are fought before they reach it.</summary>
     public const int DefenceDistance = 3;
 
-    /// <summary>
-    /// Fights the enemy units that come near the camp, nearest first, as the fight action does: each
-    /// costs inhabitants, more for every soldier fought before (no blacksmith discount).
-    /// </summary>
+    /// <summary>Fights the enemy units that come near the camp, nearest first, while the Inhabitants pay for it.</summary>
     private void FightEnemies()
     {
-        var near = new List<(CustomInt3 cell, EnemySoldierObject unit)>();
+        var near = new List<CustomInt3>();
         foreach (var (cell, obj) in map.Structures)
-            if (obj is EnemySoldierObject { IsDead: false } unit && Distance(cell) <= DefenceDistance) near.Add((cell, unit));
-        near.Sort((a, b) => Distance(a.cell).CompareTo(Distance(b.cell)));
-        foreach (var (cell, unit) in near)
+            if (obj is EnemySoldierObject { IsDead: false } && Distance(cell) <= DefenceDistance) near.Add(cell);
+        near.Sort((a, b) => Distance(a).CompareTo(Distance(b)));
+        foreach (var cell in near)
         {
-            int cost = 6 + (int)(7.2f * map.CurrentSoldierCount);
-            if (map.ResourceManager.Inhabitants < cost) return;
-            unit.IsDead = true;
-            map.CurrentSoldierCount++;
-            map.ResourceManager.AddResource(ResourceType.Inhabitants, -cost);
-            map.ObjectRemove(unit, cell, true);
+            if (!actions.Fight(cell).IsDone) return;
+            actions.FinishFight(cell);
         }
     }
 
@@ -108,27 +122,29 @@ public sealed class ScriptedPlayer
             int worstAmount = 0;
             foreach (var (cell, obj) in map.Structures)
             {
-                if (!obj.structure || obj.objectType == ObjectTileType.Camp) continue;
+                if (!obj.structure || !LevelActions.CanDemolish(obj)) continue;
                 foreach (var r in obj.GetYield())
                     if (r.type == type && r.amount < worstAmount) { worstAmount = r.amount; worst = cell; }
             }
-            if (worst is { } cellToClear) map.ObjectRemove(map.Structures[cellToClear], cellToClear, true, true);
+            if (worst is { } cellToClear) actions.Demolish(cellToClear, true);
         }
     }
 
     /// <summary>
-    /// With nothing to build, harvests the nearest forest or rocks: their yield goes to the stocks and the
-    /// cell is free for a structure.
+    /// With nothing to build, cuts the nearest forest or quarries the nearest rocks: their yield goes to the
+    /// stocks and the cell is free for a structure.
     /// </summary>
     private void Clear()
     {
         CustomInt3? best = null;
         foreach (var (cell, obj) in map.Structures)
         {
-            if (obj.structure || obj is not (ForestObject or RockObject)) continue;
+            if (obj is not (ForestObject { isDeforested: false } or RockObject)) continue;
             if (best is not { } b || Distance(cell) < Distance(b) || (Distance(cell) == Distance(b) && Before(cell, b))) best = cell;
         }
-        if (best is { } target) map.ObjectRemove(map.Structures[target], target, false, true);
+        if (best is not { } target) return;
+        if (map.Structures[target] is ForestObject) actions.Chop(target);
+        else actions.Mine(target);
     }
 
     private int Demand(ResourceType type)
@@ -171,11 +187,6 @@ public sealed class ScriptedPlayer
         return true;
     }
 
-    private void Spend(Resource[] costs)
-    {
-        foreach (var c in costs) map.ResourceManager.AddResource(c.type, -c.amount);
-    }
-
     private static int Distance(CustomInt3 c) => GridManager.TileDistance(CustomInt3.Zero, c);
 
     /// <summary>Expeditions out at once.</summary>
@@ -187,16 +198,14 @@ public sealed class ScriptedPlayer
         CustomInt3? best = null;
         foreach (var (cell, (_, revealed)) in map.Tiles)
         {
-            if (revealed || map.expeditionsToRemove.Contains(cell) || map.expeditions.ContainsKey(cell)) continue;
+            if (revealed || actions.ExpeditionUnderWay(cell)) continue;
             if (best is not { } b || Distance(cell) < Distance(b) || (Distance(cell) == Distance(b) && Before(cell, b))) best = cell;
         }
         if (best is not { } target) return;
-        var (costs, days) = map.GetExplorationOffer(target);
+        var (costs, _) = actions.ExplorationOffer(target);
         // Land is growth: a careful player explores while the free cells run short.
         if (!Careless && FreeCells() > 12) return;
-        if (!CanSpend(costs)) return;
-        Spend(costs);
-        map.TileExpedition(target, days);
+        if (!CanSpend(costs) || !actions.SendExpedition(target).IsDone) return;
         Expeditions++;
     }
 
@@ -206,31 +215,23 @@ public sealed class ScriptedPlayer
     {
         int free = 0;
         foreach (var (cell, (type, revealed)) in map.Tiles)
-            if (revealed && type is not (TileType.Empty or TileType.None) && map.GetStructure(cell) == null) free++;
+            if (revealed && type is not (TileType.Empty or TileType.None) && LevelActions.CanBuildOver(map.GetStructure(cell))) free++;
         return free;
     }
 
     private bool Build()
     {
-        var database = map.Database;
-        if (database == null || map.Random == null) return false;
         BaseObject? bestTemplate = null;
         CustomInt3 bestCell = default;
-        TileType bestType = TileType.None;
         float bestScore = 0f;
-        var settings = map.gameLevel?.settings ?? default;
 
-        foreach (var (cell, (type, revealed)) in map.Tiles)
+        foreach (var (cell, (_, revealed)) in map.Tiles)
         {
-            if (!revealed || type is TileType.Empty or TileType.None) continue;
-            var standing = map.GetStructure(cell);
-            bool mountain = standing is MountainsObject { structure: false };
-            if (standing != null && !mountain) continue;
-            foreach (var template in database.AvailableObjectsForType(type, map.ProgressionManager, map, mountain, settings.structures))
+            if (!revealed) continue;
+            foreach (var template in actions.BuildOffer(cell))
             {
-                if (template == null || (!mountain && !template.buildableOn.Contains(type))) continue;
                 if (Careless && template.objectType != ObjectTileType.House) continue;
-                if (!map.AdjacencyCheckRequirement(template.adjacencyRequirement, cell)) continue;
+                if (!actions.CheckBuild(template, cell).IsDone) continue;
                 var cost = template.GetCost();
                 var gain = WithAdjacency(template, cell, template.GetYield());
                 if (!CanSpend(cost, gain) || !KeepsYieldsPositive(gain)) continue;
@@ -240,17 +241,15 @@ public sealed class ScriptedPlayer
                     bestScore = score;
                     bestTemplate = template;
                     bestCell = cell;
-                    bestType = type;
                 }
             }
         }
 
-        UpgradableObject? bestUpgrade = null;
+        CustomInt3? bestUpgrade = null;
         if (!Careless)
             foreach (var (cell, obj) in map.Structures)
             {
-                if (obj is not UpgradableObject { structure: true, construction: false, upgrading: false } up || up.IsMaxLevel()) continue;
-                if (!CanUpgrade(up)) continue;
+                if (obj is not UpgradableObject up || !actions.CheckUpgrade(cell).IsDone) continue;
                 var cost = up.GetNextCost();
                 var gain = ResourceManager.CombineResourceLists(up.GetNextYield(), Negate(up.GetYield()));
                 if (!CanSpend(cost, gain) || !KeepsYieldsPositive(gain)) continue;
@@ -258,33 +257,20 @@ public sealed class ScriptedPlayer
                 if (score > bestScore)
                 {
                     bestScore = score;
-                    bestUpgrade = up;
+                    bestUpgrade = cell;
                 }
             }
 
-        if (bestUpgrade != null)
+        if (bestUpgrade is { } upgradeCell)
         {
-            Spend(bestUpgrade.GetNextCost());
-            bestUpgrade.Upgrade();
-            map.CalculateYields();
+            if (!actions.Upgrade(upgradeCell).IsDone) return false;
             Upgrades++;
             return true;
         }
-        if (bestTemplate == null) return false;
-
-        if (map.GetStructure(bestCell) is MountainsObject mountains) map.ObjectRemove(mountains, bestCell, false);
-        var placed = bestTemplate.Instantiate(map.TileGetWorldPosition(bestCell), map);
-        placed.Build(bestType, map.Random);
-        Spend(placed.GetCost());
-        map.ObjectAdd(placed, bestCell, true);
+        if (bestTemplate == null || !actions.Build(bestTemplate, bestCell).IsDone) return false;
         Builds++;
         return true;
     }
-
-    /// <summary>The people's own upgrade rule, or a technology that lets this kind go a level higher.</summary>
-    private bool CanUpgrade(UpgradableObject up) =>
-        ResourceDatabase.AvailableUpgrade(up, map.faction)
-        || ((map.ProgressionManager as ILevelTechnologies)?.GetAvailableUpgradesForLevel(up.objectType, up.level).Contains(up.objectType) ?? false);
 
     private static Resource[] Negate(Resource[] yields) => Array.ConvertAll(yields, r => new Resource(r.type, -r.amount));
 

@@ -62,6 +62,7 @@ public static class SimulateBatchCommand
         }
 
         var catalogue = ContentCatalogue.Load(AppPaths.FindContentFolder());
+        var events = Events.EventGraphLoader.Load(AppPaths.FindContentFolder());
         Console.WriteLine($"{(careless ? "careless" : "careful")} player{(spendLeftovers ? " (leftovers dropped before each payment)" : "")}, {seeds} seeds from {firstSeed}, tributes every {(frequency > 0 ? frequency : catalogue.Levels.skirmishLevel.settings.tributeFrequency)} days");
         // One run at a time: the rules keep some shared state, so runs in parallel would disturb each other.
         foreach (int goal in goals)
@@ -73,13 +74,17 @@ public static class SimulateBatchCommand
                 var runs = Enumerable.Range(firstSeed, seeds).Select(seed =>
                     SimulateCommand.Simulate(catalogue, people, seed, days, null,
                         level => { if (frequency > 0) level.settings.tributeFrequency = frequency; },
-                        goal: goal, careless: careless, spendLeftovers: spendLeftovers)).ToArray();
+                        goal: goal, careless: careless, spendLeftovers: spendLeftovers, events: events)).ToArray();
                 int wins = runs.Count(r => r.Won);
                 allWins += wins;
                 allRuns += runs.Length;
                 var paid = runs.Select(r => r.TributesPaid).OrderBy(n => n).ToArray();
+                // Which stocks fell short of the tribute that was lost, in how many runs and by how much (median).
+                var shorts = runs.SelectMany(r => r.Shortfall).GroupBy(e => e.Key).OrderByDescending(g => g.Count())
+                    .Select(g => { var by = g.Select(e => e.Value).OrderBy(v => v).ToArray(); return $"{g.Key} {by.Length}x by {by[by.Length / 2]}"; });
+                string lostTo = string.Join(", ", shorts);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {people,-14} won {wins,2}/{runs.Length}  tributes paid min {paid[0],2} median {paid[paid.Length / 2],2} max {paid[^1],2}  debt days {runs.Sum(r => r.DaysInDebt),4}"));
+                    $"  {people,-14} won {wins,2}/{runs.Length}  tributes paid min {paid[0],2} median {paid[paid.Length / 2],2} max {paid[^1],2}  debt days {runs.Sum(r => r.DaysInDebt),4}  events {runs.Sum(r => r.Events),4}  armings wasted {runs.Sum(r => r.ArmingsWasted)}/{runs.Sum(r => r.Armings)}{(lostTo.Length > 0 ? "  short: " + lostTo : "")}"));
             }
             if (goal > 0) Console.WriteLine($"  all peoples    won {allWins}/{allRuns}");
         }

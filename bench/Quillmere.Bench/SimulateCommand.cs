@@ -3,7 +3,6 @@ using System.Text;
 using Quillmere.Databases;
 using Quillmere.Engine.IO;
 using Quillmere.Game;
-using Quillmere.Misc;
 using Quillmere.Save;
 
 namespace Quillmere.Bench;
@@ -15,18 +14,16 @@ namespace Quillmere.Bench;
 ///        [--goal N] [--careless] [--frequency DAYS] [--spend-leftovers] [--challenge yyyy-MM-dd [--weeks N]]
 /// With --goal the run is won once that many tributes are paid; --careless plays a player who builds only
 /// houses and keeps nothing back; --frequency sets the days between tributes; --spend-leftovers is a
-/// what-if that drops every stock the tribute does not take just before paying (see SpendLeftovers).
+/// what-if that drops every stock the tribute does not take just before paying (see LevelRun).
 /// With --play-on a lost tribute or a long debt is noted and the rules run on to the last day (a soak);
-/// only the loss of the camp, which stops the clock, ends the run early. With --check-restore every day's
-/// map is saved and restored into a fresh map, which must save the same; a difference stops the run.
+/// only the loss of the camp, which stops the clock, ends the run early. With --check-restore the level is saved on
+/// days 5, 40 and 120 and resumed into fresh maps that play on beside the unbroken run to the last day; their
+/// state must agree every day and their snapshots on the last, and the first difference stops the run.
 /// With --challenge the weekly challenge of the week holding that date is played instead (its level, seed and
 /// people), with the achievement tracker listening; --weeks N plays N consecutive weeks, one line each.
 /// </summary>
 public static class SimulateCommand
 {
-    /// <summary>Game seconds per tick: 120 ticks a day.</summary>
-    public const float TickSeconds = 0.5f;
-
     public static int Run(string[] args)
     {
         var people = PlayableFactionType.Europeans;
@@ -105,7 +102,8 @@ public static class SimulateCommand
         {
             string content = AppPaths.FindContentFolder();
             var catalogue = ContentCatalogue.Load(content);
-            if (challenge is { } first) return SimulateChallenges(catalogue, first, weeks, days, quiet);
+            var events = Events.EventGraphLoader.Load(content);
+            if (challenge is { } first) return SimulateChallenges(catalogue, first, weeks, days, quiet, events);
             var result = Simulate(catalogue, people, seed, days, quiet ? null : Console.Out,
                 level =>
                 {
@@ -115,7 +113,7 @@ public static class SimulateCommand
                     if (barbarians || soldiers) level.settings.structures = new[] { ObjectTileType.Tower };
                     if (frequency > 0) level.settings.tributeFrequency = frequency;
                 },
-                playOn, checkRestore, goal, careless, spendLeftovers);
+                playOn, checkRestore, goal, careless, spendLeftovers, events: events);
             Console.WriteLine(result.Outcome);
             return 0;
         }
@@ -127,7 +125,7 @@ public static class SimulateCommand
     }
 
     /// <summary>Plays the weekly challenges of consecutive weeks from a date; one outcome line a week.</summary>
-    private static int SimulateChallenges(ContentCatalogue catalogue, DateTime first, int weeks, int days, bool quiet)
+    private static int SimulateChallenges(ContentCatalogue catalogue, DateTime first, int weeks, int days, bool quiet, Events.EventGraphData events)
     {
         var creator = catalogue.Levels.challengeModeLevelCreator;
         for (int week = 0; week < weeks; week++)
@@ -139,7 +137,7 @@ public static class SimulateCommand
             tracker.Initialize(catalogue.Achievements, () => profile, () => null);
             try
             {
-                var result = Simulate(catalogue, people, level.settings.seed, days, quiet ? null : Console.Out, baseLevel: level, achievements: tracker);
+                var result = Simulate(catalogue, people, level.settings.seed, days, quiet ? null : Console.Out, baseLevel: level, achievements: tracker, events: events);
                 int unlocked = profile.achievementProgressionData?.Count(a => a.unlocked) ?? 0;
                 string tasks = string.Join("/", level.objectives.Select(t => ((Tasks)t).objectives.Count));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -154,111 +152,87 @@ public static class SimulateCommand
         return 0;
     }
 
-    public sealed record Result(string Outcome, int DaysPlayed, string Summary, bool Defeated, int DaysInDebt, int TributesPaid = 0, bool Won = false);
+    public sealed record Result(string Outcome, int DaysPlayed, string Summary, bool Defeated, int DaysInDebt, int TributesPaid = 0, bool Won = false)
+    {
+        /// <summary>For a tribute the stocks could not pay: how far each short stock fell below its demand.</summary>
+        public IReadOnlyDictionary<ResourceType, int> Shortfall { get; init; } = new Dictionary<ResourceType, int>();
+        /// <summary>Events answered, and armings the clock used up without any event coming of them.</summary>
+        public int Events { get; init; }
+        public int Armings { get; init; }
+        public int ArmingsWasted { get; init; }
+    }
+
+    /// <summary>The days on which --check-restore saves the level and resumes it beside the unbroken run.</summary>
+    public static readonly int[] ResumeDays = [5, 40, 120];
 
     /// <summary>Plays the skirmish; every day's line also goes into the result's summary.</summary>
     public static Result Simulate(ContentCatalogue catalogue, PlayableFactionType people, int seed, int days,
         TextWriter? output, Action<GameLevel>? adjustLevel = null, bool playOn = false, bool checkRestore = false,
-        int goal = 0, bool careless = false, bool spendLeftovers = false, GameLevel? baseLevel = null, IMapAchievements? achievements = null)
+        int goal = 0, bool careless = false, bool spendLeftovers = false, GameLevel? baseLevel = null, IMapAchievements? achievements = null,
+        Events.EventGraphData? events = null)
     {
         var level = (baseLevel ?? catalogue.Levels.skirmishLevel).Clone();
         level.settings.seed = seed;
         adjustLevel?.Invoke(level);
 
-        GridManager map = null!;
-        var host = new HeadlessMapHost(() => map);
-        map = new GridManager { faction = people, Host = host, Achievements = achievements };
-        map.InitializeGame(new GameRandom(seed), catalogue.Resources, null, level, null);
-        var player = new ScriptedPlayer(map, careless);
+        var run = LevelRun.Start(catalogue, level, people, seed, careless, achievements, events);
+        var map = run.Map;
+        var player = run.Player;
+        var resumed = checkRestore ? new ResumeCheck(catalogue, ResumeDays, events) : null;
         var summary = new StringBuilder();
-        int frame = 0, debtDays = 0, paid = 0;
+        int debtDays = 0, paid = 0;
         bool won = false;
         string? outcome = null, firstDefeat = null, note = null;
+        IReadOnlyDictionary<ResourceType, int> shortfall = new Dictionary<ResourceType, int>();
 
         while (map.CurrentDay <= days && outcome == null)
         {
-            int day = map.CurrentDay;
-            if (!map.Tick(TickSeconds, frame++))
+            var step = run.Tick(spendLeftovers);
+            resumed?.Tick(step, spendLeftovers);
+            if (!step.Changed)
             {
                 // The clock stops for good only when the camp is lost.
-                if (!map.Started) outcome = $"outcome: defeat ({host.Defeat ?? LoseCondition.Camp}) on day {map.CurrentDay}";
+                if (step.Stopped) outcome = $"outcome: defeat ({run.Host.Defeat ?? LoseCondition.Camp}) on day {map.CurrentDay}";
                 continue;
             }
-            string? lost = null;
-            if (host.TributeOpen)
+            if (step.Note != null)
             {
-                host.TributeOpen = false;
-                string demand = string.Join(", ", Array.ConvertAll(map.TributeGetResources(), t => $"{t.resource.type} {t.finalAmount}"));
-                lost = SettleTribute(map, spendLeftovers);
-                if (lost == null && !map.TributeDelay) paid++;
+                if (step.Lost != null && shortfall.Count == 0 && step.ShortBy != null) shortfall = step.ShortBy;
+                if (step.Lost == null && !map.TributeDelay) paid++;
                 // Told on the next day's line, so the summary keeps one line a day.
-                note = $" | tribute {map.CurrentTributeLevel - (lost == null && !map.TributeDelay ? 1 : 0)} {(lost != null ? "unpaid" : map.TributeDelay ? "put off" : "paid")}: {demand}";
+                note = step.Note;
             }
-            if (host.Defeat is { } defeat)
+            if (step.Lost != null)
             {
-                lost = $"defeat ({defeat}) on day {map.CurrentDay}";
-                host.ClearDefeat();
-            }
-            if (lost != null)
-            {
-                firstDefeat ??= lost;
-                if (!playOn) outcome = "outcome: " + lost + note;
+                firstDefeat ??= step.Lost;
+                if (!playOn) outcome = "outcome: " + step.Lost + note;
             }
             if (goal > 0 && paid >= goal && firstDefeat == null && outcome == null)
             {
                 won = true;
-                outcome = $"outcome: won on day {map.CurrentDay} ({paid} tributes paid, {player.Builds} built, {player.Upgrades} upgraded)";
+                outcome = $"outcome: won on day {map.CurrentDay} ({paid} tributes paid, {player.Builds} built, {player.Upgrades} upgraded, {player.Researched} researched)";
             }
-            if (map.CurrentDay == day || outcome != null) continue;
+            if (!step.DayEnded || outcome != null) continue;
 
-            string line = DayLine(map, day) + note;
+            string line = DayLine(map, step.Day) + note;
             note = null;
             summary.AppendLine(line);
             output?.WriteLine(line);
             if (map.LowResourcesDays > 0) debtDays++;
-            if (checkRestore && RestoreCheck.Compare(map, catalogue.Resources) is { } difference)
-                throw new InvalidOperationException($"day {day}: {difference}");
+            resumed?.DayEnded(run, level, step.Day, careless);
             player.PlayDay();
         }
+        resumed?.Finish(run, map.CurrentDay);
         if (outcome == null && firstDefeat != null) outcome = $"outcome: {firstDefeat}, played on to day {days}";
+        if (outcome != null && !outcome.Contains("researched")) outcome += $" ({player.Researched} technology levels researched)";
         outcome ??= $"outcome: survived {days} days (tribute level {map.CurrentTributeLevel}, {player.Builds} built, {player.Upgrades} upgraded, {player.Expeditions} expeditions, {debtDays} days in debt)";
+        if (events != null) outcome += $" | {run.Events.Answered} events answered, {player.DisastersAnswered} disasters, {run.ArmingsWasted} of {run.Armings} armings without an event";
         summary.AppendLine(outcome);
-        return new Result(outcome, map.CurrentDay - 1, summary.ToString(), firstDefeat != null || outcome.Contains("defeat"), debtDays, paid, won);
-    }
-
-    /// <summary>
-    /// A what-if for tuning, not a way to play: every stock above what the tribute takes is dropped just
-    /// before paying, as if the game offered a sink for each. The next demand then sees no leftovers.
-    /// </summary>
-    private static void SpendLeftovers(GridManager map)
-    {
-        foreach (var type in new[] { ResourceType.Gold, ResourceType.Food, ResourceType.Production, ResourceType.Faith, ResourceType.Inhabitants })
+        run.End();
+        return new Result(outcome, map.CurrentDay - 1, summary.ToString(), firstDefeat != null || outcome.Contains("defeat"), debtDays, paid, won)
         {
-            int keep = 0;
-            foreach (var d in map.TributeGetResources()) if (d.resource.type == type) keep += d.finalAmount;
-            int have = map.ResourceManager.GetResourceAmountByType(type);
-            if (have > keep) map.ResourceManager.AddResource(type, keep - have);
-        }
-    }
-
-    /// <summary>The tribute popup's choices: pay when every stock covers it, else put it off, else the level is lost.</summary>
-    private static string? SettleTribute(GridManager map, bool spendLeftovers)
-    {
-        if (map.CanPayTribute())
-        {
-            if (spendLeftovers) SpendLeftovers(map);
-            map.TributePay();
-            return null;
-        }
-        if (map.TributeDelayAmount > 0)
-        {
-            map.CalculateYields();
-            map.TributeReset(true, false);
-            map.AutoSave(true);
-            return null;
-        }
-        map.TributeReset(false, true);
-        return $"defeat (Tribute) on day {map.CurrentDay}";
+            Shortfall = shortfall, Events = run.Events.Answered, Armings = run.Armings, ArmingsWasted = run.ArmingsWasted,
+        };
     }
 
     private static string DayLine(GridManager map, int day)

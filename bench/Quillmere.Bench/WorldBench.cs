@@ -14,7 +14,7 @@ namespace Quillmere.Bench;
 
 /// <summary>
 /// The map drawn in the real window. "world-shot": a map generated from a seed with an area revealed, written
-/// as a screenshot (--seed S, --cells N, --out PATH, --zoom Z, --night, --weather KIND, --select).
+/// as a screenshot (--seed S, --cells N, --out PATH, --zoom Z, --night, --weather KIND [--strike], --select).
 /// "world-draw": update plus draw time of a frame over a map of 5,000 revealed cells and 1,500 objects at the
 /// widest zoom, and with a quarter of the map (--seconds S).
 /// </summary>
@@ -22,6 +22,7 @@ public static class WorldBench
 {
     public static int Shot(string[] args)
     {
+        if (args.Contains("--sheet")) return Sheet(Text(args, "--out", "/tmp/world-sheet.png"));
         int seed = (int)Option(args, "--seed", 42);
         int cells = (int)Option(args, "--cells", 90);
         float zoom = (float)Option(args, "--zoom", 0);
@@ -59,7 +60,8 @@ public static class WorldBench
             {
                 map.Weather = new EventWeather();
                 map.Weather.Initialize(map);
-                map.Weather.weatherObject = new EventWeatherObject { eventObjectType = kind };
+                if (map.Database?.GetEventByType(kind) is EventWeatherObject template) map.Weather.ObjectEventAdd(template);
+                else map.Weather.weatherObject = new EventWeatherObject { eventObjectType = kind };
             }
             if (args.Contains("--glyphs")) ShowGlyphs(host);
             host.RunFrames(40);
@@ -70,6 +72,14 @@ public static class WorldBench
             }
             if (args.Contains("--marker")) view.Camera.NavigateCell(new Vector3(0.7f, 0.7f, 0f));
             host.RunFrames(50);
+            // --strike: the weather's flash and its random effect half way across, at the moment of the picture.
+            if (args.Contains("--strike") && map.Weather?.weatherObject is { } w)
+            {
+                w.flashCount++;
+                w.randomActivateShown = w.hasRandomActivate;
+                w.randomActivateAge = EventWeatherObject.RandomActivateSeconds / 2f;
+                host.RunFrame();
+            }
             backend.RaylibGraphics.RequestCapture();
             host.RunFrame();
             ScreenCapture.SavePng(backend.RaylibGraphics.LastCapture!, output);
@@ -308,6 +318,130 @@ public static class WorldBench
             if (!shown || type is not (TileType.Grass or TileType.Winter) || map.Structures.ContainsKey(cell)) continue;
             map.ObjectAdd(forest, map.TileGetWorldPosition(cell), cell, false);
         }
+    }
+
+    /// <summary>
+    /// "world-shot --sheet": every structure of every people at every level on a plain of grass, one band a people
+    /// (the farm in each of its looks, the boats on water), then a band of the shared looks: a construction, cut
+    /// forests, an expedition and one dissolving, an answered point of interest with its banner, a pasture.
+    /// </summary>
+    private static int Sheet(string output)
+    {
+        var session = Open();
+        if (session == null) return 1;
+        var (backend, host) = session.Value;
+        using (backend)
+        {
+            var catalogue = ContentCatalogue.Load(AppPaths.FindContentFolder());
+            var view = WorldView.Create(host);
+            view.Renderer.Animate = false;
+            var bands = new List<ScreenCapture>();
+            foreach (var people in Enum.GetValues<PlayableFactionType>())
+                bands.Add(SheetBand(backend, host, view, catalogue, people, shared: false));
+            bands.Add(SheetBand(backend, host, view, catalogue, PlayableFactionType.Europeans, shared: true));
+            int w = bands[0].Width, h = bands.Sum(b => b.Height);
+            var pixels = new byte[w * h * 4];
+            int at = 0;
+            foreach (var b in bands)
+            {
+                Buffer.BlockCopy(b.Pixels, 0, pixels, at, b.Pixels.Length);
+                at += b.Pixels.Length;
+            }
+            ScreenCapture.SavePng(new ScreenCapture(w, h, pixels), output);
+            Console.WriteLine($"world-shot --sheet: {bands.Count} bands -> {output}");
+        }
+        return 0;
+    }
+
+    private const int SheetColumns = 10, SheetRows = 5;
+
+    private static ScreenCapture SheetBand(RaylibBackend backend, EngineHost host, WorldView view, ContentCatalogue catalogue,
+        PlayableFactionType people, bool shared)
+    {
+        var level = catalogue.Levels.skirmishLevel.Clone();
+        var map = new GridManager { faction = people };
+        map.InitializeGame(new GameRandom(1), catalogue.Resources, null, level, null);
+        map.ClearGridManager();
+        map.Started = true;
+        var db = catalogue.Resources;
+        var slots = new List<(TileType tile, Action<CustomInt3> place)>();
+        void Place(BaseObject? template, TileType tile, int lvl, Action<BaseObject>? then = null) => slots.Add((tile, cell =>
+        {
+            if (template == null) return;
+            var obj = map.ObjectAdd(template, map.TileGetWorldPosition(cell), cell, false);
+            obj.Build(tile, map.Random!);
+            if (obj is UpgradableObject u)
+            {
+                u.CompleteConstructionInstant();
+                u.level = u.shownLevel = lvl;
+            }
+            then?.Invoke(obj);
+        }));
+        if (!shared)
+        {
+            db.SetupFactionStructures(people);
+            foreach (var (kind, _) in PlayableFaction.TableOrder)
+            {
+                var template = db.GetStructureByType(kind, people);
+                if (template == null) continue;
+                int levels = template is UpgradableObject { upgrades.Length: > 0 } t ? t.upgrades.Length : 1;
+                var tile = kind == ObjectTileType.Boats ? TileType.Water : TileType.Grass;
+                if (kind == ObjectTileType.Farm)
+                {
+                    foreach (var (t2, site, crow) in new[] { (TileType.Grass, false, true), (TileType.Desert, false, false), (TileType.Winter, false, false), (TileType.Grass, true, false), (TileType.Winter, true, false) })
+                        Place(template, t2, 0, o =>
+                        {
+                            var farm = (FarmObject)o;
+                            farm.tileType = t2;
+                            if (!site) farm.CompleteConstructionInstant();
+                            farm.useScareCrow = crow;
+                        });
+                    continue;
+                }
+                for (int l = 0; l < levels; l++) Place(template, tile, l);
+            }
+        }
+        else
+        {
+            db.SetupFactionStructures(people);
+            Place(db.GetStructureByType(ObjectTileType.House, people), TileType.Grass, 0, o => { ((UpgradableObject)o).construction = true; ((UpgradableObject)o).shownLevel = -1; o.currentTime = 30f; ((UpgradableObject)o).ConstructionDay = 1; });
+            Place(db.GetStructureByType(ObjectTileType.Church, people), TileType.Grass, 0, o => ((UpgradableObject)o).Upgrade());
+            foreach (var biome in new[] { TileType.Grass, TileType.Winter, TileType.Desert })
+                Place(db.forest, biome, 0, o => { ((ForestObject)o).SetForestType(biome); ((ForestObject)o).SetDeforested(true); });
+            Place(db.statue, TileType.Grass, 0, o => ((SpecialObject)o).HasInteracted = true);
+            Place(db.cows, TileType.Grass, 0, o => { o.structure = true; ((UpgradableObject)o).level = 1; });
+        }
+        // Lay the plain and place each slot, left to right, top to bottom.
+        for (int r = 0; r < SheetRows; r++)
+        for (int c = 0; c < SheetColumns; c++)
+        {
+            var cell = new CustomInt3(SheetRows - 1 - r, c, 0);
+            int i = r * SheetColumns + c;
+            var tile = i < slots.Count ? slots[i].tile : TileType.Grass;
+            map.TileSet(cell, map.TileGetTile(tile, true), false);
+            map.Tiles[cell] = (tile, true);
+        }
+        for (int i = 0; i < slots.Count && i < SheetRows * SheetColumns; i++)
+            slots[i].place(new CustomInt3(SheetRows - 1 - i / SheetColumns, i % SheetColumns, 0));
+        if (shared)
+        {
+            // An expedition under way on a hidden cell beside the plain, and one that has just finished.
+            foreach (var (cell, done) in new[] { (new CustomInt3(SheetRows - 1, 8, 0), false), (new CustomInt3(SheetRows - 1, 9, 0), true) })
+            {
+                map.TileSet(cell, map.TileGetTile(TileType.Grass, false), false);
+                map.Tiles[cell] = (TileType.Grass, false);
+                if (map.TileExpedition(cell, 3f) is { } e) { e.CurrentTime = 20f; if (done) e.TriggerDissolve(); }
+            }
+        }
+        view.Show(map, static () => 0f);
+        view.Renderer.Banner = new BannerLook(new Color(40, 90, 170), new Color(240, 210, 90), host.Assets.GetAtlas("icons").TryGet("crown", out var crown) ? crown : null);
+        var centre = (map.TileGetWorldPosition(new CustomInt3(0, 0, 0)) + map.TileGetWorldPosition(new CustomInt3(SheetRows - 1, SheetColumns - 1, 0))) / 2f;
+        view.Camera.FocusCamera(centre - new Vector3(0f, 0.2f, 0f), 0f, false, null);
+        view.Camera.Size = 1.42f;
+        host.RunFrames(20);
+        backend.RaylibGraphics.RequestCapture();
+        host.RunFrame();
+        return backend.RaylibGraphics.LastCapture!;
     }
 
     private static double Option(string[] args, string name, double fallback)

@@ -18,6 +18,10 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     public int? Seed { get; init; }
     /// <summary><c>--seconds S</c> with <c>--screenshot</c>: keep the first frame drawn S real seconds after the first frame, instead of frame N.</summary>
     public double? Seconds { get; init; }
+    /// <summary><c>--event ID</c> with <c>--skirmish</c>: fire that event on the <c>--select</c> cell (or the camp) once the level runs; <c>--event list</c> prints the ids.</summary>
+    public string? Event { get; init; }
+    /// <summary><c>--weather KIND</c> with <c>--skirmish</c>: start that weather once the level runs.</summary>
+    public EventObjectType? Weather { get; init; }
     /// <summary><c>--screen STATE</c>: once the menu shows, open the front-end state of that class name (GameCompendiumState).</summary>
     public string? Screen { get; init; }
     /// <summary><c>--progression N</c> with <c>--skirmish</c>: add N progression points once the level runs.</summary>
@@ -50,6 +54,8 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         double? seconds = null;
         string? open = null;
         string? screen = null;
+        string? eventId = null;
+        EventObjectType? weather = null;
         int? progression = null;
         PlayableFactionType? showcase = null;
         AchievementType? achievement = null;
@@ -102,6 +108,15 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         return Fail("--screen needs the class name of a screen state: " + string.Join(", ", States.DeveloperStart.ScreenNames));
                     screen = args[i];
                     break;
+                case "--event":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail("--event needs an event id, or 'list'");
+                    eventId = args[++i];
+                    break;
+                case "--weather":
+                    if (i + 1 >= args.Count || !Enum.TryParse<EventObjectType>(args[++i], true, out var kind) || !GridManager.IsWeather(kind))
+                        return Fail("--weather needs a weather: Rain, Thunder, Snow, SandStorm, Wind");
+                    weather = kind;
+                    break;
                 case "--progression":
                     if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int points) || points < 1)
                         return Fail("--progression needs a whole number of points of at least 1");
@@ -142,11 +157,12 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         }
         if (open != null && skirmish == null) return Fail("--open needs --skirmish PEOPLE");
         if (progression != null && skirmish == null) return Fail("--progression goes with --skirmish PEOPLE");
+        if ((eventId is { } id && id != "list" || weather != null) && skirmish == null) return Fail("--event ID and --weather go with --skirmish PEOPLE");
         return new LaunchOptions(screenshot, frames, null)
         {
             Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen, Open = open,
             Progression = progression, Showcase = showcase,
-            Achievement = achievement, Challenge = challenge, ChallengeDate = challengeDate,
+            Achievement = achievement, Challenge = challenge, ChallengeDate = challengeDate, Event = eventId, Weather = weather,
             CompendiumAll = compendiumAll,
         };
     }

@@ -17,9 +17,10 @@ public static class Program
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase] [--progression N]] [--showcase PEOPLE] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]] [--compendium all]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase] [--progression N] [--event ID|list] [--weather KIND]] [--showcase PEOPLE] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]] [--compendium all]");
             return 2;
         }
+        if (options.Event == "list") return ListEvents(args);
         RaylibBackend backend;
         try { backend = new RaylibBackend(); }
         catch (PlatformNotSupportedException e)
@@ -40,7 +41,7 @@ public static class Program
             if (options.Skirmish is { } people)
                 States.DeveloperStart.Run(app, new States.DeveloperStart.Script(people, options.Resume, options.Select, options.Presses, options.Seed)
                 {
-                    Open = options.Open,
+                    Event = options.Event, Weather = options.Weather, Open = options.Open,
                 });
             if (options.CompendiumAll) States.DeveloperStart.UnlockCompendium(app);
             if (options.Screen is { } screen) States.DeveloperStart.OpenScreen(app, screen);
@@ -64,6 +65,22 @@ public static class Program
                 if (last) break;
             }
             return app.ExitCode;
+        }
+    }
+
+    /// <summary><c>--event list</c>: the ids of every event, one a line, for <c>--event ID</c>.</summary>
+    private static int ListEvents(string[] args)
+    {
+        try
+        {
+            var graph = Events.EventGraphLoader.Load(AppPaths.Resolve(args).ContentFolder);
+            foreach (var node in graph.eventNodes) Console.WriteLine(node.guid);
+            return 0;
+        }
+        catch (Exception e) when (e is Databases.ContentException or IOException or System.Text.Json.JsonException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 
 namespace Quillmere.Engine;
@@ -98,7 +99,15 @@ public sealed class SpriteAtlas
                     throw new ContentException(jsonPath, $"{where}: field 'border' must be [left, top, right, bottom]");
                 border = new SpriteBorder(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
             }
-            atlas.Add(new Sprite(entry.Name, texture, new RectF(x, y, w, h), border));
+            // An optional pivot, in pixels from the sprite's top-left corner (where it stands on the ground, say).
+            Vector2? pivot = null;
+            if (e.TryGetProperty("pivot", out var pv))
+            {
+                if (pv.ValueKind != JsonValueKind.Array || pv.GetArrayLength() != 2)
+                    throw new ContentException(jsonPath, $"{where}: field 'pivot' must be [x, y] in pixels");
+                pivot = new Vector2(pv[0].GetSingle() / w, pv[1].GetSingle() / h);
+            }
+            atlas.Add(new Sprite(entry.Name, texture, new RectF(x, y, w, h), border, pivot));
         }
         return atlas;
     }

@@ -22,6 +22,12 @@ public sealed class GameMapFeedback : IMapFeedback
 
     /// <summary>The floating yield icons of the world view; none shows nothing.</summary>
     public YieldIconManager? YieldIcons { get; set; }
+    /// <summary>The world renderer's bounces and glides; none shows objects still.</summary>
+    public ObjectMotions? Motions { get; set; }
+
+    public void ShowAppear(object obj) => Motions?.Appeared(obj);
+
+    public void ShowMove(object obj, Vector3 from, Vector3 to, float seconds) => Motions?.Moved(obj, from, to, seconds);
 
     public void PlayEffect(MapEffect effect, Vector3 position, Action? onComplete = null)
     {
@@ -29,6 +35,21 @@ public sealed class GameMapFeedback : IMapFeedback
         var played = manager?.PlayVFX(ToVisualEffect(effect), MapProjection.ToEngine(position), false, onComplete);
         // Without an effect the caller's continuation must still run (a hunt's reward, a fight's outcome).
         if (played == null) onComplete?.Invoke();
+    }
+
+    public IMapEffect? PlayLoopingEffect(MapEffect effect, Vector3 position)
+    {
+        var played = GameVisualEffectManager.Instance?.PlayVFX(ToVisualEffect(effect), MapProjection.ToEngine(position), true);
+        return played == null ? null : new LoopingEffect(played);
+    }
+
+    // Ending a looping effect deactivates it; its pool takes it back then.
+    private sealed class LoopingEffect(Engine.Particles.ParticleSystem system) : IMapEffect
+    {
+        public void Stop()
+        {
+            if (!system.IsDestroyed) system.SceneObject.SetActive(false);
+        }
     }
 
     public static VisualEffectType ToVisualEffect(MapEffect effect) => effect switch
@@ -63,7 +84,7 @@ public sealed class GameMapFeedback : IMapFeedback
         if (string.IsNullOrEmpty(clip) || GameAudioManager.Instance is not { } audio) return;
         int cut = clip.IndexOf('_');
         string family = cut < 0 ? clip : clip[..cut];
-        if (!objectSounds.TryGetValue(family, out var type)) return;
+        if (!objectSounds.TryGetValue(clip, out var type) && !objectSounds.TryGetValue(family, out type)) return;
         var record = audio.sfxAudioSources.FirstOrDefault(r => r.type == type);
         if (record == null || record.audioClips.Count == 0) return;
         var picked = record.audioClips[audio.random.Next(record.audioClips.Count)];

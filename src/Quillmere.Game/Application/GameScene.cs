@@ -80,6 +80,7 @@ public static class GameScene
         app.worldLooks = content.Looks;
         app.links = content.Links;
         app.eventGraphDatabase = content.Events;
+        AddEvents(app, appObject);
         host.Scene.Add(appObject);
         return app;
     }
@@ -103,5 +104,16 @@ public static class GameScene
         manager.spriteAtlas = icons;
         manager.visualEffectsParticles = effects ?? new List<VFXParticleObject>();
         host.Scene.Add(effectsObject);
+    }
+
+    /// <summary>The event manager each level makes from the graph (none without one), and the one weather holder with its frame clock.</summary>
+    private static void AddEvents(GameApplication app, SceneObject appObject)
+    {
+        var map = app.gridManager!;
+        if (app.eventGraphDatabase is { } graph) map.EventManagerFactory = () => new EventManager(graph);
+        var weather = new EventWeather { Feedback = new GameWeatherFeedback(app) };
+        app.eventWeather = weather;
+        map.Weather = weather;
+        appObject.AddComponent<WeatherClock>().weather = weather;
     }
 }

@@ -9,4 +9,6 @@ public enum AudioClipType
     ProgressionPoint = 22, ProgressionBuy = 23, Purchase = 24, MapZoom = 25, MapZoneCompleted = 26, MapZoneFailed = 27,
     CardFlip = 28, MapRegionCompleted = 29, MapRegionFailed = 30, TileDesolated = 31, TileWinter = 32, Message = 33,
     Fish = 34, PageFlip = 35, BookOpen = 36, BookClose = 37, Terraform = 38, Blessing = 39,
+    // The weather's and the disasters' own sounds.
+    Thunder = 40, Gust = 41, Fire = 42, Quake = 43,
 }

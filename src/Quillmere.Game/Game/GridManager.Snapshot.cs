@@ -54,11 +54,7 @@ public sealed partial class GridManager
         expedition.SetSnapShot(data);
     }
 
-    public void SetPointOfInterestData(CustomInt3 pos)
-    {
-        Feedback.PlayEffect(MapEffect.Special, TileGetWorldPosition(pos));
-        pointOfInterest.Add(pos);
-    }
+    public void SetPointOfInterestData(CustomInt3 pos) => AddPointOfInterest(pos);
 
     /// <summary>Writes the map's share of a level snapshot into the record.</summary>
     public void WriteLevelSession(ref PlayerLevelSession session)
@@ -100,6 +96,7 @@ public sealed partial class GridManager
         session.blessingsPurchased = PurchasedBlessings;
         session.specialChanceFail = specialChanceFail;
         session.barbarian = barbarian;
+        session.eventManager = EventManager?.GetSnapShot();
     }
 
     /// <summary>
@@ -183,6 +180,9 @@ public sealed partial class GridManager
             else Engine.Log.Warning($"A saved weather of unknown kind {(int)session.weatherEvent.eventObjectType} is skipped");
         }
 
+        // Taken at once, so the restored level saves as it was, and again once the level starts (which resets them).
+        savedEvents = session.eventManager;
+        if (savedEvents != null) EventManager?.SetSnapShot(savedEvents);
         if (session.pointOfInterest != null)
             foreach (var cell in session.pointOfInterest) SetPointOfInterestData(cell);
     }

@@ -32,7 +32,7 @@ public sealed partial class GridManager
     public TileLayer? CurrentTileMap { get; set; }
 
     /// <summary>The tile table: cell to (biome, revealed); mirrors the current layer for saving.</summary>
-    public Dictionary<CustomInt3, (TileType, bool)> Tiles { get; } = new();
+    public OrderedDictionary<CustomInt3, (TileType, bool)> Tiles { get; } = new();
 
     public (float, float) cameraBoundsX = (-0.5f, 0.5f);
     public (float, float) cameraBoundsY = (-0.5f, 0.5f);

@@ -69,15 +69,19 @@ public sealed partial class GridManager
     public bool tributeElementShown;
 
     // ---- Object tables ----
-    public Dictionary<CustomInt3, BaseObject> Structures { get; } = new();
-    public Dictionary<CustomInt3, Expedition> expeditions { get; } = new();
-    public Dictionary<CustomInt3, EventObject> eventObjects { get; } = new();
+    public OrderedDictionary<CustomInt3, BaseObject> Structures { get; } = new();
+    public OrderedDictionary<CustomInt3, Expedition> expeditions { get; } = new();
+    public OrderedDictionary<CustomInt3, EventObject> eventObjects { get; } = new();
     /// <summary>Cells holding a point-of-interest marker.</summary>
-    public HashSet<CustomInt3> pointOfInterest { get; } = new();
+    public List<CustomInt3> pointOfInterest { get; } = new();
+    /// <summary>The looping Special effect shown on each point-of-interest marker.</summary>
+    private readonly Dictionary<CustomInt3, IMapEffect> pointOfInterestEffects = new();
     public List<CustomInt3> expeditionsToRemove { get; } = new();
     public List<CustomInt3> instantReveals { get; } = new();
 
     private bool handlersRegistered;
+    /// <summary>Where the restored level's events stood, taken up when the level starts.</summary>
+    private GameEventManagerData? savedEvents;
 
     public GridManager()
     {
@@ -152,8 +156,12 @@ public sealed partial class GridManager
         // A resume that already took the map's copy (to restore tasks into it) keeps that copy.
         if (!ReferenceEquals(lvl, gameLevel)) UseLevelCopy(lvl);
         EventManager?.OnInit(gameLevel.settings.eventFrequency);
+        // A snapshot that kept where the events stood carries on with them; an older one starts them afresh.
+        if (savedEvents != null) EventManager?.SetSnapShot(savedEvents);
+        savedEvents = null;
         Host?.FocusCamera(TileGetWorldPosition(CustomInt3.Zero), 0f, false, null);
-        Events.RaiseDayEvent(CurrentDay);
+        // The saved day began in the unbroken run already: its notice is shown, not acted on again.
+        Events.RaiseDayRepeated(CurrentDay);
         Started = true;
         callback?.Invoke();
         Achievements?.ResetMapAchievements();
@@ -177,6 +185,8 @@ public sealed partial class GridManager
         Structures.Clear();
         Tiles.Clear();
         eventObjects.Clear();
+        foreach (var effect in pointOfInterestEffects.Values) effect.Stop();
+        pointOfInterestEffects.Clear();
         pointOfInterest.Clear();
         IsSelected = false;
         SelectedPosition = CustomInt3.Zero;
@@ -204,6 +214,21 @@ public sealed partial class GridManager
         Events.EndTributeTask -= EndTributeTask;
         Achievements?.StopListeningToLevel();
         handlersRegistered = false;
+    }
+
+    /// <summary>Puts a point-of-interest marker on a cell, with its looping Special effect.</summary>
+    public void AddPointOfInterest(CustomInt3 cell)
+    {
+        if (pointOfInterest.Contains(cell)) return;
+        pointOfInterest.Add(cell);
+        if (Feedback.PlayLoopingEffect(MapEffect.Special, TileGetWorldPosition(cell)) is { } effect) pointOfInterestEffects[cell] = effect;
+    }
+
+    /// <summary>Takes a cell's marker away, ending its effect; false when it had none.</summary>
+    public bool RemovePointOfInterest(CustomInt3 cell)
+    {
+        if (pointOfInterestEffects.Remove(cell, out var effect)) effect.Stop();
+        return pointOfInterest.Remove(cell);
     }
 
     // ---- Handlers ----

@@ -61,6 +61,20 @@ public sealed class LevelEvents
     public void RaiseSelectedTileEvent(bool selected) => selectedTileEvent?.Invoke(selected);
     public void RaiseDayProgressEvent(float progress) => dayProgressEvent?.Invoke(progress);
     public void RaiseDayEvent(int day) => dayEvent?.Invoke(day);
+
+    /// <summary>
+    /// True while the day notice is raised again for a day that has already begun (a resumed level shows its day):
+    /// what acts at a day end (a volcano's roll, a store's decay, a survived day) hears it and does nothing.
+    /// </summary>
+    public bool DayRepeated { get; private set; }
+
+    /// <summary>The day notice for a day already under way, so the displays show it and the rules do not act again.</summary>
+    public void RaiseDayRepeated(int day)
+    {
+        DayRepeated = true;
+        try { dayEvent?.Invoke(day); }
+        finally { DayRepeated = false; }
+    }
     public void RaiseTributeDayEvent(int days) => tributeDayEvent?.Invoke(days);
     public void RaiseTributeResourcesEvent(TributeResource[] demand) => tributeResourcesEvent?.Invoke(demand);
     public void RaiseTributeDays(bool delayed) => tributeDays?.Invoke(delayed);
@@ -148,6 +162,15 @@ public sealed class LevelEvents
         boughtTech?.Invoke();
     }
     public void RaiseAllDeposits() => allDeposits?.Invoke();
+
+    // ---- Events of the graph ----
+
+    private Action<BaseObject?, Events.EventData>? eventHappened;
+
+    /// <summary>A random, interaction or developer event was announced: the struck object (or none) and the event.</summary>
+    public event Action<BaseObject?, Events.EventData> EventHappened { add => Add(ref eventHappened, value); remove => eventHappened -= value; }
+
+    public void RaiseEventHappened(BaseObject? struck, Events.EventData data) => eventHappened?.Invoke(struck, data);
 
     // ---- Subscribing ----
 

@@ -34,13 +34,17 @@ public interface IMapEventManager
     void OnInit(int eventFrequency);
     void NewDay(int eventFrequency);
     /// <summary>Asked from 30 seconds into a day; true when an event started.</summary>
-    bool EventInitiate(Dictionary<CustomInt3, BaseObject> structures, GridManager gridManager);
+    bool EventInitiate(OrderedDictionary<CustomInt3, BaseObject> structures, GridManager gridManager);
     /// <summary>The interact action on an object: announces an interaction event that fits it, or nothing.</summary>
     void EventInteractable(BaseObject baseObject, GridManager gridManager) { }
     /// <summary>The answers a selected disaster of this kind offers, or none.</summary>
     Events.EventData? EventGetWorldInteractionEvent(EventWorldInteractionsType type) => null;
     /// <summary>Developer trigger of one event on the selected tile's object; false when no event has that id.</summary>
     bool TriggerEventWithIDInSelectedTile(string guid, GridManager gridManager) => false;
+    /// <summary>Where the events stand, for the level snapshot; none keeps nothing.</summary>
+    GameEventManagerData? GetSnapShot() => null;
+    /// <summary>Takes back where the events stood, after <see cref="OnInit"/> of a resumed level.</summary>
+    void SetSnapShot(GameEventManagerData data) { }
 }
 
 /// <summary>

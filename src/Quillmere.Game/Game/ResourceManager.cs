@@ -87,7 +87,7 @@ public sealed class ResourceManager
     }
 
     /// <summary>Recomputes the five yields from every object that yields, its neighbours' bonuses, the bonus yields and the tribute modifier.</summary>
-    public void CalculateResourceYield(Dictionary<CustomInt3, BaseObject> structures, GridManager gridManager)
+    public void CalculateResourceYield(OrderedDictionary<CustomInt3, BaseObject> structures, GridManager gridManager)
     {
         InhabitantsYield = GoldYield = FaithYield = FoodYield = ProductionYield = 0;
         foreach (var (cell, obj) in structures)

@@ -17,6 +17,10 @@ public static class DeveloperStart
     public sealed record Script(PlayableFactionType Faction, bool Resume, CustomInt3? Select, IReadOnlyList<string> Presses,
         int? Seed = null, float SelectAfterSeconds = 4f)
     {
+        /// <summary>An event id to fire on the selected cell (or the camp) once the level runs.</summary>
+        public string? Event { get; init; }
+        /// <summary>A weather to start once the level runs.</summary>
+        public EventObjectType? Weather { get; init; }
         /// <summary>One of <see cref="DeveloperScreens.Names"/>, opened once the level runs.</summary>
         public string? Open { get; init; }
     }
@@ -34,9 +38,11 @@ public static class DeveloperStart
             yield return Wait.RealSeconds(0.5f);
             if (!DeveloperScreens.Open(app, state, script.Open)) Log.Warning($"--open {script.Open}: the level is not running");
         }
-        if (state == null || script.Select == null) yield break;
+        if (state == null || script.Select == null && script.Event == null && script.Weather == null) yield break;
         yield return Wait.RealSeconds(script.SelectAfterSeconds);
-        state.GridManager?.TileFocus(script.Select.Value);
+        if (script.Weather is { } weather) StartWeather(state, weather);
+        if (script.Select is { } cell) state.GridManager?.TileFocus(cell);
+        if (script.Event is { } id && !FireEvent(state, id, script.Select != null)) Log.Warning($"No event '{id}' (--event list shows them)");
         foreach (var press in script.Presses)
         {
             yield return Wait.RealSeconds(0.8f);
@@ -44,6 +50,23 @@ public static class DeveloperStart
             if (button == null) Log.Warning($"No active button named '{press}'");
             else button.OnClick.Invoke();
         }
+    }
+
+    /// <summary>Starts a weather of that kind on the running level, as a weather event would.</summary>
+    public static bool StartWeather(GameRunningState state, EventObjectType kind)
+    {
+        var map = state.GridManager;
+        if (map?.Weather == null || map.Database?.GetEventByType(kind) is not EventWeatherObject template) return false;
+        return map.Weather.ObjectEventAdd(template) != null;
+    }
+
+    /// <summary>Fires the event of that id on the selected cell's object, or on the camp when nothing is selected.</summary>
+    public static bool FireEvent(GameRunningState state, string id, bool onSelected)
+    {
+        var map = state.GridManager;
+        if (map?.EventManager is not { } events) return false;
+        if (!onSelected) map.SelectedPosition = CustomInt3.Zero;
+        return events.TriggerEventWithIDInSelectedTile(id, map);
     }
 
     /// <summary>Adds progression points to the level the developer start opens, once its map has started.</summary>

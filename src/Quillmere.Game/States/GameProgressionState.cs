@@ -129,6 +129,8 @@ public class GameProgressionState : BaseState
             view.columnTitles[i].Text = "";
         }
         RefreshPoints();
+        // The nodes were hidden when the screen opened; now the keys can start on the first one.
+        SetControllerButtons();
     }
 
     /// <summary>Fills one column: node j shows level j; a technology the level withholds shows its nodes unavailable.</summary>
@@ -198,8 +200,9 @@ public class GameProgressionState : BaseState
         var view = View;
         var node = view?.technologyInfo.Technology;
         if (view == null || node?.Tech == null || map == null || progressionManager == null) return;
-        var result = TechnologyPurchase.Buy(map, progressionManager, node.Tech);
-        if (!result.Done) return;
+        var actions = App.GetState<GameRunningState>()?.Actions is { } running && running.Map == map ? running : new LevelActions(map, progressionManager);
+        var result = actions.BuyTechnology(node.Tech);
+        if (!result.IsDone) return;
         if (result.YieldsChanged) recalculateYield = true;
 
         node.OnBuy();
@@ -263,7 +266,8 @@ public class GameProgressionState : BaseState
         var input = App.Host.Input;
         var ui = App.Host.UI;
         bool south = ControllerInputManager.connected && input.GetGamepadButtonDown(GamepadButton.FaceDown);
-        bool enter = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KpEnter);
+        // The Enter that pressed the button opening this screen is not a press of the node it selected.
+        bool enter = (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KpEnter)) && !ui.SubmittedThisFrame;
         if (south || enter)
         {
             var focused = view.allTechnologies.Find(n => n.SceneObject == ui.Selected);

@@ -1,49 +1,34 @@
 using Quillmere.Audio;
 using Quillmere.Game;
+using Quillmere.Save;
 using Quillmere.UI;
 
 namespace Quillmere.States;
 
 // The tile actions confirmed in a popup: demolish, clear, quarry, hunt, butcher, fight, explore, terraform.
+// Each handler pauses, fills its popup with the action's price, and on confirm asks the level's actions to do it;
+// the screen gives the feedback and saves.
 public partial class GameRunningState
 {
-    public static readonly Resource[] MountainRemovalCost = [new(ResourceType.Production, 30)];
-    public static readonly Resource[] VolcanoRemovalCost = [new(ResourceType.Faith, 25), new(ResourceType.Production, 50)];
-    public const int HuntCost = 8;
-    public const int AnimalFightCost = 12;
-
-    /// <summary>The map's finished blacksmiths.</summary>
-    public static int CountActiveBlacksmiths(GridManager map) =>
-        map.Structures.Values.Count(o => o is UpgradableObject { objectType: ObjectTileType.Blacksmith, construction: false, exists: true });
-
-    /// <summary>Each finished blacksmith takes a tenth off the Inhabitants an action costs, down to a fifth of it.</summary>
-    public static float BlacksmithReductionFormula(int blacksmiths) =>
-        MathF.Max(1f + blacksmiths * -0.1f, BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(0.2f) - 1));
-
-    public static int SoldierFightCost(float factor, int soldiersFought) => (int)(factor * (6 + (int)(7.2f * soldiersFought)));
-
     // ---- Demolish ----
 
     public void OnTileInformationDestroy(bool isCost)
     {
         var map = GridManager;
         var view = View;
-        if (map == null || view == null) return;
+        if (map == null || view == null || Actions is not { } actions) return;
         SetGameSpeed(0f);
         var cell = map.SelectedPosition;
         if (map.TileGetObjectAtPosition(cell) is not { exists: true } obj) return;
-        var tileType = map.GetTileType(cell);
-        bool mountainOrVolcano = obj is MountainsObject or VolcanoObject;
-        var cost = obj is MountainsObject ? MountainRemovalCost : VolcanoRemovalCost;
+        var cost = LevelActions.RemovalCost(obj);
         var popup = view.destroyConfirm;
         view.tileInformation.Hide();
         popup.Show(null);
-        bool affordable = true;
-        if (mountainOrVolcano)
+        if (cost.Length > 0)
         {
             popup.SetLocalizedDescription("DestroyMountainOrVolcano");
             // A price reads as a loss on the popup.
-            affordable = popup.SetCost(cost.Select(r => new Resource(r.type, -r.amount)).ToArray(), map.ResourceManager);
+            popup.SetCost(cost.Select(r => new Resource(r.type, -r.amount)).ToArray(), map.ResourceManager);
         }
         else
         {
@@ -52,27 +37,15 @@ public partial class GameRunningState
         }
         popup.BindButtonActions(() =>
         {
-            if (mountainOrVolcano && !Affordable(cost, map)) return;
+            // Mountains or a volcano the stocks cannot pay for stay, without a word.
+            if (!actions.Demolish(cell, isCost).IsDone) return;
             SetGameSpeed(PreviousGamesSpeed);
-            obj.Destroy();
-            map.ObjectRemove(obj, cell, isCost, true);
-            if (mountainOrVolcano)
-                foreach (var r in cost) map.ResourceManager.AddResource(r.type, -r.amount);
-            if (obj.objectType is ObjectTileType.Mine or ObjectTileType.Observatory && map.Database?.mountains is { } mountains)
-            {
-                var left = map.ObjectAdd(mountains, map.TileGetWorldPosition(cell), cell, false);
-                if (left is MountainsObject m) m.SetDesertMountains(tileType is TileType.Desert or TileType.Desolated);
-            }
             World?.Camera.CameraShake();
             map.TileUnfocus();
             map.AutoSave(true);
             popup.Hide(null);
         }, () => BackToMenu(popup));
-        _ = affordable;
     }
-
-    private static bool Affordable(Resource[] cost, GridManager map) =>
-        cost.All(r => map.ResourceManager.GetResourceAmountByType(r.type) >= r.amount);
 
     /// <summary>Back from a popup: the speed before, the popup away and the tile menu again.</summary>
     private void BackToMenu(GamePopup popup)
@@ -88,9 +61,10 @@ public partial class GameRunningState
     {
         var map = GridManager;
         var view = View;
-        if (map == null || view == null) return;
+        if (map == null || view == null || Actions is not { } actions) return;
         SetGameSpeed(0f);
-        if (map.TileGetObjectAtPosition(map.SelectedPosition) is not ForestObject forest) return;
+        var cell = map.SelectedPosition;
+        if (map.TileGetObjectAtPosition(cell) is not ForestObject forest) return;
         var popup = view.chopConfirm;
         view.tileInformation.Hide();
         popup.Show(null);
@@ -100,12 +74,10 @@ public partial class GameRunningState
         {
             SetGameSpeed(PreviousGamesSpeed);
             popup.Hide(null);
+            if (!actions.Chop(cell).IsDone) return;
             map.Feedback.PlayEffect(MapEffect.Destroy, forest.position);
             GameAudioManager.PlaySfx(AudioClipType.Chop, 0.1f, false);
-            forest.SetDeforested(true);
-            map.ObjectGive(forest, false);
             map.TileUnfocus();
-            map.CalculateYields();
             map.AutoSave(true);
             World?.Camera.CameraShake();
         }, () => BackToMenu(popup));
@@ -115,7 +87,7 @@ public partial class GameRunningState
     {
         var map = GridManager;
         var view = View;
-        if (map == null || view == null) return;
+        if (map == null || view == null || Actions is not { } actions) return;
         SetGameSpeed(0f);
         var cell = map.SelectedPosition;
         if (map.TileGetObjectAtPosition(cell) is not RockObject rocks) return;
@@ -128,12 +100,10 @@ public partial class GameRunningState
         {
             SetGameSpeed(PreviousGamesSpeed);
             popup.Hide(null);
+            if (!actions.Mine(cell).IsDone) return;
             map.Feedback.PlayEffect(MapEffect.Destroy, rocks.position);
             GameAudioManager.PlaySfx(AudioClipType.Mine, 0.1f, false);
-            map.ObjectGive(rocks, false);
-            map.ObjectRemove(rocks, cell, true);
             map.TileUnfocus();
-            map.CalculateYields();
             map.AutoSave(true);
             World?.Camera.CameraShake();
         }, () => BackToMenu(popup));
@@ -141,42 +111,31 @@ public partial class GameRunningState
 
     // ---- Hunt and butcher ----
 
-    /// <summary>An animal's gain, with the first technology bonus for its kind when it is for the same resource.</summary>
-    private Resource AnimalGain(AnimalObject animal)
-    {
-        var gain = animal.animalYield;
-        var bonuses = gameProgression.GetAvailableProgressionYieldBonuses(animal.objectType);
-        if (bonuses.Count > 0 && bonuses[0].type == gain.type) gain.amount += bonuses[0].amount;
-        return gain;
-    }
-
     public void OnTileInformationHunt()
     {
         var map = GridManager;
         var view = View;
-        if (map == null || view == null) return;
+        if (map == null || view == null || Actions is not { } actions) return;
         SetGameSpeed(0f);
         var cell = map.SelectedPosition;
         if (map.TileGetObjectAtPosition(cell) is not AnimalObject animal) return;
-        int cost = (int)(HuntCost * BlacksmithReductionFormula(CountActiveBlacksmiths(map)));
-        var gain = AnimalGain(animal);
+        int cost = actions.HuntPrice;
         bool water = map.GetTileType(cell) == TileType.Water;
         var popup = view.huntConfirm;
         view.tileInformation.Hide();
         popup.Show(null);
-        popup.SetCost(gain, cost, ResourceType.Inhabitants, map.ResourceManager.Inhabitants >= cost);
+        popup.SetCost(actions.AnimalGain(animal), cost, ResourceType.Inhabitants, map.ResourceManager.Inhabitants >= cost);
         popup.BindButtonActions(() =>
         {
-            if (map.ResourceManager.Inhabitants < cost)
+            if (!actions.Hunt(cell).IsDone)
             {
                 Refuse(AudioClipType.Click);
                 return;
             }
             SetGameSpeed(PreviousGamesSpeed);
-            map.ResourceManager.AddResource(ResourceType.Inhabitants, -cost);
             GameAudioManager.PlaySfx(water ? AudioClipType.Fish : AudioClipType.Hunt, 0.1f, false);
             popup.Hide(null);
-            map.Feedback.PlayEffect(MapEffect.Hunt, animal.position, () => AnimalEnding(map, animal, gain));
+            map.Feedback.PlayEffect(MapEffect.Hunt, animal.position, () => AnimalEnding(map, cell));
         }, () => BackToMenu(popup));
     }
 
@@ -184,10 +143,11 @@ public partial class GameRunningState
     {
         var map = GridManager;
         var view = View;
-        if (map == null || view == null) return;
+        if (map == null || view == null || Actions is not { } actions) return;
         SetGameSpeed(0f);
-        if (map.TileGetObjectAtPosition(map.SelectedPosition) is not AnimalObject animal) return;
-        var gain = AnimalGain(animal);
+        var cell = map.SelectedPosition;
+        if (map.TileGetObjectAtPosition(cell) is not AnimalObject animal) return;
+        var gain = actions.AnimalGain(animal);
         var popup = view.butcherConfirm;
         view.tileInformation.Hide();
         popup.Show(null);
@@ -195,19 +155,18 @@ public partial class GameRunningState
         popup.BindButtonActions(() =>
         {
             SetGameSpeed(PreviousGamesSpeed);
-            GameAudioManager.PlaySfx(AudioClipType.Butcher, 0.1f, false);
             popup.Hide(null);
-            map.Feedback.PlayEffect(MapEffect.Hunt, animal.position, () => AnimalEnding(map, animal, gain));
+            if (!actions.Butcher(cell).IsDone) return;
+            GameAudioManager.PlaySfx(AudioClipType.Butcher, 0.1f, false);
+            map.Feedback.PlayEffect(MapEffect.Hunt, animal.position, () => AnimalEnding(map, cell));
         }, () => BackToMenu(popup));
     }
 
-    private void AnimalEnding(GridManager map, AnimalObject animal, Resource gain)
+    private void AnimalEnding(GridManager map, CustomInt3 cell)
     {
-        if (GridManager != map || !map.Started) return;
-        animal.SetEmpty(true);
-        map.ObjectGive(animal.position, gain);
+        if (GridManager != map || !map.Started || Actions is not { } actions) return;
+        actions.TakeAnimalGain(cell);
         map.TileUnfocus();
-        map.CalculateYields();
         map.AutoSave(true);
     }
 
@@ -217,30 +176,23 @@ public partial class GameRunningState
     {
         var map = GridManager;
         var view = View;
-        if (map == null || view == null) return;
+        if (map == null || view == null || Actions is not { } actions) return;
         var cell = map.SelectedPosition;
         var obj = map.TileGetObjectAtPosition(cell);
         if (obj is not (AnimalObject or EnemySoldierObject { IsDead: false })) return;
         SetGameSpeed(0f);
         World?.Camera.FocusCamera(obj.position, 0.2f, true, null);
-        float factor = BlacksmithReductionFormula(CountActiveBlacksmiths(map));
-        bool soldier = obj is EnemySoldierObject;
-        int cost = soldier ? SoldierFightCost(factor, map.CurrentSoldierCount) : (int)(factor * AnimalFightCost);
-        var popup = soldier ? view.soldierConfirm : view.fightConfirm;
+        int cost = actions.FightPrice(obj);
+        var popup = obj is EnemySoldierObject ? view.soldierConfirm : view.fightConfirm;
         view.tileInformation.Hide();
         popup.Show(null);
         popup.SetCost(cost, ResourceType.Inhabitants, map.ResourceManager.Inhabitants >= cost);
         popup.BindButtonActions(() =>
         {
-            if (map.ResourceManager.Inhabitants < cost)
+            if (!actions.Fight(cell).IsDone)
             {
                 Refuse(AudioClipType.Click);
                 return;
-            }
-            if (obj is EnemySoldierObject enemy)
-            {
-                enemy.IsDead = true;
-                map.CurrentSoldierCount++;
             }
             popup.SetButtonInteractable(false, false);
             GameAudioManager.PlaySfx(AudioClipType.Fight, 0.1f, false);
@@ -249,13 +201,7 @@ public partial class GameRunningState
                 if (GridManager != map || !map.Started) return;
                 SetGameSpeed(PreviousGamesSpeed);
                 popup.Hide(null);
-                map.ResourceManager.AddResource(ResourceType.Inhabitants, -cost);
-                if (obj is EnemySoldierObject) map.ObjectRemove(obj, cell, true);
-                else if (obj is AnimalObject animal)
-                {
-                    animal.SetEmpty(true);
-                    map.CalculateYields();
-                }
+                actions.FinishFight(cell);
                 map.TileUnfocus();
                 map.AutoSave(true);
             });
@@ -268,40 +214,26 @@ public partial class GameRunningState
 
     // ---- Explore ----
 
-
     public void OnTileInformationExplore()
     {
         var map = GridManager;
         var view = View;
-        if (map == null || view == null || map.Database == null) return;
+        if (map == null || view == null || map.Database == null || Actions is not { } actions) return;
         SetGameSpeed(0f);
-        bool running = map.Expedition(out _);
-        int distance = GridManager.TileDistance(default, map.SelectedPosition);
-        var (reduction, timeBonus) = gameProgression.GetAvailableExplorationBonuses();
-        var costs = map.CalculateRevealCost(distance, 1f - reduction / 100f);
-        int days = (int)(timeBonus + (map.Database.expedition?.expeditionTime ?? 0f));
-        foreach (var card in map.GameLevel?.favorCards ?? new List<CampaignFavorCard>())
-        {
-            days += card.timeModifier;
-            if (card.costModifier == 0) continue;
-            float m = card.costModifier;
-            for (int i = 0; i < costs.Length; i++)
-                costs[i].amount = m <= 100 ? (int)(costs[i].amount * (1f - m / 100f)) : (int)(costs[i].amount * (1f + (m - 100f) / 100f));
-        }
+        var cell = map.SelectedPosition;
+        var (costs, days) = actions.ExplorationOffer(cell);
         if (view.tileInformation.IsShowing) view.tileInformation.Hide();
         var popup = view.exploreConfirm;
-        popup.SetCost(costs, days, map.ResourceManager, running);
+        popup.SetCost(costs, days, map.ResourceManager, actions.ExpeditionUnderWay(cell));
         popup.Show(null);
         popup.BindButtonActions(() =>
         {
-            if (!Affordable(costs, map))
+            if (!actions.SendExpedition(cell).IsDone)
             {
                 Refuse(AudioClipType.Click);
                 return;
             }
             SetGameSpeed(PreviousGamesSpeed);
-            foreach (var r in costs) map.ResourceManager.AddResource(r.type, -r.amount);
-            map.TileExpedition();
             map.TileUnfocus();
             map.AutoSave(true);
         }, () =>
@@ -318,41 +250,27 @@ public partial class GameRunningState
     {
         var map = GridManager;
         var view = View;
-        if (map == null || view == null) return;
+        if (map == null || view == null || Actions is not { } actions) return;
         SetGameSpeed(0f);
         var cell = map.SelectedPosition;
-        var obj = map.TileGetObjectAtPosition(cell);
-        TerraformingObject? terraformer = null;
-        foreach (var o in map.Structures.Values)
-            if (o.objectType == ObjectTileType.Terraformer) { terraformer = o as TerraformingObject; break; }
-        if (terraformer == null) return;
-        var cost = terraformer.terraformCost;
-        bool interactable = cost.All(r => r.amount + map.ResourceManager.GetResourceAmountByType(r.type) >= 0);
+        if (LevelActions.Terraformer(map) is not { } terraformer) return;
+        bool interactable = actions.CanPayTerraform(terraformer);
         var popup = view.terraformConfirm;
         view.tileInformation.Hide();
         popup.Show(() => popup.buttonConfirm.Interactable = interactable);
-        popup.SetCost(cost, map.Database, map.ResourceManager);
+        popup.SetCost(terraformer.terraformCost, map.Database, map.ResourceManager);
         popup.BindButtonActions(() =>
         {
-            if (!popup.CanAfford)
+            if (!actions.Terraform(cell, popup.GetCurrentTileType).IsDone)
             {
                 Refuse(AudioClipType.ClickAlternative);
                 return;
             }
             SetGameSpeed(PreviousGamesSpeed);
-            var position = map.TileGetWorldPosition(cell);
-            map.Feedback.PlayEffect(MapEffect.Build, position);
+            map.Feedback.PlayEffect(MapEffect.Build, map.TileGetWorldPosition(cell));
             GameAudioManager.PlaySfx(AudioClipType.Terraform, 0.1f, false);
-            if (obj is { exists: true } && obj.objectType != ObjectTileType.Empty)
-            {
-                obj.Destroy();
-                map.ObjectRemove(obj, cell, false, true);
-            }
-            map.TileTerraform(popup.GetCurrentTileType, cell);
-            foreach (var r in cost) map.ResourceManager.AddResource(r.type, r.amount);
             World?.Camera.CameraShake();
             map.TileUnfocus();
-            terraformer.Terraform();
             map.AutoSave(true);
             popup.Hide(null);
         }, () => BackToMenu(popup));

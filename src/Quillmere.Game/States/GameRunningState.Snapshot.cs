@@ -54,7 +54,7 @@ public partial class GameRunningState
                 if (obj is UpgradableObject up)
                 {
                     var tile = map.GetTileType(cell);
-                    foreach (var upgrade in up.upgrades) ApplyTileCard(upgrade.yield, card, tile);
+                    foreach (var upgrade in up.upgrades) LevelActions.ApplyTileCard(upgrade.yield, card, tile);
                 }
         }
     }

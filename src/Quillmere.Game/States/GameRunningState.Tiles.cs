@@ -38,6 +38,7 @@ public partial class GameRunningState
             OnTileInformationExplore();
             return;
         }
+        if (SelectedMapEvent(map, cell)) return;
         if (view.ShowSpeedControls)
         {
             view.ToggleSpeedControls(GamesSpeed, false);
@@ -66,7 +67,7 @@ public partial class GameRunningState
     {
         var map = GridManager;
         var view = View;
-        if (map == null || view == null) return;
+        if (map == null || view == null || Actions is not { } actions) return;
         SetGameSpeed(0f);
         view.tileInformation.Hide();
         var cell = map.SelectedPosition;
@@ -74,66 +75,26 @@ public partial class GameRunningState
         var tileType = map.GetTileType(cell);
         ClearBuildOptions();
 
-        if (obj is AnimalObject { isEmpty: false, structure: false } wild)
+        var options = actions.BuildOptions(cell);
+        // What stands on the cell hides behind the preview; a wild animal offered as itself stays in sight.
+        bool wild = options.Count == 1 && ReferenceEquals(options[0], obj);
+        if (!wild && obj is ForestObject or MountainsObject or AnimalObject) obj.SetEnabled(false);
+        foreach (var candidate in options)
         {
-            tileBuildOptions.Add(wild);
+            if (!wild) candidate.SetEnabled(tileBuildOptions.Count == 0);
+            tileBuildOptions.Add(candidate);
         }
-        else
-        {
-            if (obj is ForestObject or MountainsObject or AnimalObject) obj.SetEnabled(false);
-            var templates = map.Database?.AvailableObjectsForType(tileType, gameProgression, map, obj is MountainsObject,
-                map.GameLevel?.settings.structures) ?? new List<BaseObject?>();
-            var position = map.TileGetWorldPosition(cell);
-            foreach (var template in templates)
-            {
-                if (template == null) continue;
-                var candidate = map.Database!.InstantiateObject(template, position, map);
-                if (candidate is UpgradableObject up) up.TileType = tileType;
-                if (candidate is AnimalObject animal) animal.DisplayBuild(true, tileType);
-                foreach (var (amount, type) in gameProgression.GetAvailableProgressionYieldBonuses(candidate.objectType))
-                    candidate.ModifyYield(type, amount);
-                candidate.SetEnabled(tileBuildOptions.Count == 0);
-                tileBuildOptions.Add(candidate);
-            }
-        }
-        ApplyTileCards(map, tileType);
         tileBuildOptionIndex = 0;
         if (tileBuildOptions.Count == 0) return;
         var shown = tileBuildOptions[0];
         ShowPreview(shown, cell);
+        view.buildMenu.FitTo(tileBuildOptions, map, tileType);
         var preview = view.buildMenu.SetBuild(tileType, shown, map);
         view.yieldInformation.DisplayChange(preview);
         view.buildMenu.Show();
         bool arrows = tileBuildOptions.Count > 1 && shown is not AnimalObject;
         view.buildMenu.rightButton.SceneObject.SetActive(arrows);
         view.buildMenu.leftButton.SceneObject.SetActive(arrows);
-    }
-
-    /// <summary>Tile favour cards raise positive yields on their terrain and change negative ones on theirs.</summary>
-    private void ApplyTileCards(GridManager map, TileType tileType)
-    {
-        var cards = map.GameLevel?.favorCards;
-        if (cards == null) return;
-        foreach (var card in cards)
-        {
-            if (card.type != CampaignFavorCardType.Tile) continue;
-            foreach (var candidate in tileBuildOptions)
-            {
-                ApplyTileCard(candidate.yield, card, tileType);
-                if (candidate is UpgradableObject up)
-                    foreach (var upgrade in up.upgrades) ApplyTileCard(upgrade.yield, card, tileType);
-            }
-        }
-    }
-
-    public static void ApplyTileCard(Resource[]? yields, CampaignFavorCard card, TileType tileType)
-    {
-        if (yields == null) return;
-        for (int i = 0; i < yields.Length; i++)
-        {
-            if (yields[i].amount > 0 && tileType == card.positiveTileType) yields[i].amount += card.tilePositiveModifier;
-            if (yields[i].amount < 0 && tileType == card.negativeTileType) yields[i].amount += card.tileNegativeModifier;
-        }
     }
 
     public void OnBuildMenuRight() => Browse(+1);
@@ -155,41 +116,30 @@ public partial class GameRunningState
         var preview = view.buildMenu.SetBuild(candidate, map);
         view.yieldInformation.DisplayChange(preview);
         var menu = view.buildMenu;
+        // A keyboard player paging with an arrow button keeps it, so the next Enter pages again instead of building.
+        var selected = App.Host.UI.Selected;
+        if (!Input.ControllerInputManager.connected && (selected == menu.rightButton.SceneObject || selected == menu.leftButton.SceneObject)) return;
         SetDefaultControllerButton(menu.confirmButton.Interactable ? menu.confirmButton.SceneObject : menu.cancelButton.SceneObject);
     }
 
     public void OnBuildMenuConfirm()
     {
         var map = GridManager;
-        var view = View;
-        if (map == null || view == null || tileBuildOptions.Count == 0) return;
+        if (map == null || View == null || Actions is not { } actions || tileBuildOptions.Count == 0) return;
         var cell = map.SelectedPosition;
-        var onCell = map.TileGetObjectAtPosition(cell);
-        var tileType = map.GetTileType(cell);
-        var candidate = onCell is AnimalObject { isEmpty: false } living ? living : tileBuildOptions[tileBuildOptionIndex];
         // The terrain and the price are checked again: the menu may have been opened before a stock changed.
-        bool terrainOk = candidate is AnimalObject || candidate.buildableOn.Contains(tileType);
-        if (!terrainOk || !candidate.CanAfford(map.ResourceManager) || !map.AdjacencyCheckRequirement(candidate.adjacencyRequirement))
+        bool taming = map.TileGetObjectAtPosition(cell) is AnimalObject { isEmpty: false };
+        var candidate = tileBuildOptions[tileBuildOptionIndex];
+        var result = taming ? actions.Tame(cell) : actions.Build(candidate, cell);
+        if (!result.IsDone)
         {
             Refuse(AudioClipType.Click);
             return;
         }
         ButtonEffect(true);
-        if (onCell is ForestObject or MountainsObject || onCell is AnimalObject { isEmpty: true })
-            map.ObjectRemove(onCell, cell, false);
-        else if (onCell is AnimalObject && ReferenceEquals(onCell, candidate))
-            tileBuildOptions.Clear();
-
-        candidate.structure = true;
-        candidate.SetEnabled(true);
-        candidate.Build(tileType, map.Random!);
-        foreach (var cost in candidate.GetCost()) map.ResourceManager.AddResource(cost.type, -cost.amount);
-        if (tileBuildOptions.Count > 0)
-        {
-            tileBuildOptions.Remove(candidate);
-            map.ObjectAdd(candidate, cell, false);
-        }
-        map.CalculateYields();
+        // The built candidate and a tamed animal now stand on the map; the other candidates go with the menu.
+        if (taming) tileBuildOptions.Clear();
+        else tileBuildOptions.Remove(candidate);
         map.AutoSave(true);
         OnBuildMenuCancel();
     }
@@ -265,19 +215,16 @@ public partial class GameRunningState
     public void OnUpgradeMenuUpgrade()
     {
         var map = GridManager;
-        if (map == null) return;
-        if (map.TileGetObjectAtPosition(map.SelectedPosition) is UpgradableObject up)
+        if (map == null || Actions is not { } actions) return;
+        if (map.TileGetObjectAtPosition(map.SelectedPosition) is UpgradableObject)
         {
-            if (!up.CanAffordNext(map.ResourceManager))
+            if (!actions.Upgrade(map.SelectedPosition).IsDone)
             {
                 Refuse(AudioClipType.Click);
                 return;
             }
             SetGameSpeed(PreviousGamesSpeed);
-            foreach (var cost in up.GetNextCost()) map.ResourceManager.AddResource(cost.type, -cost.amount);
             GameAudioManager.PlaySfx(AudioClipType.Build, 0f, false);
-            up.HideNextUpgrade();
-            up.Upgrade();
         }
         View?.yieldInformation.Reset();
         map.CalculateYields();

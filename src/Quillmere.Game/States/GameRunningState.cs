@@ -29,6 +29,8 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     public GameRunningView? View { get; private set; }
     public InputManager? InputManager { get; private set; }
     public GridManager? GridManager { get; private set; }
+    /// <summary>The player's actions on the running level: every tile action of the screen goes through them.</summary>
+    public LevelActions? Actions { get; private set; }
     public ILevelObjectives ObjectiveManager { get; set; } = new ObjectiveManager();
     public ProgressionManager gameProgression = new();
     public GameRandom? gameRandom;
@@ -65,6 +67,8 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
             View = InitializeView<GameRunningView>(nameof(GameRunningView), false);
             BindControls(View);
         }
+        SubscribeEvents();
+        OpenInteraction ??= Interact;
         OnViewState();
     }
 
@@ -118,6 +122,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         if (InputManager != null) InputManager.RunningLevel = null;
         InputManager.DisableInput = false;
         FollowLevel(null);
+        UnsubscribeEvents();
         borderFade.KillIfActive();
         if (View != null) SetBorderAlpha(0f);
         GridManager?.AdjacencyBonusHide();
@@ -235,6 +240,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         GridManager.Host = this;
         GridManager.StatisticsFactory ??= events => new Statistics(events);
         GridManager.Weather?.Initialize(GridManager);
+        Actions = new LevelActions(GridManager, gameProgression);
         FollowLevel(GridManager);
         if (InputManager != null) InputManager.RunningLevel = this;
         InputManager.DisableInput = false;
@@ -273,6 +279,13 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
             return;
         }
         World.Show(map);
+        if (map.Feedback is GameMapFeedback feedback)
+        {
+            feedback.YieldIcons = World.YieldIcons;
+            feedback.Motions = World.Renderer.Motions;
+        }
+        if (App.database != null && App.SaveFile != null)
+            World.Renderer.Banner = MapBanner.Look(App.database, App.SaveFile.banner, App.Host.Assets.GetAtlas("icons"));
         World.Camera.SetStartingCamera(map.TileGetWorldPosition(CustomInt3.Zero));
         InputManager?.SetGrid(World.Camera);
         var view = View!;
@@ -409,7 +422,8 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     /// </summary>
     public void ResumeTurnAfterEvent()
     {
-        if (!TurnBased || !skippingTurn || turnRoutine != null) return;
+        // A step that stopped on its first tick ended before its routine was even stored: only a running one counts.
+        if (!TurnBased || !skippingTurn || turnRoutine is { IsRunning: true }) return;
         if (GridManager is not { Started: true }) { skippingTurn = false; return; }
         turnRoutine = App.StartRoutine(NextTurn());
     }
@@ -478,6 +492,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
 
     public void OnBack()
     {
+        if (BackOnEvent()) return;
         if (InputManager.DisableInput || GridManager is not { Started: true } map || View == null) return;
         if (View.tileInformation.IsShowing) OnTileInformationCancel();
         if (View.buildMenu.IsShowing) OnBuildMenuCancel();
@@ -521,35 +536,27 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     {
         var map = GridManager;
         var view = View;
-        if (InputManager.DisableInput || map is not { Started: true } || view == null || map.GameLevel?.levelType != LevelType.Campaign) return;
+        if (InputManager.DisableInput || map is not { Started: true } || view == null || Actions is not { } actions
+            || map.GameLevel?.levelType != LevelType.Campaign) return;
         ButtonEffect(true);
         CloseForModal(map, view);
         SetGameSpeed(0f);
         InputManager.DisableInput = true;
         var popup = view.moralePopup;
-        popup.Initialize(map.ResourceManager);
+        int morale = App.SaveFile?.Campaign?.morale ?? 0;
+        popup.Initialize(morale, actions.MoraleCost, actions.CanSpendMorale(morale));
         popup.Show(null);
         popup.BindButtonActions(() =>
         {
-            if (!popup.CanAfford)
+            if (App.SaveFile is not { Campaign: { } campaign } profile || !actions.SpendMorale(ref campaign).IsDone)
             {
                 BaseApplication.VibrationFeedbackError();
                 return;
             }
             ButtonEffect(true);
-            if (App.SaveFile?.Campaign is { } campaign)
-            {
-                campaign.AddMorale(-popup.Cost);
-                foreach (var type in new[] { ResourceType.Gold, ResourceType.Faith, ResourceType.Production, ResourceType.Inhabitants, ResourceType.Food })
-                {
-                    int stock = map.ResourceManager.GetResourceAmountByType(type);
-                    if (stock < 0) map.ResourceManager.AddResource(type, -stock);
-                }
-                App.SaveFile.Campaign = campaign;
-                map.CalculateYields();
-                // The lifted stocks are part of the level: it is saved with them (which also writes the profile).
-                map.AutoSave(true);
-            }
+            profile.Campaign = campaign;
+            // The lifted stocks are part of the level: it is saved with them (which also writes the profile).
+            map.AutoSave(true);
             CloseModal(popup);
         }, () =>
         {

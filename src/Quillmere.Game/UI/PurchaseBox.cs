@@ -112,15 +112,7 @@ public sealed class PurchaseBox : Component
         var chip = UiFactory.Panel(sheet, "Price", UiStyle.Sea, 14f, 2f, UiStyle.Gold);
         HudWidgets.PlaceTop(chip.RectTransform, 176, new Vector2(150, 54));
         chip.RaycastTarget = false;
-        var chipIcon = UiFactory.Create("Icon", chip.SceneObject).AddComponent<Image>();
-        chipIcon.Sprite = coin;
-        chipIcon.PreserveAspect = true;
-        chipIcon.Color = UiStyle.GoldLight;
-        chipIcon.RaycastTarget = false;
-        var cirt = chipIcon.RectTransform;
-        cirt.AnchorMin = cirt.AnchorMax = cirt.Pivot = new Vector2(0f, 0.5f);
-        cirt.SizeDelta = new Vector2(34, 34);
-        cirt.AnchoredPosition = new Vector2(18, 0);
+        UiFactory.LeftIcon(chip.SceneObject, coin, UiStyle.GoldLight, 34f, 18f);
         box.priceLabel = UiFactory.Text(chip.SceneObject, "Amount", fonts.Clear, 30f, UiStyle.GoldLight);
         box.priceLabel.RectTransform.Stretch();
         box.priceLabel.RectTransform.SizeDelta = new Vector2(-60, 0);

@@ -121,21 +121,28 @@ public static class UiFactory
         ButtonLook look = ButtonLook.Parchment)
     {
         var button = Button(host, parent, name, labelKey, size, look);
-        var image = Create("Icon", button.SceneObject).AddComponent<Image>();
-        image.Sprite = host.Assets.GetAtlas("icons").TryGet(icon, out var sprite) ? sprite : null;
-        image.PreserveAspect = true;
-        image.Color = look == ButtonLook.Sea ? UiStyle.GoldLight : UiStyle.Ink;
-        image.RaycastTarget = false;
         float side = MathF.Min(32f, size.Y - 18f);
-        var irt = image.RectTransform;
-        irt.AnchorMin = irt.AnchorMax = new Vector2(0f, 0.5f);
-        irt.Pivot = new Vector2(0f, 0.5f);
-        irt.SizeDelta = new Vector2(side, side);
-        irt.AnchoredPosition = new Vector2(18f, 0f);
+        LeftIcon(button.SceneObject, host.Assets.GetAtlas("icons").TryGet(icon, out var sprite) ? sprite : null,
+            look == ButtonLook.Sea ? UiStyle.GoldLight : UiStyle.Ink, side, 18f);
         var caption = button.SceneObject.FindChild("Caption")!.RectTransform;
         caption.SizeDelta = new Vector2(-(side + 30f), 0f);
         caption.AnchoredPosition = new Vector2((side + 14f) / 2f, 0f);
         return button;
+    }
+
+    /// <summary>An icon that lets clicks through, its left edge <paramref name="fromLeft"/> in from its parent's, centred in height.</summary>
+    public static Image LeftIcon(SceneObject parent, Sprite? sprite, Color color, float side, float fromLeft, string name = "Icon")
+    {
+        var image = Create(name, parent).AddComponent<Image>();
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        image.Color = color;
+        image.RaycastTarget = false;
+        var rt = image.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0f, 0.5f);
+        rt.SizeDelta = new Vector2(side, side);
+        rt.AnchoredPosition = new Vector2(fromLeft, 0f);
+        return image;
     }
 
     /// <summary>A small red dot in a button's corner: something new behind it. Hidden until shown.</summary>

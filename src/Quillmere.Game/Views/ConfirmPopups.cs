@@ -154,4 +154,66 @@ public static class ConfirmPopups
         HudWidgets.PlaceTop(popup.insufficientMoraleText.RectTransform, 238, new Vector2(440, 24));
         return popup;
     }
+
+    /// <summary>
+    /// The event popup: a wider panel with the event's picture, title and text, three answer buttons one under the
+    /// other (each its text over its row of changes), and a back button for an event without answers.
+    /// </summary>
+    public static EventPopup Event(SceneObject parent)
+    {
+        const float width = 640, height = 474, answerWidth = 556, answersTop = 200, gap = 8;
+        var (root, group, _) = HudWidgets.Panel(parent, "EventConfirm", new Vector2(width, height));
+        var popup = root.AddComponent<EventPopup>();
+        popup.canvasGroup = group;
+        var host = EngineHost.Current!;
+        var atlas = host.Assets.GetAtlas("icons");
+        Sprite? Named(string name) => atlas.TryGet(name, out var s) ? s : null;
+        var iconObj = UiFactory.Create("Icon", root);
+        var image = iconObj.AddComponent<Image>();
+        image.PreserveAspect = true;
+        image.Color = UiStyle.GoldLight;
+        image.RaycastTarget = false;
+        HudWidgets.PlaceTop(iconObj.RectTransform, 16, new Vector2(48, 48));
+        popup.icon = image;
+        popup.worldSprite = Named("warning");
+        popup.interactionSprite = Named("open_chest");
+        popup.weatherSprite = Named("thunder");
+        popup.eventTitleLabel = popup.titleLabel = HudWidgets.Title(root, "Title", 28f, UiStyle.GoldLight, 68, 36);
+        popup.eventDescriptionLabel = popup.descriptionLabel = HudWidgets.Title(root, "Description", 20f, UiStyle.TextLight, 108, 84);
+        popup.wobbleText = popup.eventDescriptionLabel.SceneObject.AddComponent<TextCharacterWobble>();
+        popup.wobbleText.Enabled = false;
+
+        var buttons = new QuillmereButton[3];
+        var labels = new Label[3];
+        var rows = new YieldUI[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var name = "Answer" + (char)('A' + i);
+            var frame = UiFactory.Panel(root, name, HudWidgets.ButtonFill, UiStyle.ButtonRadius, 2f, UiStyle.Gold);
+            HudWidgets.PlaceTop(frame.RectTransform, answersTop + i * (EventPopup.AnswerHeight + gap), new Vector2(answerWidth, EventPopup.AnswerHeight));
+            var button = frame.SceneObject.AddComponent<QuillmereButton>();
+            button.TargetGraphic = frame;
+            button.Colors = new ColorBlock(Color.White, new Color(255, 240, 200), new Color(200, 190, 160),
+                new Color(255, 236, 190), new Color(150, 150, 150, 140), 0.08f);
+            var label = UiFactory.Text(frame.SceneObject, "Text", host.Assets.Fonts.Clear, 20f, UiStyle.TextLight);
+            label.RichText = true;
+            label.WordWrap = false;
+            HudWidgets.PlaceTop(label.RectTransform, EventPopup.AnswerTextTop, new Vector2(answerWidth - 24, EventPopup.AnswerTextHeight));
+            button.buttonLabel = label;
+            var row = YieldUI.Create(frame.SceneObject, "Changes", 18f);
+            HudWidgets.PlaceTop(row.RectTransform, 42, new Vector2(answerWidth - 24, 28));
+            buttons[i] = button;
+            labels[i] = label;
+            rows[i] = row;
+        }
+        popup.buttonConfirm = buttons[0];
+        popup.buttonB = buttons[1];
+        popup.buttonC = buttons[2];
+        (popup.optionLabelA, popup.optionLabelB, popup.optionLabelC) = (labels[0], labels[1], labels[2]);
+        (popup.optionA, popup.optionB, popup.optionC) = (rows[0], rows[1], rows[2]);
+        popup.buttonBack = HudWidgets.TextButton(root, "BackButton", "PopupBack", new Vector2(200, 52), HudWidgets.ButtonFill);
+        HudWidgets.PlaceTop(popup.buttonBack.RectTransform, answersTop + 2 * (EventPopup.AnswerHeight + gap), new Vector2(200, 52));
+        root.SetActive(false);
+        return popup;
+    }
 }

@@ -148,26 +148,18 @@ public sealed class GameOptionsView : InteractiveView
 
     private static void BuildGamePage(EngineHost host, GameOptionsView view)
     {
-        var page = view.canvasGroupGame;
-        view.turnBasedToggle = Cell(host, page, OptionsType.TurnBasedMode, 0, 0);
-        view.reduceMotionToggle = Cell(host, page, OptionsType.ReduceMotion, 0, 1);
-        view.screenShakeToggle = Cell(host, page, OptionsType.ScreenShake, 1, 0);
-        view.flashingEffectToggle = Cell(host, page, OptionsType.FlashingEffect, 1, 1);
-        view.pixelFontToggle = Cell(host, page, OptionsType.PixelFont, 2, 0);
-        view.largeFontToggle = Cell(host, page, OptionsType.LargeFont, 2, 1);
-        view.vibrationToggle = Cell(host, page, OptionsType.Vibrations, 3, 0);
-        view.batterySaverToggle = Cell(host, page, OptionsType.BatterySaver, 3, 1);
+        var t = Cells(host, view.canvasGroupGame, OptionsType.TurnBasedMode, OptionsType.ReduceMotion, OptionsType.ScreenShake,
+            OptionsType.FlashingEffect, OptionsType.PixelFont, OptionsType.LargeFont, OptionsType.Vibrations, OptionsType.BatterySaver);
+        (view.turnBasedToggle, view.reduceMotionToggle, view.screenShakeToggle, view.flashingEffectToggle) = (t[0], t[1], t[2], t[3]);
+        (view.pixelFontToggle, view.largeFontToggle, view.vibrationToggle, view.batterySaverToggle) = (t[4], t[5], t[6], t[7]);
     }
 
     private static void BuildGraphicsPage(EngineHost host, GameOptionsView view)
     {
-        var page = view.canvasGroupGraphics;
-        view.bloomToggle = Cell(host, page, OptionsType.Bloom, 0, 0);
-        view.blurtToggle = Cell(host, page, OptionsType.Blur, 0, 1);
-        view.crtEffectToggle = Cell(host, page, OptionsType.CrtEffect, 1, 0);
-        view.filmGrainToggle = Cell(host, page, OptionsType.FilmGrain, 1, 1);
-        view.contrastEffectToggle = Cell(host, page, OptionsType.HighContrast, 2, 0);
-        view.bwEffectToggle = Cell(host, page, OptionsType.Desaturation, 2, 1);
+        var t = Cells(host, view.canvasGroupGraphics, OptionsType.Bloom, OptionsType.Blur, OptionsType.CrtEffect, OptionsType.FilmGrain,
+            OptionsType.HighContrast, OptionsType.Desaturation);
+        (view.bloomToggle, view.blurtToggle, view.crtEffectToggle) = (t[0], t[1], t[2]);
+        (view.filmGrainToggle, view.contrastEffectToggle, view.bwEffectToggle) = (t[3], t[4], t[5]);
     }
 
     private static void BuildAudioPage(EngineHost host, GameOptionsView view)
@@ -192,13 +184,8 @@ public sealed class GameOptionsView : InteractiveView
             var plate = UiFactory.Panel(page, "Binding" + button, new Color(255, 250, 236, 90), 12f);
             OptionsRows.Place(plate.RectTransform, new Vector2(column * (width + ColumnGap), row * rowStep), new Vector2(width, rowHeight));
             plate.RaycastTarget = false;
-            var glyph = UiFactory.Create("Glyph", plate.SceneObject).AddComponent<Image>();
-            glyph.PreserveAspect = true;
-            glyph.RaycastTarget = false;
-            var grt = glyph.RectTransform;
-            grt.AnchorMin = grt.AnchorMax = grt.Pivot = new Vector2(0f, 0.5f);
-            grt.SizeDelta = new Vector2(44, 44);
-            grt.AnchoredPosition = new Vector2(14, 0);
+            var glyph = UiFactory.LeftIcon(plate.SceneObject, null, Color.White, 44f, 14f, "Glyph");
+            glyph.Enabled = false;
             view.controllerGlyphs.Add((button, glyph));
             var text = UiFactory.LocalizedText(plate.SceneObject, "Action", key, host.Assets.Fonts.Clear, OptionsRows.CaptionSize, UiStyle.Ink,
                 HorizontalAlignment.Left);
@@ -228,16 +215,9 @@ public sealed class GameOptionsView : InteractiveView
         for (int i = 0; i < list.Count; i++)
         {
             var language = list[i];
-            var frame = UiFactory.Panel(panel, "Language" + language.Code, UiStyle.ParchmentShade, UiStyle.ButtonRadius, 2f, UiStyle.ParchmentEdge);
             int row = i / 2, column = i % 2;
             float x = list.Count == 1 ? 0 : (column == 0 ? -1 : 1) * (size.X / 2 + 10);
-            HudWidgets.PlaceTop(frame.RectTransform, top + row * (size.Y + 16), size, x);
-            var toggle = frame.SceneObject.AddComponent<QuillmereToggle>();
-            toggle.TargetGraphic = frame;
-            var on = UiFactory.Panel(frame.SceneObject, "Chosen", UiStyle.Gold, UiStyle.ButtonRadius, 2f, UiStyle.ParchmentEdge);
-            on.RectTransform.Stretch();
-            on.RaycastTarget = false;
-            toggle.Checkmark = on;
+            var (frame, toggle) = Choice(panel, "Language" + language.Code, top + row * (size.Y + 16), size, x);
             var name = UiFactory.Text(frame.SceneObject, "Name", host.Assets.Fonts.Clear, 28f, UiStyle.Ink);
             name.RectTransform.Stretch();
             name.RectTransform.SizeDelta = new Vector2(-80, 0);
@@ -265,10 +245,14 @@ public sealed class GameOptionsView : InteractiveView
 
     private const float PageWidth = 780f, ColumnGap = 20f, RowHeight = 76f, RowStep = 88f;
 
-    private static OptionsToggle Cell(EngineHost host, SceneObject page, OptionsType type, int row, int column)
+    /// <summary>One switch per setting, two to a row, in reading order.</summary>
+    private static OptionsToggle[] Cells(EngineHost host, SceneObject page, params OptionsType[] types)
     {
         float width = (PageWidth - ColumnGap) / 2f;
-        return OptionsRows.Switch(host, page, type, new Vector2(column * (width + ColumnGap), row * RowStep), new Vector2(width, RowHeight));
+        var cells = new OptionsToggle[types.Length];
+        for (int i = 0; i < types.Length; i++)
+            cells[i] = OptionsRows.Switch(host, page, types[i], new Vector2(i % 2 * (width + ColumnGap), i / 2 * RowStep), new Vector2(width, RowHeight));
+        return cells;
     }
 
     private static FadingGroup Group(SceneObject sheet, string name)
@@ -289,25 +273,24 @@ public sealed class GameOptionsView : InteractiveView
         return page;
     }
 
-    private static QuillmereToggle Tab(EngineHost host, SceneObject tabs, ToggleGroup group, string name, string key, string icon)
+    /// <summary>A parchment plate that turns gold while its toggle is on (a tab, a language).</summary>
+    private static (Image frame, QuillmereToggle toggle) Choice(SceneObject parent, string name, float y, Vector2 size, float x)
     {
-        var frame = UiFactory.Panel(tabs, name, UiStyle.ParchmentShade, UiStyle.ButtonRadius, 2f, UiStyle.ParchmentEdge);
-        HudWidgets.PlaceTop(frame.RectTransform, TabsTop, TabSize);
+        var frame = UiFactory.Panel(parent, name, UiStyle.ParchmentShade, UiStyle.ButtonRadius, 2f, UiStyle.ParchmentEdge);
+        HudWidgets.PlaceTop(frame.RectTransform, y, size, x);
         var toggle = frame.SceneObject.AddComponent<QuillmereToggle>();
         toggle.TargetGraphic = frame;
         var on = UiFactory.Panel(frame.SceneObject, "Chosen", UiStyle.Gold, UiStyle.ButtonRadius, 2f, UiStyle.ParchmentEdge);
         on.RectTransform.Stretch();
         on.RaycastTarget = false;
         toggle.Checkmark = on;
-        var image = UiFactory.Create("Icon", frame.SceneObject).AddComponent<Image>();
-        image.Sprite = host.Assets.GetAtlas("icons").TryGet(icon, out var sprite) ? sprite : null;
-        image.PreserveAspect = true;
-        image.Color = UiStyle.Ink;
-        image.RaycastTarget = false;
-        var irt = image.RectTransform;
-        irt.AnchorMin = irt.AnchorMax = irt.Pivot = new Vector2(0f, 0.5f);
-        irt.SizeDelta = new Vector2(30, 30);
-        irt.AnchoredPosition = new Vector2(16, 0);
+        return (frame, toggle);
+    }
+
+    private static QuillmereToggle Tab(EngineHost host, SceneObject tabs, ToggleGroup group, string name, string key, string icon)
+    {
+        var (frame, toggle) = Choice(tabs, name, TabsTop, TabSize, 0f);
+        UiFactory.LeftIcon(frame.SceneObject, host.Assets.GetAtlas("icons").TryGet(icon, out var sprite) ? sprite : null, UiStyle.Ink, 30f, 16f);
         var caption = UiFactory.LocalizedText(frame.SceneObject, "Caption", key, host.Assets.Fonts.Clear, 21f, UiStyle.Ink);
         caption.RectTransform.Stretch();
         caption.RectTransform.SizeDelta = new Vector2(-56, 0);

@@ -40,18 +40,6 @@ public sealed class GameProgressionView : InteractiveView
     public IReadOnlyList<List<Technology>> ColumnsInOrder =>
         [livestock, agriculture, construction, engineering, exploration, divineRight, knowledge, industry];
 
-    public override void OnViewShow(float delay)
-    {
-        base.OnViewShow(delay);
-        ButtonInteractable(true);
-    }
-
-    public override void OnViewHide()
-    {
-        base.OnViewHide();
-        ButtonInteractable(false);
-    }
-
     public override void ButtonInteractable(bool interactable)
     {
         closeButton.Interactable = interactable;

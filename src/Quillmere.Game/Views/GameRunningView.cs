@@ -33,7 +33,7 @@ public sealed class GameRunningView : GameBaseView
     public ExplorePopup exploreConfirm = null!;
     public HuntPopup huntConfirm = null!;
     public ButcherPopup butcherConfirm = null!;
-    public GamePopup? eventConfirm;
+    public EventPopup eventConfirm = null!;
     public FightPopup fightConfirm = null!, soldierConfirm = null!;
     public MoralePopup moralePopup = null!;
     public CriticalShortage? criticalShortage;

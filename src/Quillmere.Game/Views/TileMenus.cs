@@ -121,7 +121,10 @@ public static class TileMenus
         root.RectTransform.SizeDelta = new Vector2(Width, 360);
         var yieldCaption = root.FindChild("YieldCaption")!.RectTransform;
         var costCaption = root.FindChild("CostCaption")!.RectTransform;
-        // Stacks the blocks the candidate shows, top to bottom, and fits the panel around them.
+        // Stacks the blocks the candidate shows, top to bottom; the buttons and the panel's size keep room for the
+        // blocks of every candidate on this tile, so nothing moves while the player pages.
+        static float Height(BuildMenu.BuildBlocks b) => 54 + (b.Yields ? 54 : 0) + 54 + (b.Days ? 30 : 0) + (b.Special ? 48 : 0)
+                                                         + (b.Requirement ? 28 : 0) + (b.TileOptions ? 30 : 0) + 8;
         menu.Filled = () =>
         {
             float y = 54;
@@ -131,16 +134,16 @@ public static class TileMenus
                 HudWidgets.PlaceTop(rt, y, rt.SizeDelta, x);
                 y += height;
             }
-            bool yields = menu.yieldInfo.SceneObject.ActiveSelf;
-            yieldCaption.SceneObject.SetActive(yields);
-            if (yields) { Put(yieldCaption.SceneObject, 20); Put(menu.yieldInfo.SceneObject, 34); }
+            var shown = menu.Shown;
+            yieldCaption.SceneObject.SetActive(shown.Yields);
+            if (shown.Yields) { Put(yieldCaption.SceneObject, 20); Put(menu.yieldInfo.SceneObject, 34); }
             Put(costCaption.SceneObject, 20);
             Put(menu.costInfo.SceneObject, 34);
-            if (menu.buildTime.SceneObject.ActiveSelf) Put(menu.buildTime.SceneObject, 30);
-            if (menu.specialDescriptionHolder.ActiveSelf) Put(menu.specialDescriptionHolder, 48);
-            if (menu.RequirementHolder.ActiveSelf) Put(menu.RequirementHolder, 28);
-            if (menu.tileOptions.ActiveSelf) Put(menu.tileOptions, 30);
-            y += 8;
+            if (shown.Days) Put(menu.buildTime.SceneObject, 30);
+            if (shown.Special) Put(menu.specialDescriptionHolder, 48);
+            if (shown.Requirement) Put(menu.RequirementHolder, 28);
+            if (shown.TileOptions) Put(menu.tileOptions, 30);
+            y = Height(shown | menu.Reserved);
             Put(confirmHolder, 0, -80);
             Put(menu.cancelButton.SceneObject, 0, 80);
             root.RectTransform.SizeDelta = new Vector2(Width, y + 62);

@@ -60,4 +60,27 @@ public sealed class GameMapFeedbackTests : IDisposable
         Assert.InRange(GameMapFeedback.NamePitch("build_windmill"), 0.9f, 1.1f);
         Assert.NotEqual(GameMapFeedback.NamePitch("build_windmill"), GameMapFeedback.NamePitch("build_watermill"));
     }
+
+    [Fact]
+    public void A_looping_effect_plays_until_its_owner_stops_it_and_then_goes_back_to_its_pool()
+    {
+        Assert.Null(feedback.PlayLoopingEffect(MapEffect.Upgrading, Vector3.Zero)); // no effect manager: nothing plays
+        var obj = new SceneObject("vfx");
+        var manager = obj.AddComponent<GameVisualEffectManager>();
+        manager.visualEffectsParticles.Add(new VFXParticleObject
+        {
+            type = VisualEffectType.Upgrading, poolSizePerVFX = 2,
+            particleSystem = new ParticleEffectDefinition { Duration = 0.2f, Looping = true, StartLifetime = FloatRange.Of(0.2f) },
+        });
+        engine.Scene.Add(obj);
+        var effect = feedback.PlayLoopingEffect(MapEffect.Upgrading, new Vector3(1, 1, 0));
+        Assert.NotNull(effect);
+        ParticleSystem Playing() => obj.Children.Select(c => c.GetComponent<ParticleSystem>()!).Single(p => p.SceneObject.ActiveSelf);
+        var system = Playing();
+        engine.Frames(20); // far past its duration: a looping effect is never taken back by the manager
+        Assert.Same(system, Playing());
+        effect!.Stop();
+        Assert.DoesNotContain(obj.Children, c => c.ActiveSelf);
+        Assert.Equal(2, manager.particlePools[VisualEffectType.Upgrading].IdleCount);
+    }
 }

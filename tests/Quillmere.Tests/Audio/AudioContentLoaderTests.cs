@@ -57,7 +57,7 @@ public sealed class AudioContentLoaderTests : IDisposable
     public void TheValidFolderLoadsWithEveryKind()
     {
         var content = AudioContentLoader.Load(folder);
-        Assert.Equal(40, content.Effects.Count);
+        Assert.Equal(Enum.GetValues<AudioClipType>().Length, content.Effects.Count);
         Assert.Equal(6, content.Ambiences.Count);
         Assert.Equal(13, content.Music.Count);
         Assert.Equal(16f, content.Music[GameMusicType.Track1].LengthSeconds);

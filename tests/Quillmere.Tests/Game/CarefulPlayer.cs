@@ -6,15 +6,21 @@ namespace Quillmere.Tests.Game;
 
 /// <summary>
 /// A scripted player who keeps every yield above water, builds what is short, upgrades when it can,
-/// keeps back what the coming tribute demands, and pays or puts off each tribute.
+/// keeps back what the coming tribute demands, and pays or puts off each tribute. It only chooses: every
+/// build and upgrade goes through the level's actions, as the player's taps do.
 /// </summary>
 internal sealed class CarefulPlayer
 {
     private readonly GridManager map;
+    private readonly LevelActions actions;
     public int Built, Upgraded, TributesPaid, TributesDelayed, TributesFailed;
     public readonly List<string> Log = new();
 
-    public CarefulPlayer(GridManager map) => this.map = map;
+    public CarefulPlayer(GridManager map)
+    {
+        this.map = map;
+        actions = new LevelActions(map, map.ProgressionManager as ILevelTechnologies);
+    }
 
     private ResourceManager Rm => map.ResourceManager;
 
@@ -33,28 +39,16 @@ internal sealed class CarefulPlayer
         return true;
     }
 
-    private static void Spend(ResourceManager rm, Resource[] cost)
-    {
-        foreach (var r in cost) rm.AddResource(r.type, -r.amount);
-    }
-
-    /// <summary>Builds a structure of the people on the first free cell that takes it.</summary>
+    /// <summary>Builds a structure of the people on the nearest cell that offers it and takes it.</summary>
     public bool TryBuild(ObjectTileType kind)
     {
-        var template = map.Database!.GetStructureByType(kind, map.faction);
-        if (template == null || !CanSpend(template.GetCost())) return false;
-        // Never take on an upkeep that a yield cannot carry.
-        foreach (var r in template.GetYield())
-            if (r.amount < 0 && Rm.GetYieldAmountByType(r.type) + r.amount < 1) return false;
         foreach (var cell in CellsByDistance())
         {
-            if (map.Structures.ContainsKey(cell) || map.GetTileIsUnrevealed(cell) || !map.HasTile(cell)) continue;
-            var tile = map.GetTileType(cell);
-            if (!template.buildableOn.Contains(tile) || !map.AdjacencyCheckRequirement(template.adjacencyRequirement, cell)) continue;
-            var candidate = map.Database.InstantiateObject(template, map.TileGetWorldPosition(cell), map);
-            candidate.Build(tile, map.Random!);
-            Spend(Rm, candidate.GetCost());
-            map.ObjectAdd(candidate, cell, true);
+            var template = actions.BuildOffer(cell).Find(t => t.objectType == kind);
+            if (template == null || !CanSpend(template.GetCost())) continue;
+            // Never take on an upkeep that a yield cannot carry.
+            if (template.GetYield().Any(r => r.amount < 0 && Rm.GetYieldAmountByType(r.type) + r.amount < 1)) return false;
+            if (!actions.Build(template, cell).IsDone) continue;
             Built++;
             return true;
         }
@@ -63,15 +57,10 @@ internal sealed class CarefulPlayer
 
     public bool TryUpgrade()
     {
-        foreach (var obj in map.Structures.Values)
+        foreach (var (cell, obj) in map.Structures)
         {
-            if (obj is not UpgradableObject u || u.construction || u.upgrading || u.IsMaxLevel()) continue;
-            if (!ResourceDatabase.AvailableUpgrade(u, map.faction) && u.objectType is not (ObjectTileType.House or ObjectTileType.Church)) continue;
-            if (!CanSpend(u.GetNextCost())) continue;
-            Spend(Rm, u.GetNextCost());
-            u.HideNextUpgrade();
-            u.Upgrade();
-            map.CalculateYields();
+            if (obj is not UpgradableObject u || !actions.CheckUpgrade(cell).IsDone || !CanSpend(u.GetNextCost())) continue;
+            actions.Upgrade(cell);
             Upgraded++;
             return true;
         }
@@ -86,38 +75,7 @@ internal sealed class CarefulPlayer
         return cells;
     }
 
-    private static readonly (ResourceType From, ObjectTileType Store)[] Stores =
-    {
-        (ResourceType.Inhabitants, ObjectTileType.Factory), (ResourceType.Gold, ObjectTileType.Bank),
-        (ResourceType.Food, ObjectTileType.Granary), (ResourceType.Gold, ObjectTileType.TownSquare), (ResourceType.Food, ObjectTileType.Altar),
-    };
-
-    private const int Buffer = 25;
-
-    private int Surplus(ResourceType type) =>
-        Rm.GetResourceAmountByType(type) - Reserve(type) - Buffer - 4 * Math.Max(0, Rm.GetYieldAmountByType(type));
-
-    /// <summary>Keeps stocks lean, since a demand grows with what lies in store: surplus goes into deposits.</summary>
-    private bool StoreSurplus()
-    {
-        foreach (var obj in map.Structures.Values)
-        {
-            if (obj is not DepositObject d || d.construction) continue;
-            int room = d.depositLimit - d.CurrentDepositAmount;
-            int amount = Math.Min(room, Surplus(d.resourceTypeFrom));
-            if (amount < d.depositMinimum) continue;
-            Rm.AddResource(d.resourceTypeFrom, -amount);
-            d.DepositResource(amount);
-            map.CalculateYields();
-            return true;
-        }
-        foreach (var (from, store) in Stores)
-            if (Surplus(from) > 40 && TryBuild(store)) return true;
-        if (Surplus(ResourceType.Faith) > 30 && TryBuild(ObjectTileType.School)) return true;
-        return false;
-    }
-
-    /// <summary>One decision a day: the shortest yield first, then an upgrade, then the surplus.</summary>
+    /// <summary>One decision a day: the shortest yield first, then an upgrade, then more food and homes.</summary>
     public void Act()
     {
         var rm = Rm;
@@ -126,7 +84,6 @@ internal sealed class CarefulPlayer
         // Upkeep first: no stock may run into debt.
         if (rm.GoldYield < 1 && (TryBuild(ObjectTileType.Market) || TryBuild(ObjectTileType.Tavern) || TryBuild(ObjectTileType.Boats))) return;
         if (rm.FoodYield < 1 && (TryBuild(ObjectTileType.Farm) || TryBuild(ObjectTileType.Boats))) return;
-        if (StoreSurplus()) return;
         int foodNeed = map.TributeResources?.Any(t => t.resource.type == ResourceType.Food) == true ? 3 : 1;
         if (rm.FoodYield < foodNeed && (TryBuild(ObjectTileType.Farm) || TryBuild(ObjectTileType.Boats) || TryBuild(ObjectTileType.Windmill))) return;
         if (rm.InhabitantsYield < 2 && TryBuild(ObjectTileType.House)) return;

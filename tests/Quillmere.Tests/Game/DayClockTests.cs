@@ -13,7 +13,7 @@ public class DayClockTests
         public FakeEvents(List<string> log) => this.log = log;
         public void OnInit(int eventFrequency) => log.Add("EventInit");
         public void NewDay(int eventFrequency) => log.Add("EventNewDay");
-        public bool EventInitiate(Dictionary<CustomInt3, BaseObject> structures, GridManager gridManager) { Asked++; return StartEvent; }
+        public bool EventInitiate(OrderedDictionary<CustomInt3, BaseObject> structures, GridManager gridManager) { Asked++; return StartEvent; }
     }
 
     /// <summary>Listens to every notification a day end raises and writes them into one log, in order.</summary>

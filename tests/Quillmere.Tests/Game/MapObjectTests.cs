@@ -148,7 +148,6 @@ public class MapObjectTests
         var restored = Structure(3);
         restored.SetSnapShot(data);
         Assert.True(restored.upgrading);
-        Assert.True(restored.upgradeParticles);
         Assert.True(restored.constructionObject == null || !restored.constructionObject.scaffoldingShown);
         Assert.Equal(1, restored.ConstructionDay);
         Assert.Equal(15f, restored.currentTime);
@@ -167,5 +166,31 @@ public class MapObjectTests
         Assert.False(s.CanAfford(rm));
         s.cost = Array.Empty<Resource>();
         Assert.True(s.CanAfford(rm));
+    }
+
+    [Fact]
+    public void Markers_and_upgrade_particles_loop_while_they_apply_and_end_with_their_object()
+    {
+        var log = new LoopingEffectLog();
+        map.Feedback = log;
+        var s = Structure(3);
+        s.construction = false;
+        s.ModifyYieldFromEvent(ResourceType.Gold, 2);
+        Assert.Equal([(MapEffect.PositiveEffect, s.position)], log.Running);
+        s.ModifyYieldFromEvent(ResourceType.Gold, -3);  // positive then negative: both, in place of the positive one
+        Assert.Equal([MapEffect.BothPosAndNeg], log.Running.Select(r => r.effect));
+        s.SetYieldModifer(YieldModifierType.None);
+        Assert.Empty(log.Running);
+
+        s.Upgrade();
+        Assert.True(log.IsRunning(MapEffect.Upgrading));
+        var restored = Structure(3);
+        restored.SetSnapShot(s.GetSnapShot());  // a level saved mid-upgrade starts its own
+        Assert.Equal(2, log.Running.Count(r => r.effect == MapEffect.Upgrading));
+        restored.CompleteUpgradeInstant();
+        Assert.Single(log.Running, r => r.effect == MapEffect.Upgrading);
+        s.SetYieldModifer(YieldModifierType.Negative);
+        s.DestroyObject();
+        Assert.Empty(log.Running);
     }
 }

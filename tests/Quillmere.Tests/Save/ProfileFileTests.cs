@@ -104,10 +104,11 @@ public class ProfileFileTests
             "Cycles", "CachedBonuses", "IsDeforested", "ResourceTypeTo", "ResourceTypeFrom", "ResoourceTypeAmount", "TradeAmount", "BuildDay",
             "HasCaravan", "HasInteracted", "CurrentDeposit", "CurrentDay", "IsDead", "Alternative",
         }, structureKeys);
-        // The map generation's two counters follow the original keys, so the level's later rolls survive a reload.
-        Assert.Equal(41, root.EnumerateObject().Count());
+        // The map generation's two counters and the events' standing follow the original keys, so the level's later
+        // rolls and events survive a reload.
+        Assert.Equal(42, root.EnumerateObject().Count());
         Assert.Equal("randomState", root.EnumerateObject().First().Name);
-        Assert.Equal(new[] { "statistics", "specialChanceFail", "barbarian" }, root.EnumerateObject().Skip(38).Select(p => p.Name));
+        Assert.Equal(new[] { "statistics", "specialChanceFail", "barbarian", "eventManager" }, root.EnumerateObject().Skip(38).Select(p => p.Name));
 
         // Enumerations: values as numbers, dictionary keys as names; cells and pairs in their text and Item forms.
         Assert.Equal(19, root.GetProperty("structures").GetProperty("x: 0 y: 0 z: 0").GetProperty("ObjectType").GetInt32());
@@ -249,8 +250,9 @@ public class ProfileFileTests
         profile.coins = 1;
         profile.RequestSave();
         Assert.False(File.Exists(folder.ProfilePath));
-        Assert.True(profile.FlushRequestedSave()!.Value.Success);
-        Assert.Null(profile.FlushRequestedSave());
+        Assert.True(profile.FlushRequestedSave());
+        Assert.False(profile.FlushRequestedSave());
+        Assert.True(profile.WaitForWrites()!.Value.Success);
         Assert.Equal(1, LoadFrom(folder).coins);
     }
 

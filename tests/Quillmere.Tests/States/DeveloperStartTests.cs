@@ -60,4 +60,25 @@ public sealed class DeveloperStartTests
         Assert.Equal(ChallengeModeLevelCreator.WeekSeed(start), map.GameLevel.settings.seed);
         Assert.Equal(week.objectives.Count, map.GameLevel.objectives.Count);
     }
+
+    [Theory]
+    [InlineData("pause", typeof(GamePauseState))]
+    [InlineData("options", typeof(GameOptionsState))]
+    [InlineData("dialog", typeof(GameDialogState))]
+    [InlineData("purchase", typeof(GameRunningState))]
+    public void Open_reaches_its_popup_over_a_running_skirmish(string what, Type state)
+    {
+        using var run = new StartupRun();
+        DeveloperStart.Run(run.App, new DeveloperStart.Script(PlayableFactionType.Nordics, false, null, []) { Open = what });
+        run.UntilFirstScreen();
+        run.Seconds(6f);
+        Assert.IsType(state, run.App.CurrentState);
+        if (what == "dialog") Assert.Equal(5, run.App.GetState<GameDialogState>()!.dialogTexts!.Length);
+        if (what == "purchase")
+        {
+            var box = run.App.GetState<GameRunningState>()!.View!.SceneObject.FindChild("PurchaseBox")!.GetComponent<Quillmere.UI.PurchaseBox>()!;
+            Assert.True(box.IsShowing);
+            Assert.Equal("4", box.priceLabel.Text);
+        }
+    }
 }

@@ -3,13 +3,13 @@ using Quillmere.Application;
 using Quillmere.Engine;
 using Quillmere.Game;
 using Quillmere.States;
-using Quillmere.Tests.Options;
+using Quillmere.Tests.Application;
 using Quillmere.UI;
 
 namespace Quillmere.Tests.States;
 
 /// <summary>The dialog popup over a running level: opening, typing, skipping, turning pages, closing, and its highlight.</summary>
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(ApplicationCollection.Name)]
 public sealed class DialogScreenTests : IDisposable
 {
     private readonly LevelRun run = new();

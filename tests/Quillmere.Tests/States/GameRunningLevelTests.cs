@@ -84,6 +84,36 @@ public sealed class GameRunningLevelTests : IDisposable
     }
 
     [Fact]
+    public void Paging_the_build_menu_leaves_its_arrows_and_buttons_where_they_are_and_Q_and_E_page_too()
+    {
+        var cell = EmptyLand();
+        Select(cell);
+        Press(View.tileInformation.buildButton);
+        run.Seconds(0.8f);
+        var menu = View.buildMenu;
+        int count = level.tileBuildOptions.Count;
+        Assert.True(count > 3);
+        string Places() => string.Join(" ", new[] { menu.leftButton, menu.rightButton, menu.confirmButton, menu.cancelButton }
+            .Select(b => ((RectTransform)b.SceneObject.Transform).ScreenRect.ToString()));
+        string start = Places();
+        var shown = new HashSet<string>();
+        for (int i = 0; i < count; i++)
+        {
+            shown.Add(menu.Shown.ToString());
+            Press(menu.rightButton);
+            run.Host.RunFrame();
+            Assert.Equal(start, Places());
+        }
+        Assert.True(shown.Count > 1, "the candidates show different blocks, so the fixed places are tested");
+        Assert.Equal(0, level.tileBuildOptionIndex);  // round the list and back to the first
+
+        Key(Quillmere.Engine.Key.E);
+        Assert.Equal(1, level.tileBuildOptionIndex);
+        Key(Quillmere.Engine.Key.Q);
+        Assert.Equal(0, level.tileBuildOptionIndex);
+    }
+
+    [Fact]
     public void A_tap_that_builds_pays_recalculates_saves_and_the_building_is_finished_after_its_days()
     {
         Give(200);

@@ -98,15 +98,15 @@ public sealed class GameRunningMenuTests : IDisposable
     [InlineData(11, 1, 2)]
     public void Finished_blacksmiths_cheapen_hunting_and_fighting_down_to_a_floor(int blacksmiths, int hunt, int fight)
     {
-        float factor = GameRunningState.BlacksmithReductionFormula(blacksmiths);
-        Assert.Equal(hunt, (int)(GameRunningState.HuntCost * factor));
-        Assert.Equal(fight, (int)(factor * GameRunningState.AnimalFightCost));
+        float factor = LevelActions.BlacksmithReductionFormula(blacksmiths);
+        Assert.Equal(hunt, (int)(LevelActions.HuntCost * factor));
+        Assert.Equal(fight, (int)(factor * LevelActions.AnimalFightCost));
     }
 
     [Fact]
     public void Each_soldier_fought_costs_more_than_the_last()
     {
-        Assert.Equal([6, 13, 20], Enumerable.Range(0, 3).Select(n => GameRunningState.SoldierFightCost(1f, n)));
+        Assert.Equal([6, 13, 20], Enumerable.Range(0, 3).Select(n => LevelActions.SoldierFightCost(1f, n)));
     }
 
     [Fact]
@@ -127,8 +127,8 @@ public sealed class GameRunningMenuTests : IDisposable
         level.View.huntConfirm.buttonConfirm.OnClick.Invoke();
         run.Seconds(3f);
         Assert.True(boar.isEmpty);
-        Assert.Equal(had + gain.amount - (gain.type == ResourceType.Inhabitants ? GameRunningState.HuntCost : 0), stocks.GetResourceAmountByType(gain.type));
-        if (gain.type != ResourceType.Inhabitants) Assert.Equal(20 - GameRunningState.HuntCost, stocks.Inhabitants);
+        Assert.Equal(had + gain.amount - (gain.type == ResourceType.Inhabitants ? LevelActions.HuntCost : 0), stocks.GetResourceAmountByType(gain.type));
+        if (gain.type != ResourceType.Inhabitants) Assert.Equal(20 - LevelActions.HuntCost, stocks.Inhabitants);
         Assert.Equal(1f, level.GamesSpeed);
         Assert.False(Map.IsSelected);
     }
@@ -187,7 +187,7 @@ public sealed class GameRunningMenuTests : IDisposable
         Assert.True(soldier.IsDead);
         run.Seconds(3f);
         Assert.Equal(1, Map.CurrentSoldierCount);
-        Assert.Equal(30 - GameRunningState.SoldierFightCost(1f, 0), stocks.Inhabitants);
+        Assert.Equal(30 - LevelActions.SoldierFightCost(1f, 0), stocks.Inhabitants);
         Assert.Null(Map.TileGetObjectAtPosition(cell));
         Assert.Equal(1f, level.GamesSpeed);
     }
@@ -239,7 +239,7 @@ public sealed class GameRunningMenuTests : IDisposable
             negativeTileType = TileType.Desert, tileNegativeModifier = 2,
         };
         var yields = before.Select(a => new Resource(ResourceType.Gold, a)).ToArray();
-        GameRunningState.ApplyTileCard(yields, card, tile);
+        LevelActions.ApplyTileCard(yields, card, tile);
         Assert.Equal(after, yields.Select(r => r.amount));
     }
 

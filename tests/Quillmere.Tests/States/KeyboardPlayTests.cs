@@ -180,5 +180,15 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.Equal("ContinueButton", Selected);
         Press(Key.Escape, 1f);
         Assert.Same(level, run.App.CurrentState);
+
+        // Tab reaches the HUD; Enter on Research opens its screen, and the same press opens none of its panels.
+        for (int i = 0; i < 10 && Selected != "ProgressButton"; i++) Press(Key.Tab, 0.05f);
+        Assert.Equal("ProgressButton", Selected);
+        Press(Key.Enter, 1f);
+        var research = Assert.IsType<GameProgressionState>(run.App.CurrentState);
+        Assert.False(research.View!.technologyInfo.IsShowing);
+        Assert.NotNull(Ui.Selected);
+        Press(Key.Escape, 1f);
+        Assert.Same(level, run.App.CurrentState);
     }
 }

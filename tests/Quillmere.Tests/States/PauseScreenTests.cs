@@ -1,12 +1,12 @@
 using Quillmere.Engine;
 using Quillmere.Game;
 using Quillmere.States;
-using Quillmere.Tests.Options;
+using Quillmere.Tests.Application;
 
 namespace Quillmere.Tests.States;
 
 /// <summary>The pause popup over a level running in the real game: its pop-in, continue, save, quit and surrender.</summary>
-[Collection(nameof(GlobalOptionsTests))]
+[Collection(ApplicationCollection.Name)]
 public sealed class PauseScreenTests
 {
     private static GamePauseState Pause(LevelRun run)

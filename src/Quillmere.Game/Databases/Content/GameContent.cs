@@ -47,12 +47,13 @@ public sealed class GameContent
     }
 
     /// <summary>
-    /// Loads what the engine reads for the game (the icon atlas, the fonts, the texts of the first language; the
+    /// Loads what the engine reads for the game (the icon and structure atlases, the fonts, the texts of the first language; the
     /// input actions are read when the engine starts) and then the game's data, all into the engine's report.
     /// </summary>
     public static GameContent Load(EngineHost host)
     {
         host.Assets.GetAtlas("icons");
+        host.Assets.GetAtlas(Game.StructureLooks.AtlasName);
         host.Assets.Fonts.CheckFiles();
         if (!host.Localization.IsInitialized) host.Localization.Initialize();
         return Load(host.Assets.ContentFolder, host.Content);

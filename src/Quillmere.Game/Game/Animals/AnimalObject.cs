@@ -71,6 +71,7 @@ public sealed class AnimalObject : UpgradableObject
         if (cycles < regrow) return;
         cycles = 0;
         SetEmpty(false);
+        AnimateIn();
         Feedback.PlayObjectSound(GetAudioClip(), 1f, 1f, 0.2f);
     }
 

@@ -1,9 +1,13 @@
 using Quillmere.Databases;
 using Quillmere.Engine;
+using Quillmere.Save;
 
 namespace Quillmere.Game;
 
-/// <summary>The banner on an answered point of interest, in the player's banner colour.</summary>
+/// <summary>
+/// The banner on an answered point of interest, in the player's banner colour. The world renderer draws it from
+/// <see cref="Look"/>; this component serves a sprite renderer that shows one.
+/// </summary>
 public sealed class MapBanner : Component
 {
     public const string Color1 = "_Color";
@@ -14,13 +18,29 @@ public sealed class MapBanner : Component
 
     protected override void OnEnable()
     {
-        var colors = Database?.bannerColorsPrimary;
-        if (bannerSprite == null || colors == null || colors.Length == 0) return;
-        string hex = colors[Math.Clamp(BannerColorIndex, 0, colors.Length - 1)];
-        if (TryParse(hex, out var c)) bannerSprite.Color = c;
+        if (bannerSprite != null && Database != null && PickColor(Database.bannerColorsPrimary, BannerColorIndex) is { } c) bannerSprite.Color = c;
     }
 
     public void AnimateInBanner() { }
+
+    /// <summary>
+    /// The player's banner as the catalogue has it: the primary and secondary colours at the profile's colour index
+    /// and the icon at its icon index (an index past a list takes its last entry).
+    /// </summary>
+    public static BannerLook Look(ResourceDatabase database, PlayerBannerOptions banner, SpriteAtlas icons)
+    {
+        var primary = PickColor(database.bannerColorsPrimary, banner.color) ?? new Color(190, 60, 50);
+        var secondary = PickColor(database.bannerColorsSecondary, banner.color) ?? new Color(240, 220, 160);
+        var names = database.bannerIcons;
+        Sprite? icon = names.Length > 0 && icons.TryGet(names[Math.Clamp(banner.icon, 0, names.Length - 1)], out var s) ? s : null;
+        return new BannerLook(primary, secondary, icon);
+    }
+
+    private static Color? PickColor(string[] colors, int index)
+    {
+        if (colors.Length == 0) return null;
+        return TryParse(colors[Math.Clamp(index, 0, colors.Length - 1)], out var c) ? c : null;
+    }
 
     private static bool TryParse(string hex, out Color color)
     {

@@ -48,6 +48,20 @@ public sealed class EventManager : IMapEventManager
         eventCountdown = eventFrequency;
     }
 
+    public GameEventManagerData GetSnapShot() => new()
+    {
+        eventCountdown = eventCountdown, awaitEventCall = awaitEventCall, recentEvents = new List<string>(recentEvents),
+    };
+
+    /// <summary>A resumed level goes on with the countdown, the arming and the recent events it had.</summary>
+    public void SetSnapShot(GameEventManagerData data)
+    {
+        eventCountdown = data.eventCountdown;
+        awaitEventCall = data.awaitEventCall;
+        recentEvents = new Queue<string>(data.recentEvents ?? new List<string>());
+        while (recentEvents.Count > RecentLimit) recentEvents.Dequeue();
+    }
+
     /// <summary>A day end: with a countdown of n days the event is armed at the n-th day end; an armed event freezes it.</summary>
     public void NewDay(int eventFrequency)
     {
@@ -59,7 +73,7 @@ public sealed class EventManager : IMapEventManager
     }
 
     /// <summary>Fires the armed random event; true when one was announced. Nothing is drawn until it can fire.</summary>
-    public bool EventInitiate(Dictionary<CustomInt3, BaseObject> structures, GridManager gridManager)
+    public bool EventInitiate(OrderedDictionary<CustomInt3, BaseObject> structures, GridManager gridManager)
     {
         if (!awaitEventCall || structures.Count == 0 || CountFinishedStructures(structures) < 2) return false;
         awaitEventCall = false;
@@ -80,11 +94,11 @@ public sealed class EventManager : IMapEventManager
 
         recentEvents.Enqueue(node.guid);
         if (recentEvents.Count > RecentLimit) recentEvents.Dequeue();
-        gridManager.RaiseEventHappened(struck, Build(node, false, random, gridManager));
+        gridManager.Events.RaiseEventHappened(struck, Build(node, false, random, gridManager));
         return true;
     }
 
-    private static int CountFinishedStructures(Dictionary<CustomInt3, BaseObject> structures)
+    private static int CountFinishedStructures(OrderedDictionary<CustomInt3, BaseObject> structures)
     {
         int count = 0;
         foreach (var obj in structures.Values)
@@ -98,7 +112,7 @@ public sealed class EventManager : IMapEventManager
         var nodes = EventGetNodes(TypeMatch(baseObject, InteractionCategories));
         if (nodes.Count == 0 || gridManager.Random is not { } random) return;
         var node = nodes[Math.Min(random.NextInteger(nodes.Count), nodes.Count - 1)];
-        gridManager.RaiseEventHappened(baseObject, Build(node, true, random, gridManager));
+        gridManager.Events.RaiseEventHappened(baseObject, Build(node, true, random, gridManager));
     }
 
     /// <summary>The answers a disaster of this kind offers when selected, or none. No draw.</summary>
@@ -147,7 +161,7 @@ public sealed class EventManager : IMapEventManager
     {
         var node = eventNodes.Find(n => n.guid == guid);
         if (node == null || gridManager.Random is not { } random) return false;
-        gridManager.RaiseEventHappened(target, Build(node, true, random, gridManager));
+        gridManager.Events.RaiseEventHappened(target, Build(node, true, random, gridManager));
         return true;
     }
 

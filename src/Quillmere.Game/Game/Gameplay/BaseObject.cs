@@ -12,6 +12,9 @@ namespace Quillmere.Game;
 /// </summary>
 public class BaseObject
 {
+    /// <summary>Seconds an enemy unit takes to walk to the next cell on screen.</summary>
+    public const float StepSeconds = 0.5f;
+
     public const float NightGlow = 5f;
     public const float GlowRateToNight = 0.5f;
     public const float GlowRateToDay = 1f;
@@ -37,6 +40,9 @@ public class BaseObject
     [ContentIgnore] public YieldModifierType yieldModifierType;
     /// <summary>Glow of the object's sprites: 0 by day, 5 at night.</summary>
     [ContentIgnore] public float glowMultiplier;
+    /// <summary>The looping marker effect now shown, or none.</summary>
+    [ContentIgnore] public IMapEffect? vfxSystem;
+
 
     /// <summary>World position of the object (the centre of its cell).</summary>
     [ContentIgnore] public Vector3 position;
@@ -68,6 +74,7 @@ public class BaseObject
         copy.gridManager = map;
         copy.exists = true;
         copy.enabled = false;
+        copy.vfxSystem = null;
         copy.SetEnabled(true);
         return copy;
     }
@@ -130,19 +137,27 @@ public class BaseObject
     /// <summary>Runs when the object is enabled, which includes its creation.</summary>
     protected virtual void OnEnable()
     {
+        AnimateIn();
         Night = gridManager?.IsNight == true;
         SetMaterialGlow(Night ? NightGlow : 0f);
         ListenedEvents = Events;
         if (ListenedEvents == null) return;
         ListenedEvents.NightEvent += NightEvent;
-        if (ListensToDays) ListenedEvents.DayEvent += NewDay;
+        if (ListensToDays) ListenedEvents.DayEvent += HearDay;
     }
 
     protected virtual void OnDisable()
     {
+        StopMarker();
         if (ListenedEvents == null) return;
         ListenedEvents.NightEvent -= NightEvent;
-        if (ListensToDays) ListenedEvents.DayEvent -= NewDay;
+        if (ListensToDays) ListenedEvents.DayEvent -= HearDay;
+    }
+
+    // A resumed level shows its day again; the object acted on that day already.
+    private void HearDay(int day)
+    {
+        if (ListenedEvents?.DayRepeated != true) NewDay(day);
     }
 
     /// <summary>Objects that act at each day end (stores, schools, volcanoes) hear the map's day notice while enabled.</summary>
@@ -151,7 +166,18 @@ public class BaseObject
     /// <summary>A day ended on the map; heard only by objects that <see cref="ListensToDays"/>.</summary>
     public virtual void NewDay(int day) { }
 
-    protected virtual void OnDestroy() { }
+    protected virtual void OnDestroy() => StopMarker();
+
+    /// <summary>The appear animation: the object scales in (1 in 0.2 s, 0.9 in 0.1 s, 1 in 0.1 s) on screen.</summary>
+    public void AnimateIn() => Feedback.ShowAppear(this);
+
+    /// <summary>Steps the object to another point; on screen it walks there in <see cref="StepSeconds"/>.</summary>
+    public void MoveTo(Vector3 to)
+    {
+        var from = position;
+        position = to;
+        Feedback.ShowMove(this, from, to, StepSeconds);
+    }
 
     public virtual void InvokeOnBuild() => Events?.RaiseOnBuilt(objectType);
 
@@ -247,8 +273,27 @@ public class BaseObject
         return result;
     }
 
-    /// <summary>Shows a yield marker; the renderer draws the marker effect from <see cref="yieldModifierType"/>.</summary>
-    public void SetYieldModifer(YieldModifierType yieldType) => yieldModifierType = yieldType;
+    /// <summary>Shows a yield marker: its looping effect replaces the one shown before (None shows none).</summary>
+    public void SetYieldModifer(YieldModifierType yieldType)
+    {
+        if (yieldType == yieldModifierType) return;
+        yieldModifierType = yieldType;
+        StopMarker();
+        var effect = yieldType switch
+        {
+            YieldModifierType.Positive => MapEffect.PositiveEffect,
+            YieldModifierType.Negative => MapEffect.NegativeEffect,
+            YieldModifierType.Both => MapEffect.BothPosAndNeg,
+            _ => (MapEffect?)null,
+        };
+        if (effect is { } e) vfxSystem = Feedback.PlayLoopingEffect(e, position);
+    }
+
+    private void StopMarker()
+    {
+        vfxSystem?.Stop();
+        vfxSystem = null;
+    }
 
     public static Resource[] FilterOutZeroYields(Resource[] resources)
     {
@@ -284,6 +329,7 @@ public class BaseObject
     {
         Feedback.PlayEffect(MapEffect.Destroy, position);
         Feedback.PlaySound(MapSound.Destroy, 0.1f);
+        StopMarker();
     }
 
     /// <summary>Ends the object: its hooks unsubscribe and it no longer counts as existing.</summary>

@@ -60,7 +60,7 @@ public sealed class EnemySoldierObject : BaseObject
         if (CheckDestroy(standing, map, target))
         {
             map.ObjectMove(this, from, target, true);
-            position = map.TileGetWorldPosition(target);
+            MoveTo(map.TileGetWorldPosition(target));
             TileType = bestType;
         }
         else

@@ -8,6 +8,8 @@ namespace Quillmere.Game;
 public sealed class Expedition
 {
     public const float HalfDay = 30f;
+    /// <summary>Seconds a finished expedition's marker takes to dissolve.</summary>
+    public const float DissolveSeconds = 1f;
 
     [ContentRange(0, 30)] public float expeditionTime = 3;
     public string sprite = "";

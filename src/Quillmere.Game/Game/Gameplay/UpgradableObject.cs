@@ -24,7 +24,8 @@ public class UpgradableObject : BaseObject
     [ContentIgnore] public int shownLevel;
     /// <summary>Every level's look is shown at once (a tamed animal shows the animal and its pasture).</summary>
     [ContentIgnore] public bool allLevelsShown;
-    [ContentIgnore] public bool upgradeParticles;
+    /// <summary>The looping upgrade effect while an upgrade is under way, or none.</summary>
+    [ContentIgnore] public IMapEffect? upgradeParticles;
 
     /// <summary>Days left of the current construction or upgrade countdown.</summary>
     public int ConstructionDay { get; set; }
@@ -38,12 +39,25 @@ public class UpgradableObject : BaseObject
         upgrades = Array.ConvertAll(t.upgrades, u => u.Clone());
         spriteSelector = t.spriteSelector?.Clone();
         constructionObject = t.constructionObject?.Clone();
+        upgradeParticles = null;
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        upgradeParticles = false;
+        StopUpgradeParticles();
+    }
+
+    private void StartUpgradeParticles()
+    {
+        StopUpgradeParticles();
+        upgradeParticles = Feedback.PlayLoopingEffect(MapEffect.Upgrading, position);
+    }
+
+    private void StopUpgradeParticles()
+    {
+        upgradeParticles?.Stop();
+        upgradeParticles = null;
     }
 
     public override void Tick(float deltaTime)
@@ -106,7 +120,7 @@ public class UpgradableObject : BaseObject
     {
         upgrading = false;
         constructionObject?.Hide();
-        upgradeParticles = false;
+        StopUpgradeParticles();
         if (level + 1 >= upgrades.Length) return false;
         level++;
         ShowOnlyLevel(level);
@@ -140,7 +154,7 @@ public class UpgradableObject : BaseObject
         ConstructionDay = constructionTime;
         constructionObject?.Show(false);
         upgrading = true;
-        upgradeParticles = true;
+        StartUpgradeParticles();
     }
 
     public Resource[] GetNextCost() => level + 1 < upgrades.Length ? upgrades[level + 1].cost : cost;
@@ -219,7 +233,7 @@ public class UpgradableObject : BaseObject
         if (upgrading)
         {
             constructionObject?.Show(false);
-            upgradeParticles = true;
+            StartUpgradeParticles();
         }
         spriteSelector?.SelectSprite(TileType);
         if (level >= 1 && level < upgrades.Length)

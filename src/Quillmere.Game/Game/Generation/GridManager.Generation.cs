@@ -38,7 +38,7 @@ public sealed partial class GridManager
             int r = Random!.NextRange(0, 100);
             if (NextToSpecialSite(n)) continue;
             if (!markerChances.Allows(pointOfInterest.Count, r) || placed) continue;
-            pointOfInterest.Add(n);
+            AddPointOfInterest(n);
             placed = true;
         }
     }
@@ -98,7 +98,7 @@ public sealed partial class GridManager
         if (database == null || random == null) return;
         var settings = gameLevel?.settings ?? default;
 
-        if (pointOfInterest.Remove(position))
+        if (RemovePointOfInterest(position))
         {
             var prizes = Allowed(database.GetAvailablePointsOfInterest(tileType, settings));
             if (prizes.Count == 0) return;

@@ -244,7 +244,11 @@ public sealed class ObjectiveManager : ILevelObjectives
 
     private void OnResourceYield(int a, int b, int c, int d, int e) => Check();
     private void OnResourceChanged(ResourceType type, int previous, int current) => Check();
-    private void OnDay(int day) => Check(newDay: true);
+    private void OnDay(int day)
+    {
+        // A resumed level shows its day again: that day was counted before the level was left.
+        if (events?.DayRepeated != true) Check(newDay: true);
+    }
     private void OnIncreaseTributeLevel(int level) => Check(increaseTribute: true);
     private void OnExploreTile(int tiles) => Check(exploreTile: true);
     private void OnBuilt(ObjectTileType kind) => Check(buildObject: kind);

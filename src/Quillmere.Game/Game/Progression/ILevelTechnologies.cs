@@ -11,6 +11,10 @@ public interface ILevelTechnologies : IProgressionQueries, IExplorationBonuses
 {
     int PurchaseCount { get; }
     void ResetProgression(PlayableFactionType faction);
+    /// <summary>The points cover the price of the next level bought.</summary>
+    bool CanAfford(int progressionPoints);
+    /// <summary>Raises the technology by one level and returns the price before; the caller takes the points.</summary>
+    int Purchase(ProgressionTechnology technology);
     /// <summary>The bought yield levels that target a kind, as (amount, resource) pairs.</summary>
     IReadOnlyList<(int amount, ResourceType type)> GetAvailableProgressionYieldBonuses(ObjectTileType type);
     /// <summary>The kinds the bought technologies let go from a level to the next.</summary>

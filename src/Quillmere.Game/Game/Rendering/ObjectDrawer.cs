@@ -4,31 +4,55 @@ using Quillmere.Save;
 
 namespace Quillmere.Game;
 
+/// <summary>What the banner of an answered point of interest shows: the player's banner colours and icon.</summary>
+public readonly record struct BannerLook(Color Primary, Color Secondary, Sprite? Icon);
+
 /// <summary>
-/// Draws what stands on the cells: structures on a plate of their people's colour, nature and animals in their
-/// own colours, each with a soft shadow; upgrade stars, scaffolding and progress rings, yield markers, points of
-/// interest, expeditions and map events. Only objects on screen are drawn, back to front.
+/// Draws what stands on the cells, back to front: the player's structures as painted pictures (scaffolding and a
+/// rising building while they are built, turning sails and wheels, lit windows at night), nature, animals,
+/// points of interest and enemies as shaded icons, cut forests and the expedition camp painted; yield markers,
+/// progress rings, map events. Objects bounce in when they appear and glide when they step to another cell.
 /// </summary>
 public sealed class ObjectDrawer
 {
     private const float IconSize = 0.62f;
+    private const float PaintedPixels = StructureLooks.PixelsPerUnit;
+
+    private struct Drawn
+    {
+        public BaseObject Obj;
+        public Vector2 Centre;
+        public float Scale;
+        public float WorldY;
+        public StructurePicture? Picture;
+    }
 
     private readonly TerrainAtlas atlas;
     private readonly WorldLooks looks;
     private readonly SpriteAtlas icons;
-    private readonly List<BaseObject> visible = new();
+    private readonly StructureLooks painted;
+    private readonly ObjectMotions motions = new();
+    private readonly List<Drawn> visible = new();
     private readonly Dictionary<(ObjectTileType, PlayableFactionType, int), Sprite> iconCache = new();
     private readonly Dictionary<string, Sprite?> byName = new(StringComparer.Ordinal);
-    private static readonly Comparison<BaseObject> BackToFront = (a, b) => b.position.Y.CompareTo(a.position.Y);
+    private readonly List<Expedition> lastExpeditions = new();
+    private readonly List<(Expedition expedition, float start)> fading = new();
+    private static readonly Comparison<Drawn> BackToFront = (a, b) => b.WorldY.CompareTo(a.WorldY);
 
-    public ObjectDrawer(TerrainAtlas atlas, WorldLooks looks, SpriteAtlas icons)
+    public ObjectDrawer(TerrainAtlas atlas, WorldLooks looks, SpriteAtlas icons, StructureLooks? painted = null)
     {
         this.atlas = atlas;
         this.looks = looks;
         this.icons = icons;
+        this.painted = painted ?? StructureLooks.None;
     }
 
     public int LastDrawn => visible.Count;
+    /// <summary>Off: objects stand still at their full size and place (screenshots compare frames).</summary>
+    public bool Animate { get; set; } = true;
+    public ObjectMotions Motions => motions;
+    /// <summary>The player's banner, shown on answered points of interest; none shows the pole alone.</summary>
+    public BannerLook? Banner { get; set; }
 
     private Sprite? Named(string? name)
     {
@@ -76,6 +100,26 @@ public sealed class ObjectDrawer
         return s;
     }
 
+    /// <summary>The painted look of one of the player's structures as it stands now; none for nature, animals and sites.</summary>
+    public StructurePicture? PictureFor(BaseObject obj, PlayableFactionType people)
+    {
+        if (!obj.structure || obj is AnimalObject or SpecialObject or EnemySoldierObject) return null;
+        if (obj is FarmObject farm) return painted.Farm(people, farm.tileType, farm.construction);
+        int level = obj is UpgradableObject u ? (u.shownLevel >= 0 ? u.shownLevel : Math.Max(0, u.level)) : 0;
+        return painted.Structure(obj.objectType, people, level);
+    }
+
+    /// <summary>How hard the wind bends the vegetation, 0 to 1 (the weather drawer eases it in and out).</summary>
+    public float Wind { get; set; }
+
+    /// <summary>A picture leaning about the foot of its centre line, as trees do in the wind.</summary>
+    private static void DrawIconLeaning(IGraphics g, Sprite sprite, Vector2 centre, float size, float degrees, Color tint)
+    {
+        var aspect = sprite.Width / MathF.Max(1f, sprite.Height);
+        var foot = new Vector2(centre.X, centre.Y + size / 2f);
+        g.DrawTexture(sprite.Texture, sprite.Source, new RectF(foot.X, foot.Y, size * aspect, size), new Vector2(size * aspect / 2f, size), degrees, tint);
+    }
+
     private void DrawIcon(IGraphics g, Sprite sprite, Vector2 centre, float size, Color tint)
     {
         var aspect = sprite.Width / MathF.Max(1f, sprite.Height);
@@ -83,34 +127,50 @@ public sealed class ObjectDrawer
         g.DrawTexture(sprite.Texture, sprite.Source, dst, Vector2.Zero, 0f, tint);
     }
 
+    /// <summary>A painted picture standing with its pivot on a point, scaled about it and turned by degrees.</summary>
+    private static void DrawPainted(IGraphics g, Sprite sprite, Vector2 at, float scale, Color tint, float degrees = 0f)
+    {
+        var size = sprite.Source.Size / PaintedPixels * scale;
+        g.DrawTexture(sprite.Texture, sprite.Source, new RectF(at.X, at.Y, size.X, size.Y), sprite.Pivot * size, degrees, tint);
+    }
+
+    /// <summary>The lower part of a picture only, up to a share of its height: a building rising inside its scaffold.</summary>
+    private static void DrawRising(IGraphics g, Sprite sprite, Vector2 at, float scale, float share, Color tint)
+    {
+        share = Math.Clamp(share, 0f, 1f);
+        var src = sprite.Source;
+        float cut = src.Height * (1f - share);
+        var part = new RectF(src.X, src.Y + cut, src.Width, src.Height - cut);
+        var size = part.Size / PaintedPixels * scale;
+        var origin = new Vector2(sprite.Pivot.X * src.Width, sprite.Pivot.Y * src.Height - cut) / PaintedPixels * scale;
+        g.DrawTexture(sprite.Texture, part, new RectF(at.X, at.Y, size.X, size.Y), origin, 0f, tint);
+    }
+
     private void DrawAtlas(IGraphics g, RectF source, Vector2 centre, Vector2 size, Color tint) =>
         g.DrawTexture(atlas.Texture, source, new RectF(centre.X - size.X / 2f, centre.Y - size.Y / 2f, size.X, size.Y), Vector2.Zero, 0f, tint);
-
-    private static Color Darker(Color c, float f) => new((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), c.A);
 
     public void Draw(IGraphics g, GridManager map, RectF view, List<CustomInt3> visibleCells, float clock)
     {
         visible.Clear();
-        float left = view.X - 1f, right = view.X + view.Width + 1f, top = view.Y - 1f, bottom = view.Y + view.Height + 1.2f;
+        float left = view.X - 1f, right = view.X + view.Width + 1f, top = view.Y - 1f, bottom = view.Y + view.Height + 1.4f;
         foreach (var obj in map.Structures.Values)
         {
             if (!obj.exists) continue;
-            var e = MapProjection.ToEngine(obj.position);
+            var p = Animate ? motions.Position(obj, obj.position) : obj.position;
+            var e = MapProjection.ToEngine(p);
             if (e.X < left || e.X > right || e.Y < top || e.Y > bottom) continue;
-            visible.Add(obj);
+            visible.Add(new Drawn { Obj = obj, Centre = e, Scale = Animate ? motions.Scale(obj) : 1f, WorldY = p.Y, Picture = PictureFor(obj, map.faction) });
         }
         visible.Sort(BackToFront);
-        foreach (var obj in visible) DrawObject(g, map, obj, clock, Pass.Ground);
+        foreach (var d in visible) DrawObject(g, map, d, clock, Pass.Ground);
         DrawHiddenMarkers(g, map, visibleCells, clock);
-        foreach (var obj in visible) DrawObject(g, map, obj, clock, Pass.Picture);
-        foreach (var obj in visible) DrawObject(g, map, obj, clock, Pass.BadgeBacks);
-        foreach (var obj in visible) DrawObject(g, map, obj, clock, Pass.Badges);
-        foreach (var obj in visible) DrawObject(g, map, obj, clock, Pass.Rings);
+        foreach (var d in visible) DrawObject(g, map, d, clock, Pass.Picture);
+        foreach (var d in visible) DrawObject(g, map, d, clock, Pass.Badges);
+        foreach (var d in visible) DrawObject(g, map, d, clock, Pass.Rings);
         if (BuildPreview is { } preview && map.HasTile(PreviewCell)) DrawPreview(g, map, preview, clock);
-        foreach (var expedition in map.expeditions.Values)
-            if (expedition.exists) DrawExpedition(g, expedition, clock);
-        foreach (var (cell, ev) in map.eventObjects)
-            if (ev.exists) DrawEvent(g, map, ev, clock);
+        DrawExpeditions(g, map, clock);
+        foreach (var ev in map.eventObjects.Values)
+            if (ev.exists) DrawEvent(g, ev, clock);
     }
 
     private void DrawHiddenMarkers(IGraphics g, GridManager map, List<CustomInt3> cells, float clock)
@@ -137,69 +197,43 @@ public sealed class ObjectDrawer
         }
     }
 
-    // Objects are drawn in passes that each keep to one texture, so the backend can batch them: the ground under
-    // every object first (it lies under everything standing), then the pictures back to front, then the badges.
-    private enum Pass { Ground, Picture, BadgeBacks, Badges, Rings }
+    // Objects are drawn in passes: the ground under every object first (it lies under everything standing), then
+    // the pictures back to front, then the badges and rings on top.
+    private enum Pass { Ground, Picture, Badges, Rings }
 
-    private void DrawObject(IGraphics g, GridManager map, BaseObject obj, float clock, Pass pass)
+    private void DrawObject(IGraphics g, GridManager map, in Drawn d, float clock, Pass pass)
     {
-        var c = MapProjection.ToEngine(obj.position);
-        bool peaks = obj.objectType is ObjectTileType.Mountains or ObjectTileType.Volcano;
-        if (peaks)
+        var obj = d.Obj;
+        var c = d.Centre;
+        if (obj.objectType is ObjectTileType.Mountains or ObjectTileType.Volcano)
         {
-            if (pass == Pass.Picture) DrawPeaks(g, obj, c, clock);
+            if (pass == Pass.Picture) DrawPeaks(g, obj, c, clock, d.Scale);
             return;
         }
         var up = obj as UpgradableObject;
-        bool building = obj.IsUnderConstruction || up?.upgrading == true || up?.constructionObject?.active == true;
-        bool isStructure = obj.structure;
-        // The shown level: the upgrade menu shows the next one while the player weighs it.
-        int level = up != null ? Math.Max(0, up.shownLevel) : 0;
-        bool previewing = up != null && up.shownLevel != up.level;
-        float size = IconSize * (isStructure ? 0.92f + 0.1f * Math.Min(level, 4) : KindScale(obj.objectType));
+        var picture = d.Picture;
+        bool building = obj.IsUnderConstruction || up?.upgrading == true;
+        float size = IconSize * (obj.structure ? 0.95f : KindScale(obj.objectType));
         bool animal = obj.objectType is >= ObjectTileType.Chicken and <= ObjectTileType.Wolf;
         float bob = animal ? MathF.Abs(MathF.Sin(clock * 3f + obj.position.X * 3f)) * 0.03f : 0f;
-        var iconCentre = c + new Vector2(0f, -size * 0.38f - bob);
-        bool stars = !building && isStructure && level > 0;
-        var starsAt = c + new Vector2(0f, 0.24f);
+        var iconCentre = c + new Vector2(0f, (-size * 0.38f - bob) * d.Scale);
+        var badgeAt = picture != null ? c + new Vector2(0.2f, -0.42f) : iconCentre + new Vector2(size * 0.45f, size * 0.25f);
 
         switch (pass)
         {
             case Pass.Ground:
-                DrawAtlas(g, atlas.Ellipse, c + new Vector2(0.04f, 0.1f), new Vector2(size * 1.05f, size * 0.34f), new Color(0, 0, 0, 90));
-                if (isStructure)
-                {
-                    var people = looks.People(map.faction);
-                    var plateCentre = c + new Vector2(0f, 0.06f);
-                    var plate = new Vector2(size * 1.2f, size * 0.56f);
-                    DrawAtlas(g, atlas.SoftDot, plateCentre + new Vector2(0f, 0.03f), plate * 1.1f, new Color(0, 0, 0, 80));
-                    DrawAtlas(g, atlas.Ellipse, plateCentre, plate, Darker(people, 0.7f));
-                    DrawAtlas(g, atlas.Ellipse, plateCentre - new Vector2(0f, 0.015f), plate * 0.86f, people);
-                }
+                if (picture == null)
+                    DrawAtlas(g, atlas.Ellipse, c + new Vector2(0.04f, 0.1f), new Vector2(size * 1.05f, size * 0.34f) * d.Scale, new Color(0, 0, 0, 90));
+                else
+                    DrawAtlas(g, atlas.SoftDot, c + new Vector2(0.05f, 0.06f), new Vector2(0.95f, 0.5f) * d.Scale, new Color(0, 0, 0, 60));
                 if (obj.yieldModifierType != YieldModifierType.None)
-                    DrawAtlas(g, atlas.SoftDot, ModifierAt(iconCentre, size, clock), new Vector2(0.26f), new Color(0, 0, 0, 110));
+                    DrawAtlas(g, atlas.SoftDot, Bobbing(badgeAt, clock), new Vector2(0.26f), new Color(0, 0, 0, 110));
                 break;
             case Pass.Picture:
-            {
-                var sprite = IconFor(obj, map.faction);
-                var tint = isStructure ? looks.Structure : looks.Kind(obj.objectType);
-                if (building) tint = new Color(tint.R, tint.G, tint.B, 150);
-                if (previewing) tint = new Color(tint.R, tint.G, tint.B, (byte)(170 + 60 * MathF.Sin(clock * 5f)));
-                // A dark copy under the picture gives it an edge against any ground.
-                DrawIcon(g, sprite, iconCentre + new Vector2(0.022f, 0.026f), size, new Color(20, 16, 12, 150));
-                DrawIcon(g, sprite, iconCentre, size, tint);
-                break;
-            }
-            case Pass.BadgeBacks:
-                if (stars) DrawStarsBack(g, starsAt, Math.Min(level, 5));
+                if (picture != null) DrawStructure(g, map, obj, picture, c, d.Scale, clock);
+                else DrawIconObject(g, map, obj, c, iconCentre, size, d.Scale, clock);
                 break;
             case Pass.Badges:
-                if (stars) DrawStars(g, starsAt, Math.Min(level, 5));
-                if (building && Named("hammer") is { } hammer)
-                {
-                    float swing = MathF.Sin(clock * 6f) * 0.03f;
-                    DrawIcon(g, hammer, iconCentre + new Vector2(size * 0.42f, -size * 0.3f + swing), size * 0.42f, new Color(255, 214, 120));
-                }
                 if (obj.yieldModifierType != YieldModifierType.None)
                 {
                     string name = obj.yieldModifierType == YieldModifierType.Negative ? "yield_negative" : "yield_positive";
@@ -209,30 +243,93 @@ public sealed class ObjectDrawer
                         YieldModifierType.Both => new Color(250, 200, 80),
                         _ => new Color(120, 230, 110),
                     };
-                    if (Named(name) is { } mark) DrawIcon(g, mark, ModifierAt(iconCentre, size, clock), 0.2f, color);
+                    if (Named(name) is { } mark) DrawIcon(g, mark, Bobbing(badgeAt, clock), 0.2f, color);
                 }
                 break;
             case Pass.Rings:
                 if (building)
                 {
                     float progress = up != null ? ProgressIndicator.Progress(up) : obj is FarmObject f ? ProgressIndicator.Progress(f) : 0f;
-                    DrawProgressRing(g, iconCentre + new Vector2(-size * 0.46f, -size * 0.34f), 0.11f, progress, new Color(255, 214, 120));
+                    var ringAt = picture != null ? c + new Vector2(-0.3f, -0.4f) : iconCentre + new Vector2(-size * 0.46f, -size * 0.34f);
+                    DrawProgressRing(g, ringAt, 0.11f, progress, new Color(255, 214, 120));
                 }
                 break;
         }
     }
 
-    private static Vector2 ModifierAt(Vector2 iconCentre, float size, float clock) =>
-        iconCentre + new Vector2(size * 0.45f, size * 0.25f + MathF.Sin(clock * 3f) * 0.02f);
+    private static Vector2 Bobbing(Vector2 at, float clock) => at + new Vector2(0f, MathF.Sin(clock * 3f) * 0.02f);
+
+    // A painted structure: a scaffold with the building rising inside while it is built, else the building with its
+    // turning parts (and, on a farm, its scarecrow); a level shown for the upgrade menu pulses.
+    private void DrawStructure(IGraphics g, GridManager map, BaseObject obj, StructurePicture picture, Vector2 c, float scale, float clock)
+    {
+        var up = obj as UpgradableObject;
+        var tint = Color.White;
+        if (up != null && up.shownLevel >= 0 && up.shownLevel != up.level)
+            tint = new Color(255, 255, 255, (byte)(190 + 60 * MathF.Sin(clock * 5f)));
+        if (up is { construction: true })
+        {
+            float progress = ProgressIndicator.Progress(up);
+            if (painted.Back is { } back) DrawPainted(g, back, c, scale, Color.White);
+            DrawRising(g, picture.Day, c, scale, 0.12f + 0.88f * progress, new Color(255, 255, 255, 235));
+            if (painted.Front is { } front) DrawPainted(g, front, c, scale, Color.White);
+            return;
+        }
+        DrawPainted(g, picture.Day, c, scale, tint);
+        float phase = obj.position.X * 0.37f + obj.position.Y * 0.61f;
+        foreach (var part in picture.Parts)
+            DrawPainted(g, part.Sprite, c + part.Offset * scale, scale, tint, (clock * part.TurnsPerSecond + phase) * 360f);
+        if (obj is FarmObject { useScareCrow: true, construction: false } && painted.Scarecrow(map.faction) is { } crow)
+            DrawPainted(g, crow, c, scale, tint);
+    }
+
+    private void DrawIconObject(IGraphics g, GridManager map, BaseObject obj, Vector2 c, Vector2 iconCentre, float size, float scale, float clock)
+    {
+        if (obj is ForestObject { isDeforested: true } forest && painted.CutForest(forest.tileType) is { } stumps)
+        {
+            DrawPainted(g, stumps, c, scale, Color.White);
+            return;
+        }
+        if (obj is AnimalObject { structure: true } && painted.Pasture is { } pasture) DrawPainted(g, pasture, c, scale, Color.White);
+        var sprite = IconFor(obj, map.faction);
+        var tint = obj.structure ? looks.Structure : looks.Kind(obj.objectType);
+        // A dark copy under the picture gives it an edge against any ground.
+        if (Wind > 0.001f && obj.objectType is ObjectTileType.Forest or ObjectTileType.Decoration)
+        {
+            // The wind bends the trees downwind, each in its own rhythm.
+            float lean = Wind * (15f + 7f * MathF.Sin(clock * 2.6f + obj.position.X * 1.7f + obj.position.Y));
+            DrawIconLeaning(g, sprite, iconCentre + new Vector2(0.022f, 0.026f) * scale, size * scale, lean, new Color(20, 16, 12, 150));
+            DrawIconLeaning(g, sprite, iconCentre, size * scale, lean, tint);
+            return;
+        }
+        DrawIcon(g, sprite, iconCentre + new Vector2(0.022f, 0.026f) * scale, size * scale, new Color(20, 16, 12, 150));
+        DrawIcon(g, sprite, iconCentre, size * scale, tint);
+        if (obj is SpecialObject { interactionBanner: true }) DrawBanner(g, c, scale);
+    }
+
+    // The banner planted on an answered point of interest, in the player's colours with the player's icon.
+    private void DrawBanner(IGraphics g, Vector2 c, float scale)
+    {
+        var at = c + new Vector2(0.16f, 0.02f);
+        var look = Banner;
+        if (painted.BannerPole is { } pole) DrawPainted(g, pole, at, scale, Color.White);
+        if (painted.BannerCloth is not { } cloth) return;
+        DrawPainted(g, cloth, at, scale, look?.Primary ?? new Color(190, 60, 50));
+        if (look?.Icon is not { } icon) return;
+        // The icon sits in the middle of the cloth.
+        var size = cloth.Source.Size / PaintedPixels * scale;
+        var centre = at - cloth.Pivot * size + size * new Vector2(0.5f, 0.42f);
+        DrawIcon(g, icon, centre, size.X * 0.62f, look.Value.Secondary);
+    }
 
     // Mountains and volcanoes are painted, not icons: they fill most of their cell.
-    private void DrawPeaks(IGraphics g, BaseObject obj, Vector2 c, float clock)
+    private void DrawPeaks(IGraphics g, BaseObject obj, Vector2 c, float clock, float scale)
     {
         bool volcano = obj.objectType == ObjectTileType.Volcano;
         var src = volcano ? atlas.Volcano : atlas.Mountains[TerrainChunkCache.Variant(MapCellOf(obj)) % atlas.Mountains.Length];
-        var size = new Vector2(src.Width, src.Height) / HexSprite.PixelsPerUnit * 0.78f;
+        var size = new Vector2(src.Width, src.Height) / HexSprite.PixelsPerUnit * 0.78f * scale;
         DrawAtlas(g, atlas.Ellipse, c + new Vector2(0.05f, 0.06f), new Vector2(size.X * 1.05f, size.X * 0.36f), new Color(0, 0, 0, 80));
-        g.DrawTexture(atlas.Texture, src, new RectF(c.X - size.X / 2f, c.Y + 0.12f - size.Y, size.X, size.Y), Vector2.Zero, 0f, Color.White);
+        g.DrawTexture(atlas.Texture, src, new RectF(c.X - size.X / 2f, c.Y + 0.12f * scale - size.Y, size.X, size.Y), Vector2.Zero, 0f, Color.White);
         if (volcano)
         {
             float puff = (clock * 0.35f) % 1f;
@@ -255,29 +352,6 @@ public sealed class ObjectDrawer
         ObjectTileType.Whale or ObjectTileType.Kraken => 1.05f,
         _ => 0.9f,
     };
-
-    private const float StarSize = 0.15f, StarGap = 0.125f;
-
-    private static void DrawStarsBack(IGraphics g, Vector2 centre, int count)
-    {
-        float x0 = centre.X - (count - 1) * StarGap / 2f;
-        var pill = new RectF(x0 - StarSize * 0.8f, centre.Y - StarSize * 0.62f, (count - 1) * StarGap + StarSize * 1.6f, StarSize * 1.24f);
-        g.DrawRectRounded(pill, StarSize * 0.6f, new Color(40, 28, 18, 190));
-    }
-
-    private void DrawStars(IGraphics g, Vector2 centre, int count)
-    {
-        var star = Named("star");
-        if (star == null) return;
-        float x0 = centre.X - (count - 1) * StarGap / 2f;
-        const float s = StarSize;
-        for (int i = 0; i < count; i++)
-        {
-            var p = new Vector2(x0 + i * StarGap, centre.Y);
-            DrawIcon(g, star, p + new Vector2(0.01f, 0.012f), s, new Color(40, 30, 10, 170));
-            DrawIcon(g, star, p, s, new Color(255, 212, 70));
-        }
-    }
 
     /// <summary>A ring filled clockwise from the top as far as the progress goes.</summary>
     public void DrawProgressRing(IGraphics g, Vector2 centre, float radius, float progress, Color color)
@@ -307,32 +381,77 @@ public sealed class ObjectDrawer
     {
         var c = TerrainChunkCache.CellEngine(PreviewCell);
         float pulse = 0.5f + 0.5f * MathF.Sin(clock * 4f);
+        var tint = new Color(255, 246, 230, (byte)(140 + 80 * pulse));
+        var picture = template.structure && template is FarmObject farm
+            ? painted.Farm(map.faction, map.GetTileType(PreviewCell), false)
+            : template.structure ? painted.Structure(template.objectType, map.faction, 0) : null;
+        if (picture != null)
+        {
+            DrawPainted(g, picture.Day, c + new Vector2(0f, -0.03f * pulse), 1f, tint);
+            return;
+        }
         float size = IconSize * 0.95f;
         var people = looks.People(map.faction);
         DrawAtlas(g, atlas.Ellipse, c + new Vector2(0f, 0.06f), new Vector2(size * 1.2f, size * 0.56f), new Color(people.R, people.G, people.B, (byte)(110 + 60 * pulse)));
-        var sprite = IconFor(template, map.faction);
-        DrawIcon(g, sprite, c + new Vector2(0f, -size * 0.38f - 0.03f * pulse), size, new Color(255, 246, 230, (byte)(150 + 80 * pulse)));
+        DrawIcon(g, IconFor(template, map.faction), c + new Vector2(0f, -size * 0.38f - 0.03f * pulse), size, tint);
     }
 
-    private void DrawExpedition(IGraphics g, Expedition expedition, float clock)
+    // ---- Expeditions ----
+
+    // The camp of each running expedition with its progress; a finished one dissolves over a second, though the map
+    // has let it go already.
+    private void DrawExpeditions(IGraphics g, GridManager map, float clock)
+    {
+        foreach (var e in lastExpeditions)
+            if (e.dissolving && !(map.expeditions.TryGetValue(e.position, out var now) && now == e) && !IsFading(e)) fading.Add((e, clock));
+        lastExpeditions.Clear();
+        foreach (var e in map.expeditions.Values)
+        {
+            lastExpeditions.Add(e);
+            if (!e.exists) continue;
+            if (e.dissolving) { if (!IsFading(e)) fading.Add((e, clock)); continue; }
+            DrawCamp(g, e, 0f);
+            DrawProgressRing(g, MapProjection.ToEngine(e.worldPosition) + new Vector2(0.25f, -0.36f), 0.1f, ProgressIndicator.Progress(e), looks.Expedition);
+        }
+        for (int i = fading.Count - 1; i >= 0; i--)
+        {
+            var (e, start) = fading[i];
+            float t = (clock - start) / Expedition.DissolveSeconds;
+            if (t >= 1f)
+            {
+                fading.RemoveAt(i);
+                map.Feedback.VibrateSoft();
+                continue;
+            }
+            DrawCamp(g, e, t);
+        }
+    }
+
+    private bool IsFading(Expedition e)
+    {
+        foreach (var (f, _) in fading) if (f == e) return true;
+        return false;
+    }
+
+    private void DrawCamp(IGraphics g, Expedition expedition, float dissolve)
     {
         var c = MapProjection.ToEngine(expedition.worldPosition);
-        var icon = Named("expedition") ?? Named("compass");
-        float bob = MathF.Sin(clock * 2.5f) * 0.03f;
-        // A finished expedition dissolves away.
-        if (expedition.dissolving) return;
-        DrawAtlas(g, atlas.Ellipse, c + new Vector2(0f, 0.06f), new Vector2(0.42f, 0.15f), new Color(0, 0, 0, 80));
-        if (icon != null)
+        if (painted.CampDissolving(dissolve) is { } camp)
         {
-            DrawIcon(g, icon, c + new Vector2(0.02f, -0.2f + bob + 0.02f), 0.42f, new Color(30, 20, 10, 150));
-            DrawIcon(g, icon, c + new Vector2(0f, -0.2f + bob), 0.42f, looks.Expedition);
+            DrawPainted(g, camp, c, 1f, Color.White);
+            return;
         }
-        DrawProgressRing(g, c + new Vector2(0.25f, -0.36f), 0.1f, ProgressIndicator.Progress(expedition), looks.Expedition);
+        var icon = Named("expedition") ?? Named("compass");
+        if (icon == null) return;
+        float bob = MathF.Sin(dissolve * 20f) * 0.03f;
+        byte alpha = (byte)(255 * (1f - dissolve));
+        DrawAtlas(g, atlas.Ellipse, c + new Vector2(0f, 0.06f), new Vector2(0.42f, 0.15f), new Color(0, 0, 0, (byte)(80 * (1f - dissolve))));
+        DrawIcon(g, icon, c + new Vector2(0f, -0.2f + bob), 0.42f, new Color(looks.Expedition.R, looks.Expedition.G, looks.Expedition.B, alpha));
     }
 
-    private void DrawEvent(IGraphics g, GridManager map, EventObject ev, float clock)
+    private void DrawEvent(IGraphics g, EventObject ev, float clock)
     {
-        var c = MapProjection.ToEngine(ev.position);
+        var c = MapProjection.ToEngine(Animate ? motions.Position(ev, ev.position) : ev.position);
         var icon = Named(ev.sprite) ?? Named(Snake(ev.eventObjectType.ToString()));
         if (icon == null) return;
         float flicker = 0.85f + 0.15f * MathF.Sin(clock * 11f + c.X);
@@ -340,18 +459,34 @@ public sealed class ObjectDrawer
         DrawIcon(g, icon, c + new Vector2(0f, -0.3f), 0.5f * flicker, looks.Event);
     }
 
-    /// <summary>Warm lights of the structures once night has fallen.</summary>
+    // ---- Night ----
+
+    /// <summary>
+    /// The structures' lights once night has fallen: lit windows and fires as their sprites glow, a warm pool round
+    /// each, and the camp's fire, whose light swells and sinks.
+    /// </summary>
     public void DrawNightLights(IGraphics g, GridManager map, RectF view, float night, float clock)
     {
         g.BeginBlend(BlendMode.Additive);
-        foreach (var obj in visible)
+        foreach (var d in visible)
         {
+            var obj = d.Obj;
             if (!obj.structure) continue;
             float glow = MathF.Max(night, obj.glowMultiplier / BaseObject.NightGlow);
             if (glow <= 0.01f) continue;
-            var c = MapProjection.ToEngine(obj.position);
-            float flicker = 0.9f + 0.1f * MathF.Sin(clock * 7f + c.X * 5f);
-            DrawAtlas(g, atlas.SoftDot, c + new Vector2(0f, -0.18f), new Vector2(0.9f, 0.7f), new Color(255, 170, 80, (byte)(110 * glow * flicker)));
+            var c = d.Centre;
+            if (obj is EncampmentObject)
+            {
+                float radius = EncampmentObject.LightRadius(clock);
+                DrawAtlas(g, atlas.SoftDot, c + new Vector2(0f, -0.12f), new Vector2(radius * 8f, radius * 6f), new Color(255, 160, 70, (byte)(95 * glow)));
+            }
+            else
+            {
+                float flicker = 0.9f + 0.1f * MathF.Sin(clock * 7f + c.X * 5f);
+                DrawAtlas(g, atlas.SoftDot, c + new Vector2(0f, -0.18f), new Vector2(0.8f, 0.6f), new Color(255, 170, 80, (byte)(45 * glow * flicker)));
+            }
+            if (d.Picture is { Night: { } lit } && !obj.IsUnderConstruction)
+                DrawPainted(g, lit, c, d.Scale, new Color(255, 255, 255, (byte)(255 * glow)));
         }
         g.EndBlend();
     }

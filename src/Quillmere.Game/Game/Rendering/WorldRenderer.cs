@@ -29,8 +29,13 @@ public sealed class WorldRenderer : Renderer2D
     public TerrainChunkCache? Chunks => chunks;
     /// <summary>Objects drawn in the last frame (those on screen).</summary>
     public int ObjectsDrawn => objects?.LastDrawn ?? 0;
-    /// <summary>Off, water, clouds and markers stand still (screenshots compare frames).</summary>
-    public bool Animate { get; set; } = true;
+    /// <summary>Off, water, clouds, markers and objects stand still (screenshots compare frames).</summary>
+    public bool Animate
+    {
+        get => animate;
+        set { animate = value; if (objects != null) objects.Animate = value; }
+    }
+    private bool animate = true;
     /// <summary>Real seconds since the renderer started: water and markers animate on it.</summary>
     public float Clock { get; private set; }
 
@@ -39,17 +44,27 @@ public sealed class WorldRenderer : Renderer2D
     public float LightIntensity { get; set; } = SceneLight.DayIntensity;
 
     /// <summary>Paints the terrain atlas and loads the looks; call once the engine has a graphics device.</summary>
-    public void Initialize(WorldLooks looks, SpriteAtlas icons)
+    public void Initialize(WorldLooks looks, SpriteAtlas icons, StructureLooks? structures = null)
     {
         Looks = looks;
         Atlas = TerrainAtlas.Create(Host.Graphics, looks);
         chunks = new TerrainChunkCache(Host.Graphics, Atlas, looks);
-        objects = new ObjectDrawer(Atlas, looks, icons);
-        weather = new WeatherDrawer(Atlas);
+        objects = new ObjectDrawer(Atlas, looks, icons, structures) { Animate = animate };
+        weather = new WeatherDrawer(Atlas, icons);
         if (grid != null) chunks.SetGrid(grid);
     }
 
     public GridManager? Grid => grid;
+
+    /// <summary>The player's banner, planted on the points of interest the player has answered.</summary>
+    public BannerLook? Banner
+    {
+        get => objects?.Banner;
+        set { if (objects != null) objects.Banner = value; }
+    }
+
+    /// <summary>Times the objects' bounces and glides (tests and the bench read it).</summary>
+    public ObjectMotions? Motions => objects?.Motions;
 
     /// <summary>Shows a structure the player is choosing to build as a ghost on a cell; none clears it.</summary>
     public void SetBuildPreview(BaseObject? template, CustomInt3 cell)
@@ -99,6 +114,11 @@ public sealed class WorldRenderer : Renderer2D
     {
         float dt = Time.UnscaledDeltaTime;
         if (Animate) Clock += dt;
+        if (objects != null)
+        {
+            objects.Motions.Now = Clock;
+            objects.Motions.Settle();
+        }
         chunks?.CheckLayer();
         if (growing.Count > 0)
         {
@@ -117,6 +137,7 @@ public sealed class WorldRenderer : Renderer2D
             }
         }
         weather?.Update(Time.DeltaTime, grid);
+        if (objects != null && weather != null) objects.Wind = weather.Wind;
     }
 
     /// <summary>Time the last frame's drawing took to submit, in milliseconds (the bench reads it).</summary>

@@ -40,7 +40,7 @@ public sealed class WorldView
         var renderer = rendererObject.AddComponent<WorldRenderer>();
         renderer.MapCamera = camera;
         var icons = host.Assets.GetAtlas("icons");
-        renderer.Initialize(looks, icons);
+        renderer.Initialize(looks, icons, StructureLooks.Load(host));
 
         var clouds = host.Scene.CreateObject("Clouds").AddComponent<CloudManager>();
         var atlas = renderer.Atlas!;

@@ -28,6 +28,39 @@ public sealed class BuildMenu : GameMenu
     public TileType tileType;
     /// <summary>Called after each fill so the layout can stack the shown blocks.</summary>
     public Action? Filled;
+    /// <summary>
+    /// The blocks any candidate of the open menu may show: the layout keeps room for them all, so the arrows and the
+    /// confirm button stand still while the player pages (a button never moves away from under the cursor).
+    /// </summary>
+    public BuildBlocks Reserved { get; private set; }
+
+    /// <summary>The blocks a candidate shows on this tile, besides the name and cost every candidate has.</summary>
+    public readonly record struct BuildBlocks(bool Yields, bool Days, bool Special, bool Requirement, bool TileOptions)
+    {
+        public static BuildBlocks operator |(BuildBlocks a, BuildBlocks b) => new(a.Yields || b.Yields, a.Days || b.Days,
+            a.Special || b.Special, a.Requirement || b.Requirement, a.TileOptions || b.TileOptions);
+    }
+
+    /// <summary>What the menu shows now.</summary>
+    public BuildBlocks Shown => new(yieldInfo.SceneObject.ActiveSelf, buildTime.SceneObject.ActiveSelf,
+        specialDescriptionHolder.ActiveSelf, RequirementHolder.ActiveSelf, tileOptions.ActiveSelf);
+
+    /// <summary>
+    /// Reserves room for the blocks of every candidate the menu will page through on this tile. The yields block is
+    /// foreseen from the candidate's own yields (its neighbours may add some; the layout then makes room).
+    /// </summary>
+    public void FitTo(IReadOnlyList<BaseObject> candidates, GridManager map, TileType type)
+    {
+        var room = default(BuildBlocks);
+        foreach (var c in candidates)
+        {
+            bool wrongTile = !c.buildableOn.Contains(type) && c is not AnimalObject;
+            bool missingNeighbour = c.adjacencyRequirement != ObjectTileType.Empty && !map.AdjacencyCheckRequirement(c.adjacencyRequirement);
+            room |= new BuildBlocks(c.GetYield().Length > 0, ConstructionDays(c) > 0, !string.IsNullOrEmpty(c.specialDescription),
+                wrongTile || missingNeighbour, wrongTile);
+        }
+        Reserved = room;
+    }
 
     protected override IReadOnlyList<Button> MenuButtons => [confirmButton, cancelButton];
 
@@ -120,15 +153,17 @@ public sealed class BuildMenu : GameMenu
 
     public void CheckConstructionTime(BaseObject tileObject)
     {
-        int days = tileObject switch
-        {
-            UpgradableObject { construction: true } u => u.constructionTime,
-            FarmObject { construction: true } f => f.constructionTime,
-            _ => 0,
-        };
+        int days = ConstructionDays(tileObject);
         buildTime.SceneObject.SetActive(days > 0);
         buildTime.UpdateCustomResource(days);
     }
+
+    private static int ConstructionDays(BaseObject candidate) => candidate switch
+    {
+        UpgradableObject { construction: true } u => u.constructionTime,
+        FarmObject { construction: true } f => f.constructionTime,
+        _ => 0,
+    };
 
     public static int KeyFor(TileType t) => t switch
     {
@@ -139,11 +174,16 @@ public sealed class BuildMenu : GameMenu
         _ => 0,
     };
 
+    /// <summary>The shoulder buttons page through the candidates, and Q and E do on the keyboard.</summary>
     protected override void Update()
     {
-        if (!rightButton.SceneObject.ActiveSelf || !leftButton.SceneObject.ActiveSelf || !Input.ControllerInputManager.connected) return;
-        if (Input.ControllerInputManager.GetButton(GamepadButton.LeftShoulder, Input.InputState.Down)) leftButton.OnClick.Invoke();
-        if (Input.ControllerInputManager.GetButton(GamepadButton.RightShoulder, Input.InputState.Down)) rightButton.OnClick.Invoke();
+        if (!rightButton.SceneObject.ActiveSelf || !leftButton.SceneObject.ActiveSelf || !IsShowing) return;
+        var input = Host.Input;
+        bool pad = Input.ControllerInputManager.connected;
+        if ((pad && Input.ControllerInputManager.GetButton(GamepadButton.LeftShoulder, Input.InputState.Down)) || input.GetKeyDown(Key.Q))
+            leftButton.OnClick.Invoke();
+        if ((pad && Input.ControllerInputManager.GetButton(GamepadButton.RightShoulder, Input.InputState.Down)) || input.GetKeyDown(Key.E))
+            rightButton.OnClick.Invoke();
     }
 
     internal static string SafeFormat(string format, params object[] args)

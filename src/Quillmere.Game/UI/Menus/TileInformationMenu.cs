@@ -58,7 +58,7 @@ public sealed class TileInformationMenu : GameMenu
         var candidates = map.Database?.AvailableObjectsForType(type, technologies, map, obj is MountainsObject,
             map.GameLevel?.settings.structures) ?? new List<BaseObject?>();
         bool canBuild = candidates.Any(c => c != null);
-        bool terraformer = WorkingTerraformer(map) != null;
+        bool terraformer = LevelActions.Terraformer(map) != null;
 
         if (obj == null)
         {
@@ -96,7 +96,7 @@ public sealed class TileInformationMenu : GameMenu
 
     private void ShowButtonsFor(BaseObject obj, GridManager map, ILevelTechnologies? technologies, bool canBuild, bool terraformer)
     {
-        if (terraformer && obj is MountainsObject or SpecialObject or VolcanoObject or ForestObject)
+        if (terraformer && obj is not AnimalObject && LevelActions.CanTerraformOver(obj))
             terraformButton.SceneObject.SetActive(true);
 
         if (obj is ForestObject { isDeforested: true } || obj is MountainsObject { structure: false })
@@ -114,7 +114,7 @@ public sealed class TileInformationMenu : GameMenu
         if (obj is EnemySoldierObject { IsDead: false }) fightButton.SceneObject.SetActive(true);
         else if (obj is AnimalObject animal) ShowAnimalButtons(animal, map, technologies, terraformer);
         else if (obj is SpecialObject { hasInteracted: false }) interactButton.SceneObject.SetActive(true);
-        else if (obj.objectType is not (ObjectTileType.Forest or ObjectTileType.Camp or ObjectTileType.Rocks) && obj is not SpecialObject)
+        else if (LevelActions.CanDemolish(obj))
             destroyButton.SceneObject.SetActive(true);
 
         if (obj.objectType == ObjectTileType.Church && !obj.IsUnderConstruction) blessingsButton.SceneObject.SetActive(true);
@@ -133,15 +133,8 @@ public sealed class TileInformationMenu : GameMenu
         if (animal.animalType == AnimalType.Unfriendly && full) huntButton.SceneObject.SetActive(true);
         if (animal.animalType == AnimalType.Hostile && full) fightButton.SceneObject.SetActive(true);
         if (animal.structure) destroyButton.SceneObject.SetActive(true);
-        if (terraformer && !animal.structure && animal.isEmpty) terraformButton.SceneObject.SetActive(true);
-        bool build;
-        if (animal.isEmpty) build = true;
-        else if (animal.animalType == AnimalType.Friendly && !animal.structure
-                 && animal.objectType is ObjectTileType.Chicken or ObjectTileType.Cow or ObjectTileType.Goat)
-            build = (technologies?.GetAvailableUpgradesForLevel(animal.objectType, animal.level).Count ?? 0) > 0
-                    || map.faction is PlayableFactionType.Nordics or PlayableFactionType.Slavic;
-        else build = false;
-        buildButton.SceneObject.SetActive(build);
+        if (terraformer && LevelActions.CanTerraformOver(animal)) terraformButton.SceneObject.SetActive(true);
+        buildButton.SceneObject.SetActive(animal.isEmpty || LevelActions.CanTame(animal, map.faction, technologies));
     }
 
     private void ShowYields(BaseObject obj, GridManager map)
@@ -155,8 +148,7 @@ public sealed class TileInformationMenu : GameMenu
 
     /// <summary>The people's own upgrade rule, or a bought technology that lets this kind go a level higher.</summary>
     public bool CanUpgrade(UpgradableObject tileObj, PlayableFactionType factionType) =>
-        ResourceDatabase.AvailableUpgrade(tileObj, factionType)
-        || (progressionManager?.GetAvailableUpgradesForLevel(tileObj.objectType, tileObj.level).Contains(tileObj.objectType) ?? false);
+        LevelActions.CanUpgrade(tileObj, factionType, progressionManager);
 
     public void DisableAllButtons()
     {
@@ -254,15 +246,6 @@ public sealed class TileInformationMenu : GameMenu
         if (gridManager != null) SetInformation(tileType, tileObject, gridManager, progressionManager);
         AnimateButtons();
         SetButtonInteractable(true, false);
-    }
-
-    /// <summary>The first finished terraformer on the map, in the table's order.</summary>
-    public static TerraformingObject? WorkingTerraformer(GridManager map)
-    {
-        foreach (var o in map.Structures.Values)
-            if (o.objectType == ObjectTileType.Terraformer)
-                return o is TerraformingObject { construction: false, exists: true } t ? t : null;
-        return null;
     }
 
     private string Text(string key) => Host.Localization.Get("Game", key);

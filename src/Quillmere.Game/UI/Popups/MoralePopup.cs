@@ -17,13 +17,11 @@ public sealed class MoralePopup : GamePopup
     public int Cost => cost;
     public bool CanAfford => canAfford;
 
-    public void Initialize(ResourceManager resourceManager)
+    /// <summary>Shows the campaign's morale, the price of clearing the debts and whether it can be paid.</summary>
+    public void Initialize(int morale, int price, bool affordable)
     {
-        int morale = GameApplication.Instance?.SaveFile?.Campaign?.morale ?? 0;
-        int negative = resourceManager.GetResources(null).Count(r => r.Item2 < 0);
-        cost = negative + 1;
-        // At least one point of morale must remain after paying.
-        canAfford = morale > cost;
+        cost = price;
+        canAfford = affordable;
         insufficientMoraleText.SceneObject.SetActive(!canAfford);
         moraleCostText.Text = string.Format(CultureInfo.InvariantCulture,
             "<color={0}>{1}</color> <size=16><color=#FFFFFF><sprite name=morale></color></size>",

@@ -41,7 +41,7 @@ internal static class EventGraphFixture
     {
         var map = new GridManager { Random = new GameRandom(seed) };
         var heard = new List<(BaseObject?, EventData)>();
-        map.EventHappened += (o, d) => heard.Add((o, d));
+        map.Events.EventHappened += (o, d) => heard.Add((o, d));
         return (map, heard);
     }
 
@@ -49,9 +49,9 @@ internal static class EventGraphFixture
     public static UpgradableObject House(int level, bool building = false) =>
         new() { objectType = ObjectTileType.House, structure = true, level = level, construction = building, upgrades = new Upgrade[4] };
 
-    public static Dictionary<CustomInt3, BaseObject> Table(params BaseObject[] objects)
+    public static OrderedDictionary<CustomInt3, BaseObject> Table(params BaseObject[] objects)
     {
-        var table = new Dictionary<CustomInt3, BaseObject>();
+        var table = new OrderedDictionary<CustomInt3, BaseObject>();
         for (int i = 0; i < objects.Length; i++) table[new CustomInt3(i + 1, 0, 0)] = objects[i];
         return table;
     }

@@ -209,4 +209,33 @@ public sealed class EventManagerTests
         Assert.True(manager.TriggerEventWithID("f2", map));
         Assert.True(Assert.Single(heard).Data.InteractableEvent);
     }
+
+    [Fact]
+    public void AResumedLevelGoesOnWithItsCountdownArmingAndRecentEventsAndAnOlderSaveStartsThemAfresh()
+    {
+        var graph = Graph("s1");
+        GridManager Resumed(PlayerLevelSession saved)
+        {
+            var map = new GridManager { EventManagerFactory = () => new EventManager(graph) };
+            map.InitializeGridManager(MapTestKit.Content.Resources, new GameRandom(saved.randomState), null);
+            map.RestoreLevelSession(saved);
+            map.InitializeGameFromSave(MapTestKit.Level(), null);
+            return map;
+        }
+        var (played, _) = MapTestKit.NewMap();
+        played.EventManagerFactory = () => new EventManager(graph);
+        played.InitializeGame(new GameRandom(8), MapTestKit.Content.Resources, null, MapTestKit.Level(), null);
+        var manager = (EventManager)played.EventManager!;
+        manager.eventCountdown = 2;
+        manager.awaitEventCall = true;
+        manager.recentEvents = new Queue<string>(["f1", "s1"]);
+        var session = new PlayerLevelSession();
+        played.WriteLevelSession(ref session);
+
+        var again = (EventManager)Resumed(session).EventManager!;
+        Assert.Equal((2, true, "f1 s1"), (again.eventCountdown, again.awaitEventCall, string.Join(' ', again.recentEvents)));
+        session.eventManager = null;
+        var fresh = (EventManager)Resumed(session).EventManager!;
+        Assert.Equal((MapTestKit.Level().settings.eventFrequency, false, 0), (fresh.eventCountdown, fresh.awaitEventCall, fresh.recentEvents.Count));
+    }
 }

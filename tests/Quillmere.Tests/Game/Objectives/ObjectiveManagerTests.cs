@@ -130,6 +130,18 @@ public sealed class ObjectiveManagerTests
     }
 
     [Fact]
+    public void The_day_notice_a_resumed_level_shows_again_counts_no_survived_day_while_a_day_end_does()
+    {
+        using var f = new ObjectiveFixture(NewTask(Goal(ObjectiveActionType.Survive, 3)));
+        f.Start();
+        var survive = f.Task(0).objectives[0];
+        f.Map.Events.RaiseDayRepeated(f.Map.CurrentDay);
+        Assert.Equal(0, survive.InternalCount);
+        f.EndDay();
+        Assert.Equal(1, survive.InternalCount);
+    }
+
+    [Fact]
     public void A_restored_level_resumes_at_its_first_open_task_or_goes_on_to_victory_when_all_are_done()
     {
         static Tasks Done(Objective o)

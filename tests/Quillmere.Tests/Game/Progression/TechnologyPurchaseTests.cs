@@ -3,12 +3,13 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game.Progression;
 
-/// <summary>Buying a technology level on a map: the price, the standing structures a yield level reaches, the save, the refusals.</summary>
+/// <summary>Buying a technology level through the level's actions: the price, the standing structures a yield level reaches, the save, the refusals.</summary>
 public sealed class TechnologyPurchaseTests
 {
     private readonly GridManager map;
     private readonly RecordingHost host;
     private readonly ProgressionManager technologies = new(MapTestKit.Content.Technologies);
+    private readonly LevelActions actions;
 
     public TechnologyPurchaseTests()
     {
@@ -16,6 +17,7 @@ public sealed class TechnologyPurchaseTests
         MapTestKit.LayRevealed(map, 2);
         technologies.ResetProgression(PlayableFactionType.Europeans);
         map.ProgressionManager = technologies;
+        actions = new LevelActions(map, technologies);
     }
 
     private ProgressionTechnology Tech(string id) => technologies.CurrentLevelTechnologies.Single(t => t.localizationId == id);
@@ -38,8 +40,8 @@ public sealed class TechnologyPurchaseTests
         int saves = host.AutoSaves;
         Points = 3;
 
-        var result = TechnologyPurchase.Buy(map, technologies, Tech("Divine Right"));
-        Assert.Equal((true, 3, false, true), (result.Done, result.Price, result.ReachedMaxLevel, result.YieldsChanged));
+        var result = actions.BuyTechnology(Tech("Divine Right"));
+        Assert.Equal((true, 3, false, true), (result.IsDone, result.Price, result.ReachedMaxLevel, result.YieldsChanged));
         Assert.Equal(0, Points);
         Assert.Equal(saves + 1, host.AutoSaves);
         Assert.Contains(new Resource(ResourceType.Faith, 2), church.GetModifications());
@@ -49,8 +51,8 @@ public sealed class TechnologyPurchaseTests
 
         // Livestock 2 adds food to the animal kinds; the animal on the map keeps its own.
         Points = 12;
-        TechnologyPurchase.Buy(map, technologies, Tech("Livestock"));
-        Assert.False(TechnologyPurchase.Buy(map, technologies, Tech("Livestock")).YieldsChanged);
+        actions.BuyTechnology(Tech("Livestock"));
+        Assert.False(actions.BuyTechnology(Tech("Livestock")).YieldsChanged);
         Assert.Equal(cowYield, cow.GetYield());
         Assert.Equal([(4, ResourceType.Food)], technologies.GetAvailableProgressionYieldBonuses(ObjectTileType.Cow));
         Assert.Equal(0, Points);
@@ -65,15 +67,15 @@ public sealed class TechnologyPurchaseTests
         var heard = new List<string>();
         map.Events.MaxLevel += () => heard.Add("MaxLevel");
         map.Events.BoughtTech += () => heard.Add("BoughtTech");
-        Assert.Equal(TechnologyRefusal.Restricted, TechnologyPurchase.Buy(map, technologies, Tech("Industry")).Refusal);
+        Assert.Equal(ActionRefusal.NotAvailable, actions.BuyTechnology(Tech("Industry")).Refusal);
 
         var knowledge = Tech("Knowledge");
-        Assert.False(TechnologyPurchase.Buy(map, technologies, knowledge).ReachedMaxLevel);
-        Assert.True(TechnologyPurchase.Buy(map, technologies, knowledge).ReachedMaxLevel);
-        Assert.Equal(TechnologyRefusal.LastLevel, TechnologyPurchase.Buy(map, technologies, knowledge).Refusal);
+        Assert.False(actions.BuyTechnology(knowledge).ReachedMaxLevel);
+        Assert.True(actions.BuyTechnology(knowledge).ReachedMaxLevel);
+        Assert.Equal(ActionRefusal.NotAvailable, actions.BuyTechnology(knowledge).Refusal);
         Assert.Equal(12, Points);
         Points = 6;
-        Assert.Equal(TechnologyRefusal.TooFewPoints, TechnologyPurchase.Buy(map, technologies, Tech("Livestock")).Refusal);
+        Assert.Equal(ActionRefusal.CannotAfford, actions.BuyTechnology(Tech("Livestock")).Refusal);
         Assert.Equal((6, 0, 0, 2, saves + 2), (Points, Tech("Industry").level, Tech("Livestock").level, technologies.PurchaseCount, host.AutoSaves));
         Assert.Equal(["BoughtTech", "MaxLevel", "BoughtTech"], heard);
     }

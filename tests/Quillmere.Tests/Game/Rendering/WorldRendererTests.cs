@@ -68,6 +68,99 @@ public class WorldRendererTests : IDisposable
     }
 }
 
+public class StructureLookTests : IDisposable
+{
+    private readonly EngineHost host = HeadlessBackend.CreateEngine(1280, 720, frameTime: 0.05f);
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void Every_structure_of_every_people_has_a_painted_look_at_each_level_and_the_shared_looks_exist()
+    {
+        var looks = StructureLooks.Load(host);
+        var resources = MapTestKit.FreshResources();
+        var missing = new List<string>();
+        foreach (var faction in resources.factions)
+        foreach (var (kind, template) in faction.GetAllStructures())
+        {
+            if (template == null) continue;
+            int levels = template is UpgradableObject { upgrades.Length: > 0 } u ? u.upgrades.Length : 1;
+            for (int level = 0; level < levels; level++)
+                if (looks.Structure(kind, faction.factionType, level) == null) missing.Add($"{faction.factionType} {kind} {level}");
+            if (kind != ObjectTileType.Farm) continue;
+            foreach (var tile in new[] { TileType.Grass, TileType.Desert, TileType.Winter })
+                foreach (bool site in new[] { false, true })
+                    if (looks.Farm(faction.factionType, tile, site) == null) missing.Add($"{faction.factionType} farm on {tile} {(site ? "site" : "crop")}");
+            if (looks.Scarecrow(faction.factionType) == null) missing.Add($"{faction.factionType} scarecrow");
+        }
+        Assert.Empty(missing);
+        Assert.All(new[] { looks.Back, looks.Front, looks.Camp, looks.BannerPole, looks.BannerCloth, looks.Pasture,
+            looks.CutForest(TileType.Grass), looks.CutForest(TileType.Winter), looks.CutForest(TileType.Desert) }, Assert.NotNull);
+        Assert.NotSame(looks.CampDissolving(0f), looks.CampDissolving(0.6f));
+        // The windmill's sails turn about their hub.
+        Assert.NotEmpty(looks.Structure(ObjectTileType.Windmill, PlayableFactionType.Europeans, 0)!.Parts);
+    }
+
+    [Fact]
+    public void A_structure_bounces_in_rises_in_its_scaffold_while_built_and_a_soldier_glides_to_its_next_cell()
+    {
+        var (map, _) = MapTestKit.NewMap();
+        MapTestKit.LayRevealed(map, 24);
+        var view = WorldView.Create(host);
+        view.Show(map);
+        view.Camera.FocusCamera(Vector3.Zero, 0f, false, null);
+        // The map tells the screen what moves, as the running level wires it.
+        map.Feedback = new Quillmere.Application.GameMapFeedback { Motions = view.Renderer.Motions };
+        try
+        {
+            var looks = StructureLooks.Load(host);
+            var house = (UpgradableObject)MapTestKit.Place(map, ObjectTileType.House, new CustomInt3(1, 0, 0));
+            var picture = looks.Structure(ObjectTileType.House, map.faction, 0)!;
+            RectF? Drawn(Sprite s) => ((HeadlessGraphics)host.Graphics).LastFrame
+                .Where(c => c.Texture == s.Texture && c.Source.Y >= s.Source.Y && c.Source.Bottom == s.Source.Bottom && c.Source.X == s.Source.X)
+                .Select(c => (RectF?)c.Rect).FirstOrDefault();
+            host.RunFrames(2);  // 0.1 s in: the rising building is still small, between the halves of its scaffold
+            var early = Drawn(picture.Day)!.Value;
+            Assert.NotNull(Drawn(looks.Back!));
+            Assert.NotNull(Drawn(looks.Front!));
+            host.RunFrames(10);
+            var settled = Drawn(picture.Day)!.Value;
+            Assert.True(early.Width < settled.Width * 0.9f, $"bouncing in: {early.Width} then {settled.Width}");
+            Assert.Equal(picture.Day.Source.Width / StructureLooks.PixelsPerUnit, settled.Width, 3);
+            // Built, it stands whole without its scaffold.
+            house.CompleteConstructionInstant();
+            host.RunFrames(1);
+            Assert.Equal(picture.Day.Source.Height, ((HeadlessGraphics)host.Graphics).LastFrame.First(c => c.Source == picture.Day.Source).Source.Height);
+            Assert.Null(Drawn(looks.Front!));
+
+            var soldier = map.ObjectAdd(map.Database!.soldier!, map.TileGetWorldPosition(new CustomInt3(2, 2, 0)), new CustomInt3(2, 2, 0), false);
+            host.RunFrames(10);
+            var from = soldier.position;
+            var to = map.TileGetWorldPosition(new CustomInt3(2, 1, 0));
+            soldier.MoveTo(to);
+            host.RunFrames(2);  // a tenth of a second on its way
+            var midway = view.Renderer.Motions!.Position(soldier, soldier.position);
+            Assert.True(Vector3.Distance(midway, from) > 0.01f && Vector3.Distance(midway, to) > 0.01f, "on its way");
+            host.RunFrames((int)(BaseObject.StepSeconds / 0.05f) + 1);
+            Assert.Equal(to, view.Renderer.Motions.Position(soldier, soldier.position));
+            Assert.Equal(0, view.Renderer.Motions.Count);  // nothing left in motion: a still map costs nothing
+        }
+        finally { view.Show(null); }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.1f, 0.75f)]
+    [InlineData(0.2f, 1f)]
+    [InlineData(0.3f, 0.9f)]
+    [InlineData(0.4f, 1f)]
+    [InlineData(2f, 1f)]
+    public void The_appear_bounce_reaches_full_size_in_a_fifth_of_a_second_dips_to_nine_tenths_and_comes_back(float t, float scale)
+    {
+        Assert.Equal(scale, ObjectMotions.AppearScale(t), 3);
+    }
+}
+
 public class TerrainAtlasTests
 {
     [Fact]

@@ -7,6 +7,9 @@ namespace Quillmere.Game;
 /// <summary>Base of map events and weather: a kind, a sound and a life in days.</summary>
 public class EventBaseObject
 {
+    /// <summary>Seconds a map event takes to travel to the next cell on screen.</summary>
+    public const float TravelSeconds = 1f;
+
     public string objectClip = "";
     public EventObjectType eventObjectType;
     [ContentRange(0, 365)] public int lifeLength = 1;
@@ -15,6 +18,13 @@ public class EventBaseObject
 
     [ContentIgnore] public Vector3 position;
     [ContentIgnore] public bool exists = true;
+    /// <summary>Travels to another point; on screen it drifts there in <see cref="TravelSeconds"/>.</summary>
+    public void MoveTo(Vector3 to, IMapFeedback feedback)
+    {
+        var from = position;
+        position = to;
+        feedback.ShowMove(this, from, to, TravelSeconds);
+    }
 
     public virtual GameEventData GetSnapShot() => new() { lifeLength = lifeLength, eventObjectType = eventObjectType };
 

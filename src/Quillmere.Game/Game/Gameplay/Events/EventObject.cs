@@ -98,7 +98,7 @@ public class EventObject : EventBaseObject
         if (!Roll(gridManager, behaviourChance)) return;
         if (FindFreeNeighbour(gridManager, currentPosition) is not { } next) return;
         gridManager.ObjectEventMove(this, currentPosition, next);
-        position = gridManager.TileGetWorldPosition(next);
+        MoveTo(gridManager.TileGetWorldPosition(next), gridManager.Feedback);
         currentPosition = next;
     }
 
