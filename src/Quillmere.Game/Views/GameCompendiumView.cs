@@ -16,7 +16,7 @@ public sealed class GameCompendiumView : InteractiveView
 {
     public const int EntriesPerPage = 20;
     public static readonly Vector2 LandscapePage = new(540, 580);
-    public static readonly Vector2 PortraitPage = new(620, 1000);
+    public static readonly Vector2 PortraitPage = new(620, 1080);
     public const float CoverMargin = 16f;
     public const float TabTuck = 25f;
 
@@ -48,9 +48,9 @@ public sealed class GameCompendiumView : InteractiveView
     public Vector2 PageSize => Horizontal ? LandscapePage : PortraitPage;
 
     /// <summary>Where the open book stands: the spread's middle in a wide window, the left page's middle in a tall one.</summary>
-    public float OpenBookX => Horizontal ? 0f : PageSize.X / 2f;
+    public float OpenBookX => Horizontal ? 0f : PageSize.X / 2f * book.LocalScale.X;
     /// <summary>Where the shut book stands: its cover, lying over the right page, in the middle.</summary>
-    public float ShutBookX => -PageSize.X / 2f;
+    public float ShutBookX => -PageSize.X / 2f * book.LocalScale.X;
 
     public override void ButtonInteractable(bool interactable)
     {
@@ -97,6 +97,7 @@ public sealed class GameCompendiumView : InteractiveView
         if (horizontal) Place(details, Vector2.Zero, new Vector2(page.X * 2f, page.Y));
         else Place(details, new Vector2(-page.X / 2f, 36f), page - new Vector2(0, 72));
         compendiumDetails.Arrange(horizontal);
+        FitToWindow();
 
         float top = -page.Y / 2f, bottom = page.Y / 2f;
         Place(tabTitle.RectTransform, new Vector2(-page.X / 2f, top + 34f), new Vector2(page.X - 160f, 36f));
@@ -116,6 +117,23 @@ public sealed class GameCompendiumView : InteractiveView
             var rt = factionsTabs[i].RectTransform;
             rt.AnchoredPosition = new Vector2((i - (factionsTabs.Count - 1) / 2f) * step - (horizontal ? 60f : 0f), rt.AnchoredPosition.Y);
         }
+    }
+
+    private Vector2 fittedTo;
+
+    /// <summary>Scales the book down when the window holds less than the book and its tabs and buttons.</summary>
+    private void FitToWindow()
+    {
+        var room = RectTransform.Rect.Size;
+        fittedTo = room;
+        var need = new Vector2(Horizontal ? book.SizeDelta.X + 130f : PageSize.X + 60f, book.SizeDelta.Y + 110f);
+        float scale = MathF.Min(1f, MathF.Min(room.X / need.X, room.Y / need.Y));
+        book.LocalScale = new Vector2(scale > 0f ? scale : 1f);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (RectTransform.Rect.Size != fittedTo) FitToWindow();
     }
 
     private static void Place(RectTransform rt, Vector2 centre, Vector2 size)

@@ -251,7 +251,7 @@ public sealed class CompendiumDetails : Component
     }
 
     /// <summary>Lays the two halves side by side (a spread) or the picture above the figures (one tall page).</summary>
-    public void Arrange(bool sideBySide, float split = 0.44f)
+    public void Arrange(bool sideBySide, float split = 0.5f)
     {
         if (sideBySide)
         {

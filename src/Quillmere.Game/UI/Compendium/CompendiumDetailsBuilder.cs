@@ -116,8 +116,8 @@ public static class CompendiumDetailsBuilder
         details.yields = YieldUI.Create(produce, "Amounts", 21f);
         details.yields.RectTransform.Stretch();
         details.yieldsNone = None(produce);
-        details.adjacencyGiveLabel = AdjacencyLine(fonts, Chip("Gives", "CompendiumGives", 92));
-        details.adjacencyReceiveLabel = AdjacencyLine(fonts, Chip("Receives", "CompendiumReceives", 112));
+        details.adjacencyGiveLabel = AdjacencyLine(fonts, Chip("Gives", "CompendiumGives", 80));
+        details.adjacencyReceiveLabel = AdjacencyLine(fonts, Chip("Receives", "CompendiumReceives", 100));
         return details;
     }
 
