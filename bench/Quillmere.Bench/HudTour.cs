@@ -140,6 +140,12 @@ public static class HudTour
             view.tileInformation.upgradesButton.OnClick.Invoke();
             Shot("upgrade-menu");
             Close();
+            // The details page of the camp over the running map.
+            Select(CustomInt3.Zero);
+            view.tileInformation.informationButton.OnClick.Invoke();
+            Shot("information-scroll", 1.4f);
+            view.informationScroll.backButton.OnClick.Invoke();
+            Close();
             Select(grass);
             Shot("tile-grass");
             view.tileInformation.buildButton.OnClick.Invoke();

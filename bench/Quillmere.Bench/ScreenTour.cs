@@ -47,6 +47,9 @@ public static class ScreenTour
             Shot("01-main-menu-intro", 0);
             Shot("02-main-menu", 200);
             var menu = app.GetState<GameMainMenuState>()!;
+            SideScreensTour.Compendium(app, Shot);
+            // --side-only stops after the side screens (compendium, achievements, banner, credits) for a quick look.
+            if (args.Contains("--side-only")) return 0;
             menu.View!.newsEntriesButton.Click();
             Shot("02a-news", 40);
             menu.View.newsEntriesPopup.buttonConfirm.Click();

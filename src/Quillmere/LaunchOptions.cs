@@ -34,6 +34,9 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     public bool Challenge { get; init; }
     public DateTime? ChallengeDate { get; init; }
 
+    /// <summary><c>--compendium all</c>: once the first screen shows, every compendium entry of the run's profile is met (and new).</summary>
+    public bool CompendiumAll { get; init; }
+
     /// <summary><c>--open pause|options|dialog|purchase</c> with <c>--skirmish</c>: opens that popup once the level runs.</summary>
     public string? Open { get; init; }
 
@@ -73,6 +76,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         PlayableFactionType? campaignPeople = null, levelPeople = null;
         var zoneResults = new List<bool>();
         string? level = null;
+        bool compendiumAll = false;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -181,6 +185,10 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         return Fail("--people needs a people: " + string.Join(", ", Enum.GetNames<PlayableFactionType>()));
                     levelPeople = levelFaction;
                     break;
+                case "--compendium":
+                    if (i + 1 >= args.Count || args[++i] != "all") return Fail("--compendium takes one word: all");
+                    compendiumAll = true;
+                    break;
                 case "--press":
                     if (i + 1 >= args.Count) return Fail("--press needs a button name");
                     presses.Add(args[++i]);
@@ -199,6 +207,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
             Progression = progression, Showcase = showcase,
             Achievement = achievement, Challenge = challenge, ChallengeDate = challengeDate, Event = eventId, Weather = weather,
             Campaign = campaign, CampaignPeople = campaignPeople, Hard = hard, ZoneResults = zoneResults, Level = level, People = levelPeople,
+            CompendiumAll = compendiumAll,
         };
     }
 

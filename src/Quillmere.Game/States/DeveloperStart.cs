@@ -110,6 +110,32 @@ public static class DeveloperStart
         if (app.achievementManager?.Complete(type) != true) Log.Warning($"{type} is already reached or not in the achievement list");
     }
 
+    /// <summary>Once the first screen shows, every entry of the compendium is met in the run's profile (each one new).</summary>
+    public static void UnlockCompendium(GameApplication app) => app.StartRoutine(UnlockCompendiumBody(app));
+
+    private static IEnumerator UnlockCompendiumBody(GameApplication app)
+    {
+        yield return Wait.Until(() => app.CurrentState is GameMainMenuState or GameBannerState);
+        UnlockEveryEntry(app);
+    }
+
+    /// <summary>Records every entry of the compendium as met; returns how many were new.</summary>
+    public static int UnlockEveryEntry(GameApplication app)
+    {
+        var profile = app.SaveFile;
+        if (profile == null || app.database == null) return 0;
+        profile.compendiumData ??= new List<string>();
+        int added = 0;
+        foreach (var item in CompendiumCatalogue.Build(app.database))
+        {
+            if (profile.compendiumData.Contains(item.Key)) continue;
+            profile.compendiumData.Add(item.Key);
+            added++;
+        }
+        profile.RequestSave();
+        return added;
+    }
+
     /// <summary>The start of the weekly challenge running on a local date: the week's end of that date, less 7 days.</summary>
     public static DateTime ChallengeWeekStart(DateTime localDate) =>
         LevelExit.ChallengeWeekEnd(DateTime.SpecifyKind(localDate, DateTimeKind.Local).ToUniversalTime()).AddDays(-7);

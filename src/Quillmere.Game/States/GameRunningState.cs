@@ -69,6 +69,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         }
         SubscribeEvents();
         OpenInteraction ??= Interact;
+        OpenDetails ??= ShowDetailsPage;
         OnViewState();
     }
 
@@ -95,6 +96,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     public override void OnAndroidBackButton()
     {
         base.OnAndroidBackButton();
+        if (CloseDetailsPage()) return;
         OnBack();
     }
 
@@ -600,6 +602,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     {
         var v = View;
         if (v == null) return;
+        v.informationScroll.SceneObject.SetActive(false);
         foreach (var p in new GamePopup?[] { v.destroyConfirm, v.exploreConfirm, v.huntConfirm, v.butcherConfirm, v.fightConfirm,
                      v.soldierConfirm, v.chopConfirm, v.eventConfirm, v.mineConfirm, v.terraformConfirm })
             if (p is { IsShowing: true }) p.Hide(null);

@@ -36,6 +36,8 @@ public sealed class GameRunningView : GameBaseView
     public EventPopup eventConfirm = null!;
     public FightPopup fightConfirm = null!, soldierConfirm = null!;
     public MoralePopup moralePopup = null!;
+    /// <summary>The details page of the selected object, over the map.</summary>
+    public InformationScroll informationScroll = null!;
     public CriticalShortage? criticalShortage;
     public TributeTimer? tributeTimer;
     public Image blurImage = null!;
@@ -126,6 +128,7 @@ public sealed class GameRunningView : GameBaseView
         if (criticalShortage != null) Arrange(criticalShortage.RectTransform, horizontal, new Vector2(0.5f, 0f), new Vector2(0, 62));
         // The opened speed buttons would cover the bar's end: in portrait they open above the speed button.
         Arrange(speedControl.RectTransform, horizontal, new Vector2(1f, 1f), new Vector2(-14, -100));
+        informationScroll.Arrange(horizontal);
     }
 
     private void Arrange(RectTransform rt, bool horizontal, Vector2 portraitAnchor, Vector2 portraitPosition)
@@ -190,7 +193,10 @@ public sealed class GameRunningView : GameBaseView
     }
 
     /// <summary>A confirmation popup, the fading details page, or the trade, deposit, blessings or income panel is open.</summary>
-    public bool PopupIsShowing
+    public bool PopupIsShowing => CentredPopupIsShowing || informationScroll.HasAnimation;
+
+    /// <summary>A confirmation popup or another part's panel is open (the details page, which leaves the map lit, is not).</summary>
+    private bool CentredPopupIsShowing
     {
         get
         {
@@ -218,7 +224,7 @@ public sealed class GameRunningView : GameBaseView
     public bool MenuIsShowing => buildMenu.IsShowing || tileInformation.IsShowing || upgradeMenu.IsShowing || exploreConfirm.IsShowing;
 
     /// <summary>Whether any centred popup (confirmations, terraform, morale) is on screen; drives the backdrop.</summary>
-    private bool AnyCentredPopup => PopupIsShowing || terraformConfirm.IsShowing || moralePopup.IsShowing;
+    private bool AnyCentredPopup => CentredPopupIsShowing || terraformConfirm.IsShowing || moralePopup.IsShowing;
 
     protected override void LateUpdate()
     {

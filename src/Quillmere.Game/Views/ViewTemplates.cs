@@ -31,7 +31,7 @@ public static class ViewTemplates
         Panel<GameCreditsView>(templates, false, "credits");
         Panel<GameLoadView>(templates, false, "save");
         templates.Register(Prefix + nameof(GameProgressionView), GameProgressionView.Build);
-        Panel<GameCompendiumView>(templates, true, "compendium");
+        templates.Register(Prefix + nameof(GameCompendiumView), GameCompendiumView.Build);
     }
 
     private static void Panel<TView>(TemplateRegistry templates, bool popup, string emblem) where TView : ScreenPanelView, new() =>

@@ -285,6 +285,22 @@ public sealed class ContentCatalogue
             var text = (string?)typeof(ResourceDatabase).GetField(name)!.GetValue(db);
             if (!ResourceDatabase.TryParseColor(text, out _)) throw binder.Error($"$.{name}", $"'{text}' is not a colour (expected '#RRGGBB' or '#RRGGBBAA')");
         }
+        ValidateBanner(db, binder);
+    }
+
+    /// <summary>The banner editor's swatches come in pairs and it needs one of each; the first twelve emblems are free.</summary>
+    private static void ValidateBanner(ResourceDatabase db, ContentBinder binder)
+    {
+        if (db.bannerColorsPrimary.Length == 0) throw binder.Error("$.bannerColorsPrimary", "empty (expected at least one colour pair)");
+        if (db.bannerColorsSecondary.Length != db.bannerColorsPrimary.Length)
+            throw binder.Error("$.bannerColorsSecondary",
+                $"{db.bannerColorsSecondary.Length} colours (expected {db.bannerColorsPrimary.Length}, one per primary colour)");
+        foreach (var (name, colors) in new[] { ("bannerColorsPrimary", db.bannerColorsPrimary), ("bannerColorsSecondary", db.bannerColorsSecondary) })
+            for (int i = 0; i < colors.Length; i++)
+                if (!ResourceDatabase.TryParseColor(colors[i], out _))
+                    throw binder.Error($"$.{name}[{i}]", $"'{colors[i]}' is not a colour (expected '#RRGGBB' or '#RRGGBBAA')");
+        if (db.bannerIcons.Length < Save.SaveFile.FreeCosmetics)
+            throw binder.Error("$.bannerIcons", $"{db.bannerIcons.Length} emblems (expected at least {Save.SaveFile.FreeCosmetics}, the free ones)");
     }
 
     private static void ValidateFaction(PlayableFaction faction, ContentBinder binder)
