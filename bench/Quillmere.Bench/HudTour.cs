@@ -141,6 +141,12 @@ public static class HudTour
             view.tileInformation.upgradesButton.OnClick.Invoke();
             Shot("upgrade-menu");
             Close();
+            // The details page of the camp over the running map.
+            Select(CustomInt3.Zero);
+            view.tileInformation.informationButton.OnClick.Invoke();
+            Shot("information-scroll", 1.4f);
+            view.informationScroll.backButton.OnClick.Invoke();
+            Close();
             Select(grass);
             Shot("tile-grass");
             view.tileInformation.buildButton.OnClick.Invoke();
@@ -186,6 +192,15 @@ public static class HudTour
             Select(hidden);
             Shot("popup-explore");
             Close();
+            // With an exploration card the offer is a fifth cheaper and a day shorter.
+            if (app.favorCardsDatabaseDatabase?.cards.FirstOrDefault(c => c.type == CampaignFavorCardType.Exploration) is { id: not null } card)
+            {
+                map.GameLevel!.favorCards = [card];
+                Select(hidden);
+                Shot("popup-explore-card");
+                Close();
+                map.GameLevel.favorCards = [];
+            }
 
             Events(level, map, db, grass, Place, Select, Shot, Close);
 

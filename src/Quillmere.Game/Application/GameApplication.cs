@@ -317,6 +317,8 @@ public sealed class GameApplication : BaseApplication
         yield return Wait.Until(() => Host.Localization.IsInitialized);
 
         SaveFile = SaveFile.Load(1, Paths.DataFolder);
+        // A people's own structure is recorded under its own compendium key ("Farm_Nordics").
+        if (database != null) SaveFile.FactionVariantLookup = database.IsOwnStructureName;
         SaveFile.CalculateCoins();
         SelectLanguage();
 

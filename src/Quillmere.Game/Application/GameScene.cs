@@ -81,6 +81,8 @@ public static class GameScene
         app.links = content.Links;
         app.eventGraphDatabase = content.Events;
         app.blessings = content.Blessings;
+        app.favorCardsDatabaseDatabase = content.FavorCards;
+        app.specializationDatabase = content.Specializations;
         AddEvents(app, appObject);
         host.Scene.Add(appObject);
         return app;

@@ -24,7 +24,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     public const float FastSpeed = 7f;
     public const int RandomSeedMin = 100000;
     public const int RandomSeedMax = 999999;
-    public static readonly string[] FinalLevels = ["Region_5_level_1", "Region_5_level_2"];
+    public static readonly string[] FinalLevels = Databases.ContentCatalogue.FinalLevelIds;
 
     public GameRunningView? View { get; private set; }
     public InputManager? InputManager { get; private set; }
@@ -69,6 +69,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         }
         SubscribeEvents();
         OpenInteraction ??= Interact;
+        OpenDetails ??= ShowDetailsPage;
         OnViewState();
     }
 
@@ -95,6 +96,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     public override void OnAndroidBackButton()
     {
         base.OnAndroidBackButton();
+        if (CloseDetailsPage()) return;
         if (ClosePanelByBack()) return;
         OnBack();
     }
@@ -199,15 +201,9 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         if (!string.IsNullOrEmpty(data.levelId)) level.levelID = data.levelId;
         level.settings = GameLevel.CopySettings(data.settings);
         level.technologyRestriction = data.technologyRestriction == null ? new List<string>() : new List<string>(data.technologyRestriction);
-        level.favorCards = new List<CampaignFavorCard>();
-        // The card catalogue is the campaign's; until it lists cards, a resumed level keeps the cards it still holds.
-        if (data.cards != null)
-            foreach (var card in FavorCardCatalogue?.Invoke() ?? Array.Empty<CampaignFavorCard>())
-                if (data.cards.Contains(card.id)) level.favorCards.Add(card);
+        // The saved ids in their order, as the card catalogue holds them now.
+        level.favorCards = App.favorCardsDatabaseDatabase?.CardsFor(data.cards) ?? new List<CampaignFavorCard>();
     }
-
-    /// <summary>The favour cards of the campaign's catalogue, in catalogue order; set by the campaign.</summary>
-    public static Func<IReadOnlyList<CampaignFavorCard>>? FavorCardCatalogue;
 
     /// <summary>The two final levels and every level with enemies build Tower as their only extra structure.</summary>
     private static bool ApplyFinalLevelRule(GameLevel level)
@@ -602,6 +598,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     {
         var v = View;
         if (v == null) return;
+        v.informationScroll.SceneObject.SetActive(false);
         foreach (var p in new GamePopup?[] { v.destroyConfirm, v.exploreConfirm, v.huntConfirm, v.butcherConfirm, v.fightConfirm,
                      v.soldierConfirm, v.chopConfirm, v.eventConfirm, v.mineConfirm, v.terraformConfirm })
             if (p is { IsShowing: true }) p.Hide(null);

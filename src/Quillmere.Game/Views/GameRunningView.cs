@@ -40,6 +40,8 @@ public sealed class GameRunningView : GameBaseView
     public EventPopup eventConfirm = null!;
     public FightPopup fightConfirm = null!, soldierConfirm = null!;
     public MoralePopup moralePopup = null!;
+    /// <summary>The details page of the selected object, over the map.</summary>
+    public InformationScroll informationScroll = null!;
     public CriticalShortage? criticalShortage;
     public TributeTimer? tributeTimer;
     public Image blurImage = null!;
@@ -130,6 +132,7 @@ public sealed class GameRunningView : GameBaseView
         if (criticalShortage != null) Arrange(criticalShortage.RectTransform, horizontal, new Vector2(0.5f, 0f), new Vector2(0, 62));
         // The opened speed buttons would cover the bar's end: in portrait they open above the speed button.
         Arrange(speedControl.RectTransform, horizontal, new Vector2(1f, 1f), new Vector2(-14, -100));
+        informationScroll.Arrange(horizontal);
     }
 
     private void Arrange(RectTransform rt, bool horizontal, Vector2 portraitAnchor, Vector2 portraitPosition)
@@ -194,26 +197,24 @@ public sealed class GameRunningView : GameBaseView
     }
 
     /// <summary>A confirmation popup, the fading details page, or the trade, deposit, blessings or income panel is open.</summary>
-    public bool PopupIsShowing
-    {
-        get
-        {
-            if (ConfirmationShowing || TilePanelShowing || incomeMenu.IsShowing) return true;
-            return ExtraPopupShowing?.Invoke() ?? false;
-        }
-    }
+    public bool PopupIsShowing => CentredPopupIsShowing || TilePanelShowing || informationScroll.HasAnimation;
 
-    /// <summary>The fading details page answers here.</summary>
-    public Func<bool>? ExtraPopupShowing;
-
-    private bool ConfirmationShowing
+    /// <summary>
+    /// A confirmation popup, the income panel or another part's panel is open: they stand over a dimmed map (the
+    /// details page, which leaves the map lit, and the panels beside a cell are not among them).
+    /// </summary>
+    private bool CentredPopupIsShowing
     {
         get
         {
             foreach (var p in popups) if (p.IsShowing) return true;
-            return false;
+            if (incomeMenu.IsShowing) return true;
+            return ExtraPopupShowing?.Invoke() ?? false;
         }
     }
+
+    /// <summary>The panels other parts add answer here.</summary>
+    public Func<bool>? ExtraPopupShowing;
 
     /// <summary>The trade, deposit or blessings panel beside the selected cell is open.</summary>
     public bool TilePanelShowing => tradeMenu.IsShowing || depositMenu.IsShowing || blessingsMenu.IsShowing;
@@ -234,9 +235,8 @@ public sealed class GameRunningView : GameBaseView
     public bool MenuIsShowing => buildMenu.IsShowing || tileInformation.IsShowing || upgradeMenu.IsShowing || exploreConfirm.IsShowing
                                  || depositMenu.IsShowing;
 
-    /// <summary>Whether any centred popup (confirmations, income, terraform, morale) is on screen; drives the backdrop.</summary>
-    private bool AnyCentredPopup => ConfirmationShowing || incomeMenu.IsShowing || (ExtraPopupShowing?.Invoke() ?? false)
-                                    || terraformConfirm.IsShowing || moralePopup.IsShowing;
+    /// <summary>Whether any centred popup (confirmations, terraform, morale) is on screen; drives the backdrop.</summary>
+    private bool AnyCentredPopup => CentredPopupIsShowing || terraformConfirm.IsShowing || moralePopup.IsShowing;
 
     protected override void LateUpdate()
     {

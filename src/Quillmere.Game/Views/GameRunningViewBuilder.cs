@@ -207,6 +207,7 @@ public static class GameRunningViewBuilder
         view.fightConfirm = ConfirmPopups.Fight(popupLayer, "FightConfirm", "FightTitle", "FightDescription");
         view.soldierConfirm = ConfirmPopups.Fight(popupLayer, "SoldierConfirm", "SoldierTitle", "SoldierDescription");
         view.moralePopup = ConfirmPopups.Morale(popupLayer);
+        view.informationScroll = InformationScroll.Build(host, popupLayer);
         view.eventConfirm = ConfirmPopups.Event(popupLayer);
         return root;
     }
