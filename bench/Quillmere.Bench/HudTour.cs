@@ -113,6 +113,7 @@ public static class HudTour
 
             void Close()
             {
+                if (view.depositMenu.IsShowing) level.OnDepositMenuCancel();
                 level.HidePopups();
                 level.HideMenus();
                 if (map.IsSelected) map.TileUnfocus();
@@ -139,6 +140,12 @@ public static class HudTour
             Shot("tile-camp");
             view.tileInformation.upgradesButton.OnClick.Invoke();
             Shot("upgrade-menu");
+            Close();
+            // The details page of the camp over the running map.
+            Select(CustomInt3.Zero);
+            view.tileInformation.informationButton.OnClick.Invoke();
+            Shot("information-scroll", 1.4f);
+            view.informationScroll.backButton.OnClick.Invoke();
             Close();
             Select(grass);
             Shot("tile-grass");
@@ -186,8 +193,51 @@ public static class HudTour
             Select(hidden);
             Shot("popup-explore");
             Close();
+            // With an exploration card the offer is a fifth cheaper and a day shorter.
+            if (app.favorCardsDatabaseDatabase?.cards.FirstOrDefault(c => c.type == CampaignFavorCardType.Exploration) is { id: not null } card)
+            {
+                map.GameLevel!.favorCards = [card];
+                Select(hidden);
+                Shot("popup-explore-card");
+                Close();
+                map.GameLevel.favorCards = [];
+            }
 
             Events(level, map, db, grass, Place, Select, Shot, Close);
+
+            // The panels of finished buildings: the church's deck (a card to buy, a locked one), a store, a market.
+            foreach (var type in new[] { ResourceType.Faith, ResourceType.Gold, ResourceType.Production, ResourceType.Food })
+                map.ResourceManager.AddResource(type, 150);
+            var church = DeveloperPlacement.Place(map, new("Church", 1))!.Value;
+            DeveloperPlacement.Place(map, new("Fire", 0));
+            Select(church);
+            level.OnTileInformationBlessings();
+            Shot("blessings-buyable", 1.2f);
+            view.blessingsMenu.OnLeft(false);
+            Shot("blessings-locked");
+            Close();
+            var bank = DeveloperPlacement.Place(map, new("Bank", 0))!.Value;
+            Select(bank);
+            level.OnTileInformationDeposit();
+            Shot("deposit-menu", 1.2f);
+            view.depositMenu.OnPlus();
+            view.depositMenu.OnPlus();
+            Shot("deposit-menu-chosen", 0.5f);
+            Close();
+            var market = DeveloperPlacement.Place(map, new("Market", 0))!.Value;
+            Select(market);
+            level.OnTileInformationTrade();
+            host.RunFrames(60);
+            view.tradeMenu.fromResources[4].IsOn = true;
+            view.tradeMenu.toResources[0].IsOn = true;
+            Shot("trade-setup");
+            view.tradeMenu.OnTrade();
+            Shot("trade-caravan");
+            Close();
+            level.OnIncome();
+            Shot("income", 1.2f);
+            level.OnCloseIncome();
+            host.RunFrames(40);
 
             map.GameLevel!.levelType = LevelType.Campaign;
             app.SaveFile!.Campaign = new CampaignMap { morale = 4 };

@@ -42,6 +42,8 @@ public sealed class GameApplication : BaseApplication
     public CampaignSpecializationDatabase? specializationDatabase;
     public FavorCardsDatabase? favorCardsDatabaseDatabase;
     public EventGraphData? eventGraphDatabase;
+    /// <summary>The church's deck of blessings, in paging order.</summary>
+    public IReadOnlyList<Blessing>? blessings;
     /// <summary>The weather holder of the whole run, which the map of each level uses.</summary>
     public EventWeather? eventWeather;
     public GameAchievementDatabase? achievementDatabase;
@@ -223,7 +225,7 @@ public sealed class GameApplication : BaseApplication
         }
         fade.anyInput = InputManager.AnyInput;
         Host.BeforeDraw += FlushRequestedWrites;
-        Host.Quitting += FlushRequestedWrites;
+        Host.Quitting += WriteEverything;
         // The state on show decides whether the arrow keys move the interface selection or pan its map.
         Host.UI.ArrowKeysNavigate = () => CurrentState?.ArrowKeysMoveSelection ?? true;
 
@@ -286,9 +288,9 @@ public sealed class GameApplication : BaseApplication
         if (SceneObject.Scene?.Host is { } engine)
         {
             engine.BeforeDraw -= FlushRequestedWrites;
-            engine.Quitting -= FlushRequestedWrites;
+            engine.Quitting -= WriteEverything;
         }
-        FlushRequestedWrites();
+        WriteEverything();
         profileToasts?.Dispose();
         achievementManager?.Shutdown();
         if (SceneObject.Scene?.Host is { } host) Log($"Killed {host.Tweens.KillAll()} tweens");
@@ -315,6 +317,8 @@ public sealed class GameApplication : BaseApplication
         yield return Wait.Until(() => Host.Localization.IsInitialized);
 
         SaveFile = SaveFile.Load(1, Paths.DataFolder);
+        // A people's own structure is recorded under its own compendium key ("Farm_Nordics").
+        if (database != null) SaveFile.FactionVariantLookup = database.IsOwnStructureName;
         SaveFile.CalculateCoins();
         SelectLanguage();
 
@@ -412,13 +416,20 @@ public sealed class GameApplication : BaseApplication
     // ---- Services ------------------------------------------------------------------------------------------------
 
     /// <summary>
-    /// Writes what the frame asked to keep, once each, after all per-frame work: the profile and the game services'
-    /// file. Also at quit and close, so nothing asked for is lost.
+    /// Hands what the frame asked to keep to the background writers, once each, after all per-frame work: the profile
+    /// and the game services' file. The frame does not wait for the disk.
     /// </summary>
     private void FlushRequestedWrites()
     {
         SaveFile?.FlushRequestedSave();
         platformManager?.FlushPendingWrites();
+    }
+
+    /// <summary>Quitting or closing the window: what is still asked for is written, and everything is on the disk.</summary>
+    private void WriteEverything()
+    {
+        SaveFile?.WaitForWrites();
+        platformManager?.WaitForWrites();
     }
 
     /// <summary>Ends the run after this frame.</summary>

@@ -8,11 +8,13 @@ namespace Quillmere.Application;
 
 /// <summary>
 /// The toasts of the profile's news: an unlocked achievement (its icon, "AchievementUnlocked" and its title) and a
-/// new compendium entry (the compendium icon, "CompendiumEntry" and the entry's name), each for 3 seconds.
+/// new compendium entry (the compendium icon, "CompendiumEntry" and the entry's name), each for 3 seconds; and, once
+/// until a write succeeds again, that the profile could not be written in the background.
 /// </summary>
 public sealed class ProfileToasts : IDisposable
 {
     public const float Seconds = 3f;
+    public const float WarningSeconds = 6f;
 
     private readonly SaveFile profile;
     private readonly MessagingSystem toasts;
@@ -32,13 +34,18 @@ public sealed class ProfileToasts : IDisposable
         this.catalogue = catalogue;
         profile.OnAchievementUnlocked += OnAchievementUnlocked;
         profile.OnCompendiumEntryUnlocked += OnCompendiumEntryUnlocked;
+        profile.OnWriteFailed += OnWriteFailed;
     }
 
     public void Dispose()
     {
         profile.OnAchievementUnlocked -= OnAchievementUnlocked;
         profile.OnCompendiumEntryUnlocked -= OnCompendiumEntryUnlocked;
+        profile.OnWriteFailed -= OnWriteFailed;
     }
+
+    private void OnWriteFailed(string reason) =>
+        toasts.QueueMessage(Icon("warning"), texts.Get("Game", "ProgressNotSaved"), WarningSeconds, false);
 
     private void OnAchievementUnlocked(AchievementType type)
     {

@@ -37,10 +37,16 @@ public sealed class PlatformManager
         system.Authenticate();
     }
 
-    /// <summary>Writes the services' file when something changed since its last write; once a frame, after all its work.</summary>
+    /// <summary>Hands the services' file to its background writer when something changed; once a frame, after all its work.</summary>
     public void FlushPendingWrites()
     {
         if (platformSystem is LocalPlatform local) local.FlushPendingWrite();
+    }
+
+    /// <summary>Writes what changed and waits until it is on the disk; at quitting and closing.</summary>
+    public void WaitForWrites()
+    {
+        if (platformSystem is LocalPlatform local) local.WaitForWrites();
     }
 
     /// <summary>Delivers the answers that arrived since the last frame, on the calling (main) thread.</summary>

@@ -6,12 +6,17 @@ namespace Quillmere.Save;
 
 /// <summary>
 /// Reads the profile's level snapshots one by one, so that one unreadable snapshot (a bad cell
-/// key, a wrong type) drops only that level in progress instead of the whole profile.
+/// key, a wrong type) drops only that level in progress instead of the whole profile. Writing through
+/// <see cref="LevelSessionPieces"/> copies the snapshots that did not change since the last write.
 /// </summary>
 public sealed class LevelSessionListConverter : JsonConverter<List<PlayerLevelSession>>
 {
     /// <summary>Counts the snapshots dropped on this thread since the last reset; the loader reads it.</summary>
     [ThreadStatic] private static int droppedCount;
+
+    private readonly LevelSessionPieces? pieces;
+
+    public LevelSessionListConverter(LevelSessionPieces? pieces = null) => this.pieces = pieces;
 
     internal static int TakeDroppedCount()
     {
@@ -54,7 +59,17 @@ public sealed class LevelSessionListConverter : JsonConverter<List<PlayerLevelSe
     public override void Write(Utf8JsonWriter writer, List<PlayerLevelSession> value, JsonSerializerOptions options)
     {
         writer.WriteStartArray();
-        foreach (var session in value) JsonSerializer.Serialize(writer, session, options);
+        foreach (var session in value)
+        {
+            if (pieces == null)
+            {
+                JsonSerializer.Serialize(writer, session, options);
+                continue;
+            }
+            // The bytes so far go to the file first: the writer then never holds more than one level at a time.
+            writer.Flush();
+            writer.WriteRawValue(pieces.Get(session, options), skipInputValidation: true);
+        }
         writer.WriteEndArray();
     }
 }

@@ -1,5 +1,4 @@
 using Quillmere.Engine;
-using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -17,51 +16,55 @@ internal sealed class ProfileStorage
     public const string SetAsideFormat = "{0}.corrupted_{1:yyyyMMdd_HHmmss}";
     private const int MaxSetAsideAttempts = 20;
 
-    private readonly ArrayBufferWriter<byte> buffer = new(64 * 1024);
+    private readonly LevelSessionPieces pieces = new();
+    private readonly JsonSerializerOptions options;
     private Utf8JsonWriter? writer;
 
     public ProfileStorage(string path)
     {
         Path = path;
+        options = SaveJson.CreateOptions(pieces);
     }
 
     public string Path { get; }
     public string BackupPath => Path + BackupExtension;
     public string TempPath => Path + TempExtension;
 
-    /// <summary>Serialises the profile into the reused buffer.</summary>
-    public ReadOnlyMemory<byte> Serialize(SaveFile profile)
-    {
-        buffer.ResetWrittenCount();
-        if (writer == null) writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = SaveJson.Options.Encoder });
-        else writer.Reset(buffer);
-        JsonSerializer.Serialize(writer, profile, SaveJson.Options);
-        writer.Flush();
-        return buffer.WrittenMemory;
-    }
+    /// <summary>The level snapshots' JSON kept between writes.</summary>
+    public LevelSessionPieces Pieces => pieces;
 
-    public void Write(ReadOnlySpan<byte> content)
+    /// <summary>Runs after the temporary file is complete and before it is swapped in (tests stop a write there).</summary>
+    internal Action? BeforeSwap { get; set; }
+
+    /// <summary>
+    /// Writes a profile that nothing changes while it is written (the copy <see cref="SaveFile"/> hands over): the
+    /// temporary file is written straight from the serialiser and flushed to the disk, then swapped in with the old
+    /// file kept as the backup. Levels that did not change since the last write are copied, not serialised again.
+    /// </summary>
+    public void Write(SaveFile profile)
     {
         string? folder = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+        bool complete = false;
+        try
         {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                var json = writer ??= new Utf8JsonWriter(stream, SaveJson.WriterOptions);
+                json.Reset(stream);
+                JsonSerializer.Serialize(json, profile, options);
+                json.Flush();
+                json.Reset();
+                stream.Flush(flushToDisk: true);
+            }
+            BeforeSwap?.Invoke();
+            Swap();
+            complete = true;
         }
-        Swap();
-    }
-
-    public async Task WriteAsync(ReadOnlyMemory<byte> content)
-    {
-        string? folder = System.IO.Path.GetDirectoryName(Path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        await using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, useAsync: true))
+        finally
         {
-            await stream.WriteAsync(content);
-            stream.Flush(flushToDisk: true);
+            pieces.EndWrite(complete);
         }
-        Swap();
     }
 
     private void Swap()

@@ -43,8 +43,11 @@ public sealed class SaveFile
     /// <summary>The reward of a puzzle level by id (0 when it is none), from the level catalogue; set by the application.</summary>
     public static Func<string, int>? PuzzleRewardLookup { get; set; }
 
-    /// <summary>Whether a people has its own structure of that name (its compendium entry is kept apart); set by the application.</summary>
-    public static Func<string, PlayableFactionType, bool>? FactionVariantLookup { get; set; }
+    /// <summary>
+    /// Whether a people has its own structure of that name (its compendium entry is kept apart); the application sets
+    /// it from the catalogue when it loads the profile. Without one every entry keeps its plain name.
+    /// </summary>
+    [JsonIgnore] public Func<string, PlayableFactionType, bool>? FactionVariantLookup { get; set; }
 
     /// <summary>The folder <see cref="Load(int)"/> reads from when none is given.</summary>
     public static string DefaultFolder
@@ -66,7 +69,6 @@ public sealed class SaveFile
     public string? lastCompletedChallengeDay;
     public CampaignMap? Campaign;
     public PlayerBannerOptions banner;
-    [JsonConverter(typeof(LevelSessionListConverter))]
     public List<PlayerLevelSession> levelSessions;
     public List<string>? completedPuzzleLevels;
     public List<string>? completedTutorialLevels;
@@ -85,7 +87,10 @@ public sealed class SaveFile
     /// <summary>What the load found; the start-up tells the player when a file was set aside.</summary>
     [JsonIgnore] public SaveLoadReport? LoadReport { get; private set; }
 
-    /// <summary>How many times this profile was written (or tried to be) since it was loaded.</summary>
+    /// <summary>
+    /// How many writes were asked of the disk since the profile was loaded: each immediate save and each end-of-frame
+    /// flush (a waiting background write that a newer one replaced included).
+    /// </summary>
     [JsonIgnore] public int WritesMade { get; private set; }
 
     /// <summary>The reason of the last failed save, or null after a successful one.</summary>
@@ -173,11 +178,25 @@ public sealed class SaveFile
         profile ??= new SaveFile(clock().ToString(ProfileDateFormat, CultureInfo.InvariantCulture), ApplicationVersion, slot);
         profile.slot = slot;
         profile.levelSessions ??= new List<PlayerLevelSession>();
+        profile.StampLevelSessions();
         profile.folder = dataFolder;
         profile.clock = clock;
         profile.storage = files;
         profile.LoadReport = report;
         return profile;
+    }
+
+    private long revisions;
+
+    /// <summary>Gives each level snapshot read from the file a revision, so its JSON is made once and then reused.</summary>
+    private void StampLevelSessions()
+    {
+        for (int i = 0; i < levelSessions.Count; i++)
+        {
+            var session = levelSessions[i];
+            session.revision = ++revisions;
+            levelSessions[i] = session;
+        }
     }
 
     private static SaveFile? TryFallback(string path, Func<DateTime> clock, out string? source, out int dropped, bool setAsideWhenBad = true)
@@ -196,28 +215,18 @@ public sealed class SaveFile
     }
 
     /// <summary>
-    /// Writes the whole profile, stamping <see cref="saveDate"/>. The previous file stays whole
-    /// until the new one is complete and becomes the backup. A failure is logged and returned;
-    /// the profile in memory is kept and the next save tries again.
+    /// Writes the whole profile at once, stamping <see cref="saveDate"/>: every write asked for before is on the disk
+    /// first, and this one is when it returns. The previous file stays whole until the new one is complete and
+    /// becomes the backup. A failure is logged and returned; the profile in memory is kept and the next save tries again.
     /// </summary>
     public SaveResult Save()
     {
         SaveRequested = false;
         WritesMade++;
-        saveDate = clock().ToString(SaveDateFormat, CultureInfo.InvariantCulture);
-        try
-        {
-            var files = Storage;
-            files.Write(files.Serialize(this).Span);
-            LastSaveError = null;
-            return SaveResult.Ok;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
-        {
-            LastSaveError = e.Message;
-            Log.Error("Exception: " + e.Message);
-            return SaveResult.Failed(e.Message);
-        }
+        var result = writes.WriteNow(Storage, CopyForWriting());
+        // The caller tells the player how this one went.
+        NoteResult(result, tell: false);
+        return result;
     }
 
     /// <summary>True while a <see cref="RequestSave"/> waits for <see cref="FlushRequestedSave"/>.</summary>
@@ -225,43 +234,107 @@ public sealed class SaveFile
 
     /// <summary>
     /// Asks for a save at the end of the frame instead of at once: callers that change the profile
-    /// many times in one frame (every stock change) then cost one write, not one per change.
+    /// many times in one frame (every stock change, the auto-save) then cost one write, not one per change.
     /// </summary>
     public void RequestSave() => SaveRequested = true;
 
-    /// <summary>Writes the profile when a save was requested; the application calls it once per frame.</summary>
-    public SaveResult? FlushRequestedSave()
+    /// <summary>
+    /// The end of the frame: when a save was asked for, a copy of the profile goes to the background writer and the
+    /// frame goes on; true when it did. Also hears how the last background write went (<see cref="OnWriteFailed"/>).
+    /// </summary>
+    public bool FlushRequestedSave()
     {
-        if (!SaveRequested) return null;
+        if (writes.TakeFinished(out var finished)) NoteResult(finished, tell: true);
+        if (!SaveRequested) return false;
         SaveRequested = false;
-        return Save();
+        WritesMade++;
+        writes.WriteLater(Storage, CopyForWriting());
+        return true;
     }
 
-    /// <summary>As <see cref="Save"/>, with the file written in the background; the profile is serialised at once.</summary>
-    public async Task<SaveResult> SaveAsync()
+    /// <summary>
+    /// Writes what is still asked for and waits until every write is on the disk (quitting, closing the window);
+    /// the result of the last write, or none when nothing was written since the last look.
+    /// </summary>
+    public SaveResult? WaitForWrites()
+    {
+        if (retryPending) SaveRequested = true;
+        FlushRequestedSave();
+        var result = writes.WaitUntilWritten();
+        if (result is { } last) NoteResult(last, tell: true);
+        return result;
+    }
+
+    /// <summary>
+    /// A background write failed (the reason): raised once, on the game thread, until a write succeeds again. The
+    /// profile in memory is whole and the next write, at the next change or at quitting, writes all of it.
+    /// </summary>
+    public event Action<string> OnWriteFailed = delegate { };
+
+    private readonly ProfileWrites writes = new();
+    private bool retryPending;
+    private bool failureReported;
+
+    private void NoteResult(SaveResult result, bool tell)
+    {
+        LastSaveError = result.Error;
+        retryPending = !result.Success;
+        if (result.Success)
+        {
+            failureReported = false;
+            return;
+        }
+        if (failureReported || !tell) return;
+        failureReported = true;
+        OnWriteFailed(result.Error ?? "");
+    }
+
+    /// <summary>
+    /// The profile as it is now, for a writer on another thread: a shallow copy with lists and the campaign of its own,
+    /// stamped with the save date. The level snapshots' tables are shared; a stored snapshot is never changed in
+    /// place, and those the map refills are held by their lease until the write ends.
+    /// </summary>
+    private SaveFile CopyForWriting()
+    {
+        saveDate = Now();
+        var copy = (SaveFile)MemberwiseClone();
+        copy.Campaign = Campaign?.CopyForWriting();
+        copy.levelSessions = new List<PlayerLevelSession>(levelSessions);
+        copy.completedPuzzleLevels = Copy(completedPuzzleLevels);
+        copy.completedTutorialLevels = Copy(completedTutorialLevels);
+        copy.unlockedFactions = Copy(unlockedFactions);
+        copy.unlockedCosmetics = Copy(unlockedCosmetics);
+        copy.compendiumData = Copy(compendiumData);
+        copy.compendiumInfo = Copy(compendiumInfo);
+        copy.achievementProgressionData = Copy(achievementProgressionData);
+        foreach (var session in copy.levelSessions) session.lease?.Acquire();
+        return copy;
+    }
+
+    /// <summary>Lets the map refill the tables this copy held; called once, when its write ended or was replaced.</summary>
+    internal void ReleaseSnapshots()
+    {
+        foreach (var session in levelSessions) session.lease?.Release();
+    }
+
+    private static List<T>? Copy<T>(List<T>? list) => list == null ? null : new List<T>(list);
+
+    /// <summary>As <see cref="Save"/>, with the write done on the background writer while the caller goes on.</summary>
+    public Task<SaveResult> SaveAsync()
     {
         Log.Debug("Saving async...");
-        saveDate = clock().ToString(SaveDateFormat, CultureInfo.InvariantCulture);
-        try
-        {
-            var files = new ProfileStorage(FilePath);
-            byte[] content = files.Serialize(this).ToArray();
-            await files.WriteAsync(content);
-            return SaveResult.Ok;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
-        {
-            Log.Error("Exception: " + e.Message);
-            return SaveResult.Failed(e.Message);
-        }
+        SaveRequested = false;
+        WritesMade++;
+        writes.WriteLater(Storage, CopyForWriting());
+        return Task.Run(() => writes.WaitUntilWritten() ?? SaveResult.Ok);
     }
 
-    /// <summary>The profile as the file would hold it, or null when it cannot be serialised.</summary>
+    /// <summary>The profile as the file would hold it, serialised whole, or null when it cannot be serialised.</summary>
     public string? GetSerializedText()
     {
         try
         {
-            return Encoding.UTF8.GetString(new ProfileStorage(FilePath).Serialize(this).Span);
+            return System.Text.Json.JsonSerializer.Serialize(this, SaveJson.Options);
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or NotSupportedException)
         {
@@ -269,6 +342,9 @@ public sealed class SaveFile
             return null;
         }
     }
+
+    /// <summary>The files of this profile and the level JSON they keep between writes (tests look in).</summary>
+    internal ProfileStorage Files => Storage;
 
     private ProfileStorage Storage
     {
@@ -312,7 +388,8 @@ public sealed class SaveFile
     /// <summary>Stores a level snapshot under its level id, replacing the stored one in place. Does not write the file.</summary>
     public void AddOrUpdateLevelSession(PlayerLevelSession session)
     {
-        string now = clock().ToString(SaveDateFormat, CultureInfo.InvariantCulture);
+        session.revision = ++revisions;
+        string now = Now();
         string? id = session.level.levelId;
         for (int i = 0; i < levelSessions.Count; i++)
         {
@@ -325,6 +402,22 @@ public sealed class SaveFile
         session.creationDate = now;
         session.updatedDate = now;
         levelSessions.Add(session);
+    }
+
+    private long stampSecond = -1;
+    private string stampText = "";
+
+    /// <summary>The clock as "yyyy/MM/dd HH:mm:ss"; formatted once a second, as every auto-save stamps it.</summary>
+    private string Now()
+    {
+        var now = clock();
+        long second = now.Ticks / TimeSpan.TicksPerSecond;
+        if (second != stampSecond)
+        {
+            stampSecond = second;
+            stampText = now.ToString(SaveDateFormat, CultureInfo.InvariantCulture);
+        }
+        return stampText;
     }
 
     public void RemoveLevelSession(string id)
@@ -408,7 +501,7 @@ public sealed class SaveFile
         compendiumData ??= new List<string>();
         string key = entry;
         if (people != PlayableFactionType.Europeans && FactionVariantLookup?.Invoke(entry, people) == true)
-            key = entry + "_" + people;
+            key = CompendiumKeys.EntryKey(entry, people);
         if (compendiumData.Contains(key)) return;
         compendiumData.Add(key);
         OnCompendiumEntryUnlocked(entry);

@@ -7,9 +7,20 @@ namespace Quillmere.Save;
 /// <summary>The one JSON form of the profile: public fields in declaration order, indented.</summary>
 public static class SaveJson
 {
-    public static readonly JsonSerializerOptions Options = CreateOptions();
+    /// <summary>Reads and writes every record of the profile; a profile written with it is serialised whole.</summary>
+    public static readonly JsonSerializerOptions Options = CreateOptions(null);
 
-    private static JsonSerializerOptions CreateOptions()
+    /// <summary>The writer settings of the profile file.</summary>
+    public static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        Encoder = Options.Encoder,
+        // The records are checked by the serialiser; the pieces it copies were made by it.
+        SkipValidation = true,
+    };
+
+    /// <summary>The same form, writing the level snapshots through <paramref name="pieces"/> when given.</summary>
+    public static JsonSerializerOptions CreateOptions(LevelSessionPieces? pieces)
     {
         var options = new JsonSerializerOptions
         {
@@ -22,6 +33,7 @@ public static class SaveJson
             PropertyNameCaseInsensitive = false,
         };
         options.Converters.Add(new NumberOrNameEnumConverterFactory());
+        options.Converters.Add(new LevelSessionListConverter(pieces));
         options.MakeReadOnly(populateMissingResolver: true);
         return options;
     }

@@ -330,6 +330,9 @@ public class GameTributeState : BaseState
             map.TributePayedAmount(t.resource.type, t.finalAmount);
         }
         int reward = CalculateRewardAmount(level);
+        // The points are in the stock, and so in the auto-save, before the icons fly: closing the game during the
+        // flight keeps them.
+        resourceManager.AddResource(ResourceType.Progression, reward);
         map.CalculateYields();
         SendReward(reward);
         map.TributeReset(false, true);

@@ -193,6 +193,10 @@ public static class GameRunningViewBuilder
         view.tileInformation = TileMenus.BuildTileInformation(menuLayer);
         view.buildMenu = TileMenus.BuildBuildMenu(menuLayer);
         view.upgradeMenu = TileMenus.BuildUpgradeMenu(menuLayer);
+        view.tradeMenu = TilePanels.BuildTradeMenu(menuLayer);
+        view.depositMenu = TilePanels.BuildDepositMenu(menuLayer);
+        view.blessingsMenu = TilePanels.BuildBlessingsMenu(menuLayer);
+        view.incomeMenu = TilePanels.BuildIncomeMenu(popupLayer);
         view.destroyConfirm = ConfirmPopups.Destroy(popupLayer, "DestroyConfirm", "demolish", "DestroyTitle");
         view.chopConfirm = ConfirmPopups.Destroy(popupLayer, "ChopConfirm", "axe", "ChopTitle");
         view.mineConfirm = ConfirmPopups.Destroy(popupLayer, "MineConfirm", "pickaxe", "MineTitle");
@@ -203,6 +207,7 @@ public static class GameRunningViewBuilder
         view.fightConfirm = ConfirmPopups.Fight(popupLayer, "FightConfirm", "FightTitle", "FightDescription");
         view.soldierConfirm = ConfirmPopups.Fight(popupLayer, "SoldierConfirm", "SoldierTitle", "SoldierDescription");
         view.moralePopup = ConfirmPopups.Morale(popupLayer);
+        view.informationScroll = InformationScroll.Build(host, popupLayer);
         view.eventConfirm = ConfirmPopups.Event(popupLayer);
         return root;
     }

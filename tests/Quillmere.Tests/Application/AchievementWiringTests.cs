@@ -208,6 +208,9 @@ public sealed class AchievementWiringTests : IDisposable
         run.Host.RunFrame();
         Assert.Equal(profileWrites + 1, Profile.WritesMade);
         Assert.Equal(serviceWrites + 1, Services.WritesMade);
+        // The frame handed both files to their writers; they are on the disk once the writers are done.
+        Profile.WaitForWrites();
+        Services.WaitForWrites();
         Assert.Contains("\"currentValue\": 300", File.ReadAllText(run.Folder.ProfilePath));
         Assert.Contains("\"GoldRush\": 60", File.ReadAllText(Path.Combine(run.Folder.Path, LocalServiceData.FileName)));
         run.Seconds(0.5f);
@@ -217,6 +220,7 @@ public sealed class AchievementWiringTests : IDisposable
         for (int i = 1; i <= 50; i++) Services.ReportAchievementProgress("TheRiddlersPath", i);
         run.Host.RunFrame();
         Assert.Equal(serviceWrites + 2, Services.WritesMade);
+        Services.WaitForWrites();
         Assert.Contains("\"TheRiddlersPath\": 50", File.ReadAllText(Path.Combine(run.Folder.Path, LocalServiceData.FileName)));
     }
 

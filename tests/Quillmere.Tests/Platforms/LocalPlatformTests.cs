@@ -123,7 +123,7 @@ public class LocalPlatformTests
         platform.ReportAchievementProgress(id, 37.5f);
         platform.ReportAchievementProgress(id, 12f);
         platform.ReportAchievementProgress(platform.GetAchievementId(AchievementType.AllDeposits)!, 100f);
-        platform.FlushPendingWrite();
+        platform.WaitForWrites();
 
         IReadOnlyList<PlatformAchievement>? loaded = null;
         var reopened = SignedIn(folder);

@@ -250,8 +250,9 @@ public class ProfileFileTests
         profile.coins = 1;
         profile.RequestSave();
         Assert.False(File.Exists(folder.ProfilePath));
-        Assert.True(profile.FlushRequestedSave()!.Value.Success);
-        Assert.Null(profile.FlushRequestedSave());
+        Assert.True(profile.FlushRequestedSave());
+        Assert.False(profile.FlushRequestedSave());
+        Assert.True(profile.WaitForWrites()!.Value.Success);
         Assert.Equal(1, LoadFrom(folder).coins);
     }
 

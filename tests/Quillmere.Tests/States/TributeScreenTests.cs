@@ -48,7 +48,9 @@ public sealed class TributeScreenTests
             Assert.Equal(before[i] - demand[i].finalAmount, level.Map.ResourceManager.GetResourceAmountByType(demand[i].resource.type));
         Assert.Equal(2, level.Map.CurrentTributeLevel);
         Assert.Equal(10, level.Map.CurrentTributeDays);
-        Assert.Equal(progression, level.Map.ResourceManager.Progression);   // the reward is still in flight
+        // The reward is in the stock and in the level's auto-save while its icons still fly.
+        Assert.Equal(progression + 4, level.Map.ResourceManager.Progression);
+        Assert.Equal(progression + 4, level.MapHost.Stored!.Value.progression);
         level.Seconds(3f);
         Assert.Equal(progression + 4, level.Map.ResourceManager.Progression);
     }

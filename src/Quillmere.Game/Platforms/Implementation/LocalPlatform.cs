@@ -1,4 +1,6 @@
 using Quillmere.Engine;
+using Quillmere.Engine.IO;
+using Quillmere.Engine.Preferences;
 using System.Collections;
 using System.Globalization;
 using Quillmere.Game;
@@ -28,6 +30,7 @@ public sealed class LocalPlatform : IPlatformSystem
     private readonly LocalServiceData data;
     private bool writePending;
     private bool lastWriteSucceeded = true;
+    private readonly BackgroundWriter<byte[], bool> writer;
     private Dictionary<string, string>? leaderboardIDs;
     private Dictionary<AchievementType, string>? achievementsIDs;
 
@@ -39,6 +42,7 @@ public sealed class LocalPlatform : IPlatformSystem
         string name = userName ?? Environment.UserName;
         this.userName = string.IsNullOrWhiteSpace(name) ? "Player" : name;
         data = LocalServiceData.Load(dataPath, DateTime.Now);
+        writer = new BackgroundWriter<byte[], bool>(WriteFile);
     }
 
     public SignInStatus signInStatus { get; private set; } = SignInStatus.NotAnswered;
@@ -125,7 +129,7 @@ public sealed class LocalPlatform : IPlatformSystem
         answers.Enqueue(() =>
         {
             // The score is kept once the file holding it is written, at the latest here.
-            FlushPendingWrite();
+            WaitForWrites();
             bool success = lastWriteSucceeded;
             Log.Debug(score + " Submitted success: " + (success ? "True" : "False"));
             if (success && leaderboardId == LeaderboardKeys.Challenge)
@@ -154,27 +158,41 @@ public sealed class LocalPlatform : IPlatformSystem
         writePending = true;
     }
 
-    /// <summary>How many times the services' file was written (or tried to be) since the services started.</summary>
+    /// <summary>How many writes of the services' file were asked of the disk since the services started.</summary>
     public int WritesMade { get; private set; }
 
     /// <summary>
-    /// Writes the file when progress or a score changed since the last write: every change of a frame costs one write.
-    /// A failed write is logged and tried again at the next change.
+    /// Hands the file to the background writer when progress or a score changed since the last write: every change
+    /// of a frame costs one write, and the frame does not wait for the disk. A failed write is logged and tried
+    /// again at the next change.
     /// </summary>
     public void FlushPendingWrite()
     {
+        if (writer.TakeResult(out bool succeeded)) lastWriteSucceeded = succeeded;
         if (!writePending) return;
         writePending = false;
         WritesMade++;
+        writer.Submit(data.ToBytes());
+    }
+
+    /// <summary>Writes what changed and waits until the file is on the disk (a score's answer, quitting).</summary>
+    public void WaitForWrites()
+    {
+        FlushPendingWrite();
+        if (writer.WaitUntilIdle(out bool succeeded)) lastWriteSucceeded = succeeded;
+    }
+
+    private bool WriteFile(byte[] content)
+    {
         try
         {
-            data.Save(dataPath);
-            lastWriteSucceeded = true;
+            AtomicFile.Write(dataPath, content);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Could not keep the game services data: " + e.Message);
-            lastWriteSucceeded = false;
+            return false;
         }
     }
 

@@ -58,8 +58,11 @@ public sealed class LocalServiceData
     /// <summary>Writes the file; throws on failure so the caller can answer with failure.</summary>
     public void Save(string path)
     {
-        AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, Json));
+        AtomicFile.Write(path, ToBytes());
     }
+
+    /// <summary>The file's content as it stands now; what a background write takes.</summary>
+    public byte[] ToBytes() => JsonSerializer.SerializeToUtf8Bytes(this, Json);
 
     public void AddScore(ScoreRow row)
     {

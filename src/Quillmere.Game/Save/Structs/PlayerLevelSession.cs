@@ -55,4 +55,9 @@ public struct PlayerLevelSession
     public bool barbarian;
     /// <summary>The random events' countdown, arming and recent events, so a resumed level meets the same events; none in older files.</summary>
     public GameEventManagerData? eventManager;
+
+    // Not in the file: the profile renews the revision whenever it stores a snapshot, so a write can tell a level
+    // that changed from one it wrote before; the lease is set on snapshots whose tables the map refills.
+    internal long revision;
+    internal SnapshotLease? lease;
 }

@@ -6,13 +6,14 @@ using Quillmere.Game;
 
 namespace Quillmere.UI;
 
-/// <summary>One flying reward icon: a small hop, a flight to its target and a punch there, then one point arrives.</summary>
+/// <summary>
+/// One flying reward icon: a small hop, a flight to its target and a punch there. The point it shows is already in the
+/// stock when it starts, so a flight cut short loses nothing.
+/// </summary>
 public sealed class IconInterp : Component
 {
     public Image image = null!;
     public Sequence? seq;
-    /// <summary>Where the arriving point goes; by default the running map's stocks.</summary>
-    public Func<ResourceManager?>? stocks;
 
     public void Initialize(Sprite? sprite, RectTransform target, Vector2 targetLocal, float delay)
     {
@@ -37,11 +38,10 @@ public sealed class IconInterp : Component
     private void Arrive()
     {
         seq = null;
-        stocks?.Invoke()?.AddResource(ResourceType.Progression, 1);
         SceneObject.SetActive(false);
     }
 
-    /// <summary>Hidden while flying (another popup covered the view): the point still arrives, at once.</summary>
+    /// <summary>Hidden while flying (another popup covered the view): the flight ends at once.</summary>
     protected override void OnDisable()
     {
         if (seq is { IsActive: true })

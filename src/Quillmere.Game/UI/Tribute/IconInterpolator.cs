@@ -25,7 +25,6 @@ public sealed class IconInterpolator : Component
         made.image = obj.AddComponent<Image>();
         made.image.PreserveAspect = true;
         made.image.RaycastTarget = false;
-        made.stocks = () => GameApplication.Instance?.gridManager?.ResourceManager;
         obj.SetActive(false);
         icons.Add(made);
         return made;
