@@ -44,16 +44,12 @@ public static class LevelExit
         return report;
     }
 
-    /// <summary>Covers the screen, switches to the level's home screen, then uncovers it.</summary>
-    public static void Leave(GameApplication app, GameLevel? level, bool revealFirst) =>
-        CoverThen(app, () => SwitchToHome(app, level), revealFirst);
-
-    /// <summary>Leaves a won level as <see cref="Leave"/> does; a won puzzle opens its category's list at once, showing its checkmark.</summary>
-    public static void LeaveWon(GameApplication app, GameLevel? level) => CoverThen(app, () =>
-    {
-        SwitchToHome(app, level);
-        if (level?.levelType == LevelType.Puzzle) app.GetState<GamePuzzleState>()?.OnSetupPuzzles();
-    }, revealFirst: true);
+    /// <summary>
+    /// Covers the screen, switches to the level's home screen, then uncovers it; a campaign level hands the campaign
+    /// map whether it was won and its score.
+    /// </summary>
+    public static void Leave(GameApplication app, GameLevel? level, bool revealFirst, bool won = false, int score = 0) =>
+        CoverThen(app, () => SwitchToHome(app, level, won, score), revealFirst);
 
     /// <summary>
     /// Covers the screen over half a second, runs <paramref name="change"/> under the cover, then uncovers it over two
@@ -72,8 +68,8 @@ public static class LevelExit
         else if (app.Transition.Animate(0f, CoverSeconds, 0f, Switch) == null) Switch();
     }
 
-    /// <summary>The screen a level returns to, by its mode.</summary>
-    public static void SwitchToHome(GameApplication app, GameLevel? level)
+    /// <summary>The screen a level returns to, by its mode; the campaign map then shows the zone's result.</summary>
+    public static void SwitchToHome(GameApplication app, GameLevel? level, bool won = false, int score = 0)
     {
         if (level == null)
         {
@@ -83,9 +79,15 @@ public static class LevelExit
         if (level.levelType != LevelType.Campaign) app.menuBackground?.SetMapOrgin(true);
         switch (level.levelType)
         {
-            case LevelType.Campaign: app.ChangeApplicationState<GameMapSelectState>(true); break;
+            case LevelType.Campaign:
+                (app.ChangeApplicationState<GameMapSelectState>(true) ?? app.GetState<GameMapSelectState>())?.BackFromGame(level, won, score);
+                break;
             case LevelType.Skirmish: app.ChangeApplicationState<GameCreateGameState>(true); break;
-            case LevelType.Puzzle: app.ChangeApplicationState<GamePuzzleState>(true); break;
+            case LevelType.Puzzle:
+                app.ChangeApplicationState<GamePuzzleState>(true);
+                // A won puzzle opens its category's list at once, showing its new checkmark.
+                if (won) app.GetState<GamePuzzleState>()?.OnSetupPuzzles();
+                break;
             case LevelType.Tutorial: app.ChangeApplicationState<GameHowToPlayState>(true); break;
             case LevelType.Challenge: app.ChangeApplicationState<GameChallengeState>(true); break;
         }
