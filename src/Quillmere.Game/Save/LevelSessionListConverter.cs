@@ -32,6 +32,8 @@ public sealed class LevelSessionListConverter : JsonConverter<List<PlayerLevelSe
             throw new JsonException($"The level sessions must be a list, found {reader.TokenType}.");
 
         var sessions = new List<PlayerLevelSession>();
+        // The record's own converter reads straight on: asking the serialiser would first scan each level to its end.
+        var read = (JsonConverter<PlayerLevelSession>)options.GetConverter(typeof(PlayerLevelSession));
         int index = 0;
         while (true)
         {
@@ -42,7 +44,7 @@ public sealed class LevelSessionListConverter : JsonConverter<List<PlayerLevelSe
             var attempt = reader;
             try
             {
-                sessions.Add(JsonSerializer.Deserialize<PlayerLevelSession>(ref attempt, options));
+                sessions.Add(read.Read(ref attempt, typeof(PlayerLevelSession), options));
                 reader = attempt;
             }
             catch (JsonException error)

@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Quillmere.Save;
 
@@ -31,10 +32,17 @@ public static class SaveJson
             // Keep level ids and names readable in the file (no \u escapes for non-ASCII letters).
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             PropertyNameCaseInsensitive = false,
+            // Types outside the profile's records (a test's own) are still served, by reflection.
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(SaveJsonContext.Default, new DefaultJsonTypeInfoResolver()),
         };
         options.Converters.Add(new NumberOrNameEnumConverterFactory());
         options.Converters.Add(new LevelSessionListConverter(pieces));
-        options.MakeReadOnly(populateMissingResolver: true);
+        // The records a map snapshot holds by the thousand, by hand.
+        options.Converters.Add(new GameStructureDataJsonConverter());
+        options.Converters.Add(new TileStateJsonConverter());
+        options.Converters.Add(new ResourceJsonConverter());
+        options.Converters.Add(new BonusJsonConverter());
+        options.MakeReadOnly();
         return options;
     }
 }
