@@ -100,7 +100,7 @@ public static class ProfileBench
         Console.WriteLine($"{name,-46} median {times[times.Length / 2],8:F2} ms   min {times[0],8:F2} ms   max {times[^1],8:F2} ms");
     }
 
-    private static PlayerLevelSession MakeSession(string id, int tileCount, GameRandom random)
+    internal static PlayerLevelSession MakeSession(string id, int tileCount, GameRandom random)
     {
         var session = new PlayerLevelSession
         {

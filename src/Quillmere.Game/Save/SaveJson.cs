@@ -9,7 +9,7 @@ namespace Quillmere.Save;
 public static class SaveJson
 {
     /// <summary>Reads and writes every record of the profile; a profile written with it is serialised whole.</summary>
-    public static readonly JsonSerializerOptions Options = CreateOptions(null);
+    public static readonly JsonSerializerOptions Options = CreateOptions(new LevelSessionListConverter());
 
     /// <summary>The writer settings of the profile file.</summary>
     public static readonly JsonWriterOptions WriterOptions = new()
@@ -20,8 +20,8 @@ public static class SaveJson
         SkipValidation = true,
     };
 
-    /// <summary>The same form, writing the level snapshots through <paramref name="pieces"/> when given.</summary>
-    public static JsonSerializerOptions CreateOptions(LevelSessionPieces? pieces)
+    /// <summary>The same form, with the given converter of the level lists (one that takes snapshots).</summary>
+    internal static JsonSerializerOptions CreateOptions(LevelSessionListConverter levels)
     {
         var options = new JsonSerializerOptions
         {
@@ -36,7 +36,7 @@ public static class SaveJson
             TypeInfoResolver = JsonTypeInfoResolver.Combine(SaveJsonContext.Default, new DefaultJsonTypeInfoResolver()),
         };
         options.Converters.Add(new NumberOrNameEnumConverterFactory());
-        options.Converters.Add(new LevelSessionListConverter(pieces));
+        options.Converters.Add(levels);
         // The records a map snapshot holds by the thousand, by hand.
         options.Converters.Add(new GameStructureDataJsonConverter());
         options.Converters.Add(new TileStateJsonConverter());
