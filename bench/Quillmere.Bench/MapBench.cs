@@ -245,15 +245,7 @@ public static class MapBench
             placed++;
         }
         int frame = 1;
-        map.Tick(60f, frame++);
-        const int days = 40;
-        var clock = Stopwatch.StartNew();
-        for (int d = 0; d < days; d++)
-        {
-            map.CurrentYieldTime = GridManager.YieldTime - 0.001f;
-            map.Tick(0.01f, frame++);
-        }
-        double dayMs = clock.Elapsed.TotalMilliseconds / days;
+        double dayMs = DayEndMilliseconds(map, ref frame);
         Console.WriteLine($"  day end with {map.eventObjects.Count} map events and a thunderstorm: {dayMs:F3} ms");
         weather.ClearWeather();
         map.ClearGridManager();
@@ -276,6 +268,20 @@ public static class MapBench
         Console.WriteLine($"  tick with an event armed but waiting, under the storm: {bytes} bytes allocated a frame");
         storm.ClearWeather();
         small.ClearGridManager();
+    }
+
+    /// <summary>The mean time of forty day ends, after one to warm the paths up.</summary>
+    private static double DayEndMilliseconds(GridManager map, ref int frame)
+    {
+        map.Tick(60f, frame++);
+        const int days = 40;
+        var clock = Stopwatch.StartNew();
+        for (int d = 0; d < days; d++)
+        {
+            map.CurrentYieldTime = GridManager.YieldTime - 0.001f;
+            map.Tick(0.01f, frame++);
+        }
+        return clock.Elapsed.TotalMilliseconds / days;
     }
 
     private static EventWeather Storm(GridManager map, ContentCatalogue catalogue)

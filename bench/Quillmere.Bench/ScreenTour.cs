@@ -47,6 +47,9 @@ public static class ScreenTour
             Shot("01-main-menu-intro", 0);
             Shot("02-main-menu", 200);
             var menu = app.GetState<GameMainMenuState>()!;
+            SideScreensTour.Compendium(app, Shot);
+            // --side-only stops after the side screens (compendium, achievements, banner, credits) for a quick look.
+            if (args.Contains("--side-only")) return 0;
             menu.View!.newsEntriesButton.Click();
             Shot("02a-news", 40);
             menu.View.newsEntriesPopup.buttonConfirm.Click();
@@ -134,6 +137,7 @@ public static class ScreenTour
             for (int n = 0; n < 3000 && technologies.View.technologyInfo.IsShowing; n++) host.RunFrame();
             ShowPanel(technologies.View.ColumnsInOrder[5][2], "18-technology-panel-above");
             PopupTour(app, running, Shot);
+            CampaignTour.Run(app, Shot);
             // The screen a start with broken files stops on, listing what a check of a broken copy finds.
             var startupErrors = BrokenCopyErrors(data);
             var errorScreen = StartupErrorScreen.Show(host, app.canvas.SceneObject, startupErrors);

@@ -184,25 +184,28 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         return best;
     }
 
-    /// <summary>A control to the side shares the row: their heights overlap, or it lies within 60 degrees of straight ahead.</summary>
-    private static bool InRow(RectF from, RectF other, float along) =>
-        (other.Y < from.Bottom && other.Bottom > from.Y) || MathF.Abs(other.Center.Y - from.Center.Y) <= 1.7f * along;
-
     /// <summary>
     /// The control one step that way: the nearest row (or column) of controls ahead, then the one in it most in line
-    /// with this one, so a form is walked row by row rather than jumping to a far control straight ahead.
+    /// with this one, so a form is walked row by row rather than jumping to a far control straight ahead. Up and down
+    /// may go to any control above or below (forms are columns); left and right go along the row, and only when the
+    /// row holds nothing that way to a control within 60 degrees of straight ahead.
     /// </summary>
     private Selectable? FindNearest(MoveDirection direction)
     {
         var dir = DirectionVector(direction);
         if (dir == Vector2.Zero || SceneObject.Transform is not RectTransform rt) return null;
         var from = rt.ScreenRect;
+        if (dir.Y != 0) return FindNearest(dir, from, static (_, _, _) => true);
+        return FindNearest(dir, from, static (a, b, _) => b.Y < a.Bottom && b.Bottom > a.Y)
+               ?? FindNearest(dir, from, static (a, b, along) => MathF.Abs(b.Center.Y - a.Center.Y) <= 1.7f * along);
+    }
+
+    private Selectable? FindNearest(Vector2 dir, RectF from, Func<RectF, RectF, float, bool> allowed)
+    {
         var centre = from.Center;
         // Measured from the edge facing the direction, so neighbours that overlap sideways still count.
         var edge = centre + dir * from.Size * 0.5f;
         var across = new Vector2(-dir.Y, dir.X);
-        // Up and down may go to any control above or below (forms are columns); left and right stay in the row.
-        bool horizontal = dir.Y == 0;
         var scene = SceneObject.Scene;
         Selectable? best = null;
         float rowAlong = float.MaxValue, rowSlack = 0f, bestAcross = float.MaxValue, bestAlong = float.MaxValue;
@@ -214,7 +217,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
                 if (s == this || s.SceneObject.Scene != scene || s.SceneObject.Transform is not RectTransform other) continue;
                 var rect = other.ScreenRect;
                 float along = Vector2.Dot(dir, rect.Center - edge);
-                if (along <= 0 || (horizontal && !InRow(from, rect, along)) || !Host.UI.CanNavigateTo(s)) continue;
+                if (along <= 0 || !allowed(from, rect, along) || !Host.UI.CanNavigateTo(s)) continue;
                 if (pass == 0)
                 {
                     if (along < rowAlong)

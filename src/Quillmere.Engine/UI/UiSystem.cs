@@ -359,7 +359,7 @@ public sealed class UiSystem
         if ((selectNow || KeyboardNavigating) && Selected != control) SetSelected(control);
     }
 
-    /// <summary>The selected control was pressed by a key this frame, so the game leaves that key alone.</summary>
+    /// <summary>The selected control took a key press as its own press this frame, so the game leaves that key alone.</summary>
     public bool SubmittedThisFrame { get; private set; }
 
     private void ProcessNavigation(Input input, Time time)
@@ -397,8 +397,8 @@ public sealed class UiSystem
         }
         if (tab) SelectInReadingOrder(selected!, backwards ? -1 : 1);
         else if (step) Navigate(dir);
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KpEnter) || input.GetKeyDown(Key.Space) ||
-            input.GetGamepadButtonDown(GamepadButton.FaceDown))
+        if ((input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KpEnter) || input.GetKeyDown(Key.Space) ||
+             input.GetGamepadButtonDown(GamepadButton.FaceDown)) && FindHandlerObject<ISubmitHandler>(Selected) == Selected)
         {
             SubmittedThisFrame = true;
             Send<ISubmitHandler>(Selected!, static h => h.OnSubmit());

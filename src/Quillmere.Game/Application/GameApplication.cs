@@ -42,6 +42,8 @@ public sealed class GameApplication : BaseApplication
     public CampaignSpecializationDatabase? specializationDatabase;
     public FavorCardsDatabase? favorCardsDatabaseDatabase;
     public EventGraphData? eventGraphDatabase;
+    /// <summary>The church's deck of blessings, in paging order.</summary>
+    public IReadOnlyList<Blessing>? blessings;
     /// <summary>The weather holder of the whole run, which the map of each level uses.</summary>
     public EventWeather? eventWeather;
     public GameAchievementDatabase? achievementDatabase;
@@ -315,6 +317,8 @@ public sealed class GameApplication : BaseApplication
         yield return Wait.Until(() => Host.Localization.IsInitialized);
 
         SaveFile = SaveFile.Load(1, Paths.DataFolder);
+        // A people's own structure is recorded under its own compendium key ("Farm_Nordics").
+        if (database != null) SaveFile.FactionVariantLookup = database.IsOwnStructureName;
         SaveFile.CalculateCoins();
         SelectLanguage();
 

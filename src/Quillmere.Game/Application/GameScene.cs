@@ -80,6 +80,9 @@ public static class GameScene
         app.worldLooks = content.Looks;
         app.links = content.Links;
         app.eventGraphDatabase = content.Events;
+        app.blessings = content.Blessings;
+        app.favorCardsDatabaseDatabase = content.FavorCards;
+        app.specializationDatabase = content.Specializations;
         AddEvents(app, appObject);
         host.Scene.Add(appObject);
         return app;

@@ -43,8 +43,11 @@ public sealed class SaveFile
     /// <summary>The reward of a puzzle level by id (0 when it is none), from the level catalogue; set by the application.</summary>
     public static Func<string, int>? PuzzleRewardLookup { get; set; }
 
-    /// <summary>Whether a people has its own structure of that name (its compendium entry is kept apart); set by the application.</summary>
-    public static Func<string, PlayableFactionType, bool>? FactionVariantLookup { get; set; }
+    /// <summary>
+    /// Whether a people has its own structure of that name (its compendium entry is kept apart); the application sets
+    /// it from the catalogue when it loads the profile. Without one every entry keeps its plain name.
+    /// </summary>
+    [JsonIgnore] public Func<string, PlayableFactionType, bool>? FactionVariantLookup { get; set; }
 
     /// <summary>The folder <see cref="Load(int)"/> reads from when none is given.</summary>
     public static string DefaultFolder
@@ -479,7 +482,7 @@ public sealed class SaveFile
         compendiumData ??= new List<string>();
         string key = entry;
         if (people != PlayableFactionType.Europeans && FactionVariantLookup?.Invoke(entry, people) == true)
-            key = entry + "_" + people;
+            key = CompendiumKeys.EntryKey(entry, people);
         if (compendiumData.Contains(key)) return;
         compendiumData.Add(key);
         OnCompendiumEntryUnlocked(entry);

@@ -266,7 +266,8 @@ public class GameProgressionState : BaseState
         var input = App.Host.Input;
         var ui = App.Host.UI;
         bool south = ControllerInputManager.connected && input.GetGamepadButtonDown(GamepadButton.FaceDown);
-        bool enter = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KpEnter);
+        // The Enter that pressed the button opening this screen is not a press of the node it selected.
+        bool enter = (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KpEnter)) && !ui.SubmittedThisFrame;
         if (south || enter)
         {
             var focused = view.allTechnologies.Find(n => n.SceneObject == ui.Selected);

@@ -52,8 +52,9 @@ public partial class GameRunningState
         foreach (var card in level.favorCards)
         {
             if (card.type != CampaignFavorCardType.Tile) continue;
+            // Only what was built or tamed carries the cards; a wild animal takes them when it is tamed.
             foreach (var (cell, obj) in map.Structures)
-                if (obj is UpgradableObject up)
+                if (obj is UpgradableObject { structure: true } up)
                 {
                     var tile = map.GetTileType(cell);
                     foreach (var upgrade in up.upgrades) LevelActions.ApplyTileCard(upgrade.yield, card, tile);

@@ -60,9 +60,12 @@ public static class LevelExit
         return utcNow.ToLocalTime() > end ? end.AddDays(7) : end;
     }
 
-    /// <summary>Covers the screen, switches to the level's home screen, then uncovers it.</summary>
-    public static void Leave(GameApplication app, GameLevel? level, bool revealFirst) =>
-        CoverThen(app, () => SwitchToHome(app, level), revealFirst);
+    /// <summary>
+    /// Covers the screen, switches to the level's home screen, then uncovers it; a campaign level hands the campaign
+    /// map whether it was won and its score.
+    /// </summary>
+    public static void Leave(GameApplication app, GameLevel? level, bool revealFirst, bool won = false, int score = 0) =>
+        CoverThen(app, () => SwitchToHome(app, level, won, score), revealFirst);
 
     /// <summary>
     /// Covers the screen over half a second, runs <paramref name="change"/> under the cover, then uncovers it over two
@@ -81,8 +84,8 @@ public static class LevelExit
         else if (app.Transition.Animate(0f, CoverSeconds, 0f, Switch) == null) Switch();
     }
 
-    /// <summary>The screen a level returns to, by its mode.</summary>
-    public static void SwitchToHome(GameApplication app, GameLevel? level)
+    /// <summary>The screen a level returns to, by its mode; the campaign map then shows the zone's result.</summary>
+    public static void SwitchToHome(GameApplication app, GameLevel? level, bool won = false, int score = 0)
     {
         if (level == null)
         {
@@ -92,7 +95,9 @@ public static class LevelExit
         if (level.levelType != LevelType.Campaign) app.menuBackground?.SetMapOrgin(true);
         switch (level.levelType)
         {
-            case LevelType.Campaign: app.ChangeApplicationState<GameMapSelectState>(true); break;
+            case LevelType.Campaign:
+                (app.ChangeApplicationState<GameMapSelectState>(true) ?? app.GetState<GameMapSelectState>())?.BackFromGame(level, won, score);
+                break;
             case LevelType.Skirmish: app.ChangeApplicationState<GameCreateGameState>(true); break;
             case LevelType.Puzzle: app.ChangeApplicationState<GamePuzzleState>(true); break;
             case LevelType.Tutorial: app.ChangeApplicationState<GameHowToPlayState>(true); break;

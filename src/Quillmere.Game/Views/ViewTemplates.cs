@@ -23,7 +23,7 @@ public static class ViewTemplates
         templates.Register(Prefix + nameof(GameRunningView), GameRunningViewBuilder.Build);
         Panel<GameAchievementsView>(templates, true, "achievements");
         Panel<GameBannerView>(templates, false, "banner");
-        Panel<GameMapSelectView>(templates, false, "campaign");
+        templates.Register(Prefix + nameof(GameMapSelectView), GameMapSelectView.Build);
         Panel<GamePuzzleView>(templates, false, "puzzle");
         Panel<GameChallengeView>(templates, false, "challenge");
         Panel<GameCreateCampaignView>(templates, false, "specialization");
@@ -31,7 +31,7 @@ public static class ViewTemplates
         Panel<GameCreditsView>(templates, false, "credits");
         Panel<GameLoadView>(templates, false, "save");
         templates.Register(Prefix + nameof(GameProgressionView), GameProgressionView.Build);
-        Panel<GameCompendiumView>(templates, true, "compendium");
+        templates.Register(Prefix + nameof(GameCompendiumView), GameCompendiumView.Build);
     }
 
     private static void Panel<TView>(TemplateRegistry templates, bool popup, string emblem) where TView : ScreenPanelView, new() =>

@@ -216,4 +216,89 @@ public class UiPointerTests
         e.Frames();
         Assert.Equal(1, clicks);
     }
+
+    private static void Press(TestEngine e, Key key, bool shift = false)
+    {
+        if (shift) e.Input.SetKey(Key.LeftShift, true);
+        e.Input.SetKey(key, true);
+        e.Frames();
+        e.Input.SetKey(key, false);
+        e.Input.SetKey(Key.LeftShift, false);
+        e.Frames();
+    }
+
+    [Fact]
+    public void TheKeyboardStartsOnTheOfferedControlWalksAFormRowByRowTabsInReadingOrderAndSkipsACoveredControl()
+    {
+        using var e = new TestEngine(800, 600);
+        var ui = e.Host.UI;
+        var canvas = e.CreateCanvas();
+        // A form: a wide field on the left of each row, a small button far right; two buttons at the foot.
+        var nameField = MakeButton(canvas.SceneObject, "name", new RectF(100, 100, 300, 40));
+        var seed = MakeButton(canvas.SceneObject, "seed", new RectF(600, 160, 80, 40));
+        var back = MakeButton(canvas.SceneObject, "back", new RectF(100, 400, 200, 50));
+        var play = MakeButton(canvas.SceneObject, "play", new RectF(350, 400, 200, 50));
+        // A small control up and to the left of play, nearer to it than back is.
+        var hint = MakeButton(canvas.SceneObject, "hint", new RectF(200, 330, 100, 40));
+        e.Frames();
+        Assert.Null(ui.Selected);
+        Assert.False(ui.KeyboardNavigating);
+
+        // Nothing offered and nothing selected: the first arrow shows the selection on the first control.
+        Press(e, Key.Down);
+        Assert.Same(nameField.SceneObject, ui.Selected);
+        Assert.True(ui.KeyboardNavigating);
+        ui.SetSelected(null);
+        ui.OfferDefaultSelection(back.SceneObject, selectNow: false);   // the keyboard is in use: taken at once
+        Assert.Same(back.SceneObject, ui.Selected);
+
+        // Up walks the rows nearest first; Left and Right stay in their row while it holds something that way.
+        Press(e, Key.Up);
+        Assert.Same(hint.SceneObject, ui.Selected);
+        Press(e, Key.Up);
+        Assert.Same(seed.SceneObject, ui.Selected);
+        Press(e, Key.Up);
+        Assert.Same(nameField.SceneObject, ui.Selected);
+        ui.SetSelected(play.SceneObject);
+        Press(e, Key.Right);
+        Assert.Same(play.SceneObject, ui.Selected);
+        Press(e, Key.Left);
+        Assert.Same(back.SceneObject, ui.Selected);
+
+        // Tab: name, seed, hint, back, play, round again; Shift+Tab back.
+        var order = new List<string>();
+        for (int i = 0; i < 6; i++) { Press(e, Key.Tab); order.Add(ui.Selected!.Name); }
+        Assert.Equal(["play", "name", "seed", "hint", "back", "play"], order);
+        Press(e, Key.Tab, shift: true);
+        Assert.Same(back.SceneObject, ui.Selected);
+
+        // A popup's backdrop over the form: its controls cannot be reached, and Enter does not press them.
+        var backdrop = Panel(canvas.SceneObject, "backdrop", new RectF(0, 0, 800, 600));
+        var ok = MakeButton(backdrop.SceneObject, "ok", new RectF(350, 250, 100, 50));
+        int backPresses = 0;
+        back.OnClick.AddListener(() => backPresses++);
+        e.Frames();
+        Press(e, Key.Enter);
+        Assert.Equal(0, backPresses);
+        Press(e, Key.Tab);
+        Assert.Same(ok.SceneObject, ui.Selected);
+        Press(e, Key.Tab);
+        Assert.Same(ok.SceneObject, ui.Selected);
+        backdrop.SceneObject.Destroy();
+        e.Frames();
+
+        // Where the game pans with the arrows, they leave the selection alone; Tab and Enter still work it.
+        ui.SetSelected(null);
+        ui.ArrowKeysNavigate = () => ui.Selected != null;
+        Press(e, Key.Down);
+        Assert.Null(ui.Selected);
+        Press(e, Key.Tab);
+        Assert.Same(back.SceneObject, ui.Selected);   // the offered control
+        Press(e, Key.Space);
+        Assert.Equal(1, backPresses);
+
+        // A click hands the screen back to the pointer: the selection is no longer shown.
+        Click(e, new Vector2(750, 550));
+        Assert.False(ui.KeyboardNavigating);
+    }
 }

@@ -67,6 +67,12 @@ public sealed class KeyboardPlayTests : IDisposable
         Press(Key.Up);
         Press(Key.Enter, 1f);                        // a new player is asked about the tutorials first
         Assert.Equal("Confirm", Selected);
+        Press(Key.Escape, 1f);                       // Escape dismisses the prompt; it does not quit the game
+        Assert.False(run.Host.Window.ShouldClose);
+        Assert.False(run.App.GetState<GameMainMenuState>()!.View!.howToPlayGamePopup.IsShowing);
+        Assert.Equal("PlayButton", Selected);
+        Press(Key.Enter, 1f);
+        Assert.Equal("Confirm", Selected);
         Press(Key.Right);
         Press(Key.Space, 1.5f);                      // Space presses too: "Play now"
         Assert.Equal("CampaignButton", Selected);
@@ -178,6 +184,16 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.IsType<GamePauseState>(run.App.CurrentState);
         for (int i = 0; i < 100 && Ui.Selected == null; i++) run.Host.RunFrame();   // its buttons pop in first
         Assert.Equal("ContinueButton", Selected);
+        Press(Key.Escape, 1f);
+        Assert.Same(level, run.App.CurrentState);
+
+        // Tab reaches the HUD; Enter on Research opens its screen, and the same press opens none of its panels.
+        for (int i = 0; i < 10 && Selected != "ProgressButton"; i++) Press(Key.Tab, 0.05f);
+        Assert.Equal("ProgressButton", Selected);
+        Press(Key.Enter, 1f);
+        var research = Assert.IsType<GameProgressionState>(run.App.CurrentState);
+        Assert.False(research.View!.technologyInfo.IsShowing);
+        Assert.NotNull(Ui.Selected);
         Press(Key.Escape, 1f);
         Assert.Same(level, run.App.CurrentState);
     }

@@ -21,6 +21,10 @@ public sealed class GameContent
     public required AudioContent Audio { get; init; }
     public ConfiguredLinks Links { get; private init; } = new();
     public Events.EventGraphData? Events { get; private init; }
+    /// <summary>The church's deck of blessings, in paging order.</summary>
+    public IReadOnlyList<Blessing>? Blessings { get; private init; }
+    public FavorCardsDatabase? FavorCards { get; private init; }
+    public CampaignSpecializationDatabase? Specializations { get; private init; }
 
     /// <summary>
     /// Reads the game's own data (plain files, no engine resources), so it can run on any thread. A new content
@@ -33,8 +37,11 @@ public sealed class GameContent
         var sounds = new RecipeValidator();
         var audio = AudioContentLoader.Read(Path.Combine(folder, "audio"), sounds);
         foreach (var fault in sounds.Faults) report.Add(fault.ToProblem(folder));
+        var cards = report.Load(At(FavorCardsDatabase.FileName), () => FavorCardsDatabase.Load(folder));
         return new GameContent
         {
+            FavorCards = cards,
+            Specializations = report.Load(At(CampaignSpecializationDatabase.FileName), () => CampaignSpecializationDatabase.Load(folder, cards)),
             Catalogue = ContentCatalogue.Load(folder, report),
             Looks = report.Load(At(WorldLooks.FileName), () => WorldLooks.Load(folder)),
             Glyphs = report.Load(At(GlyphsDatabase.FileName), () => GlyphsDatabase.Load(folder)),
@@ -43,6 +50,7 @@ public sealed class GameContent
             Audio = audio,
             Links = report.Load(At(ConfiguredLinks.FileName), () => ConfiguredLinks.Load(folder)) ?? new ConfiguredLinks(),
             Events = report.Load(At(Quillmere.Events.EventGraphLoader.GraphFile), () => Quillmere.Events.EventGraphLoader.Load(folder, ["en"])),
+            Blessings = report.Load(At(BlessingDeckLoader.FileName), () => BlessingDeckLoader.Load(folder)),
         };
     }
 

@@ -107,21 +107,6 @@ public sealed class EventPopup : GamePopup
         }
     }
 
-    public override void Show(Action? callback)
-    {
-        fadeAnimation.KillIfActive(true);
-        isShowing = true;
-        SceneObject.SetActive(true);
-        canvasGroup.Alpha = 0f;
-        SetButtonInteractable(false, true);
-        fadeAnimation = canvasGroup.TweenAlpha(1f, FadeSeconds).SetEase(Ease.OutSine).OnComplete(() =>
-        {
-            AnimateButtons();
-            SetButtonInteractable(true, false);
-            callback?.Invoke();
-        });
-    }
-
     public override void Hide(Action? callback)
     {
         base.Hide(callback);
