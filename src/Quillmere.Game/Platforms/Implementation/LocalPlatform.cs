@@ -30,7 +30,7 @@ public sealed class LocalPlatform : IPlatformSystem, ILeaderboardReads
     private readonly LocalServiceData data;
     private bool writePending;
     private bool lastWriteSucceeded = true;
-    private readonly BackgroundWriter<byte[], bool> writer;
+    private readonly BackgroundWriter<byte[], string?> writer;
     private Dictionary<string, string>? leaderboardIDs;
     private Dictionary<AchievementType, string>? achievementsIDs;
 
@@ -42,7 +42,7 @@ public sealed class LocalPlatform : IPlatformSystem, ILeaderboardReads
         string name = userName ?? Environment.UserName;
         this.userName = string.IsNullOrWhiteSpace(name) ? "Player" : name;
         data = LocalServiceData.Load(dataPath, DateTime.Now);
-        writer = new BackgroundWriter<byte[], bool>(WriteFile);
+        writer = new BackgroundWriter<byte[], string?>(WriteFile);
     }
 
     public SignInStatus signInStatus { get; private set; } = SignInStatus.NotAnswered;
@@ -168,7 +168,7 @@ public sealed class LocalPlatform : IPlatformSystem, ILeaderboardReads
     /// </summary>
     public void FlushPendingWrite()
     {
-        if (writer.TakeResult(out bool succeeded)) lastWriteSucceeded = succeeded;
+        if (writer.TakeResult(out string? error)) Note(error);
         if (!writePending) return;
         writePending = false;
         WritesMade++;
@@ -179,20 +179,27 @@ public sealed class LocalPlatform : IPlatformSystem, ILeaderboardReads
     public void WaitForWrites()
     {
         FlushPendingWrite();
-        if (writer.WaitUntilIdle(out bool succeeded)) lastWriteSucceeded = succeeded;
+        if (writer.WaitUntilIdle(out string? error)) Note(error);
     }
 
-    private bool WriteFile(byte[] content)
+    /// <summary>How the last write went, told on the game thread.</summary>
+    private void Note(string? error)
+    {
+        lastWriteSucceeded = error == null;
+        if (error != null) Log.Error("Could not keep the game services data: " + error);
+    }
+
+    /// <summary>On the writer: the file, whole; the reason when it could not be written.</summary>
+    private string? WriteFile(byte[] content)
     {
         try
         {
             AtomicFile.Write(dataPath, content);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Could not keep the game services data: " + e.Message);
-            return false;
+            return e.Message;
         }
     }
 
