@@ -7,8 +7,8 @@ using Quillmere.Game;
 namespace Quillmere.Bench;
 
 /// <summary>
-/// The whole resume table: every people, seeds 1 to 3, barbarians off and on; each level is saved on days 5, 40
-/// and 120 and resumed beside the unbroken run to day 200 (<see cref="ResumeCheck"/>). One line per run: the
+/// The whole resume table: every people, seeds 1 to 3, barbarians off and on, with the level's random events; each
+/// level is saved on days 5, 40 and 120 and resumed beside the unbroken run to day 200 (<see cref="ResumeCheck"/>). One line per run: the
 /// outcome, or the first day a resumed run parted from the unbroken one.
 /// Usage: resume-table [--seeds 3] [--days 200]
 /// </summary>
@@ -27,14 +27,16 @@ public static class ResumeTableCommand
             }
             if (args[i++] == "--seeds") seeds = n; else days = n;
         }
-        var catalogue = ContentCatalogue.Load(AppPaths.FindContentFolder());
+        string content = AppPaths.FindContentFolder();
+        var catalogue = ContentCatalogue.Load(content);
+        var events = Events.EventGraphLoader.Load(content);
         int failed = 0;
         var clock = Stopwatch.StartNew();
         foreach (var people in Enum.GetValues<PlayableFactionType>())
             for (int seed = 1; seed <= seeds; seed++)
                 foreach (bool barbarians in new[] { false, true })
                 {
-                    string? difference = Check(catalogue, people, seed, days, barbarians, out string outcome);
+                    string? difference = Check(catalogue, events, people, seed, days, barbarians, out string outcome);
                     if (difference != null) failed++;
                     Console.WriteLine($"{people,-14} seed {seed} barbarians {(barbarians ? "on " : "off")}: {difference ?? "resumed runs equal every day; " + outcome}");
                 }
@@ -42,8 +44,9 @@ public static class ResumeTableCommand
         return failed == 0 ? 0 : 1;
     }
 
-    /// <summary>One run with the resume check; the first difference, or none.</summary>
-    public static string? Check(ContentCatalogue catalogue, PlayableFactionType people, int seed, int days, bool barbarians, out string outcome)
+    /// <summary>One run with the resume check, random events and disasters included; the first difference, or none.</summary>
+    public static string? Check(ContentCatalogue catalogue, Events.EventGraphData events, PlayableFactionType people, int seed, int days,
+        bool barbarians, out string outcome)
     {
         outcome = "";
         try
@@ -52,7 +55,7 @@ public static class ResumeTableCommand
             {
                 level.settings.hasBarbarians = barbarians;
                 if (barbarians) level.settings.structures = new[] { ObjectTileType.Tower };
-            }, playOn: true, checkRestore: true).Outcome;
+            }, playOn: true, checkRestore: true, events: events).Outcome;
             return null;
         }
         catch (InvalidOperationException e) when (e.Message.Contains("resumed on day", StringComparison.Ordinal))

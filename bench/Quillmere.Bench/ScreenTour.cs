@@ -46,7 +46,16 @@ public static class ScreenTour
             for (int n = 0; n < 200 && app.GetState<GameMainMenuState>()!.View!.logoText.Text.Length < 4; n++) host.RunFrame();
             Shot("01-main-menu-intro", 0);
             Shot("02-main-menu", 200);
+            // --side-modes: only the puzzles, the weekly challenge and the leaderboards.
+            if (args.Contains("--side-modes"))
+            {
+                SideModeTour.Run(app, Shot);
+                return 0;
+            }
             var menu = app.GetState<GameMainMenuState>()!;
+            SideScreensTour.Compendium(app, Shot);
+            // --side-only stops after the side screens (compendium, achievements, banner, credits) for a quick look.
+            if (args.Contains("--side-only")) return 0;
             menu.View!.newsEntriesButton.Click();
             Shot("02a-news", 40);
             menu.View.newsEntriesPopup.buttonConfirm.Click();
@@ -135,6 +144,8 @@ public static class ScreenTour
             ShowPanel(technologies.View.ColumnsInOrder[5][2], "18-technology-panel-above");
             PopupTour(app, running, Shot);
             SavedGamesTour(app, Shot);
+            CampaignTour.Run(app, Shot);
+            SideModeTour.Run(app, Shot);
             // The screen a start with broken files stops on, listing what a check of a broken copy finds.
             var startupErrors = BrokenCopyErrors(data);
             var errorScreen = StartupErrorScreen.Show(host, app.canvas.SceneObject, startupErrors);
@@ -250,9 +261,9 @@ public static class ScreenTour
         var saved = app.ChangeApplicationState<GameLoadState>(true)!;
         app.Host.RunFrames(30);
         saved.OnSaveSlotButton(saved.View!.saveSlots[1]);
-        shot("36-saved-skirmishes", 70);
+        shot("60-saved-skirmishes", 70);
         saved.View.saveSlots[1].actionDeleteButton.Click();
-        shot("37-saved-delete-question", 40);
+        shot("61-saved-delete-question", 40);
         saved.OnBack();
         app.Host.RunFrames(20);
 
@@ -261,10 +272,10 @@ public static class ScreenTour
         var tutorials = app.ChangeApplicationState<GameHowToPlayState>(true)!;
         profile.completedTutorialLevels = new List<string>();
         tutorials.CheckUnlockedLevels();
-        shot("38-tutorials-new", 70);
+        shot("62-tutorials-new", 70);
         profile.completedTutorialLevels = ["tutorial_1", "tutorial_2", "tutorial_3"];
         tutorials.CheckUnlockedLevels();
-        shot("39-tutorials-three-won", 10);
+        shot("63-tutorials-three-won", 10);
         if (app.levelsDatabase!.tutorialLevels is { Length: > 3 } lessons)
         {
             var lesson = snapshot;
@@ -272,7 +283,7 @@ public static class ScreenTour
             lesson.level.levelId = lessons[3].levelID;
             profile.levelSessions.Add(lesson);
             tutorials.View!.levelButtons[3].Click();
-            shot("40-tutorial-resume-prompt", 40);
+            shot("64-tutorial-resume-prompt", 40);
             tutorials.OnPopupClose();
             profile.levelSessions.RemoveAll(l => l.level.levelId == lessons[3].levelID);
         }

@@ -21,9 +21,9 @@ internal sealed unsafe class X11ButtonTaps : IDisposable
         public byte* mask;
     }
 
-    // An XEvent is a union of 24 longs; the generic event cookie and the raw event give the fields read here.
+    // An XEvent is a union of 24 longs; a generic event and the raw event it carries open with the same header.
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct XGenericEventHeader
     {
         public int type;
         public nuint serial;
@@ -31,6 +31,12 @@ internal sealed unsafe class X11ButtonTaps : IDisposable
         public nint display;
         public int extension;
         public int evtype;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XGenericEventHeader header;
         public uint cookie;
         public void* data;
     }
@@ -38,12 +44,7 @@ internal sealed unsafe class X11ButtonTaps : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEvent
     {
-        public int type;
-        public nuint serial;
-        public int send_event;
-        public nint display;
-        public int extension;
-        public int evtype;
+        public XGenericEventHeader header;
         public nuint time;
         public int deviceid;
         public int sourceid;
@@ -115,9 +116,9 @@ internal sealed unsafe class X11ButtonTaps : IDisposable
         {
             XNextEvent(display, ev);
             var cookie = (XGenericEventCookie*)ev;
-            if (cookie->type != GenericEvent || cookie->extension != opcode || XGetEventData(display, cookie) == 0) continue;
+            if (cookie->header.type != GenericEvent || cookie->header.extension != opcode || XGetEventData(display, cookie) == 0) continue;
             int button = ((XIRawEvent*)cookie->data)->detail switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };
-            int type = cookie->evtype;
+            int type = cookie->header.evtype;
             XFreeEventData(display, cookie);
             if (button < 0) continue;
             if (type == XIRawButtonPress && overWindow)

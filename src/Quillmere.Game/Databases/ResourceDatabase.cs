@@ -112,6 +112,48 @@ public sealed class ResourceDatabase
         return null;
     }
 
+    private Dictionary<PlayableFactionType, Dictionary<ObjectTileType, BaseObject?>>? ownTables;
+
+    /// <summary>
+    /// A people's structure of a kind, else the shared one, as <see cref="GetStructureByType"/> finds it, but read
+    /// from the peoples' records without switching the running level's people table (screens outside the level).
+    /// </summary>
+    public BaseObject? FindStructure(ObjectTileType kind, PlayableFactionType people)
+    {
+        if (ownTables == null)
+        {
+            ownTables = new();
+            foreach (var f in factions) ownTables.TryAdd(f.factionType, f.GetAllStructures());
+        }
+        if (ownTables.TryGetValue(people, out var own) && own.TryGetValue(kind, out var t) && t != null) return t;
+        SetupStructures();
+        return structures.TryGetValue(kind, out var shared) ? shared : null;
+    }
+
+    private HashSet<(PlayableFactionType, string)>? ownStructureNames;
+
+    /// <summary>
+    /// Whether a people's own record holds a structure, or an upgrade level, of that name: such an entry of the
+    /// compendium is the people's own. Read from the peoples' records alone (a Nordic cow is the shared one).
+    /// </summary>
+    public bool IsOwnStructureName(string name, PlayableFactionType people)
+    {
+        if (ownStructureNames == null)
+        {
+            var names = new HashSet<(PlayableFactionType, string)>();
+            foreach (var f in factions)
+                foreach (var template in f.GetAllStructures().Values)
+                {
+                    if (template == null) continue;
+                    names.Add((f.factionType, template.objectName));
+                    if (template is UpgradableObject u)
+                        foreach (var level in u.upgrades) names.Add((f.factionType, level.name));
+                }
+            ownStructureNames = names;
+        }
+        return ownStructureNames.Contains((people, name));
+    }
+
     public List<(PlayableFactionType?, ObjectTileType, BaseObject?)> GetAllStructuresForCompendium()
     {
         SetupStructures();

@@ -83,7 +83,7 @@ public class GameMainMenuState : BaseState
         if (View == null) return;
         if (View.IsPlayPanelShown) OnBackFromPlay();
         else if (View.skirmishPopup.SceneObject.ActiveSelf || View.restartGamePopup.SceneObject.ActiveSelf ||
-                 View.newsEntriesPopup.SceneObject.ActiveSelf) OnCloseGamePopup();
+                 View.newsEntriesPopup.SceneObject.ActiveSelf || View.howToPlayGamePopup.IsShowing) OnCloseGamePopup();
         else App.Quit();
     }
 
@@ -309,7 +309,12 @@ public class GameMainMenuState : BaseState
         {
             prompt.Hide(null);
             ButtonEffect(false);
-            LeaveMenuFor<GameMapSelectState>();
+            // A campaign the catalogue can no longer play stays stored, and the menu with it.
+            GameMapSelectState.Open(App, () =>
+            {
+                App.menuBackground.SetMapOrgin(true);
+                App.menuBackground.SceneObject.SetActive(false);
+            });
         }, () =>
         {
             prompt.Hide(null);
@@ -405,7 +410,8 @@ public class GameMainMenuState : BaseState
     {
         ButtonEffect(false);
         if (View == null) return;
-        foreach (var prompt in new UI.MenuPrompt[] { View.restartGamePopup, View.skirmishPopup, View.newsEntriesPopup })
+        // The tutorial prompt closes too: Escape on it dismisses it, it does not quit the game.
+        foreach (var prompt in new UI.MenuPrompt[] { View.restartGamePopup, View.skirmishPopup, View.newsEntriesPopup, View.howToPlayGamePopup })
             if (prompt.IsShowing) prompt.Hide(SetControllerButtons);
     }
 

@@ -241,9 +241,10 @@ public partial class GameRunningState
         map?.TileUnfocus();
     }
 
-    // ---- Panels of other parts: trade, deposit, blessings, interaction, details ----
-    // Their panels come with the market, deposit, church, event and compendium screens; until a panel is there the
-    // button only answers with its click, so the level is never left paused behind a panel that does not exist.
+    // ---- Panels of finished buildings and of other parts: trade, deposit, blessings, interaction, details ----
+    // The trade, deposit and blessings panels are opened in GameRunningState.Panels. The interaction and details
+    // panels come with the event and compendium screens; until a panel is there the button only answers with its
+    // click, so the level is never left paused behind a panel that does not exist.
 
     /// <summary>The trade, deposit, blessings, interaction and details panels, set by the screens that own them.</summary>
     public Action<BaseObject>? OpenTrade, OpenDeposit, OpenBlessings, OpenInteraction, OpenDetails;
@@ -257,6 +258,36 @@ public partial class GameRunningState
     {
         ButtonEffect(false);
         if (View?.tileInformation.GetSelectedObject() is { } obj) OpenDetails?.Invoke(obj);
+    }
+
+    /// <summary>
+    /// The details page of the selected object, over the running map: the compendium's page of it under its own
+    /// name, as met, with the people only for one of the people's own structures. The level's speed stays.
+    /// </summary>
+    private void ShowDetailsPage(BaseObject obj)
+    {
+        var view = View;
+        var map = GridManager;
+        if (view == null || map == null) return;
+        var scroll = view.informationScroll;
+        PlayableFactionType? people = map.Database?.IsOwnStructureName(obj.objectName, map.faction) == true ? map.faction : null;
+        scroll.SceneObject.SetActive(true);
+        scroll.ShowDetails(obj.objectName, obj, people);
+        BindButtonEvent(scroll.backButton, () =>
+        {
+            ButtonEffect(false);
+            scroll.SceneObject.SetActive(false);
+            SetDefaultControllerButton(view.tileInformation.cancelButton.SceneObject);
+        });
+        SetDefaultControllerButton(scroll.backButton.SceneObject);
+    }
+
+    /// <summary>The back key closes an open details page first; true when it did.</summary>
+    private bool CloseDetailsPage()
+    {
+        if (View?.informationScroll is not { } scroll || !scroll.SceneObject.ActiveSelf) return false;
+        scroll.backButton.OnClick.Invoke();
+        return true;
     }
 
     private void OpenPanel(Action<BaseObject>? open, Func<BaseObject, bool> fits)

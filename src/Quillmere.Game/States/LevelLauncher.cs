@@ -28,7 +28,12 @@ public static class LevelLauncher
     /// </summary>
     public static GameRunningState? ResumeLevel(GameApplication app, GameLevel level, PlayerLevelSession session)
     {
-        if (!CanResume(app, session)) return null;
+        if (!CanResume(app, session))
+        {
+            // A screen that covered itself for the level sees its own list again under the toast.
+            Uncover(app);
+            return null;
+        }
         var running = app.ChangeApplicationState<GameRunningState>(true) ?? app.GetState<GameRunningState>();
         running?.SetupGame(level, session);
         return running;
@@ -56,6 +61,13 @@ public static class LevelLauncher
         if (!CanResume(app, session)) return false;
         Cover(app, () => ResumeLevel(app, level, session));
         return true;
+    }
+
+    /// <summary>Takes away the screen transition's cover when it is up; nothing when the screen is not covered.</summary>
+    public static void Uncover(GameApplication app)
+    {
+        if (app.Transition is { } cover && cover.SceneObject.ActiveSelf)
+            cover.Animate(1f, LevelExit.RevealSeconds, 0f, () => cover.SceneObject.SetActive(false));
     }
 
     private static void Cover(GameApplication app, Action start)

@@ -25,13 +25,13 @@ public static class ViewTemplates
         templates.Register(Prefix + nameof(GameRunningView), GameRunningViewBuilder.Build);
         Panel<GameAchievementsView>(templates, true, "achievements");
         Panel<GameBannerView>(templates, false, "banner");
-        Panel<GameMapSelectView>(templates, false, "campaign");
-        Panel<GamePuzzleView>(templates, false, "puzzle");
-        Panel<GameChallengeView>(templates, false, "challenge");
+        templates.Register(Prefix + nameof(GameMapSelectView), GameMapSelectView.Build);
+        templates.Register(Prefix + nameof(GamePuzzleView), GamePuzzleView.Build);
+        templates.Register(Prefix + nameof(GameChallengeView), GameChallengeView.Build);
         Panel<GameCreateCampaignView>(templates, false, "specialization");
         Panel<GameCreditsView>(templates, false, "credits");
         templates.Register(Prefix + nameof(GameProgressionView), GameProgressionView.Build);
-        Panel<GameCompendiumView>(templates, true, "compendium");
+        templates.Register(Prefix + nameof(GameCompendiumView), GameCompendiumView.Build);
     }
 
     private static void Panel<TView>(TemplateRegistry templates, bool popup, string emblem) where TView : ScreenPanelView, new() =>

@@ -64,6 +64,17 @@ public class IconAtlasContentTests
     }
 
     [Fact]
+    public void EveryCompendiumPictureAndBannerEmblemIsInTheSheet()
+    {
+        var names = ReadTable().Sprites.Select(s => s.Name).ToHashSet();
+        var db = Tests.Game.MapTestKit.FreshResources();
+        var missing = CompendiumCatalogue.Build(db).Select(i => i.Sprite).Concat(db.bannerIcons).Where(n => !names.Contains(n)).Distinct().ToList();
+        Assert.True(missing.Count == 0, "no sprite for: " + string.Join(", ", missing));
+        Assert.Equal(36, db.bannerIcons.Length);
+        Assert.Equal(16, db.bannerColorsPrimary.Length);
+    }
+
+    [Fact]
     public void EveryKindTheGameDrawsHasItsSprite()
     {
         var names = ReadTable().Sprites.Select(s => s.Name).ToHashSet();

@@ -7,7 +7,7 @@ namespace Quillmere.Tests.Game;
 
 /// <summary>
 /// A level saved and resumed plays on exactly as the level left running: every people, three seeds, barbarians
-/// off and on, saved on days 5, 40 and 120 and resumed beside the unbroken run to day 200, with equal state every
+/// off and on, random events on, saved on days 5, 40 and 120 and resumed beside the unbroken run to day 200, with equal state every
 /// day (the harness's scripted player plays both).
 /// </summary>
 public class ResumeDeterminismTests
@@ -22,10 +22,11 @@ public class ResumeDeterminismTests
     {
         // A catalogue of its own: the people's structures are set on the catalogue, which other tests share.
         var catalogue = ContentCatalogue.Load(AppPaths.FindContentFolder());
+        var events = Quillmere.Events.EventGraphLoader.Load(AppPaths.FindContentFolder());
         var parted = new List<string>();
         for (int seed = 1; seed <= 3; seed++)
             foreach (bool barbarians in new[] { false, true })
-                if (ResumeTableCommand.Check(catalogue, people, seed, 200, barbarians, out _) is { } difference)
+                if (ResumeTableCommand.Check(catalogue, events, people, seed, 200, barbarians, out _) is { } difference)
                     parted.Add($"seed {seed}, barbarians {(barbarians ? "on" : "off")}: {difference}");
         Assert.True(parted.Count == 0, string.Join("\n", parted));
     }

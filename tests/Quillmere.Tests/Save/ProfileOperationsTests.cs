@@ -148,28 +148,20 @@ public class ProfileOperationsTests
     [Fact]
     public void CompendiumEntriesUnlockOnceWithPeopleVariants()
     {
-        var previous = SaveFile.FactionVariantLookup;
-        SaveFile.FactionVariantLookup = (entry, people) => entry == "Farm";
-        try
-        {
-            var profile = NewProfile();
-            profile.AddCompendiumEntry("Farm", PlayableFactionType.Nordics);
-            profile.AddCompendiumEntry("Farm", PlayableFactionType.Nordics);
-            profile.AddCompendiumEntry("Farm", PlayableFactionType.Europeans);
-            profile.AddCompendiumEntry("Bear", PlayableFactionType.Nordics);
-            Assert.Equal(new[] { "Farm_Nordics", "Farm", "Bear" }, profile.compendiumData);
+        var profile = NewProfile();
+        profile.FactionVariantLookup = (entry, people) => entry == "Farm";
+        profile.AddCompendiumEntry("Farm", PlayableFactionType.Nordics);
+        profile.AddCompendiumEntry("Farm", PlayableFactionType.Nordics);
+        profile.AddCompendiumEntry("Farm", PlayableFactionType.Europeans);
+        profile.AddCompendiumEntry("Bear", PlayableFactionType.Nordics);
+        Assert.Equal(new[] { "Farm_Nordics", "Farm", "Bear" }, profile.compendiumData);
 
-            Assert.True(profile.HasNewCompendiumEntries());
-            Assert.True(profile.AddCompendiumInfo("Farm"));
-            Assert.False(profile.AddCompendiumInfo("Farm"));
-            profile.AddAllEntriesRead();
-            Assert.Equal(new[] { "Farm", "Farm_Nordics", "Bear" }, profile.compendiumInfo);
-            Assert.False(profile.HasNewCompendiumEntries());
-        }
-        finally
-        {
-            SaveFile.FactionVariantLookup = previous;
-        }
+        Assert.True(profile.HasNewCompendiumEntries());
+        Assert.True(profile.AddCompendiumInfo("Farm"));
+        Assert.False(profile.AddCompendiumInfo("Farm"));
+        profile.AddAllEntriesRead();
+        Assert.Equal(new[] { "Farm", "Farm_Nordics", "Bear" }, profile.compendiumInfo);
+        Assert.False(profile.HasNewCompendiumEntries());
     }
 
     [Fact]

@@ -90,6 +90,7 @@ public sealed class DialogScreenTests : IDisposable
         run.App.ChangeApplicationState<GameCompendiumState>(true);
         run.Seconds(0.5f);
         run.Key(Key.Escape);
+        run.Seconds(0.4f); // the book shuts before the popup closes
         Assert.Same(dialog, run.App.CurrentState);
         Assert.Null(dialog.dialogTexts);
         Assert.True(dialog.View!.nextButton.Interactable && dialog.View.nextButton.SceneObject.ActiveInHierarchy);

@@ -67,6 +67,12 @@ public sealed class KeyboardPlayTests : IDisposable
         Press(Key.Up);
         Press(Key.Enter, 1f);                        // a new player is asked about the tutorials first
         Assert.Equal("Confirm", Selected);
+        Press(Key.Escape, 1f);                       // Escape dismisses the prompt; it does not quit the game
+        Assert.False(run.Host.Window.ShouldClose);
+        Assert.False(run.App.GetState<GameMainMenuState>()!.View!.howToPlayGamePopup.IsShowing);
+        Assert.Equal("PlayButton", Selected);
+        Press(Key.Enter, 1f);
+        Assert.Equal("Confirm", Selected);
         Press(Key.Right);
         Press(Key.Space, 1.5f);                      // Space presses too: "Play now"
         Assert.Equal("CampaignButton", Selected);

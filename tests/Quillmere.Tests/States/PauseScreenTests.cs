@@ -161,6 +161,7 @@ public sealed class PauseScreenTests
         Assert.IsType<GameCompendiumState>(run.App.CurrentState);
         profile.AddAllEntriesRead();
         run.Key(Key.Escape);
+        run.Seconds(0.4f); // the book shuts before the popup closes
         Assert.Same(pause, run.App.CurrentState);
         Assert.False(pause.View.compendiumNewEntries.ActiveSelf);
     }

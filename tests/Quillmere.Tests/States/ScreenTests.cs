@@ -37,7 +37,8 @@ public class ScreenTests : IDisposable
         run.Input.SetKey(Key.Escape, true);
         run.Host.RunFrame();
         run.Input.SetKey(Key.Escape, false);
-        run.Seconds(1.2f);
+        // The compendium shuts its book (0.3 s) before the screen beneath fades in (1 s).
+        run.Seconds(1.6f);
     }
 
     private void Press(Button button)
@@ -56,8 +57,8 @@ public class ScreenTests : IDisposable
         { "credits", typeof(GameCreditsState), true },
         { "campaign", typeof(GameCreateCampaignState), true },
         { "skirmish", typeof(GameCreateGameState), true },
-        { "puzzle", typeof(GamePuzzleState), false },
-        { "challenge", typeof(GameChallengeState), false },
+        { "puzzle", typeof(GamePuzzleState), true },
+        { "challenge", typeof(GameChallengeState), true },
     };
 
     [Theory]

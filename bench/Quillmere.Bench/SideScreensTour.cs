@@ -1,0 +1,60 @@
+using Quillmere.Application;
+using Quillmere.Engine;
+using Quillmere.Game;
+using Quillmere.States;
+
+namespace Quillmere.Bench;
+
+/// <summary>The screens tour's shots of the compendium, the achievements list, the banner editor and the credits.</summary>
+public static class SideScreensTour
+{
+    /// <summary>Runs frames until the condition holds (the window may draw far from 60 frames a second).</summary>
+    private static void Until(EngineHost host, Func<bool> done, float seconds = 20f)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && clock.Elapsed.TotalSeconds < seconds) host.RunFrame();
+    }
+
+    /// <summary>A spread with met and unmet entries, a page turning, a met and an unmet detail page, the book shutting.</summary>
+    public static void Compendium(GameApplication app, Action<string, int> shot)
+    {
+        var host = app.Host;
+        var profile = app.SaveFile!;
+        var items = CompendiumCatalogue.Build(app.database!);
+        profile.compendiumData ??= new List<string>();
+        profile.compendiumInfo ??= new List<string>();
+        // Two in three of the Europeans' entries met, the first few of them read.
+        var europeans = items.Where(i => i.People == PlayableFactionType.Europeans).ToList();
+        for (int i = 0; i < europeans.Count; i++)
+        {
+            if (i % 3 == 2) continue;
+            profile.compendiumData.Add(europeans[i].Key);
+            if (i < 9) profile.compendiumInfo.Add(europeans[i].Key);
+        }
+        var book = app.ChangeApplicationState<GameCompendiumState>(true) ?? app.GetState<GameCompendiumState>()!;
+        Until(host, () => !book.IsAnimating && book.ShownEntries.Count > 0);
+        shot("02c-compendium-spread", 90);
+        var view = book.View!;
+        var met = book.ShownEntries.First(e => e.IsUnlocked && e.exclamationMark.ActiveSelf && e.TileObject.adjacencyBonus is { Length: > 0 });
+        book.OnEntry(met, true);
+        Until(host, () => view.bookAnimator.SheetAngle is > 0.9f and < 2.3f, 3f);
+        shot("02d-compendium-turning", 0);
+        Until(host, () => !book.IsAnimating);
+        shot("02e-compendium-detail", 10);
+        var locked = book.ShownEntries.First(e => !e.IsUnlocked);
+        book.OnDetailsBack();
+        Until(host, () => !book.IsAnimating);
+        book.OnEntry(locked, true);
+        Until(host, () => !book.IsAnimating);
+        shot("02f-compendium-locked", 10);
+        book.OnDetailsBack();
+        Until(host, () => !book.IsAnimating);
+        book.FilterEntries(null, false);
+        shot("02g-compendium-shared", 30);
+        book.OnClose();
+        Until(host, () => view.bookAnimator.CoverAngle < 2.2f || app.CurrentState is not GameCompendiumState);
+        shot("02h-compendium-closing", 0);
+        Until(host, () => app.CurrentState is not GameCompendiumState);
+        host.RunFrames(30);
+    }
+}
