@@ -13,7 +13,7 @@ public sealed class GameHowToPlayView : ScreenPanelView
 {
     public const int LessonCount = 7;
     public const float WideSheetWidth = 940f;
-    private const float SheetHeight = 604f, CardWidth = 196f, CardHeight = 158f, CardGap = 18f, FirstRowTop = 200f;
+    private const float SheetHeight = 620f, CardWidth = 196f, CardHeight = 150f, CardGap = 14f, FirstRowTop = 204f;
 
     /// <summary>The subject icon of each lesson, in button order.</summary>
     public static readonly string[] SubjectIcons =

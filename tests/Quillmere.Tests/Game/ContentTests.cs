@@ -154,7 +154,9 @@ public class BrokenContentTests : IDisposable
     [Fact]
     public void CommentsAndTrailingCommasAreAllowed()
     {
-        File.WriteAllText(Path.Combine(folder, "levels/tutorials.json"), "// none yet\n[ /* later */ ]");
+        string tutorials = Path.Combine(folder, "levels/tutorials.json");
+        string lessons = File.ReadAllText(tutorials).TrimEnd();
+        File.WriteAllText(tutorials, "// the lessons\n" + lessons.Insert(lessons.LastIndexOf(']'), ", /* more later */ "));
         string skirmish = Path.Combine(folder, "levels/skirmish.json");
         string text = File.ReadAllText(skirmish).TrimEnd();
         File.WriteAllText(skirmish, text.Insert(text.LastIndexOf('}'), ",\n"));

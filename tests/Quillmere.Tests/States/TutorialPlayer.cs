@@ -67,11 +67,11 @@ internal sealed class TutorialPlayer
     public IEnumerable<CustomInt3> Misty => Map.Tiles.Keys.Where(c => Map.GetTileIsUnrevealed(c) && !Actions.ExpeditionUnderWay(c))
         .OrderBy(c => GridManager.TileDistance(CustomInt3.Zero, c)).ThenBy(c => c.x).ThenBy(c => c.y);
 
-    /// <summary>Sends expeditions to the nearest (or, <paramref name="outward"/>, the farthest) misty cells next to the land.</summary>
-    public void Explore(int count, bool outward = false)
+    /// <summary>Sends expeditions to the nearest misty cells next to the land, or those nearest <paramref name="toward"/> tiles out.</summary>
+    public void Explore(int count, int toward = 0)
     {
         var edge = Misty.Where(c => GridManager.NeighboursGet(c).Any(n => Map.HasTile(n) && !Map.GetTileIsUnrevealed(n)));
-        if (outward) edge = edge.OrderByDescending(c => GridManager.TileDistance(CustomInt3.Zero, c));
+        if (toward > 0) edge = edge.OrderBy(c => Math.Abs(GridManager.TileDistance(CustomInt3.Zero, c) - toward));
         foreach (var cell in edge.Take(count).ToList())
         {
             var sent = Actions.SendExpedition(cell);

@@ -114,7 +114,7 @@ public class TutorialTests
         p.Until(() =>
         {
             camp = p.Find(ObjectTileType.Barbarians);
-            if (camp == null && p.Map.expeditions.Count == 0) p.Explore(2);
+            if (camp == null && p.Map.expeditions.Count == 0) p.Explore(3, toward: 3);
             return camp != null;
         }, 20f, "a barbarian camp");
         Assert.True(p.Actions.Fight(camp!.Value).IsDone);
@@ -130,5 +130,21 @@ public class TutorialTests
         p.Until(() => p.Objectives.objectiveIndex == 1 && p.Objectives.HasObjectives || run.App.CurrentState is GameDefeatState, 6f, "task 2");
         p.Build(ObjectTileType.Church);
         WinAndReturn(run, p, 6);
+    }
+
+    [Fact]
+    public void Tutorial_7_storehouses_and_trade()
+    {
+        var (run, p) = Start(7);
+        using var _ = run;
+        var granary = p.Build(ObjectTileType.Granary);
+        p.Until(() => p.Standing(granary), 3f, "the granary");
+        Assert.True(p.Actions.Deposit(granary, 30).IsDone);
+        Task(p, 1, days: 4f);
+        var farm = p.Build(ObjectTileType.Farm);
+        var market = p.Build(ObjectTileType.Market);
+        p.Until(() => p.Standing(market) && p.Standing(farm), 3f, "the market and the farm");
+        Assert.True(p.Actions.StartCaravan(market, ResourceType.Food, ResourceType.Gold, 4).IsDone, p.Progress);
+        WinAndReturn(run, p, 7);
     }
 }
