@@ -28,6 +28,8 @@ public static class Program
         ["yields"] = YieldBench.Run,
         ["check-content"] = CheckContentCommand.Run,
         ["cards"] = CardsCommand.Run,
+        ["replay"] = ReplayCommand.Run,
+        ["solve"] = ReplayCommand.Solve,
     };
 
     public static int Main(string[] args)

@@ -47,6 +47,8 @@ public sealed class GameApplication : BaseApplication
     public GameAchievementDatabase? achievementDatabase;
     public WorldLooks? worldLooks;
     public Misc.ConfiguredLinks links = new();
+    /// <summary>Records the player's actions in the next new level (a developer start or a replay); none in play.</summary>
+    public LevelRecorder? LevelRecorder { get; set; }
 
     /// <summary>The scene's light tint and its night and day colours, which a running level's day/night display applies.</summary>
     public Color globalLight = Color.White;
