@@ -48,6 +48,7 @@ public static class ScreenTour
             Shot("02-main-menu", 200);
             var menu = app.GetState<GameMainMenuState>()!;
             SideScreensTour.Compendium(app, Shot);
+            SideScreensTour.Achievements(app, Shot);
             // --side-only stops after the side screens (compendium, achievements, banner, credits) for a quick look.
             if (args.Contains("--side-only")) return 0;
             menu.View!.newsEntriesButton.Click();

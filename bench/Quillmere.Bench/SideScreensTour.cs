@@ -57,4 +57,27 @@ public static class SideScreensTour
         Until(host, () => app.CurrentState is not GameCompendiumState);
         host.RunFrames(30);
     }
+
+    /// <summary>The grid with some achievements reached and one half way, then the box of the one half way.</summary>
+    public static void Achievements(GameApplication app, Action<string, int> shot)
+    {
+        var host = app.Host;
+        var profile = app.SaveFile!;
+        var catalogue = app.achievementDatabase!;
+        // Records written as a past game left them (no toasts over the shot).
+        var records = profile.achievementProgressionData ??= new List<Quillmere.Save.GameAchievementData>();
+        foreach (var type in new[] { AchievementType.HumbleBeginnings, AchievementType.TheFirstSteps, AchievementType.GoldRush, AchievementType.BannerUnfurled })
+            records.Add(new(type, catalogue.Get(type)!.totalValue, true));
+        var halfway = catalogue.Get(AchievementType.SecretsOfTheLand)!;
+        records.Add(new(halfway.type, 4, false));
+        profile.CalculateCoins();
+        var list = app.ChangeApplicationState<GameAchievementsState>(true) ?? app.GetState<GameAchievementsState>()!;
+        Until(host, () => list.View!.canvas!.Alpha >= 1f, 5f);
+        shot("02i-achievements", 20);
+        list.View!.achievements.First(t => t.type == halfway.type).Click();
+        Until(host, () => list.View.achievementInfo.IsShowing, 5f);
+        shot("02j-achievement-box", 10);
+        list.OnClose();
+        host.RunFrames(30);
+    }
 }

@@ -226,6 +226,8 @@ public sealed class GameApplication : BaseApplication
         Host.Quitting += WriteEverything;
         // The state on show decides whether the arrow keys move the interface selection or pan its map.
         Host.UI.ArrowKeysNavigate = () => CurrentState?.ArrowKeysMoveSelection ?? true;
+        // Without a service screen of its own, the platform's achievements screen is the game's list.
+        PlatformScreens.OnShowAchievements += ShowAchievements;
 
         logosView.SceneObject.SetActive(true);
     }
@@ -283,6 +285,7 @@ public sealed class GameApplication : BaseApplication
         if (Instance == this) CurrentInstance.Value = null;
         GlobalOptions.OnFrameRateChanged -= SetFrameRate;
         if (gameplayActions != null) gameplayActions.Back.Performed -= OnAndroidBackButton;
+        PlatformScreens.OnShowAchievements -= ShowAchievements;
         if (SceneObject.Scene?.Host is { } engine)
         {
             engine.BeforeDraw -= FlushRequestedWrites;
@@ -428,6 +431,13 @@ public sealed class GameApplication : BaseApplication
     {
         SaveFile?.WaitForWrites();
         platformManager?.WaitForWrites();
+    }
+
+    /// <summary>The platform asks for its achievements screen: the list opens unless it already shows.</summary>
+    private void ShowAchievements()
+    {
+        if (Instance != this || CurrentState is GameAchievementsState) return;
+        ChangeApplicationState<GameAchievementsState>(true);
     }
 
     /// <summary>Ends the run after this frame.</summary>

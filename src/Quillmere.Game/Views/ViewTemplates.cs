@@ -21,7 +21,7 @@ public static class ViewTemplates
         templates.Register(Prefix + nameof(GameOptionsView), GameOptionsView.Build);
 
         templates.Register(Prefix + nameof(GameRunningView), GameRunningViewBuilder.Build);
-        Panel<GameAchievementsView>(templates, true, "achievements");
+        templates.Register(Prefix + nameof(GameAchievementsView), GameAchievementsView.Build);
         Panel<GameBannerView>(templates, false, "banner");
         Panel<GameMapSelectView>(templates, false, "campaign");
         Panel<GamePuzzleView>(templates, false, "puzzle");
