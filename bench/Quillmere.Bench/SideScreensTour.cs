@@ -80,4 +80,26 @@ public static class SideScreensTour
         list.OnClose();
         host.RunFrames(30);
     }
+
+    /// <summary>The banner editor with another colour, emblem and title, then the purchase box of a locked emblem.</summary>
+    public static void Banner(GameApplication app, Action<string, int> shot)
+    {
+        var host = app.Host;
+        var editor = app.ChangeApplicationState<GameBannerState>(true) ?? app.GetState<GameBannerState>()!;
+        var view = editor.View!;
+        Until(host, () => view.canvas!.Alpha >= 1f, 5f);
+        view.colorElements[9].OnSelected();
+        view.iconElements[5].OnSelected();
+        editor.OnPrefixRight();
+        editor.OnPrefixRight();
+        editor.OnSuffixLeft();
+        shot("02k-banner", 20);
+        view.iconElements[20].OnSelected();
+        Until(host, () => view.purchaseBox.IsShowing, 5f);
+        shot("02l-banner-purchase", 10);
+        view.purchaseBox.closeButton.OnClick.Invoke();
+        host.RunFrames(30);
+        app.ChangeApplicationState<GameMainMenuState>(true);
+        host.RunFrames(30);
+    }
 }

@@ -22,7 +22,7 @@ public static class ViewTemplates
 
         templates.Register(Prefix + nameof(GameRunningView), GameRunningViewBuilder.Build);
         templates.Register(Prefix + nameof(GameAchievementsView), GameAchievementsView.Build);
-        Panel<GameBannerView>(templates, false, "banner");
+        templates.Register(Prefix + nameof(GameBannerView), GameBannerView.Build);
         Panel<GameMapSelectView>(templates, false, "campaign");
         Panel<GamePuzzleView>(templates, false, "puzzle");
         Panel<GameChallengeView>(templates, false, "challenge");
