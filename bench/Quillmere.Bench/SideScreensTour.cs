@@ -102,4 +102,19 @@ public static class SideScreensTour
         app.ChangeApplicationState<GameMainMenuState>(true);
         host.RunFrames(30);
     }
+
+    /// <summary>The credits page at its top, then scrolled to the libraries.</summary>
+    public static void Credits(GameApplication app, Action<string, int> shot)
+    {
+        var host = app.Host;
+        var credits = app.ChangeApplicationState<GameCreditsState>(true) ?? app.GetState<GameCreditsState>()!;
+        var view = credits.View!;
+        Until(host, () => view.canvas!.Alpha >= 1f, 5f);
+        shot("02m-credits", 10);
+        var libraries = view.headings.First(h => h.Text.Contains("Libraries"));
+        view.scroll.SetOffset(new System.Numerics.Vector2(0, libraries.RectTransform.AnchoredPosition.Y - 12f));
+        shot("02n-credits-libraries", 10);
+        credits.OnClose();
+        host.RunFrames(30);
+    }
 }

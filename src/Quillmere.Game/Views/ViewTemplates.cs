@@ -28,7 +28,7 @@ public static class ViewTemplates
         Panel<GameChallengeView>(templates, false, "challenge");
         Panel<GameCreateCampaignView>(templates, false, "specialization");
         Panel<GameHowToPlayView>(templates, false, "tutorial");
-        Panel<GameCreditsView>(templates, false, "credits");
+        templates.Register(Prefix + nameof(GameCreditsView), GameCreditsView.Build);
         Panel<GameLoadView>(templates, false, "save");
         templates.Register(Prefix + nameof(GameProgressionView), GameProgressionView.Build);
         templates.Register(Prefix + nameof(GameCompendiumView), GameCompendiumView.Build);
