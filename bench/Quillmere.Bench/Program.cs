@@ -27,6 +27,7 @@ public static class Program
         ["factions-report"] = FactionsReportCommand.Run,
         ["yields"] = YieldBench.Run,
         ["check-content"] = CheckContentCommand.Run,
+        ["compendium"] = CompendiumBench.Run,
     };
 
     public static int Main(string[] args)
