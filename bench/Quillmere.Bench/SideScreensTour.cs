@@ -117,4 +117,26 @@ public static class SideScreensTour
         credits.OnClose();
         host.RunFrames(30);
     }
+
+    /// <summary>In a tall window: the camp's details page over the map, then the compendium's page and a detail page.</summary>
+    public static void TallWindow(GameApplication app, GameRunningState level, Action<string> shot)
+    {
+        var host = app.Host;
+        var view = level.View!;
+        level.GridManager!.TileFocus(Quillmere.Save.CustomInt3.Zero);
+        host.RunFrames(40);
+        view.tileInformation.informationButton.OnClick.Invoke();
+        Until(host, () => !view.informationScroll.HasAnimation && view.informationScroll.SceneObject.ActiveSelf, 5f);
+        shot("information-scroll");
+        view.informationScroll.backButton.OnClick.Invoke();
+        level.GridManager.TileUnfocus();
+        var book = app.ChangeApplicationState<GameCompendiumState>(true)!;
+        Until(host, () => !book.IsAnimating && book.ShownEntries.Count > 0, 8f);
+        shot("compendium");
+        book.OnEntry(book.ShownEntries[0], true);
+        Until(host, () => !book.IsAnimating, 5f);
+        shot("compendium-detail");
+        book.OnClose();
+        Until(host, () => app.CurrentState is not GameCompendiumState, 5f);
+    }
 }

@@ -24,6 +24,20 @@ public sealed class DeveloperStartTests
     }
 
     [Fact]
+    public void Compendium_all_with_screen_opens_a_book_whose_every_entry_is_met_and_new()
+    {
+        using var run = new StartupRun();
+        DeveloperStart.UnlockCompendium(run.App);
+        DeveloperStart.OpenScreen(run.App, nameof(GameCompendiumState));
+        run.UntilFirstScreen();
+        run.Seconds(3f);
+        var book = Assert.IsType<GameCompendiumState>(run.App.CurrentState);
+        Assert.All(book.View!.AllEntries, e => Assert.True(e.IsUnlocked && e.exclamationMark.ActiveSelf, e.EntryKey));
+        Assert.True(book.View.markAllButton.SceneObject.ActiveSelf);
+        Assert.Equal(0, DeveloperStart.UnlockEveryEntry(run.App)); // nothing left to meet
+    }
+
+    [Fact]
     public void Achievement_reaches_its_total_through_the_tracker_with_its_toast_and_coin()
     {
         using var run = new StartupRun();
