@@ -35,30 +35,8 @@ public sealed class GameAchievementsView : InteractiveView
         view.sheet = sheet.RectTransform;
         var s = sheet.SceneObject;
 
-        var medal = UiFactory.Panel(s, "Emblem", UiStyle.Sea, 32f, 2f, UiStyle.Gold);
-        medal.RectTransform.AtCentre(new Vector2(-SheetSize.X / 2f + 70, -SheetSize.Y / 2f + 62), new Vector2(64, 64));
-        MedalIcon.Add(medal.SceneObject, 20f).Sprite = atlas.TryGet("achievements", out var emblem) ? emblem : null;
-        var title = UiFactory.LocalizedText(s, "Title", "ScreenTitleGameAchievementsView", fonts.Pixel, 36, UiStyle.Ink, HorizontalAlignment.Left);
-        title.RectTransform.AtCentre(new Vector2(-SheetSize.X / 2f + 370, -SheetSize.Y / 2f + 48), new Vector2(480, 42));
-        title.WordWrap = false;
-        var note = UiFactory.LocalizedText(s, "Note", "ScreenNoteGameAchievementsView", fonts.Clear, 18, UiStyle.InkSoft, HorizontalAlignment.Left);
-        note.RectTransform.AtCentre(new Vector2(-SheetSize.X / 2f + 370, -SheetSize.Y / 2f + 84), new Vector2(480, 26));
-        note.WordWrap = false;
-
-        // The player's coins beside the close button.
-        var purse = UiFactory.Panel(s, "Coins", UiStyle.Sea, 12f, 2f, UiStyle.Gold);
-        purse.RectTransform.AtCentre(new Vector2(SheetSize.X / 2f - 250, -SheetSize.Y / 2f + 62), new Vector2(120, 46));
-        purse.RaycastTarget = false;
-        var coin = UiFactory.Create("Icon", purse.SceneObject).AddComponent<Image>();
-        coin.Sprite = atlas.TryGet("coin", out var coinSprite) ? coinSprite : null;
-        coin.Color = UiStyle.GoldLight;
-        coin.PreserveAspect = true;
-        coin.RaycastTarget = false;
-        coin.RectTransform.AtCentre(new Vector2(-32, 0), new Vector2(28, 28));
-        var amount = UiFactory.Text(purse.SceneObject, "Amount", fonts.Clear, 22f, UiStyle.GoldLight);
-        amount.RectTransform.AtCentre(new Vector2(16, 0), new Vector2(60, 30));
-        amount.WordWrap = false;
-        purse.SceneObject.AddComponent<Currency>().currencyLabel = amount;
+        SheetHeader.Add(host, s, SheetSize, "achievements", "ScreenTitleGameAchievementsView", "ScreenNoteGameAchievementsView");
+        SheetHeader.Purse(host, s, new Vector2(SheetSize.X / 2f - 250, -SheetSize.Y / 2f + 62));
         view.closeButton = HudWidgets.IconButton(s, "CloseButton", "close", "ScreenClose", 48);
         view.closeButton.RectTransform.AtCentre(new Vector2(SheetSize.X / 2f - 70, -SheetSize.Y / 2f + 62), new Vector2(76, 72));
         if (view.closeButton.buttonLabel != null) view.closeButton.buttonLabel.Color = UiStyle.InkSoft;

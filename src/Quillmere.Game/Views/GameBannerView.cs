@@ -90,29 +90,8 @@ public sealed class GameBannerView : InteractiveView
         var sheet = UiFactory.Sheet(root, "Sheet", SheetSize).SceneObject;
         float left = -SheetSize.X / 2f, top = -SheetSize.Y / 2f;
 
-        var medal = UiFactory.Panel(sheet, "Emblem", UiStyle.Sea, 32f, 2f, UiStyle.Gold);
-        medal.RectTransform.AtCentre(new Vector2(left + 70, top + 62), new Vector2(64, 64));
-        MedalIcon.Add(medal.SceneObject, 20f).Sprite = atlas.TryGet("banner", out var emblem) ? emblem : null;
-        var title = UiFactory.LocalizedText(sheet, "Title", "ScreenTitleGameBannerView", fonts.Pixel, 36, UiStyle.Ink, HorizontalAlignment.Left);
-        title.RectTransform.AtCentre(new Vector2(left + 370, top + 48), new Vector2(480, 42));
-        title.WordWrap = false;
-        var note = UiFactory.LocalizedText(sheet, "Note", "ScreenNoteGameBannerView", fonts.Clear, 18, UiStyle.InkSoft, HorizontalAlignment.Left);
-        note.RectTransform.AtCentre(new Vector2(left + 370, top + 84), new Vector2(480, 26));
-        note.WordWrap = false;
-
-        var purse = UiFactory.Panel(sheet, "Coins", UiStyle.Sea, 12f, 2f, UiStyle.Gold);
-        purse.RectTransform.AtCentre(new Vector2(SheetSize.X / 2f - 330, top + 62), new Vector2(120, 46));
-        purse.RaycastTarget = false;
-        var coin = UiFactory.Create("Icon", purse.SceneObject).AddComponent<Image>();
-        coin.Sprite = atlas.TryGet("coin", out var coinSprite) ? coinSprite : null;
-        coin.Color = UiStyle.GoldLight;
-        coin.PreserveAspect = true;
-        coin.RaycastTarget = false;
-        coin.RectTransform.AtCentre(new Vector2(-32, 0), new Vector2(28, 28));
-        var coins = UiFactory.Text(purse.SceneObject, "Amount", fonts.Clear, 22f, UiStyle.GoldLight);
-        coins.RectTransform.AtCentre(new Vector2(16, 0), new Vector2(60, 30));
-        coins.WordWrap = false;
-        purse.SceneObject.AddComponent<Currency>().currencyLabel = coins;
+        SheetHeader.Add(host, sheet, SheetSize, "banner", "ScreenTitleGameBannerView", "ScreenNoteGameBannerView");
+        SheetHeader.Purse(host, sheet, new Vector2(SheetSize.X / 2f - 330, top + 62));
         view.closeButton = (QuillmereButton)UiFactory.IconTextButton(host, sheet, "CloseButton", "BannerDone", "check", new Vector2(180, 52), ButtonLook.Gold);
         view.closeButton.RectTransform.AtCentre(new Vector2(SheetSize.X / 2f - 140, top + 62), new Vector2(180, 52));
 

@@ -30,15 +30,7 @@ public sealed class GameCreditsView : InteractiveView
         var sheet = UiFactory.Sheet(root, "Sheet", SheetSize).SceneObject;
         float left = -SheetSize.X / 2f, top = -SheetSize.Y / 2f;
 
-        var medal = UiFactory.Panel(sheet, "Emblem", UiStyle.Sea, 32f, 2f, UiStyle.Gold);
-        medal.RectTransform.AtCentre(new Vector2(left + 70, top + 62), new Vector2(64, 64));
-        MedalIcon.Add(medal.SceneObject, 20f).Sprite = atlas.TryGet("credits", out var emblem) ? emblem : null;
-        var title = UiFactory.LocalizedText(sheet, "Title", "ScreenTitleGameCreditsView", fonts.Pixel, 36, UiStyle.Ink, HorizontalAlignment.Left);
-        title.RectTransform.AtCentre(new Vector2(left + 370, top + 48), new Vector2(480, 42));
-        title.WordWrap = false;
-        var note = UiFactory.LocalizedText(sheet, "Note", "CreditsNote", fonts.Clear, 18, UiStyle.InkSoft, HorizontalAlignment.Left);
-        note.RectTransform.AtCentre(new Vector2(left + 370, top + 84), new Vector2(480, 26));
-        note.WordWrap = false;
+        SheetHeader.Add(host, sheet, SheetSize, "credits", "ScreenTitleGameCreditsView", "CreditsNote");
         view.closeButton = (QuillmereButton)UiFactory.Button(host, sheet, "CloseButton", "ScreenBack", new Vector2(200, 52), ButtonLook.Sea);
         view.closeButton.RectTransform.AtCentre(new Vector2(SheetSize.X / 2f - 140, top + 62), new Vector2(200, 52));
 

@@ -25,12 +25,8 @@ public sealed class AchievementElement : Selectable, IPointerClickHandler, ISubm
     public AchievementType type;
     public bool selected;
 
-    /// <summary>The catalogue the tile reads its total and picture from; the application's by default.</summary>
-    public GameAchievementDatabase? Database;
     /// <summary>The greyed look of a locked tile; none draws it in a plain grey.</summary>
     public Material? GreyedOut;
-    /// <summary>The profile whose progress the tile shows; the application's by default.</summary>
-    public Func<SaveFile?>? Profile;
 
     /// <summary>Open the box for this tile: raised by a click, a hover of the mouse, or the focus of the keyboard or pad.</summary>
     public event Action<AchievementElement>? OnAchievementEnter;
@@ -46,7 +42,7 @@ public sealed class AchievementElement : Selectable, IPointerClickHandler, ISubm
 
     private static readonly Color Locked = new(130, 130, 130, 200);
 
-    private GameAchievementDatabase? Catalogue => Database ?? GameApplication.Instance?.achievementDatabase;
+    private static GameAchievementDatabase? Catalogue => GameApplication.Instance?.achievementDatabase;
 
     protected override void OnEnable()
     {
@@ -59,7 +55,7 @@ public sealed class AchievementElement : Selectable, IPointerClickHandler, ISubm
     {
         SetBorder(false);
         selected = false;
-        var profile = Profile != null ? Profile() : GameApplication.Instance?.SaveFile;
+        var profile = GameApplication.Instance?.SaveFile;
         var record = profile?.achievementProgressionData?.Find(a => a.type == type);
         entry = record is { } r && r.type == type ? r : default;
         var catalogue = Catalogue;
