@@ -26,6 +26,7 @@ public static class Program
         ["hud"] = HudTour.Run,
         ["factions-report"] = FactionsReportCommand.Run,
         ["yields"] = YieldBench.Run,
+        ["income"] = IncomeBench.Run,
         ["check-content"] = CheckContentCommand.Run,
         ["compendium"] = CompendiumBench.Run,
     };

@@ -34,11 +34,30 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     public bool Challenge { get; init; }
     public DateTime? ChallengeDate { get; init; }
 
+    /// <summary><c>--puzzle ID</c>: once the first screen shows, play the puzzle of that level id (puzzle_01).</summary>
+    public string? Puzzle { get; init; }
+    /// <summary><c>--clock yyyy-MM-ddTHH:mm:ssZ</c>: the calendar (challenge week, day lock, profile dates, game services) starts at that universal instant and runs on.</summary>
+    public DateTime? Clock { get; init; }
     /// <summary><c>--compendium all</c>: once the first screen shows, every compendium entry of the run's profile is met (and new).</summary>
     public bool CompendiumAll { get; init; }
 
     /// <summary><c>--open pause|options|dialog|purchase</c> with <c>--skirmish</c>: opens that popup once the level runs.</summary>
     public string? Open { get; init; }
+
+    /// <summary><c>--place KIND[:LEVEL][,…]</c> with <c>--skirmish</c>: finished structures, enemy units and map events placed near the camp.</summary>
+    public List<States.DeveloperPlacement.Item> Place { get; init; } = new();
+    /// <summary><c>--stock N</c> with <c>--skirmish</c>: N more of each of the five stocks once the level runs.</summary>
+    public int Stock { get; init; }
+    /// <summary><c>--campaign [PEOPLE]</c>: open a new campaign of that people (Europeans without one) on its map.</summary>
+    public bool Campaign { get; init; }
+    public PlayableFactionType? CampaignPeople { get; init; }
+    /// <summary><c>--hard</c> with <c>--campaign</c> or <c>--level</c>: the hard difficulty.</summary>
+    public bool Hard { get; init; }
+    /// <summary><c>--zone-result won|lost</c> (repeatable): end the campaign's first open zone so, scored 100.</summary>
+    public List<bool> ZoneResults { get; init; } = new();
+    /// <summary><c>--level ID</c>: play that level of the catalogue; <c>--people P</c> picks the people (Europeans).</summary>
+    public string? Level { get; init; }
+    public PlayableFactionType? People { get; init; }
 
     public const int DefaultScreenshotFrames = 3;
 
@@ -61,6 +80,14 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         AchievementType? achievement = null;
         bool challenge = false;
         DateTime? challengeDate = null;
+        string? puzzle = null;
+        DateTime? clock = null;
+        var place = new List<States.DeveloperPlacement.Item>();
+        int stock = 0;
+        bool campaign = false, hard = false;
+        PlayableFactionType? campaignPeople = null, levelPeople = null;
+        var zoneResults = new List<bool>();
+        string? level = null;
         bool compendiumAll = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -145,6 +172,50 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         challengeDate = date;
                     }
                     break;
+                case "--puzzle":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail("--puzzle needs the level id of a puzzle (puzzle_01)");
+                    puzzle = args[++i];
+                    break;
+                case "--clock":
+                    if (i + 1 >= args.Count || !DateTime.TryParseExact(args[++i], "yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture,
+                            DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var instant))
+                        return Fail("--clock takes a universal time as yyyy-MM-ddTHH:mm:ssZ (2026-01-03T06:58:30Z)");
+                    clock = DateTime.SpecifyKind(instant, DateTimeKind.Utc);
+                    break;
+                case "--place":
+                    if (i + 1 >= args.Count) return Fail("--place needs KIND[:LEVEL][,KIND[:LEVEL]...]");
+                    if (!States.DeveloperPlacement.TryParse(args[++i], out var items, out var placeError)) return Fail(placeError!);
+                    place.AddRange(items);
+                    break;
+                case "--stock":
+                    if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out stock) || stock < 1)
+                        return Fail("--stock needs a whole number of at least 1");
+                    break;
+                case "--campaign":
+                    campaign = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!Enum.TryParse<PlayableFactionType>(args[++i], true, out var campaignFaction) || !Enum.IsDefined(campaignFaction))
+                            return Fail("--campaign takes a people: " + string.Join(", ", Enum.GetNames<PlayableFactionType>()));
+                        campaignPeople = campaignFaction;
+                    }
+                    break;
+                case "--hard":
+                    hard = true;
+                    break;
+                case "--zone-result":
+                    if (i + 1 >= args.Count || args[i + 1] is not ("won" or "lost")) return Fail("--zone-result needs won or lost");
+                    zoneResults.Add(args[++i] == "won");
+                    break;
+                case "--level":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail("--level needs a level id (Region_1_level_1)");
+                    level = args[++i];
+                    break;
+                case "--people":
+                    if (i + 1 >= args.Count || !Enum.TryParse<PlayableFactionType>(args[++i], true, out var levelFaction) || !Enum.IsDefined(levelFaction))
+                        return Fail("--people needs a people: " + string.Join(", ", Enum.GetNames<PlayableFactionType>()));
+                    levelPeople = levelFaction;
+                    break;
                 case "--compendium":
                     if (i + 1 >= args.Count || args[++i] != "all") return Fail("--compendium takes one word: all");
                     compendiumAll = true;
@@ -157,12 +228,19 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         }
         if (open != null && skirmish == null) return Fail("--open needs --skirmish PEOPLE");
         if (progression != null && skirmish == null) return Fail("--progression goes with --skirmish PEOPLE");
+        if ((place.Count > 0 || stock > 0) && skirmish == null) return Fail("--place and --stock go with --skirmish PEOPLE");
+        if (hard && !campaign && level == null) return Fail("--hard goes with --campaign or --level ID");
+        if (levelPeople != null && level == null) return Fail("--people goes with --level ID");
+        if (campaign && level != null) return Fail("--campaign and --level start different games; give one");
         if ((eventId is { } id && id != "list" || weather != null) && skirmish == null) return Fail("--event ID and --weather go with --skirmish PEOPLE");
         return new LaunchOptions(screenshot, frames, null)
         {
             Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen, Open = open,
             Progression = progression, Showcase = showcase,
             Achievement = achievement, Challenge = challenge, ChallengeDate = challengeDate, Event = eventId, Weather = weather,
+            Puzzle = puzzle, Clock = clock,
+            Place = place, Stock = stock,
+            Campaign = campaign, CampaignPeople = campaignPeople, Hard = hard, ZoneResults = zoneResults, Level = level, People = levelPeople,
             CompendiumAll = compendiumAll,
         };
     }

@@ -3,6 +3,7 @@ using Quillmere.Application;
 using Quillmere.Engine;
 using Quillmere.Engine.UI;
 using Quillmere.Game;
+using Quillmere.Platforms.Implementation;
 using Quillmere.Save;
 
 namespace Quillmere.States;
@@ -137,8 +138,7 @@ public static class DeveloperStart
     }
 
     /// <summary>The start of the weekly challenge running on a local date: the week's end of that date, less 7 days.</summary>
-    public static DateTime ChallengeWeekStart(DateTime localDate) =>
-        LevelExit.ChallengeWeekEnd(DateTime.SpecifyKind(localDate, DateTimeKind.Local).ToUniversalTime()).AddDays(-7);
+    public static DateTime ChallengeWeekStart(DateTime localDate) => new ChallengeWeek(Misc.GameClock.System).StartOfLocalDate(localDate);
 
     /// <summary>Once the first screen shows, starts the weekly challenge of the week holding the date (today when none).</summary>
     public static void RunChallenge(GameApplication app, DateTime? date) => app.StartRoutine(RunChallengeBody(app, date));
@@ -147,7 +147,7 @@ public static class DeveloperStart
     {
         yield return Wait.Until(() => app.CurrentState is GameMainMenuState or GameBannerState);
         yield return Wait.RealSeconds(0.5f);
-        StartChallenge(app, date ?? DateTime.Now);
+        StartChallenge(app, date ?? app.Clock.LocalNow);
     }
 
     /// <summary>Starts a new game of the week's challenge level with the week's people.</summary>
@@ -155,12 +155,121 @@ public static class DeveloperStart
     {
         var creator = app.levelsDatabase?.challengeModeLevelCreator;
         if (creator == null) return null;
-        var (level, people) = creator.GetChallengeLevel(ChallengeWeekStart(localDate));
+        var (level, people) = creator.GetChallengeLevel(app.ChallengeWeek.StartOfLocalDate(localDate));
         app.menuBackground.SetMapOrgin(true);
         app.menuBackground.SceneObject.SetActive(false);
         var state = app.ChangeApplicationState<GameRunningState>(true);
         state?.SetupGame(level, 0, people);
         return state;
+    }
+
+    /// <summary>Once the first screen shows, plays the puzzle of that level id from the puzzle screen (its win returns to its list).</summary>
+    public static void RunPuzzle(GameApplication app, string levelId) => app.StartRoutine(RunPuzzleBody(app, levelId));
+
+    private static IEnumerator RunPuzzleBody(GameApplication app, string levelId)
+    {
+        yield return Wait.Until(() => app.CurrentState is GameMainMenuState or GameBannerState);
+        yield return Wait.RealSeconds(0.5f);
+        if (StartPuzzle(app, levelId) == null)
+        {
+            var ids = app.levelsDatabase?.puzzleCategories.SelectMany(c => c.PuzzleLevels).Select(p => p.level.levelID) ?? [];
+            Log.Warning($"No puzzle '{levelId}'; one of: {string.Join(", ", ids)}");
+        }
+    }
+
+    /// <summary>Starts the puzzle of that level id through the puzzle screen; none when there is no such puzzle.</summary>
+    public static GameRunningState? StartPuzzle(GameApplication app, string levelId)
+    {
+        var puzzle = app.levelsDatabase?.FindPuzzle(levelId);
+        var screen = app.GetState<GamePuzzleState>();
+        if (puzzle == null || screen == null) return null;
+        app.menuBackground.SetMapOrgin(true);
+        app.menuBackground.SceneObject.SetActive(false);
+        screen.StartPuzzle(puzzle);
+        return app.CurrentState as GameRunningState;
+    }
+
+    /// <summary>
+    /// Once the first screen shows, opens a new campaign of a people (or, without one, the stored campaign) and ends
+    /// its first open zones with the given results, each scored 100, as if their levels had been played.
+    /// </summary>
+    public static void RunCampaign(GameApplication app, PlayableFactionType? people, bool hard, IReadOnlyList<bool> results) =>
+        app.StartRoutine(RunCampaignBody(app, people, hard, results));
+
+    private static IEnumerator RunCampaignBody(GameApplication app, PlayableFactionType? people, bool hard, IReadOnlyList<bool> results)
+    {
+        yield return Wait.Until(() => app.CurrentState is GameMainMenuState or GameBannerState);
+        yield return Wait.RealSeconds(0.5f);
+        if (OpenCampaign(app, people, hard, results) == null) Log.Warning("--campaign: no campaign to open");
+    }
+
+    /// <summary>Opens a new (or the stored) campaign on its map and plays the given zone results into it.</summary>
+    public static GameMapSelectState? OpenCampaign(GameApplication app, PlayableFactionType? people, bool hard, IReadOnlyList<bool> results)
+    {
+        app.menuBackground.SetMapOrgin(true);
+        app.menuBackground.SceneObject.SetActive(false);
+        if (people is { } faction)
+        {
+            var create = app.GetState<GameCreateCampaignState>();
+            if (create == null) return null;
+            create.currentFactionType = faction;
+            create.OnPlay(hard ? 1 : 0);
+        }
+        var map = app.CurrentState as GameMapSelectState ?? GameMapSelectState.Open(app);
+        if (map == null) return null;
+        foreach (bool won in results)
+            if (!EndFirstOpenZone(app, map, won, 100)) break;
+        return map;
+    }
+
+    /// <summary>
+    /// Ends the first open zone of the region the campaign is in (entering the first open region when in none, and
+    /// leaving a finished one first), as its level's end screen does; false when no zone is left to end.
+    /// </summary>
+    public static bool EndFirstOpenZone(GameApplication app, GameMapSelectState map, bool won, int score)
+    {
+        if (app.SaveFile?.Campaign is not { } campaign || app.levelsDatabase == null) return false;
+        map.DismissResultPanels();
+        var regions = campaign.campaignRegions;
+        if (campaign.selectedRegion >= 0 && regions[campaign.selectedRegion].Status != CampaignRegionStatus.Available) campaign.selectedRegion = -1;
+        if (campaign.selectedRegion < 0) campaign.selectedRegion = Array.FindIndex(regions, r => r.Status == CampaignRegionStatus.Available);
+        if (campaign.selectedRegion < 0) return false;
+        var zones = regions[campaign.selectedRegion].CampaignZones;
+        int zone = Array.FindIndex(zones, z => z.status == CampaignZoneStatus.Available);
+        var level = zone < 0 ? null : app.levelsDatabase.GetCampaignLevelById(zones[zone].levelId, campaign.difficulty);
+        if (level == null) return false;
+        campaign.currentLevel = level.levelID;
+        app.SaveFile.Campaign = campaign;
+        map.RecordZoneResult(level, won, score);
+        app.SaveFile.Save();
+        map.SetupMap(app.SaveFile.Campaign!.Value.DeepCopy());
+        return app.CurrentState == map && app.SaveFile.Campaign != null;
+    }
+
+    /// <summary>Once the first screen shows, starts a level of the catalogue (a campaign zone's or a tutorial) by its id.</summary>
+    public static void RunLevel(GameApplication app, string levelId, bool hard, PlayableFactionType people) =>
+        app.StartRoutine(RunLevelBody(app, levelId, hard, people));
+
+    private static IEnumerator RunLevelBody(GameApplication app, string levelId, bool hard, PlayableFactionType people)
+    {
+        yield return Wait.Until(() => app.CurrentState is GameMainMenuState or GameBannerState);
+        yield return Wait.RealSeconds(0.5f);
+        if (StartLevel(app, levelId, hard, people) == null) Log.Warning($"--level {levelId}: no such level");
+    }
+
+    /// <summary>The level with the id: a campaign level at the difficulty, else a tutorial; none when neither has it.</summary>
+    public static GameLevel? FindLevel(GameApplication app, string levelId, bool hard) =>
+        app.levelsDatabase?.GetCampaignLevelById(levelId, hard ? 1 : 0)
+        ?? app.levelsDatabase?.tutorialLevels.FirstOrDefault(l => l.levelID == levelId);
+
+    /// <summary>Starts a new game of a level by its id, with a difficulty and a people.</summary>
+    public static GameRunningState? StartLevel(GameApplication app, string levelId, bool hard, PlayableFactionType people)
+    {
+        var level = FindLevel(app, levelId, hard);
+        if (level == null) return null;
+        app.menuBackground.SetMapOrgin(true);
+        app.menuBackground.SceneObject.SetActive(false);
+        return LevelLauncher.StartNewLevel(app, level, hard ? 1 : 0, people);
     }
 
     /// <summary>The screen state whose class is named so (any case), or none.</summary>

@@ -3,16 +3,53 @@ using Quillmere.Views;
 
 namespace Quillmere.States;
 
-/// <summary>Creating a campaign: specialisation and difficulty.</summary>
+/// <summary>
+/// Creating a campaign: the people (through the faction picker), the first specialisation and a difficulty. Choosing
+/// Regular or Hard runs the generator, stores the new campaign at once and opens it on the campaign map.
+/// </summary>
 public class GameCreateCampaignState : ScreenState<GameCreateCampaignView>
 {
-    /// <summary>The people of the campaign to create, as the faction picker hands it back.</summary>
-    public PlayableFactionType playableFactionType;
+    /// <summary>The people of the campaign to create; back to the Europeans on every entry.</summary>
+    public PlayableFactionType currentFactionType;
+    public int gameDifficulty;
 
-    public void SetPlayableFaction(PlayableFactionType faction) => playableFactionType = faction;
+    /// <summary>The draws of the next campaign; the clock seeds them unless a test sets its own.</summary>
+    public Func<CampaignGenerator> Generator { get; set; } = CampaignGenerator.FromClock;
+
+    public override void OnStateEnter()
+    {
+        base.OnStateEnter();
+        SetPlayableFaction(PlayableFactionType.Europeans);
+    }
+
+    public void SetPlayableFaction(PlayableFactionType faction)
+    {
+        currentFactionType = faction;
+        var texts = App.Host.Localization;
+        string specialization = App.specializationDatabase?.factions.FirstOrDefault() is { } first ? texts.Get("Game", first.TitleKey) : "";
+        View?.SetSubtitle(string.Format(texts.Get("Game", "CampaignCreateSummary"), texts.Get("Game", faction.ToString()), specialization));
+    }
 
     protected override IEnumerable<ScreenLink> CreateLinks() =>
     [
-        new("ScreenLinkStartCampaign", () => App.ChangeApplicationState<GameMapSelectState>(true)),
+        new("ScreenLinkCampaignRegular", () => OnPlay(0)),
+        new("ScreenLinkCampaignHard", () => OnPlay(1)),
+        new("ScreenLinkChoosePeople", () => App.ChangeApplicationState<GameFactionState>(true)?.SetCurrentPlayableFaction(currentFactionType)),
     ];
+
+    /// <summary>Makes the campaign, replaces the stored one, writes the profile and opens the campaign map on it.</summary>
+    public void OnPlay(int difficulty)
+    {
+        gameDifficulty = difficulty;
+        if (App.levelsDatabase == null) return;
+        var specialization = App.specializationDatabase?.factions.FirstOrDefault();
+        var campaign = Generator().Generate(App.levelsDatabase, gameDifficulty, currentFactionType, specialization?.factionFavorCards);
+        if (App.SaveFile != null)
+        {
+            App.SaveFile.Campaign = campaign;
+            App.SaveFile.Save();
+        }
+        var map = App.ChangeApplicationState<GameMapSelectState>(true) ?? App.GetState<GameMapSelectState>();
+        map?.SetupMap(campaign);
+    }
 }

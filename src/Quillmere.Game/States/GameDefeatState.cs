@@ -81,8 +81,10 @@ public class GameDefeatState : EndScreenState
         var save = App.SaveFile;
         if (level == null) return;
         if (type == LevelType.Challenge && save != null)
-            lastCalculatedScore = LevelExit.RecordChallenge(App, save, lastCalculatedScore, DateTime.Now);
+            lastCalculatedScore = LevelExit.RecordChallenge(App, save, lastCalculatedScore);
         if (type == LevelType.Skirmish) LevelExit.ReportSkirmish(App, level, lastCalculatedScore);
+        // The zone's loss goes into the campaign in the save below, the one that removes the snapshot.
+        if (type == LevelType.Campaign) App.GetState<GameMapSelectState>()?.RecordZoneResult(level, false, 0);
         if (save != null)
         {
             save.RemoveLevelSession(level.levelID);
@@ -96,7 +98,7 @@ public class GameDefeatState : EndScreenState
         ButtonEffect(false);
         var level = gridManager?.GameLevel;
         App.Close();
-        LevelExit.Leave(App, level, revealFirst: false);
+        LevelExit.Leave(App, level, revealFirst: false, won: false, score: 0);
     }
 
     private void OnStats()

@@ -309,7 +309,12 @@ public class GameMainMenuState : BaseState
         {
             prompt.Hide(null);
             ButtonEffect(false);
-            LeaveMenuFor<GameMapSelectState>();
+            // A campaign the catalogue can no longer play stays stored, and the menu with it.
+            GameMapSelectState.Open(App, () =>
+            {
+                App.menuBackground.SetMapOrgin(true);
+                App.menuBackground.SceneObject.SetActive(false);
+            });
         }, () =>
         {
             prompt.Hide(null);

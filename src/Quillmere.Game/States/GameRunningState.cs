@@ -24,7 +24,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     public const float FastSpeed = 7f;
     public const int RandomSeedMin = 100000;
     public const int RandomSeedMax = 999999;
-    public static readonly string[] FinalLevels = ["Region_5_level_1", "Region_5_level_2"];
+    public static readonly string[] FinalLevels = Databases.ContentCatalogue.FinalLevelIds;
 
     public GameRunningView? View { get; private set; }
     public InputManager? InputManager { get; private set; }
@@ -97,6 +97,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     {
         base.OnAndroidBackButton();
         if (CloseDetailsPage()) return;
+        if (ClosePanelByBack()) return;
         OnBack();
     }
 
@@ -110,6 +111,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         ClearBuildOptions();
         HidePopups();
         HideMenus();
+        if (View?.depositMenu.IsShowing == true) View.depositMenu.Hide();
         GamesSpeed = NormalSpeed;
         // The turn step dies with the level, so no day end can tick or save a cleared map.
         StopTurn();
@@ -199,15 +201,9 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         if (!string.IsNullOrEmpty(data.levelId)) level.levelID = data.levelId;
         level.settings = GameLevel.CopySettings(data.settings);
         level.technologyRestriction = data.technologyRestriction == null ? new List<string>() : new List<string>(data.technologyRestriction);
-        level.favorCards = new List<CampaignFavorCard>();
-        // The card catalogue is the campaign's; until it lists cards, a resumed level keeps the cards it still holds.
-        if (data.cards != null)
-            foreach (var card in FavorCardCatalogue?.Invoke() ?? Array.Empty<CampaignFavorCard>())
-                if (data.cards.Contains(card.id)) level.favorCards.Add(card);
+        // The saved ids in their order, as the card catalogue holds them now.
+        level.favorCards = App.favorCardsDatabaseDatabase?.CardsFor(data.cards) ?? new List<CampaignFavorCard>();
     }
-
-    /// <summary>The favour cards of the campaign's catalogue, in catalogue order; set by the campaign.</summary>
-    public static Func<IReadOnlyList<CampaignFavorCard>>? FavorCardCatalogue;
 
     /// <summary>The two final levels and every level with enemies build Tower as their only extra structure.</summary>
     private static bool ApplyFinalLevelRule(GameLevel level)
@@ -243,6 +239,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         GridManager.StatisticsFactory ??= events => new Statistics(events);
         GridManager.Weather?.Initialize(GridManager);
         Actions = new LevelActions(GridManager, gameProgression);
+        View?.incomeMenu.Initialize(GridManager);
         FollowLevel(GridManager);
         if (InputManager != null) InputManager.RunningLevel = this;
         InputManager.DisableInput = false;
@@ -252,11 +249,26 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     /// <summary>The screen and its HUD hear this map's notifications from now on (none: the level is left).</summary>
     private void FollowLevel(GridManager? map)
     {
-        if (followed != null) followed.Events.SelectedTileEvent -= SelectedTile;
+        if (followed != null)
+        {
+            followed.Events.SelectedTileEvent -= SelectedTile;
+            followed.Events.StartTributeTask -= ShowTributeButton;
+            followed.Events.EndTributeTask -= HideTributeButton;
+        }
         followed = map;
-        if (map != null) map.Events.SelectedTileEvent += SelectedTile;
+        if (map != null)
+        {
+            map.Events.SelectedTileEvent += SelectedTile;
+            map.Events.StartTributeTask += ShowTributeButton;
+            map.Events.EndTributeTask += HideTributeButton;
+        }
         View?.FollowLevel(map);
     }
+
+    // A task that asks for tributes brings the tribute button, its end takes it away.
+    private void ShowTributeButton() => View?.tributeButton.SceneObject.SetActive(true);
+
+    private void HideTributeButton() => View?.tributeButton.SceneObject.SetActive(false);
 
     private void SetupUI(GameLevel level)
     {
@@ -288,10 +300,13 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         }
         if (App.database != null && App.SaveFile != null)
             World.Renderer.Banner = MapBanner.Look(App.database, App.SaveFile.banner, App.Host.Assets.GetAtlas("icons"));
-        World.Camera.SetStartingCamera(map.TileGetWorldPosition(CustomInt3.Zero));
-        InputManager?.SetGrid(World.Camera);
         var view = View!;
         var camera = World.Camera;
+        // The zoom tints the blur overlay; the shake kicks the screen's scanlines.
+        camera.blurImage = view.blurImage;
+        camera.scanlineMaterial = App.Host.Backend.PostProcessor;
+        camera.SetStartingCamera(map.TileGetWorldPosition(CustomInt3.Zero));
+        InputManager?.SetGrid(camera);
         view.WorldToScreen = camera.WorldToScreen;
         view.SelectedCellWorld = () => map.IsSelected ? map.TileGetWorldPosition(map.SelectedPosition) : null;
     }
@@ -313,6 +328,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         if (!map.Started) return;
         bool blocked = view.buildMenu.IsShowing || view.upgradeMenu.IsShowing || view.moralePopup.IsShowing
                        || view.terraformConfirm.IsShowing || view.PopupIsShowing || (TurnBased && skippingTurn);
+        ReadIncomeKey(blocked);
         if (!blocked)
         {
             InputManager?.Update(view.tileInformation.IsShowing || view.tileInformation.Animating);
@@ -490,6 +506,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         BindButtonEvent(view.buildMenu.cancelButton, OnBuildMenuCancel);
         BindButtonEvent(view.upgradeMenu.upgradeButton, OnUpgradeMenuUpgrade);
         BindButtonEvent(view.upgradeMenu.cancelButton, OnUpgradeMenuCancel);
+        BindPanels(view);
     }
 
     public void OnBack()
@@ -524,15 +541,6 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         else if (map.IsSelected) map.TileUnfocus();
         App.ChangeApplicationState<GameTributeState>(true);
     }
-
-    /// <summary>The income breakdown belongs to the rules' screens; the button pauses nothing until it exists.</summary>
-    public void OnIncome()
-    {
-        if (InputManager.DisableInput || GridManager is not { Started: true }) return;
-        ButtonEffect(true);
-    }
-
-    public void OnCloseIncome() => ButtonEffect(true);
 
     public void OnSpendMorale()
     {
@@ -612,6 +620,9 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         foreach (var p in new GamePopup?[] { v.destroyConfirm, v.exploreConfirm, v.huntConfirm, v.butcherConfirm, v.fightConfirm,
                      v.soldierConfirm, v.chopConfirm, v.eventConfirm, v.mineConfirm, v.terraformConfirm })
             if (p is { IsShowing: true }) p.Hide(null);
+        if (v.tradeMenu.IsShowing) v.tradeMenu.Hide();
+        if (v.blessingsMenu.IsShowing) v.blessingsMenu.Hide();
+        if (v.incomeMenu.IsShowing) v.incomeMenu.Hide();
     }
 
     public void HideMenus()

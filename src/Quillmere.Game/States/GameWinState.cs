@@ -52,8 +52,10 @@ public class GameWinState : EndScreenState
                 case LevelType.Puzzle: save?.CompletedPuzzleLevel(level.levelID); break;
                 case LevelType.Tutorial: save?.CompletedTutorialLevel(level.levelID); break;
                 case LevelType.Challenge:
-                    if (save != null) lastCalculatedScore = LevelExit.RecordChallenge(App, save, lastCalculatedScore, DateTime.Now);
+                    if (save != null) lastCalculatedScore = LevelExit.RecordChallenge(App, save, lastCalculatedScore);
                     break;
+                // The zone's result goes into the campaign in the save below, the one that removes the snapshot.
+                case LevelType.Campaign: App.GetState<GameMapSelectState>()?.RecordZoneResult(level, true, lastCalculatedScore); break;
             }
         }
 
@@ -95,7 +97,7 @@ public class GameWinState : EndScreenState
         ButtonEffect(true);
         var level = App.GetState<GameRunningState>() != null ? App.gridManager?.GameLevel : null;
         App.Close();
-        LevelExit.Leave(App, level, revealFirst: true);
+        LevelExit.Leave(App, level, revealFirst: true, won: true, score: lastCalculatedScore);
     }
 
     private void OnNext() => ButtonEffect(true);

@@ -93,7 +93,8 @@ public sealed class Hoverbox : Component
                 string time = card.timeModifier < 0
                     ? "<color=#A3EC7E>" + card.timeModifier.ToString(ci) + "</color>"
                     : "<color=#EE7A8D>+" + card.timeModifier.ToString(ci) + "</color>";
-                int costChange = card.costModifier - 100;
+                // A modifier of 0 leaves costs alone (as the map reads it), so it reads 0 %, not -100 %.
+                int costChange = card.costModifier == 0 ? 0 : card.costModifier - 100;
                 string cost = card.costModifier > 100
                     ? "<color=#EE7A8D>+" + costChange.ToString(ci) + "%</color>"
                     : "<color=#A3EC7E>" + costChange.ToString(ci) + "%</color>";

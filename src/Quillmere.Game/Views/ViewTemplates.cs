@@ -23,9 +23,9 @@ public static class ViewTemplates
         templates.Register(Prefix + nameof(GameRunningView), GameRunningViewBuilder.Build);
         templates.Register(Prefix + nameof(GameAchievementsView), GameAchievementsView.Build);
         templates.Register(Prefix + nameof(GameBannerView), GameBannerView.Build);
-        Panel<GameMapSelectView>(templates, false, "campaign");
-        Panel<GamePuzzleView>(templates, false, "puzzle");
-        Panel<GameChallengeView>(templates, false, "challenge");
+        templates.Register(Prefix + nameof(GameMapSelectView), GameMapSelectView.Build);
+        templates.Register(Prefix + nameof(GamePuzzleView), GamePuzzleView.Build);
+        templates.Register(Prefix + nameof(GameChallengeView), GameChallengeView.Build);
         Panel<GameCreateCampaignView>(templates, false, "specialization");
         Panel<GameHowToPlayView>(templates, false, "tutorial");
         templates.Register(Prefix + nameof(GameCreditsView), GameCreditsView.Build);

@@ -15,6 +15,7 @@ public sealed class ContentCatalogue
     public const string ChallengeFile = "levels/challenge.json";
     public const string CampaignFile = "levels/campaign.json";
     public const string TutorialsFile = "levels/tutorials.json";
+    public const string PuzzlesFile = "levels/puzzles.json";
     public const string AchievementsFile = "achievements.json";
 
     public ResourceDatabase Resources { get; }
@@ -157,6 +158,7 @@ public sealed class ContentCatalogue
                     for (int i = 0; i < region.hardLevels.Length; i++) ValidateLevel(region.hardLevels[i], cb, $"$.region{r}.hardLevels[{i}]", resources);
                     r++;
                 }
+                ValidateCampaign(levels, cb);
             }
         });
         whole &= step(TutorialsFile, () =>
@@ -168,8 +170,22 @@ public sealed class ContentCatalogue
                 for (int i = 0; i < levels.tutorialLevels.Length; i++) ValidateLevel(levels.tutorialLevels[i], tb, $"$[{i}]", resources);
             }
         });
+        whole &= step(PuzzlesFile, () => levels.puzzleCategories = PuzzleContent.Load(contentFolder, resources, OtherLevelIds(levels)));
         return whole ? levels : null;
     }
+
+    /// <summary>The ids of the levels other than the puzzles, which a puzzle may not share: each id keeps one saved game.</summary>
+    private static IEnumerable<string> OtherLevelIds(LevelDatabase levels)
+    {
+        yield return levels.skirmishLevel.levelID;
+        yield return levels.challengeModeLevelCreator.challengeLevel.levelID;
+        foreach (var region in levels.Regions)
+            foreach (var level in region.regularLevels.Concat(region.hardLevels)) yield return level.levelID;
+        foreach (var level in levels.tutorialLevels) yield return level.levelID;
+    }
+
+    internal static void CheckLevel(GameLevel level, ContentBinder binder, string path, ResourceDatabase? resources) =>
+        ValidateLevel(level, binder, path, resources);
 
     /// <summary>The weekly-challenge generator: a template of six stocks and six tiles, three non-empty pools, sane ranges.</summary>
     private static ChallengeModeLevelCreator LoadChallenge(string contentFolder, ResourceDatabase? resources)
@@ -219,6 +235,41 @@ public sealed class ContentCatalogue
 
     // ---- Checks beyond the shape of the data ----
 
+    /// <summary>The last region's two finales, in order; the campaign generator and the level start rely on these ids.</summary>
+    public static readonly string[] FinalLevelIds = ["Region_5_level_1", "Region_5_level_2"];
+
+    /// <summary>
+    /// What the campaign generator needs of the regions: five levels at least in each of regions 1 to 4 and exactly the
+    /// two finales in region 5, at both difficulties; every level a campaign level of its own region, each id once.
+    /// </summary>
+    private static void ValidateCampaign(LevelDatabase levels, ContentBinder binder)
+    {
+        int r = 1;
+        foreach (var region in levels.Regions)
+        {
+            foreach (var (list, field) in new[] { (region.regularLevels, "regularLevels"), (region.hardLevels, "hardLevels") })
+            {
+                string path = $"$.region{r}.{field}";
+                if (r < 5 && list.Length < Game.CampaignGenerator.ZonesPerRegion)
+                    throw binder.Error(path, $"{list.Length} levels (expected at least {Game.CampaignGenerator.ZonesPerRegion}, one per zone)");
+                if (r == 5 && !list.Select(l => l.levelID).SequenceEqual(FinalLevelIds))
+                    throw binder.Error(path, $"[{string.Join(", ", list.Select(l => l.levelID))}] (expected exactly {string.Join(", ", FinalLevelIds)}, in that order)");
+                var ids = new HashSet<string>();
+                for (int i = 0; i < list.Length; i++)
+                {
+                    var level = list[i];
+                    if (level.levelType != LevelType.Campaign)
+                        throw binder.Error($"{path}[{i}].levelType", $"{level.levelType} (expected Campaign)");
+                    if (level.levelRegion != r)
+                        throw binder.Error($"{path}[{i}].levelRegion", $"{level.levelRegion} (expected {r}, the region it is listed in)");
+                    if (!ids.Add(level.levelID))
+                        throw binder.Error($"{path}[{i}].levelID", $"'{level.levelID}' is listed twice (expected each level once per difficulty)");
+                }
+            }
+            r++;
+        }
+    }
+
     private static void ValidateTask(Tasks task, ContentBinder binder, string path)
     {
         for (int o = 0; o < task.objectives.Count; o++)
@@ -226,8 +277,10 @@ public sealed class ContentCatalogue
                 throw binder.Error($"{path}.objectives[{o}].goalAmount", $"{task.objectives[o].goalAmount} is out of range (expected 1 or more)");
     }
 
-    private static readonly ResourceType[] Stocks =
+    internal static readonly ResourceType[] Stocks =
         { ResourceType.Gold, ResourceType.Food, ResourceType.Faith, ResourceType.Production, ResourceType.Inhabitants, ResourceType.Progression };
+
+    internal static bool IsStock(ResourceType type) => Array.IndexOf(Stocks, type) >= 0;
 
     private static void ValidateShared(ResourceDatabase db, ContentBinder binder)
     {

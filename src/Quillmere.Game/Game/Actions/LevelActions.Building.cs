@@ -35,15 +35,19 @@ public sealed partial class LevelActions
     {
         var options = new List<BaseObject>();
         var tileType = Map.GetTileType(cell);
-        if (Map.TileGetObjectAtPosition(cell) is AnimalObject { isEmpty: false, structure: false } wild) options.Add(wild);
-        else
-            foreach (var template in BuildOffer(cell))
-            {
-                var candidate = Prepare(template, cell);
-                if (candidate is AnimalObject animal) animal.DisplayBuild(true, tileType);
-                options.Add(candidate);
-            }
-        ApplyTileCards(options, tileType);
+        // The wild animal stands on the map and may be offered many times: it takes the tile cards once, when tamed.
+        if (Map.TileGetObjectAtPosition(cell) is AnimalObject { isEmpty: false, structure: false } wild)
+        {
+            options.Add(wild);
+            return options;
+        }
+        foreach (var template in BuildOffer(cell))
+        {
+            var candidate = Prepare(template, cell);
+            if (candidate is AnimalObject animal) animal.DisplayBuild(true, tileType);
+            options.Add(candidate);
+        }
+        foreach (var candidate in options) ApplyTileCards(candidate, tileType);
         return options;
     }
 
@@ -58,19 +62,16 @@ public sealed partial class LevelActions
     }
 
     /// <summary>Tile favour cards raise positive yields on their terrain and change negative ones on theirs, every level included.</summary>
-    private void ApplyTileCards(List<BaseObject> candidates, TileType tileType)
+    private void ApplyTileCards(BaseObject candidate, TileType tileType)
     {
         var cards = Map.GameLevel?.favorCards;
         if (cards == null) return;
         foreach (var card in cards)
         {
             if (card.type != CampaignFavorCardType.Tile) continue;
-            foreach (var candidate in candidates)
-            {
-                ApplyTileCard(candidate.yield, card, tileType);
-                if (candidate is UpgradableObject up)
-                    foreach (var upgrade in up.upgrades) ApplyTileCard(upgrade.yield, card, tileType);
-            }
+            ApplyTileCard(candidate.yield, card, tileType);
+            if (candidate is UpgradableObject up)
+                foreach (var upgrade in up.upgrades) ApplyTileCard(upgrade.yield, card, tileType);
         }
     }
 
@@ -136,6 +137,7 @@ public sealed partial class LevelActions
         animal.structure = true;
         animal.SetEnabled(true);
         animal.Build(Map.GetTileType(cell), Map.Random!);
+        ApplyTileCards(animal, Map.GetTileType(cell));
         Pay(animal.GetCost());
         Map.CalculateYields();
         return ActionResult.Done;

@@ -22,6 +22,36 @@ public struct CampaignMap
     public List<string> cardInventory;
     public List<string> cardSelected;
     public PlayableFactionType campaignFaction;
+    /// <summary>
+    /// Set once the won campaign has been reported and its notifications raised, so opening the won map again shows
+    /// the won panel without reporting it twice. Written only once set, so the profile of a campaign in progress
+    /// reads and writes as it did before the flag existed.
+    /// </summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingDefault)]
+    public bool wonReported;
+
+    /// <summary>A copy that shares no array or list with this record, so changing one leaves the other as it was.</summary>
+    public readonly CampaignMap DeepCopy()
+    {
+        var copy = this;
+        copy.cardInventory = cardInventory == null ? new List<string>() : new List<string>(cardInventory);
+        copy.cardSelected = cardSelected == null ? new List<string>() : new List<string>(cardSelected);
+        copy.campaignRegions = campaignRegions == null ? Array.Empty<CampaignMapRegion>() : new CampaignMapRegion[campaignRegions.Length];
+        for (int r = 0; r < copy.campaignRegions.Length; r++)
+        {
+            var region = campaignRegions![r];
+            var zones = region.CampaignZones ?? Array.Empty<CampaignZone>();
+            region.CampaignZones = new CampaignZone[zones.Length];
+            for (int z = 0; z < zones.Length; z++)
+            {
+                var zone = zones[z];
+                if (zone.unlocks != null) zone.unlocks = new List<int>(zone.unlocks);
+                region.CampaignZones[z] = zone;
+            }
+            copy.campaignRegions[r] = region;
+        }
+        return copy;
+    }
 
     public int AddFavor(int favor)
     {
@@ -52,30 +82,4 @@ public struct CampaignMap
     }
 
     public void RemoveCardSelected(string cardId) => cardSelected.Remove(cardId);
-
-    /// <summary>A copy with arrays and lists of its own, for the profile's writer on another thread.</summary>
-    internal readonly CampaignMap CopyForWriting()
-    {
-        var copy = this;
-        copy.cardInventory = cardInventory == null ? null! : new List<string>(cardInventory);
-        copy.cardSelected = cardSelected == null ? null! : new List<string>(cardSelected);
-        if (campaignRegions == null) return copy;
-        copy.campaignRegions = new CampaignMapRegion[campaignRegions.Length];
-        for (int r = 0; r < campaignRegions.Length; r++)
-        {
-            var region = campaignRegions[r];
-            if (region.CampaignZones != null)
-            {
-                var zones = new CampaignZone[region.CampaignZones.Length];
-                for (int z = 0; z < zones.Length; z++)
-                {
-                    zones[z] = region.CampaignZones[z];
-                    if (zones[z].unlocks != null) zones[z].unlocks = new List<int>(zones[z].unlocks);
-                }
-                region.CampaignZones = zones;
-            }
-            copy.campaignRegions[r] = region;
-        }
-        return copy;
-    }
 }

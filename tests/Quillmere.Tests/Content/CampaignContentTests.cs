@@ -1,0 +1,127 @@
+using System.Text.Json.Nodes;
+using Quillmere.Databases;
+using Quillmere.Engine.IO;
+using Quillmere.Game;
+
+namespace Quillmere.Tests.Content;
+
+/// <summary>The campaign's catalogues: the favour cards, the specialisations and what the generator needs of the regions.</summary>
+public sealed class CampaignContentTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "quillmere-campaign-" + Guid.NewGuid().ToString("N"));
+
+    public CampaignContentTests()
+    {
+        string source = AppPaths.FindContentFolder();
+        foreach (var file in Directory.GetFiles(source, "*.json", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(folder, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    private void Edit(string relative, Action<JsonNode> change)
+    {
+        string path = Path.Combine(folder, relative);
+        var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: ContentBinder.DocumentOptions)!;
+        change(node);
+        File.WriteAllText(path, node.ToJsonString());
+    }
+
+    private void LoadAll()
+    {
+        var cards = FavorCardsDatabase.Load(folder);
+        CampaignSpecializationDatabase.Load(folder, cards);
+        ContentCatalogue.Load(folder);
+    }
+
+    private const string Cards = FavorCardsDatabase.FileName, Specializations = CampaignSpecializationDatabase.FileName,
+        Levels = ContentCatalogue.CampaignFile;
+
+    public static TheoryData<string, string, string, string> Cases => new()
+    {
+        { "empty id", Cards, "$.cards[0].id", "empty" },
+        { "id twice", Cards, "$.cards[1].id", "is given twice" },
+        { "price", Cards, "$.cards[0].price", "0 is out of range (expected 1 or more" },
+        { "not a stock", Cards, "$.cards[0].typePositive", "Days is not a stock" },
+        { "not ground", Cards, "$.cards[2].positiveTileType", "Random is not a ground kind" },
+        { "icon", Cards, "$.cards[1].cardIcon", "'no-such-picture' is not in the icon atlas" },
+        { "morale card kind", Cards, "$.moralCard.type", "Resource (expected Morale)" },
+        { "morale card amount", Cards, "$.moralCard.moraleAmount", "0 is out of range" },
+        { "no specialisation", Specializations, "$.factions", "empty" },
+        { "unknown card", Specializations, "$.factions[0].factionFavorCards[0]", "'card_unknown' is not a card" },
+        { "over three cards", Specializations, "$.factions[0].factionFavorCards", "4 cards (expected at most 3" },
+        { "region short", Levels, "$.region2.regularLevels", "4 levels (expected at least 5" },
+        { "finales", Levels, "$.region5.hardLevels", "expected exactly Region_5_level_1, Region_5_level_2" },
+        { "level type", Levels, "$.region1.regularLevels[0].levelType", "Skirmish (expected Campaign)" },
+        { "level region", Levels, "$.region3.regularLevels[2].levelRegion", "4 (expected 3" },
+        { "id twice in a difficulty", Levels, "$.region4.hardLevels[1].levelID", "'Region_4_level_1' is listed twice" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_broken_campaign_file_stops_the_load_naming_file_path_and_what_was_expected(string what, string file, string path, string message)
+    {
+        Edit(file, node =>
+        {
+            switch (what)
+            {
+                case "empty id": node["cards"]![0]!["id"] = ""; break;
+                case "id twice": node["cards"]![1]!["id"] = node["cards"]![0]!["id"]!.GetValue<string>(); break;
+                case "price": node["cards"]![0]!["price"] = 0; break;
+                case "not a stock": node["cards"]![0]!["typePositive"] = "Days"; break;
+                case "not ground": node["cards"]![2]!["positiveTileType"] = "Random"; break;
+                case "icon": node["cards"]![1]!["cardIcon"] = "no-such-picture"; break;
+                case "morale card kind": node["moralCard"]!["type"] = "Resource"; break;
+                case "morale card amount": node["moralCard"]!["moraleAmount"] = 0; break;
+                case "no specialisation": node["factions"]!.AsArray().Clear(); break;
+                case "unknown card": node["factions"]![0]!["factionFavorCards"]![0] = "card_unknown"; break;
+                case "over three cards": node["factions"]![0]!["factionFavorCards"] = new JsonArray("card_full_purse", "card_full_purse", "card_pathfinders", "card_green_fields"); break;
+                case "region short": node["region2"]!["regularLevels"]!.AsArray().RemoveAt(4); break;
+                case "finales": node["region5"]!["hardLevels"]![1]!["levelID"] = "Region_5_level_3"; break;
+                case "level type": node["region1"]!["regularLevels"]![0]!["levelType"] = "Skirmish"; break;
+                case "level region": node["region3"]!["regularLevels"]![2]!["levelRegion"] = 4; break;
+                case "id twice in a difficulty": node["region4"]!["hardLevels"]![1]!["levelID"] = "Region_4_level_1"; break;
+            }
+        });
+        var error = Assert.Throws<ContentException>(LoadAll);
+        Assert.Equal(("content/" + file, path), (error.File, error.JsonPath));
+        Assert.Contains(message, error.Problem);
+    }
+
+    [Fact]
+    public void The_shipped_catalogues_hold_a_card_of_each_kind_the_morale_card_and_a_free_specialisation()
+    {
+        var cards = FavorCardsDatabase.Load(folder);
+        var specializations = CampaignSpecializationDatabase.Load(folder, cards);
+        Assert.Equal([CampaignFavorCardType.Resource, CampaignFavorCardType.Exploration, CampaignFavorCardType.Tile],
+            cards.cards.Select(c => c.type).Distinct().Order());
+        Assert.Equal(CampaignFavorCardType.Morale, cards.moralCard.type);
+        Assert.NotEmpty(specializations.factions);
+        Assert.All(specializations.factions[0].factionFavorCards, id => Assert.NotNull(cards.GetCard(id)));
+    }
+
+    [Fact]
+    public void The_card_tools_give_ids_and_prices_to_cards_without_and_name_the_cards_without_a_picture()
+    {
+        var (_, db) = FavorCardsDatabase.Read(folder);
+        var first = db.cards[0];
+        first.id = "";
+        first.price = 0;
+        db.cards[0] = first;
+        var second = db.cards[1];
+        second.cardIcon = "";
+        db.cards[1] = second;
+        int keptPrice = db.cards[2].price;
+
+        Assert.Equal(1, db.AssignNewGuids());
+        Assert.True(Guid.TryParse(db.cards[0].id, out _));
+        Assert.Equal(36, db.cards[0].id.Length);
+        Assert.Equal(1, db.AssignPrice());
+        Assert.Equal((FavorCardsDatabase.DefaultPrice, keptPrice), (db.cards[0].price, db.cards[2].price));
+        Assert.Equal([db.cards[1].id], db.VerifyIcons(AtlasNames.Read(folder)!));
+    }
+}
