@@ -28,9 +28,21 @@ public static class CompendiumBench
             using var host = new EngineHost(backend, new EngineOptions { ContentFolder = paths.ContentFolder });
             var app = GameScene.Build(host, paths);
             for (int n = 0; n < 3000 && app.CurrentState == null; n++) host.RunFrame();
+            // The quiet frames after the first screen, while start-up makes the book a few entries a frame.
+            double preparing = 0;
+            for (int n = 0; n < 120; n++)
+            {
+                var quiet = Stopwatch.StartNew();
+                host.RunFrame();
+                preparing = Math.Max(preparing, quiet.Elapsed.TotalMilliseconds);
+            }
             app.ChangeApplicationState<GameMainMenuState>(true);
             int met = DeveloperStart.UnlockEveryEntry(app);
+            host.RunFrames(30); // the profile's write of the met entries, and the menu settling
+            var first = Stopwatch.StartNew();
             var book = app.ChangeApplicationState<GameCompendiumState>(true)!;
+            host.RunFrame();
+            first.Stop();
             for (int n = 0; n < 600 && book.IsAnimating; n++) host.RunFrame();
             host.RunFrames(10);
             int entries = book.View!.AllEntries.Count;
@@ -72,10 +84,12 @@ public static class CompendiumBench
             }
             frames.Sort();
             double mean = frames.Average(), p95 = frames[(int)(frames.Count * 0.95)], worst = frames[^1];
+            Console.WriteLine($"{"making the book after start-up",-34} {preparing,8:F3} ms the longest frame");
+            Console.WriteLine($"{"first opening",-34} {first.Elapsed.TotalMilliseconds,8:F3} ms");
             Console.WriteLine($"{"page layout over " + entries + " entries",-34} {layoutMs,8:F3} ms          {layoutBytes,10:F1} bytes   ({met} met)");
             Console.WriteLine($"{"a page turning (" + frames.Count + " frames)",-34} {mean,8:F3} ms/frame    p95 {p95:F3}   worst {worst:F3}" +
                               $"   {turnBytes / (double)Math.Max(1, turnFrames),10:F1} bytes/frame");
-            bool ok = layoutMs < LayoutBudgetMs && p95 < FrameBudgetMs;
+            bool ok = layoutMs < LayoutBudgetMs && p95 < FrameBudgetMs && first.Elapsed.TotalMilliseconds < FrameBudgetMs;
             Console.WriteLine(ok ? "within budget" : "OVER BUDGET");
             return ok ? 0 : 1;
         }

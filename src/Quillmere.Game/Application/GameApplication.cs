@@ -520,6 +520,8 @@ public sealed class GameApplication : BaseApplication
         GetState<GamePauseState>()?.PrepareView();
         yield return null;
         GetState<GameOptionsState>()?.PrepareView();
+        yield return null;
+        if (GetState<GameCompendiumState>() is { } compendium) yield return compendium.PrepareInSteps(12);
     }
 
     private IEnumerator InitReview(bool force)
