@@ -28,6 +28,7 @@ public static class Program
         ["yields"] = YieldBench.Run,
         ["income"] = IncomeBench.Run,
         ["check-content"] = CheckContentCommand.Run,
+        ["compendium"] = CompendiumBench.Run,
     };
 
     public static int Main(string[] args)

@@ -34,6 +34,10 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     public bool Challenge { get; init; }
     public DateTime? ChallengeDate { get; init; }
 
+    /// <summary><c>--puzzle ID</c>: once the first screen shows, play the puzzle of that level id (puzzle_01).</summary>
+    public string? Puzzle { get; init; }
+    /// <summary><c>--clock yyyy-MM-ddTHH:mm:ssZ</c>: the calendar (challenge week, day lock, profile dates, game services) starts at that universal instant and runs on.</summary>
+    public DateTime? Clock { get; init; }
     /// <summary><c>--compendium all</c>: once the first screen shows, every compendium entry of the run's profile is met (and new).</summary>
     public bool CompendiumAll { get; init; }
 
@@ -76,6 +80,8 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         AchievementType? achievement = null;
         bool challenge = false;
         DateTime? challengeDate = null;
+        string? puzzle = null;
+        DateTime? clock = null;
         var place = new List<States.DeveloperPlacement.Item>();
         int stock = 0;
         bool campaign = false, hard = false;
@@ -166,6 +172,16 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         challengeDate = date;
                     }
                     break;
+                case "--puzzle":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail("--puzzle needs the level id of a puzzle (puzzle_01)");
+                    puzzle = args[++i];
+                    break;
+                case "--clock":
+                    if (i + 1 >= args.Count || !DateTime.TryParseExact(args[++i], "yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture,
+                            DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var instant))
+                        return Fail("--clock takes a universal time as yyyy-MM-ddTHH:mm:ssZ (2026-01-03T06:58:30Z)");
+                    clock = DateTime.SpecifyKind(instant, DateTimeKind.Utc);
+                    break;
                 case "--place":
                     if (i + 1 >= args.Count) return Fail("--place needs KIND[:LEVEL][,KIND[:LEVEL]...]");
                     if (!States.DeveloperPlacement.TryParse(args[++i], out var items, out var placeError)) return Fail(placeError!);
@@ -222,6 +238,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
             Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen, Open = open,
             Progression = progression, Showcase = showcase,
             Achievement = achievement, Challenge = challenge, ChallengeDate = challengeDate, Event = eventId, Weather = weather,
+            Puzzle = puzzle, Clock = clock,
             Place = place, Stock = stock,
             Campaign = campaign, CampaignPeople = campaignPeople, Hard = hard, ZoneResults = zoneResults, Level = level, People = levelPeople,
             CompendiumAll = compendiumAll,

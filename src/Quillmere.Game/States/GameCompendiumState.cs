@@ -239,30 +239,29 @@ public class GameCompendiumState : BaseState
     public static int LastPage(int count, bool horizontal) =>
         Math.Max(0, (count + (horizontal ? 2 * EntriesPerPage : EntriesPerPage) - 1) / (horizontal ? 2 * EntriesPerPage : EntriesPerPage) - 1);
 
-    /// <summary>Lays out the page or spread on show: its entries active in their page's container, in order, the rest hidden.</summary>
+    /// <summary>
+    /// Lays out the page or spread on show: its entries active in their page's container, in order, the rest hidden.
+    /// Entries that stay on show are left active, so a layout touches each entry once.
+    /// </summary>
     public void CreatePages()
     {
         var view = View!;
         var profile = App.SaveFile;
-        foreach (var entry in view.AllEntries)
-        {
-            entry.SceneObject.SetActive(false);
-            entry.CheckUnlocked(profile);
-            entry.CheckExclamationMark(profile);
-        }
         int p = currentPage;
         bool horizontal = view.Horizontal;
-        for (int i = 0; i < shownEntries.Count; i++)
+        int perView = horizontal ? 2 * EntriesPerPage : EntriesPerPage;
+        foreach (var entry in view.AllEntries) entry.PageSlot = -1;
+        for (int i = perView * p; i < shownEntries.Count && i < perView * (p + 1); i++) shownEntries[i].PageSlot = i - perView * p;
+        foreach (var entry in view.AllEntries)
+        {
+            entry.CheckUnlocked(profile);
+            entry.CheckExclamationMark(profile);
+            if (entry.PageSlot < 0) entry.SceneObject.SetActive(false);
+        }
+        for (int i = perView * p; i < shownEntries.Count && i < perView * (p + 1); i++)
         {
             var entry = shownEntries[i];
-            SceneObject? target = null;
-            if (horizontal)
-            {
-                if (i >= 40 * p && i < 40 * p + EntriesPerPage) target = view.leftSideEntries;
-                else if (i >= 40 * p + EntriesPerPage && i < 40 * p + 40) target = view.rightSideEntries;
-            }
-            else if (i >= EntriesPerPage * p && i < EntriesPerPage * p + EntriesPerPage) target = view.leftSideEntries;
-            if (target == null) continue;
+            var target = entry.PageSlot >= EntriesPerPage ? view.rightSideEntries : view.leftSideEntries;
             if (entry.SceneObject.Parent != target) entry.SceneObject.SetParent(target);
             entry.SceneObject.SetAsLastSibling();
             entry.SceneObject.SetActive(true);

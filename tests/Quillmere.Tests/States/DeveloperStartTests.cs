@@ -24,6 +24,20 @@ public sealed class DeveloperStartTests
     }
 
     [Fact]
+    public void Compendium_all_with_screen_opens_a_book_whose_every_entry_is_met_and_new()
+    {
+        using var run = new StartupRun();
+        DeveloperStart.UnlockCompendium(run.App);
+        DeveloperStart.OpenScreen(run.App, nameof(GameCompendiumState));
+        run.UntilFirstScreen();
+        run.Seconds(3f);
+        var book = Assert.IsType<GameCompendiumState>(run.App.CurrentState);
+        Assert.All(book.View!.AllEntries, e => Assert.True(e.IsUnlocked && e.exclamationMark.ActiveSelf, e.EntryKey));
+        Assert.True(book.View.markAllButton.SceneObject.ActiveSelf);
+        Assert.Equal(0, DeveloperStart.UnlockEveryEntry(run.App)); // nothing left to meet
+    }
+
+    [Fact]
     public void Place_puts_finished_structures_units_and_events_near_the_camp_once_the_level_runs()
     {
         Assert.True(DeveloperPlacement.TryParse("Church:2, Market,Bank,Fire,Barbarians", out var items, out _));
