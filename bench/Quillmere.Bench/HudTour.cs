@@ -108,11 +108,14 @@ public static class HudTour
             var view = level.View!;
             var db = app.database!;
             Shot("hud", 2.5f);
+            // A tall window: the details page and the compendium's single page, as they lay out there.
+            if (width < height) SideScreensTour.TallWindow(app, level, name => Shot(name, 0.2f));
             if (width != 1280) return 0;
             ShootToasts(app, Shot, host);
 
             void Close()
             {
+                if (view.depositMenu.IsShowing) level.OnDepositMenuCancel();
                 level.HidePopups();
                 level.HideMenus();
                 if (map.IsSelected) map.TileUnfocus();
@@ -155,6 +158,7 @@ public static class HudTour
             Shot("build-menu-paged");
             view.buildMenu.cancelButton.OnClick.Invoke();
             host.RunFrames(30);
+            Town(level, map, db, Shot);
 
             var actions = new (string name, Func<BaseObject> place, Action open)[]
             {
@@ -203,6 +207,40 @@ public static class HudTour
 
             Events(level, map, db, grass, Place, Select, Shot, Close);
 
+            // The panels of finished buildings: the church's deck (a card to buy, a locked one), a store, a market.
+            foreach (var type in new[] { ResourceType.Faith, ResourceType.Gold, ResourceType.Production, ResourceType.Food })
+                map.ResourceManager.AddResource(type, 150);
+            var church = DeveloperPlacement.Place(map, new("Church", 1))!.Value;
+            DeveloperPlacement.Place(map, new("Fire", 0));
+            Select(church);
+            level.OnTileInformationBlessings();
+            Shot("blessings-buyable", 1.2f);
+            view.blessingsMenu.OnLeft(false);
+            Shot("blessings-locked");
+            Close();
+            var bank = DeveloperPlacement.Place(map, new("Bank", 0))!.Value;
+            Select(bank);
+            level.OnTileInformationDeposit();
+            Shot("deposit-menu", 1.2f);
+            view.depositMenu.OnPlus();
+            view.depositMenu.OnPlus();
+            Shot("deposit-menu-chosen", 0.5f);
+            Close();
+            var market = DeveloperPlacement.Place(map, new("Market", 0))!.Value;
+            Select(market);
+            level.OnTileInformationTrade();
+            host.RunFrames(60);
+            view.tradeMenu.fromResources[4].IsOn = true;
+            view.tradeMenu.toResources[0].IsOn = true;
+            Shot("trade-setup");
+            view.tradeMenu.OnTrade();
+            Shot("trade-caravan");
+            Close();
+            level.OnIncome();
+            Shot("income", 1.2f);
+            level.OnCloseIncome();
+            host.RunFrames(40);
+
             map.GameLevel!.levelType = LevelType.Campaign;
             app.SaveFile!.Campaign = new CampaignMap { morale = 4 };
             map.ResourceManager.AddResource(ResourceType.Food, -map.ResourceManager.Food - 5);
@@ -210,6 +248,39 @@ public static class HudTour
             Shot("popup-morale", 1.2f);
             return 0;
         }
+    }
+
+    /// <summary>
+    /// The painted structures round the camp: a house and a windmill built (its sails turning), a church going up in
+    /// its scaffold, a market upgrading, a changed yield's marker; shot by day and, with the light gone down, by night.
+    /// </summary>
+    private static void Town(GameRunningState level, GridManager map, Databases.ResourceDatabase db, Action<string, float> shot)
+    {
+        var kinds = new[] { ObjectTileType.House, ObjectTileType.Windmill, ObjectTileType.Church, ObjectTileType.Market, ObjectTileType.Sawmill };
+        var cells = GridManager.NeighboursGet(CustomInt3.Zero).Where(c => map.HasTile(c) && !map.GetTileIsUnrevealed(c)
+            && map.GetTileType(c) is not (TileType.Water or TileType.Empty or TileType.None)).Take(kinds.Length).ToList();
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var cell = cells[i];
+            if (map.TileGetObjectAtPosition(cell) is { } old) map.ObjectRemove(old, cell, false);
+            var obj = map.ObjectAdd(db.GetStructureByType(kinds[i], map.faction)!, map.TileGetWorldPosition(cell), cell, false);
+            obj.Build(map.GetTileType(cell), map.Random!);
+            if (obj is not UpgradableObject u) continue;
+            if (kinds[i] == ObjectTileType.Church) { u.currentTime = 40f; continue; }
+            u.CompleteConstructionInstant();
+            if (kinds[i] == ObjectTileType.House) u.level = u.shownLevel = 1;
+            if (kinds[i] == ObjectTileType.Market) u.Upgrade();
+            if (kinds[i] == ObjectTileType.Sawmill) obj.SetYieldModifer(YieldModifierType.Positive);
+        }
+        map.CalculateYields();
+        level.SetGameSpeed(0f);
+        shot("town", 1.5f);
+        var cycle = level.View!.dayNightRect.SceneObject.GetComponentsInChildren<Quillmere.UI.DayNightCycle>().Single();
+        cycle.DayProgress(0.75f);
+        shot("town-night", 2.5f);
+        cycle.DayProgress(0.05f);
+        shot("town-dawn", 2.5f);
+        level.SetGameSpeed(1f);
     }
 
     /// <summary>

@@ -26,10 +26,12 @@ public static class Program
         ["hud"] = HudTour.Run,
         ["factions-report"] = FactionsReportCommand.Run,
         ["yields"] = YieldBench.Run,
+        ["income"] = IncomeBench.Run,
         ["check-content"] = CheckContentCommand.Run,
         ["cards"] = CardsCommand.Run,
         ["replay"] = ReplayCommand.Run,
         ["solve"] = ReplayCommand.Solve,
+        ["compendium"] = CompendiumBench.Run,
     };
 
     public static int Main(string[] args)

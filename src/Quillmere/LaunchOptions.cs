@@ -34,12 +34,20 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     public bool Challenge { get; init; }
     public DateTime? ChallengeDate { get; init; }
 
+    /// <summary><c>--puzzle ID</c>: once the first screen shows, play the puzzle of that level id (puzzle_01).</summary>
+    public string? Puzzle { get; init; }
+    /// <summary><c>--clock yyyy-MM-ddTHH:mm:ssZ</c>: the calendar (challenge week, day lock, profile dates, game services) starts at that universal instant and runs on.</summary>
+    public DateTime? Clock { get; init; }
     /// <summary><c>--compendium all</c>: once the first screen shows, every compendium entry of the run's profile is met (and new).</summary>
     public bool CompendiumAll { get; init; }
 
     /// <summary><c>--open pause|options|dialog|purchase</c> with <c>--skirmish</c>: opens that popup once the level runs.</summary>
     public string? Open { get; init; }
 
+    /// <summary><c>--place KIND[:LEVEL][,…]</c> with <c>--skirmish</c>: finished structures, enemy units and map events placed near the camp.</summary>
+    public List<States.DeveloperPlacement.Item> Place { get; init; } = new();
+    /// <summary><c>--stock N</c> with <c>--skirmish</c>: N more of each of the five stocks once the level runs.</summary>
+    public int Stock { get; init; }
     /// <summary><c>--campaign [PEOPLE]</c>: open a new campaign of that people (Europeans without one) on its map.</summary>
     public bool Campaign { get; init; }
     public PlayableFactionType? CampaignPeople { get; init; }
@@ -77,6 +85,10 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         AchievementType? achievement = null;
         bool challenge = false;
         DateTime? challengeDate = null;
+        string? puzzle = null;
+        DateTime? clock = null;
+        var place = new List<States.DeveloperPlacement.Item>();
+        int stock = 0;
         bool campaign = false, hard = false;
         PlayableFactionType? campaignPeople = null, levelPeople = null;
         var zoneResults = new List<bool>();
@@ -166,6 +178,25 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         challengeDate = date;
                     }
                     break;
+                case "--puzzle":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail("--puzzle needs the level id of a puzzle (puzzle_01)");
+                    puzzle = args[++i];
+                    break;
+                case "--clock":
+                    if (i + 1 >= args.Count || !DateTime.TryParseExact(args[++i], "yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture,
+                            DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var instant))
+                        return Fail("--clock takes a universal time as yyyy-MM-ddTHH:mm:ssZ (2026-01-03T06:58:30Z)");
+                    clock = DateTime.SpecifyKind(instant, DateTimeKind.Utc);
+                    break;
+                case "--place":
+                    if (i + 1 >= args.Count) return Fail("--place needs KIND[:LEVEL][,KIND[:LEVEL]...]");
+                    if (!States.DeveloperPlacement.TryParse(args[++i], out var items, out var placeError)) return Fail(placeError!);
+                    place.AddRange(items);
+                    break;
+                case "--stock":
+                    if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out stock) || stock < 1)
+                        return Fail("--stock needs a whole number of at least 1");
+                    break;
                 case "--campaign":
                     campaign = true;
                     if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -207,6 +238,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         }
         if (open != null && skirmish == null) return Fail("--open needs --skirmish PEOPLE");
         if (progression != null && skirmish == null) return Fail("--progression goes with --skirmish PEOPLE");
+        if ((place.Count > 0 || stock > 0) && skirmish == null) return Fail("--place and --stock go with --skirmish PEOPLE");
         if (hard && !campaign && level == null) return Fail("--hard goes with --campaign or --level ID");
         if (levelPeople != null && level == null) return Fail("--people goes with --level ID");
         if (campaign && level != null) return Fail("--campaign and --level start different games; give one");
@@ -216,6 +248,8 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
             Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen, Open = open,
             Progression = progression, Showcase = showcase,
             Achievement = achievement, Challenge = challenge, ChallengeDate = challengeDate, Event = eventId, Weather = weather,
+            Puzzle = puzzle, Clock = clock,
+            Place = place, Stock = stock,
             Campaign = campaign, CampaignPeople = campaignPeople, Hard = hard, ZoneResults = zoneResults, Level = level, People = levelPeople, Record = record,
             CompendiumAll = compendiumAll,
         };

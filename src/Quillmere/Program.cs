@@ -17,7 +17,7 @@ public static class Program
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase] [--progression N] [--event ID|list] [--weather KIND]] [--showcase PEOPLE] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]] [--compendium all] [--campaign [PEOPLE] [--hard] [--zone-result won|lost]...] [--level ID [--hard] [--people PEOPLE]] [--record FILE]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase] [--progression N] [--event ID|list] [--weather KIND] [--place KIND[:LEVEL][,...]] [--stock N]] [--showcase PEOPLE] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]] [--compendium all] [--campaign [PEOPLE] [--hard] [--zone-result won|lost]...] [--level ID [--hard] [--people PEOPLE]] [--puzzle ID] [--clock yyyy-MM-ddTHH:mm:ssZ] [--record FILE]");
             return 2;
         }
         if (options.Event == "list") return ListEvents(args);
@@ -41,6 +41,8 @@ public static class Program
             if (options.Showcase is { } showcasePeople) return Showcase.Run(backend, host, paths, showcasePeople, options);
             var app = GameScene.Build(host, paths);
             if (options.Record is { } solutionPath) app.LevelRecorder = new Game.LevelRecorder(solutionPath);
+            if (options.Clock is { } instant) app.Clock = Misc.GameClock.StartingAt(instant);
+            if (options.Puzzle is { } puzzle) States.DeveloperStart.RunPuzzle(app, puzzle);
             if (options.Skirmish is { } people)
                 States.DeveloperStart.Run(app, new States.DeveloperStart.Script(people, options.Resume, options.Select, options.Presses, options.Seed)
                 {
@@ -49,6 +51,7 @@ public static class Program
             if (options.CompendiumAll) States.DeveloperStart.UnlockCompendium(app);
             if (options.Screen is { } screen) States.DeveloperStart.OpenScreen(app, screen);
             if (options.Progression is { } points) States.DeveloperStart.AddProgression(app, points);
+            if (options.Place.Count > 0 || options.Stock > 0) States.DeveloperPlacement.Run(app, options.Place, options.Stock);
             if (options.Achievement is { } achievement) States.DeveloperStart.ReachAchievement(app, achievement);
             if (options.Challenge) States.DeveloperStart.RunChallenge(app, options.ChallengeDate);
             if (options.Campaign || options.ZoneResults.Count > 0)

@@ -92,11 +92,7 @@ public sealed partial class Painter
         var hub = V(-0.06f, 0.1f, -0.18f);
         var wheel = new Canvas(s, 0f);
         wheel.B.Wheel(hub, 0.09f + level * 0.015f, 6, true);
-        var sprite = wheel.Finish(name + ".wheel");
-        var h = c.At(hub);
-        var hs = wheel.At(hub);
-        extra.Add(sprite with { AnchorX = hs.X, AnchorY = hs.Y });
-        lock (parts) parts.Add(new SpritePart(name, sprite.Name, h.X - Canvas.AnchorX, h.Y - Canvas.AnchorY, -0.18f));
+        AddTurningPart(c, wheel, hub, name, ".wheel", -0.18f, extra);
     }
 
     // ---- Mine: a timbered adit in a rocky hill, a cart of ore on its rails ----

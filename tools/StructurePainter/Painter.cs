@@ -394,11 +394,17 @@ public sealed partial class Painter
         // The sails: painted facing the camera so they can turn about the hub.
         var sails = new Canvas(s, 0f);
         Sails(sails, hub, 0.2f + level * 0.035f, level);
-        var sprite = sails.Finish(name + ".sails");
-        var h = c.At(hub);
-        var hs = sails.At(hub);
-        extra.Add(sprite with { AnchorX = hs.X, AnchorY = hs.Y });
-        lock (parts) parts.Add(new SpritePart(name, sprite.Name, h.X - Canvas.AnchorX, h.Y - Canvas.AnchorY, 0.12f));
+        AddTurningPart(c, sails, hub, name, ".sails", 0.12f, extra);
+    }
+
+    /// <summary>A part painted on a canvas of its own that turns about <paramref name="hub"/> over the structure.</summary>
+    private void AddTurningPart(Canvas owner, Canvas part, Vector3 hub, string name, string suffix, float turnsPerSecond, List<PaintedSprite> extra)
+    {
+        var sprite = part.Finish(name + suffix);
+        var at = owner.At(hub);
+        var pivot = part.At(hub);
+        extra.Add(sprite with { AnchorX = pivot.X, AnchorY = pivot.Y });
+        lock (parts) parts.Add(new SpritePart(name, sprite.Name, at.X - Canvas.AnchorX, at.Y - Canvas.AnchorY, turnsPerSecond));
     }
 
     private static void Sails(Canvas c, Vector3 hub, float len, int level)

@@ -49,6 +49,8 @@ public sealed class RaylibPostProcessor : IPostProcessor, IDisposable
         set => settings = value with { RenderScale = Math.Clamp(value.RenderScale, 0.25f, 1f) };
     }
 
+    public float BlurOffset { get; set; }
+
     public bool EffectsAvailable => composite.IsValid && bright.IsValid && blur.IsValid;
 
     public void BeginScene(Color clear)
@@ -81,6 +83,7 @@ public sealed class RaylibPostProcessor : IPostProcessor, IDisposable
         composite.SetFloat("contrast", 1f + settings.Contrast / 100f);
         composite.SetFloat("saturation", 1f + settings.Saturation / 100f);
         composite.SetFloat("crt", settings.Crt ? 1f : 0f);
+        composite.SetFloat("blurOffset", BlurOffset);
         composite.SetFloat("distortion", settings.LensDistortion ? LensDistortionAmount : 0f);
         composite.SetFloat("vignette", settings.Vignette || settings.Crt ? CrtVignette : 0f);
         composite.SetFloat("grain", settings.FilmGrain ? GrainAmount : 0f);
@@ -101,6 +104,7 @@ public sealed class RaylibPostProcessor : IPostProcessor, IDisposable
             {
                 // Graded like the screen, but without the screen-space effects that blurring would smear.
                 composite.SetFloat("crt", 0f);
+                composite.SetFloat("blurOffset", 0f);
                 composite.SetFloat("distortion", 0f);
                 composite.SetFloat("vignette", 0f);
                 composite.SetFloat("grain", 0f);

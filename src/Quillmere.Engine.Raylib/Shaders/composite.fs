@@ -10,6 +10,7 @@ uniform float exposure;
 uniform float contrast;
 uniform float saturation;
 uniform float crt;
+uniform float blurOffset;
 uniform float distortion;
 uniform float vignette;
 uniform float grain;
@@ -38,6 +39,12 @@ void main()
         if (uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) { finalColor = vec4(0.0, 0.0, 0.0, 1.0); return; }
     }
     vec3 c = texture(texture0, uv).rgb;
+    // A kick of the screen (the camera's shake): its colours pulled apart along the scanlines.
+    if (blurOffset > 0.001)
+    {
+        c.r = texture(texture0, uv + vec2(blurOffset, 0.0)).r;
+        c.b = texture(texture0, uv - vec2(blurOffset, 0.0)).b;
+    }
     c += texture(bloomTexture, uv).rgb * bloomIntensity;
     // Exposure works on light (linear values), contrast on what the eye sees (the encoded values).
     if (exposure != 1.0) c = pow(pow(max(c, 0.0), vec3(2.2)) * exposure, vec3(1.0 / 2.2));

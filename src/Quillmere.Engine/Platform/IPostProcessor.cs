@@ -27,6 +27,8 @@ public readonly record struct PostProcessSettings(
 public interface IPostProcessor
 {
     PostProcessSettings Settings { get; set; }
+    /// <summary>A kick of the scanlines: the screen's colours pulled apart by this share of its width (the camera's shake sets it).</summary>
+    float BlurOffset { get; set; }
     /// <summary>False when the effects could not be compiled: the scene is then copied to the screen unchanged.</summary>
     bool EffectsAvailable { get; }
     void BeginScene(Color clear);

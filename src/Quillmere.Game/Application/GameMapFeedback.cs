@@ -62,6 +62,7 @@ public sealed class GameMapFeedback : IMapFeedback
         MapEffect.PositiveEffect => VisualEffectType.PositiveEffect,
         MapEffect.NegativeEffect => VisualEffectType.NegativeEffect,
         MapEffect.BothPosAndNeg => VisualEffectType.BothPosAndNeg,
+        MapEffect.Coins => VisualEffectType.Coins,
         _ => VisualEffectType.Build,
     };
 

@@ -74,12 +74,15 @@ public static class GameScene
         app.optionsRenderFeatureToggler = toggler;
         app.database = content.Catalogue?.Resources;
         app.levelsDatabase = content.Catalogue?.Levels;
+        // Won puzzles count their own rewards from the first coin count on.
+        if (app.levelsDatabase is { } levels) SaveFile.PuzzleRewardLookup = levels.PuzzleReward;
         app.technologyTrees = content.Catalogue?.Technologies;
         app.achievementDatabase = content.Catalogue?.Achievements;
         app.glyphsDatabase = content.Glyphs;
         app.worldLooks = content.Looks;
         app.links = content.Links;
         app.eventGraphDatabase = content.Events;
+        app.blessings = content.Blessings;
         app.favorCardsDatabaseDatabase = content.FavorCards;
         app.specializationDatabase = content.Specializations;
         AddEvents(app, appObject);

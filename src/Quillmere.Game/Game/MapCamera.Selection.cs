@@ -177,6 +177,14 @@ public sealed partial class MapCamera
 
     public void NeighboursUnhighlight() => HighlightCount = 0;
 
+    /// <summary>Hides the controller marker, the highlight and the hover outline (the selection goes with the map's).</summary>
+    public void HideMarkers()
+    {
+        ControllerMarkerShown = false;
+        HoverCell = null;
+        NeighboursUnhighlight();
+    }
+
     /// <summary>Grows a cell from nothing to <paramref name="scale"/> over <paramref name="time"/> seconds.</summary>
     public Tween TileAnimate(CustomInt3 position, Vector3 scale, float time, Action? onComplete)
     {

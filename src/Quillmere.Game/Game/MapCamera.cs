@@ -22,9 +22,9 @@ public sealed partial class MapCamera : Component
     public Vector4 blurZoomOutColor = new(1f, 1f, 1f, 0.5f);
     public Vector4 blurZoomInColor = new(1f, 1f, 1f, 1f);
     /// <summary>The blur overlay whose colour follows the zoom; optional.</summary>
-    public Image? blurImage;
-    /// <summary>Screen shader parameter the shake kicks ("_Blur_Offset"); optional.</summary>
-    public IShader? scanlineMaterial;
+    public Graphic? blurImage;
+    /// <summary>The screen's scanlines, whose blur offset ("_Blur_Offset") the shake kicks; optional.</summary>
+    public IPostProcessor? scanlineMaterial;
     public const string BlurOffsetId = "_Blur_Offset";
 
     /// <summary>The running camera flight; starting a new one kills it first.</summary>
@@ -56,7 +56,7 @@ public sealed partial class MapCamera : Component
     public float BlurOffset
     {
         get => blurOffset;
-        set { blurOffset = value; if (scanlineMaterial is { IsValid: true }) scanlineMaterial.SetFloat(BlurOffsetId, value); }
+        set { blurOffset = value; if (scanlineMaterial != null) scanlineMaterial.BlurOffset = value; }
     }
 
     /// <summary>The ground point at the centre of the view.</summary>
@@ -93,12 +93,33 @@ public sealed partial class MapCamera : Component
     public void SetGrid(GridManager? grid)
     {
         if (Grid == grid) return;
-        if (Grid != null) Grid.Events.SelectedTileEvent -= OnSelectedTile;
+        if (Grid != null)
+        {
+            Grid.Events.SelectedTileEvent -= OnSelectedTile;
+            if (layer != null) layer.Cleared -= HideMarkers;
+            Application.BaseApplication.OnOrientationUpdate -= BaseApplicationOnOnOrientationUpdate;
+            Input.ControllerInputManager.OnControllerConnectionUpdate -= OnControllerConnection;
+        }
+        HideMarkers();
         Grid = grid;
-        if (grid != null) grid.Events.SelectedTileEvent += OnSelectedTile;
+        layer = grid?.CurrentTileMap;
+        if (grid == null) return;
+        grid.Events.SelectedTileEvent += OnSelectedTile;
+        // Clearing the map takes the markers with it; turning or resizing the window re-zooms; a pad that goes hides its marker.
+        if (layer != null) layer.Cleared += HideMarkers;
+        IsHorizontalOrientation = Application.BaseApplication.IsHorizontalOrientation;
+        Application.BaseApplication.OnOrientationUpdate += BaseApplicationOnOnOrientationUpdate;
+        Input.ControllerInputManager.OnControllerConnectionUpdate += OnControllerConnection;
     }
 
+    private TileLayer? layer;
+
     protected override void OnDestroy() => SetGrid(null);
+
+    private void OnControllerConnection(bool connected)
+    {
+        if (!connected) ControllerMarkerShown = false;
+    }
 
     // Whoever deselects the cell (a menu, the day clock, a pan), the camera backs out.
     private void OnSelectedTile(bool selected)
@@ -256,16 +277,22 @@ public sealed partial class MapCamera : Component
             .OnComplete(() => shakeOffset = Vector3.Zero);
     }
 
+    /// <summary>
+    /// The window turned or changed size: the resting and focused zooms follow its orientation, a camera resting at
+    /// either moves to the new one, and a selected cell is brought back to the middle of the new view.
+    /// </summary>
     public void BaseApplicationOnOnOrientationUpdate(bool isHorizontalOrientation)
     {
         IsHorizontalOrientation = isHorizontalOrientation;
         float oldOut = ZoomOut, oldIn = ZoomIn;
         (ZoomOut, ZoomIn) = isHorizontalOrientation ? (1.5f, 1.0f) : (2.25f, 1.5f);
+        if (Grid is { IsSelected: true } grid && cameraAnimation is not { IsActive: true })
+            CameraSetFocus(grid.TileGetWorldPosition(grid.SelectedPosition), 0.5f, false, false, null, false, Ease.OutSine);
         float target;
         if (Approximately(size, oldOut)) target = ZoomOut;
         else if (Approximately(size, oldIn)) target = ZoomIn;
         else return;
-        Host.Tweens.To(() => size, v => size = v, target, 0.5f);
+        if (!Approximately(target, size)) Host.Tweens.To(() => size, v => size = v, target, 0.5f);
     }
 
     /// <summary>The engine's float comparison.</summary>

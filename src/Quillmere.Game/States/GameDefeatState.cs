@@ -87,7 +87,7 @@ public class GameDefeatState : EndScreenState
         var save = App.SaveFile;
         if (level == null) return;
         if (type == LevelType.Challenge && save != null)
-            lastCalculatedScore = LevelExit.RecordChallenge(App, save, lastCalculatedScore, DateTime.Now);
+            lastCalculatedScore = LevelExit.RecordChallenge(App, save, lastCalculatedScore);
         if (type == LevelType.Skirmish) LevelExit.ReportSkirmish(App, level, lastCalculatedScore);
         // The zone's loss goes into the campaign in the save below, the one that removes the snapshot.
         if (type == LevelType.Campaign) App.GetState<GameMapSelectState>()?.RecordZoneResult(level, false, 0);

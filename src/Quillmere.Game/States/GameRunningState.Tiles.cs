@@ -241,9 +241,10 @@ public partial class GameRunningState
         map?.TileUnfocus();
     }
 
-    // ---- Panels of other parts: trade, deposit, blessings, interaction, details ----
-    // Their panels come with the market, deposit, church, event and compendium screens; until a panel is there the
-    // button only answers with its click, so the level is never left paused behind a panel that does not exist.
+    // ---- Panels of finished buildings and of other parts: trade, deposit, blessings, interaction, details ----
+    // The trade, deposit and blessings panels are opened in GameRunningState.Panels. The interaction and details
+    // panels come with the event and compendium screens; until a panel is there the button only answers with its
+    // click, so the level is never left paused behind a panel that does not exist.
 
     /// <summary>The trade, deposit, blessings, interaction and details panels, set by the screens that own them.</summary>
     public Action<BaseObject>? OpenTrade, OpenDeposit, OpenBlessings, OpenInteraction, OpenDetails;

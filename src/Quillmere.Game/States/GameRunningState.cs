@@ -109,7 +109,9 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         base.OnAndroidBackButton();
         Recorded(ReplayActions.BackKey, () =>
         {
-            if (!CloseDetailsPage()) OnBack();
+            if (CloseDetailsPage()) return;
+            if (ClosePanelByBack()) return;
+            OnBack();
         });
     }
 
@@ -123,6 +125,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         ClearBuildOptions();
         HidePopups();
         HideMenus();
+        if (View?.depositMenu.IsShowing == true) View.depositMenu.Hide();
         GamesSpeed = NormalSpeed;
         // The turn step dies with the level, so no day end can tick or save a cleared map.
         StopTurn();
@@ -256,6 +259,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         GridManager.StatisticsFactory ??= events => new Statistics(events);
         GridManager.Weather?.Initialize(GridManager);
         Actions = new LevelActions(GridManager, gameProgression);
+        View?.incomeMenu.Initialize(GridManager);
         FollowLevel(GridManager);
         if (InputManager != null) InputManager.RunningLevel = this;
         InputManager.DisableInput = false;
@@ -265,11 +269,26 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     /// <summary>The screen and its HUD hear this map's notifications from now on (none: the level is left).</summary>
     private void FollowLevel(GridManager? map)
     {
-        if (followed != null) followed.Events.SelectedTileEvent -= SelectedTile;
+        if (followed != null)
+        {
+            followed.Events.SelectedTileEvent -= SelectedTile;
+            followed.Events.StartTributeTask -= ShowTributeButton;
+            followed.Events.EndTributeTask -= HideTributeButton;
+        }
         followed = map;
-        if (map != null) map.Events.SelectedTileEvent += SelectedTile;
+        if (map != null)
+        {
+            map.Events.SelectedTileEvent += SelectedTile;
+            map.Events.StartTributeTask += ShowTributeButton;
+            map.Events.EndTributeTask += HideTributeButton;
+        }
         View?.FollowLevel(map);
     }
+
+    // A task that asks for tributes brings the tribute button, its end takes it away.
+    private void ShowTributeButton() => View?.tributeButton.SceneObject.SetActive(true);
+
+    private void HideTributeButton() => View?.tributeButton.SceneObject.SetActive(false);
 
     private void SetupUI(GameLevel level)
     {
@@ -301,10 +320,13 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         }
         if (App.database != null && App.SaveFile != null)
             World.Renderer.Banner = MapBanner.Look(App.database, App.SaveFile.banner, App.Host.Assets.GetAtlas("icons"));
-        World.Camera.SetStartingCamera(map.TileGetWorldPosition(CustomInt3.Zero));
-        InputManager?.SetGrid(World.Camera);
         var view = View!;
         var camera = World.Camera;
+        // The zoom tints the blur overlay; the shake kicks the screen's scanlines.
+        camera.blurImage = view.blurImage;
+        camera.scanlineMaterial = App.Host.Backend.PostProcessor;
+        camera.SetStartingCamera(map.TileGetWorldPosition(CustomInt3.Zero));
+        InputManager?.SetGrid(camera);
         view.WorldToScreen = camera.WorldToScreen;
         view.SelectedCellWorld = () => map.IsSelected ? map.TileGetWorldPosition(map.SelectedPosition) : null;
     }
@@ -331,6 +353,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         }
         bool blocked = view.buildMenu.IsShowing || view.upgradeMenu.IsShowing || view.moralePopup.IsShowing
                        || view.terraformConfirm.IsShowing || view.PopupIsShowing || (TurnBased && skippingTurn);
+        ReadIncomeKey(blocked);
         // The player's input starts on the level's second frame, which a replay reaches first.
         if (!blocked && LevelFrame > 0)
         {
@@ -510,6 +533,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         BindRecorded(view.buildMenu.cancelButton, ReplayActions.BuildCancel, OnBuildMenuCancel);
         BindRecorded(view.upgradeMenu.upgradeButton, ReplayActions.UpgradeConfirm, OnUpgradeMenuUpgrade);
         BindRecorded(view.upgradeMenu.cancelButton, ReplayActions.UpgradeCancel, OnUpgradeMenuCancel);
+        BindPanels(view);
     }
 
     /// <summary>A speed the player chose (a speed button, 1, 2, Space or the pad): 0 paused, 1 normal, 7 fast.</summary>
@@ -558,15 +582,6 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         else if (map.IsSelected) map.TileUnfocus();
         App.ChangeApplicationState<GameTributeState>(true);
     }
-
-    /// <summary>The income breakdown belongs to the rules' screens; the button pauses nothing until it exists.</summary>
-    public void OnIncome()
-    {
-        if (InputManager.DisableInput || GridManager is not { Started: true }) return;
-        ButtonEffect(true);
-    }
-
-    public void OnCloseIncome() => ButtonEffect(true);
 
     public void OnSpendMorale()
     {
@@ -646,6 +661,9 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         foreach (var p in new GamePopup?[] { v.destroyConfirm, v.exploreConfirm, v.huntConfirm, v.butcherConfirm, v.fightConfirm,
                      v.soldierConfirm, v.chopConfirm, v.eventConfirm, v.mineConfirm, v.terraformConfirm })
             if (p is { IsShowing: true }) p.Hide(null);
+        if (v.tradeMenu.IsShowing) v.tradeMenu.Hide();
+        if (v.blessingsMenu.IsShowing) v.blessingsMenu.Hide();
+        if (v.incomeMenu.IsShowing) v.incomeMenu.Hide();
     }
 
     public void HideMenus()

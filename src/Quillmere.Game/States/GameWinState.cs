@@ -53,7 +53,7 @@ public class GameWinState : EndScreenState
                 case LevelType.Puzzle: save?.CompletedPuzzleLevel(level.levelID); break;
                 case LevelType.Tutorial: save?.CompletedTutorialLevel(level.levelID); break;
                 case LevelType.Challenge:
-                    if (save != null) lastCalculatedScore = LevelExit.RecordChallenge(App, save, lastCalculatedScore, DateTime.Now);
+                    if (save != null) lastCalculatedScore = LevelExit.RecordChallenge(App, save, lastCalculatedScore);
                     break;
                 // The zone's result goes into the campaign in the save below, the one that removes the snapshot.
                 case LevelType.Campaign: App.GetState<GameMapSelectState>()?.RecordZoneResult(level, true, lastCalculatedScore); break;

@@ -26,6 +26,10 @@ public sealed class GameRunningView : GameBaseView
     public YieldInformation yieldInformation = null!;
     public BuildMenu buildMenu = null!;
     public UpgradeMenu upgradeMenu = null!;
+    public ResourceIncomeMenu incomeMenu = null!;
+    public TradeMenu tradeMenu = null!;
+    public DepositMenu depositMenu = null!;
+    public BlessingsMenu blessingsMenu = null!;
     /// <summary>Where the quest list and the day/night display are placed by the objectives' and clock's widgets.</summary>
     public SceneObject questMenu = null!;
     public DestroyPopup destroyConfirm = null!, chopConfirm = null!, mineConfirm = null!;
@@ -40,9 +44,8 @@ public sealed class GameRunningView : GameBaseView
     public InformationScroll informationScroll = null!;
     public CriticalShortage? criticalShortage;
     public TributeTimer? tributeTimer;
-    public Image blurImage = null!;
+    public MapFocusBlur blurImage = null!;
     public Image pausedBorders = null!;
-    public Sprite? horizontalBlur, verticalBlur;
     public SceneObject nextTurnLabel = null!;
     /// <summary>The layer the tile menus are placed in, beside the selected cell.</summary>
     public RectTransform menuLayer = null!;
@@ -121,8 +124,7 @@ public sealed class GameRunningView : GameBaseView
 
     private void OnOrientation(bool horizontal)
     {
-        var sprite = horizontal ? horizontalBlur : verticalBlur;
-        if (sprite != null) blurImage.Sprite = sprite;
+        blurImage.Upright = !horizontal;
         Arrange(resourcesBarRect, horizontal, new Vector2(0.5f, 1f), new Vector2(0, -10));
         Arrange(dayNightRect, horizontal, new Vector2(0.5f, 0f), new Vector2(0, 14));
         if (criticalShortage != null) Arrange(criticalShortage.RectTransform, horizontal, new Vector2(0.5f, 0f), new Vector2(0, 62));
@@ -193,20 +195,27 @@ public sealed class GameRunningView : GameBaseView
     }
 
     /// <summary>A confirmation popup, the fading details page, or the trade, deposit, blessings or income panel is open.</summary>
-    public bool PopupIsShowing => CentredPopupIsShowing || informationScroll.HasAnimation;
+    public bool PopupIsShowing => CentredPopupIsShowing || TilePanelShowing || informationScroll.HasAnimation;
 
-    /// <summary>A confirmation popup or another part's panel is open (the details page, which leaves the map lit, is not).</summary>
+    /// <summary>
+    /// A confirmation popup, the income panel or another part's panel is open: they stand over a dimmed map (the
+    /// details page, which leaves the map lit, and the panels beside a cell are not among them).
+    /// </summary>
     private bool CentredPopupIsShowing
     {
         get
         {
             foreach (var p in popups) if (p.IsShowing) return true;
+            if (incomeMenu.IsShowing) return true;
             return ExtraPopupShowing?.Invoke() ?? false;
         }
     }
 
-    /// <summary>The panels other parts add (trade, deposit, blessings, income, details page) answer here.</summary>
+    /// <summary>The panels other parts add answer here.</summary>
     public Func<bool>? ExtraPopupShowing;
+
+    /// <summary>The trade, deposit or blessings panel beside the selected cell is open.</summary>
+    public bool TilePanelShowing => tradeMenu.IsShowing || depositMenu.IsShowing || blessingsMenu.IsShowing;
 
     /// <summary>A tile menu or a popup holds the interface selection (not a HUD control): the arrow keys move it, not the map.</summary>
     public bool MenuHoldsSelection => Host.UI.Selected is { } s && !s.IsChildOf(hudLayer);
@@ -221,7 +230,8 @@ public sealed class GameRunningView : GameBaseView
 
     private readonly List<LevelWidget> levelWidgets = new();
 
-    public bool MenuIsShowing => buildMenu.IsShowing || tileInformation.IsShowing || upgradeMenu.IsShowing || exploreConfirm.IsShowing;
+    public bool MenuIsShowing => buildMenu.IsShowing || tileInformation.IsShowing || upgradeMenu.IsShowing || exploreConfirm.IsShowing
+                                 || depositMenu.IsShowing;
 
     /// <summary>Whether any centred popup (confirmations, terraform, morale) is on screen; drives the backdrop.</summary>
     private bool AnyCentredPopup => CentredPopupIsShowing || terraformConfirm.IsShowing || moralePopup.IsShowing;
@@ -244,9 +254,16 @@ public sealed class GameRunningView : GameBaseView
         var screen = WorldToScreen(world.Value);
         var layerRect = menuLayer.Rect;
         var local = menuLayer.ScreenToLocal(screen) - layerRect.Position;
-        foreach (var menu in new GameMenu[] { tileInformation, buildMenu, upgradeMenu })
+        tileMenus ??= [tileInformation, buildMenu, upgradeMenu, tradeMenu, depositMenu, blessingsMenu];
+        foreach (var menu in tileMenus)
             if (menu.SceneObject.ActiveSelf) Place(menu.RectTransform, local, layerRect.Size);
     }
+
+    // The menus placed beside the selected cell, listed once so no frame allocates them.
+    private GameMenu[]? tileMenus;
+
+    /// <summary>The highest a tile menu's top may stand: under the stock bar and the day display.</summary>
+    public const float MenuTop = 136f;
 
     /// <summary>Right of the cell when it fits, else left, else below; always inside the layer.</summary>
     public static Vector2 Beside(Vector2 cell, Vector2 size, Vector2 layer, float gap = 70f, float margin = 12f)
@@ -262,14 +279,18 @@ public sealed class GameRunningView : GameBaseView
             if (y + size.Y + margin > layer.Y) y = cell.Y - gap - size.Y;
         }
         x = Math.Clamp(x, margin, MathF.Max(margin, layer.X - size.X - margin));
-        y = Math.Clamp(y, 80f, MathF.Max(80f, layer.Y - size.Y - 90f));
+        // Below the stock bar and the day display at the top, above the foot of the screen.
+        y = Math.Clamp(y, MenuTop, MathF.Max(MenuTop, layer.Y - size.Y - 90f));
         return new Vector2(x, y);
     }
+
+    /// <summary>The strip along the right edge that the HUD's buttons take; tile menus stay clear of it.</summary>
+    public const float HudColumnWidth = 100f;
 
     private static void Place(RectTransform rt, Vector2 cell, Vector2 layer)
     {
         var size = rt.SizeDelta;
-        var topLeft = Beside(cell, size, layer);
+        var topLeft = Beside(cell, size, layer with { X = layer.X - HudColumnWidth });
         rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
         rt.Pivot = Vector2.Zero;
         rt.AnchoredPosition = topLeft;

@@ -25,9 +25,9 @@ public static class GameRunningViewBuilder
         Sprite? Icon(string name) => atlas.TryGet(name, out var s) ? s : null;
 
         // The blur overlay and the paused border sit beneath everything else and never take a click.
-        var blur = UiFactory.Panel(root, "Blur", new Color(10, 16, 28, 0));
+        var blur = UiFactory.Create("Blur", root).AddComponent<MapFocusBlur>();
+        blur.Color = new Color(255, 255, 255, 128);
         blur.RectTransform.Stretch();
-        blur.RaycastTarget = false;
         var border = UiFactory.Panel(root, "PausedBorder", Color.Transparent, 0f, 14f, new Color(222, 170, 72));
         border.RectTransform.Stretch();
         border.RaycastTarget = false;
@@ -193,6 +193,10 @@ public static class GameRunningViewBuilder
         view.tileInformation = TileMenus.BuildTileInformation(menuLayer);
         view.buildMenu = TileMenus.BuildBuildMenu(menuLayer);
         view.upgradeMenu = TileMenus.BuildUpgradeMenu(menuLayer);
+        view.tradeMenu = TilePanels.BuildTradeMenu(menuLayer);
+        view.depositMenu = TilePanels.BuildDepositMenu(menuLayer);
+        view.blessingsMenu = TilePanels.BuildBlessingsMenu(menuLayer);
+        view.incomeMenu = TilePanels.BuildIncomeMenu(popupLayer);
         view.destroyConfirm = ConfirmPopups.Destroy(popupLayer, "DestroyConfirm", "demolish", "DestroyTitle");
         view.chopConfirm = ConfirmPopups.Destroy(popupLayer, "ChopConfirm", "axe", "ChopTitle");
         view.mineConfirm = ConfirmPopups.Destroy(popupLayer, "MineConfirm", "pickaxe", "MineTitle");

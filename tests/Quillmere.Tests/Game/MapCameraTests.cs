@@ -99,9 +99,13 @@ public class MapCameraTests
     {
         using var rig = new MapInputRig();
         var rest = rig.Camera.ViewCentre;
+        var scanlines = new KickedScanlines();
+        rig.Camera.scanlineMaterial = scanlines;
         rig.Camera.CameraShake();
+        Assert.Equal(0.01f, scanlines.BlurOffset);  // the shake kicks the scanlines apart, and they settle
         rig.Settle(30);
         Assert.Equal(rest, rig.Camera.ViewCentre);
+        Assert.Equal(0.0005f, scanlines.BlurOffset, 5);
 
         var cell = new CustomInt3(2, 1, 0);
         rig.Map.SelectedPosition = cell;
@@ -177,5 +181,15 @@ public class MapCameraTests
                     Assert.Equal(cell, rig.Map.TileGetPositionFromWorld(ground));
                 }
             }
+    }
+
+    private sealed class KickedScanlines : Quillmere.Engine.IPostProcessor
+    {
+        public Quillmere.Engine.PostProcessSettings Settings { get; set; }
+        public float BlurOffset { get; set; }
+        public bool EffectsAvailable => true;
+        public void BeginScene(Quillmere.Engine.Color clear) { }
+        public void EndScene() { }
+        public void DrawBlurredBackdrop(Quillmere.Engine.RectF destination, Quillmere.Engine.Color tint) { }
     }
 }

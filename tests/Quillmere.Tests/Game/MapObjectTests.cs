@@ -192,5 +192,15 @@ public class MapObjectTests
         s.SetYieldModifer(YieldModifierType.Negative);
         s.DestroyObject();
         Assert.Empty(log.Running);
+
+        // A point-of-interest marker glows until its cell is explored, or the map is cleared.
+        map.AddPointOfInterest(new CustomInt3(1, 0, 0));
+        map.AddPointOfInterest(new CustomInt3(2, 0, 0));
+        map.AddPointOfInterest(new CustomInt3(2, 0, 0));
+        Assert.Equal(2, log.Running.Count(r => r.effect == MapEffect.Special));
+        Assert.True(map.RemovePointOfInterest(new CustomInt3(1, 0, 0)));
+        Assert.Single(log.Running, r => r.effect == MapEffect.Special);
+        map.ClearGridManager();
+        Assert.Empty(log.Running);
     }
 }

@@ -24,6 +24,42 @@ public sealed class DeveloperStartTests
     }
 
     [Fact]
+    public void Compendium_all_with_screen_opens_a_book_whose_every_entry_is_met_and_new()
+    {
+        using var run = new StartupRun();
+        DeveloperStart.UnlockCompendium(run.App);
+        DeveloperStart.OpenScreen(run.App, nameof(GameCompendiumState));
+        run.UntilFirstScreen();
+        run.Seconds(3f);
+        var book = Assert.IsType<GameCompendiumState>(run.App.CurrentState);
+        Assert.All(book.View!.AllEntries, e => Assert.True(e.IsUnlocked && e.exclamationMark.ActiveSelf, e.EntryKey));
+        Assert.True(book.View.markAllButton.SceneObject.ActiveSelf);
+        Assert.Equal(0, DeveloperStart.UnlockEveryEntry(run.App)); // nothing left to meet
+    }
+
+    [Fact]
+    public void Place_puts_finished_structures_units_and_events_near_the_camp_once_the_level_runs()
+    {
+        Assert.True(DeveloperPlacement.TryParse("Church:2, Market,Bank,Fire,Barbarians", out var items, out _));
+        Assert.False(DeveloperPlacement.TryParse("Church:x", out _, out var bad));
+        Assert.Contains("Church:x", bad);
+        Assert.False(DeveloperPlacement.TryParse("Rain", out _, out bad));   // the weather is not a map event of a cell
+        using var run = new StartupRun();
+        run.UntilFirstScreen();
+        DeveloperPlacement.Run(run.App, items, 300);
+        var level = DeveloperStart.StartSkirmish(run.App, PlayableFactionType.Europeans, false, 4242)!;
+        run.Seconds(5f);
+        var map = level.GridManager!;
+        var church = Assert.Single(map.Structures.Values.OfType<UpgradableObject>(), o => o.objectType == ObjectTileType.Church);
+        Assert.Equal((2, false, true), (church.level, church.construction, church.structure));
+        Assert.Contains(map.Structures.Values, o => o is MarketObject { construction: false });
+        Assert.Contains(map.Structures.Values, o => o is DepositObject { construction: false, objectType: ObjectTileType.Bank });
+        Assert.Contains(map.Structures.Values, o => o.objectType == ObjectTileType.Barbarians);
+        Assert.Contains(map.eventObjects.Values, e => e.eventObjectType == EventObjectType.Fire);
+        Assert.True(map.ResourceManager.Faith >= 300);
+    }
+
+    [Fact]
     public void Achievement_reaches_its_total_through_the_tracker_with_its_toast_and_coin()
     {
         using var run = new StartupRun();

@@ -390,4 +390,52 @@ public sealed class GameRunningLevelTests : IDisposable
             Assert.Equal(Map.IsNight, renderer.LightIntensity < 0.85f);
         }
     }
+
+    [Fact]
+    public void The_map_camera_follows_the_hud_the_window_and_the_pad_and_tribute_tasks_bring_and_take_the_tribute_button()
+    {
+        var camera = level.World!.Camera;
+        Assert.Same(View.blurImage, camera.blurImage);
+        camera.Cell(Map.TileGetWorldPosition(EmptyLand()));  // the player's tap: the camera flies in
+        run.Seconds(1.3f);
+        Assert.Equal(camera.ZoomIn, camera.Size, 3);
+        Assert.Equal(255, View.blurImage.Color.A);  // focused: the overlay takes its zoom-in colour
+        Map.TileUnfocus();
+        run.Seconds(1f);
+        Assert.InRange(View.blurImage.Color.A, 120, 135);
+
+        // Turned upright, the camera rests further out; back to landscape, it comes in again.
+        run.Backend.HeadlessWindow.Resize(720, 1280);
+        run.Seconds(1f);
+        Assert.Equal((2.25f, 1.5f), (camera.ZoomOut, camera.ZoomIn));
+        Assert.Equal(2.25f, camera.Size, 2);
+        run.Backend.HeadlessWindow.Resize(1280, 720);
+        run.Seconds(1f);
+        Assert.Equal(1.5f, camera.Size, 2);
+
+        // The pad's marker shows once it is moved and goes when the pad does.
+        run.Backend.HeadlessInput.ConnectGamepad(0);
+        run.Host.RunFrame();
+        camera.NavigateCell(new System.Numerics.Vector3(0.7f, 0.7f, 0f));
+        Assert.True(camera.ControllerMarkerShown);
+        run.Backend.HeadlessInput.DisconnectGamepad(0);
+        run.Host.RunFrame();
+        Assert.False(camera.ControllerMarkerShown);
+
+        // A tribute task brings the tribute button mid-level; its end takes it away.
+        Map.Events.RaiseEndTributeTask();
+        Assert.False(View.tributeButton.SceneObject.ActiveSelf);
+        Map.Events.RaiseStartTributeTask();
+        Assert.True(View.tributeButton.SceneObject.ActiveSelf);
+
+        // Leaving the level clears the map and the marker with it.
+        run.Backend.HeadlessInput.ConnectGamepad(0);
+        run.Host.RunFrame();
+        camera.lastSelectedTime = double.NegativeInfinity;
+        camera.NavigateCell(new System.Numerics.Vector3(-0.7f, 0.7f, 0f));
+        Assert.True(camera.ControllerMarkerShown);
+        run.App.ChangeApplicationState<GameMainMenuState>(true);
+        Assert.False(camera.ControllerMarkerShown);
+        run.Backend.HeadlessInput.DisconnectGamepad(0);
+    }
 }

@@ -49,7 +49,7 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.IsType<GameBannerState>(run.App.CurrentState);
         Assert.Null(Ui.Selected);                    // nothing shows a selection before the keyboard is used
         Press(Key.Down);
-        Assert.Equal("BackButton", Selected);        // the screen's default control
+        Assert.Equal("CloseButton", Selected);       // the screen's default control (Done)
         Press(Key.Enter);
         var menu = Assert.IsType<GameMainMenuState>(run.App.CurrentState);
         // The main menu types its logo, then its buttons pop in.

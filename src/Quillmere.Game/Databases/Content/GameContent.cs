@@ -21,6 +21,8 @@ public sealed class GameContent
     public required AudioContent Audio { get; init; }
     public ConfiguredLinks Links { get; private init; } = new();
     public Events.EventGraphData? Events { get; private init; }
+    /// <summary>The church's deck of blessings, in paging order.</summary>
+    public IReadOnlyList<Blessing>? Blessings { get; private init; }
     public FavorCardsDatabase? FavorCards { get; private init; }
     public CampaignSpecializationDatabase? Specializations { get; private init; }
 
@@ -35,12 +37,14 @@ public sealed class GameContent
         var sounds = new RecipeValidator();
         var audio = AudioContentLoader.Read(Path.Combine(folder, "audio"), sounds);
         foreach (var fault in sounds.Faults) report.Add(fault.ToProblem(folder));
+        var catalogue = ContentCatalogue.Load(folder, report);
+        if (catalogue != null) CheckPaintings(catalogue.Levels, folder, report);
         var cards = report.Load(At(FavorCardsDatabase.FileName), () => FavorCardsDatabase.Load(folder));
         return new GameContent
         {
             FavorCards = cards,
             Specializations = report.Load(At(CampaignSpecializationDatabase.FileName), () => CampaignSpecializationDatabase.Load(folder, cards)),
-            Catalogue = ContentCatalogue.Load(folder, report),
+            Catalogue = catalogue,
             Looks = report.Load(At(WorldLooks.FileName), () => WorldLooks.Load(folder)),
             Glyphs = report.Load(At(GlyphsDatabase.FileName), () => GlyphsDatabase.Load(folder)),
             VisualEffects = report.Load(At(VisualEffectCatalog.RelativePath), () => VisualEffectCatalog.Load(folder)),
@@ -48,7 +52,23 @@ public sealed class GameContent
             Audio = audio,
             Links = report.Load(At(ConfiguredLinks.FileName), () => ConfiguredLinks.Load(folder)) ?? new ConfiguredLinks(),
             Events = report.Load(At(Quillmere.Events.EventGraphLoader.GraphFile), () => Quillmere.Events.EventGraphLoader.Load(folder, ["en"])),
+            Blessings = report.Load(At(BlessingDeckLoader.FileName), () => BlessingDeckLoader.Load(folder)),
         };
+    }
+
+    /// <summary>
+    /// Each puzzle's painting must be a whole PNG; a broken one is recorded and left out, and its frame stays empty.
+    /// </summary>
+    private static void CheckPaintings(LevelDatabase levels, string folder, ContentReport report)
+    {
+        foreach (var category in levels.puzzleCategories)
+            foreach (var puzzle in category.PuzzleLevels)
+            {
+                string path = Path.Combine(folder, puzzle.painting);
+                bool whole = report.Load(path, () =>
+                    PngFileCheck.Problem(ContentFile.ReadAllBytes(path)) is { } problem ? throw new Engine.ContentException(path, problem) : path) != null;
+                if (!whole) puzzle.painting = "";
+            }
     }
 
     /// <summary>

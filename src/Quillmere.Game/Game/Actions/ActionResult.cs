@@ -17,6 +17,8 @@ public enum ActionRefusal
     CannotAfford,
     /// <summary>It is already under way: an expedition to the cell, an upgrade or a construction.</summary>
     AlreadyUnderWay,
+    /// <summary>The amount is out of bounds: below one, beyond what the target takes, or not a whole step.</summary>
+    WrongAmount,
 }
 
 /// <summary>What a <see cref="LevelActions"/> method did: done, or refused with its reason.</summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quillmere.Game;
 
 /// <summary>One-shot effects the map asks for; the world renderer and the sound layer answer them.</summary>
-public enum MapEffect { Build, Destroy, Hunt, Special, Upgrading, PositiveEffect, NegativeEffect, BothPosAndNeg }
+public enum MapEffect { Build, Destroy, Hunt, Special, Upgrading, PositiveEffect, NegativeEffect, BothPosAndNeg, Coins }
 
 /// <summary>A looping effect handed to its owner, which ends it.</summary>
 public interface IMapEffect

@@ -48,6 +48,8 @@ public sealed class ObjectDrawer
     }
 
     public int LastDrawn => visible.Count;
+    /// <summary>Finished expeditions whose camp is still dissolving.</summary>
+    public int Dissolving => fading.Count;
     /// <summary>Off: objects stand still at their full size and place (screenshots compare frames).</summary>
     public bool Animate { get; set; } = true;
     public ObjectMotions Motions => motions;
@@ -244,6 +246,12 @@ public sealed class ObjectDrawer
                         _ => new Color(120, 230, 110),
                     };
                     if (Named(name) is { } mark) DrawIcon(g, mark, Bobbing(badgeAt, clock), 0.2f, color);
+                }
+                // A running caravan walks to and fro at the foot of its market.
+                if (obj is MarketObject { HasCaravan: true } market && Named(market.caravan) is { } caravan)
+                {
+                    float sway = MathF.Sin(clock * 0.7f + obj.position.X) * 0.1f;
+                    DrawIcon(g, caravan, c + new Vector2(-0.26f + sway, 0.2f) * d.Scale, 0.26f * d.Scale, new Color(240, 220, 176));
                 }
                 break;
             case Pass.Rings:

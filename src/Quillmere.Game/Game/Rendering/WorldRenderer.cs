@@ -29,6 +29,8 @@ public sealed class WorldRenderer : Renderer2D
     public TerrainChunkCache? Chunks => chunks;
     /// <summary>Objects drawn in the last frame (those on screen).</summary>
     public int ObjectsDrawn => objects?.LastDrawn ?? 0;
+    /// <summary>Finished expeditions whose camp is still dissolving.</summary>
+    public int ExpeditionsDissolving => objects?.Dissolving ?? 0;
     /// <summary>Off, water, clouds, markers and objects stand still (screenshots compare frames).</summary>
     public bool Animate
     {

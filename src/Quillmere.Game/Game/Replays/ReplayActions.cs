@@ -28,6 +28,10 @@ public static class ReplayActions
         TributeClose = "TributeClose", TributeGiveUp = "TributeGiveUp";
     // The technology screen: a level bought (kind the technology, index its level) and the screen closed
     public const string Research = "Research", TechnologyClose = "TechnologyClose";
+    // The market's, the store's and the church's panels (kind and index: what was chosen) and the income breakdown
+    public const string TradeSend = "TradeSend", TradeRecall = "TradeRecall", TradeClose = "TradeClose",
+        DepositStore = "DepositStore", DepositClose = "DepositClose", Bless = "Bless", BlessingsClose = "BlessingsClose",
+        IncomeClose = "IncomeClose";
     // The dialog and the pause popup
     public const string DialogNext = "DialogNext", PauseContinue = "PauseContinue", Surrender = "Surrender",
         SurrenderConfirm = "SurrenderConfirm", SurrenderBack = "SurrenderBack";

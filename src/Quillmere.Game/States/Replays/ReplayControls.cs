@@ -115,8 +115,42 @@ public static class ReplayControls
                 case ReplayActions.SurrenderBack: return Button(pauseState, pause.gamePopup.buttonBack, step.action);
             }
         }
-        // The church, market and deposit panels' own actions join here, each as the press of its panel's control.
+        if (Panel(view, step, press) is { } panelButton) return Level(panelButton);
         return $"{step.action}: not an action the replay knows";
+    }
+
+    /// <summary>
+    /// The control of the market's, the store's or the church's panel, or of the income breakdown; when pressing, the
+    /// panel is first given what the recording chose (the caravan's resources and amount, the amount stored, the card).
+    /// </summary>
+    private static Button? Panel(Views.GameRunningView view, SolutionStep step, bool press)
+    {
+        switch (step.action)
+        {
+            case ReplayActions.TradeSend when view.tradeMenu.IsShowing:
+                var trade = view.tradeMenu;
+                var sides = step.kind?.Split('>');
+                if (press && sides is { Length: 2 } && Enum.TryParse<ResourceType>(sides[0], out var from) && Enum.TryParse<ResourceType>(sides[1], out var to))
+                {
+                    trade.fromResourceType = from;
+                    trade.toResourceType = to;
+                    trade.fromResource = step.index;
+                    trade.toResource = Math.Max(1, step.index / LevelActions.TradeRatio);
+                }
+                return trade.tradeButton;
+            case ReplayActions.TradeRecall when view.tradeMenu.IsShowing: return view.tradeMenu.cancelTradeButton;
+            case ReplayActions.TradeClose when view.tradeMenu.IsShowing: return view.tradeMenu.closeButton;
+            case ReplayActions.DepositStore when view.depositMenu.IsShowing:
+                if (press) view.depositMenu.depositAmount = step.index;
+                return view.depositMenu.tradeButton;
+            case ReplayActions.DepositClose when view.depositMenu.IsShowing: return view.depositMenu.closeButton;
+            case ReplayActions.Bless when view.blessingsMenu.IsShowing:
+                if (press) view.blessingsMenu.currentIndex = step.index;
+                return view.blessingsMenu.confirmButton;
+            case ReplayActions.BlessingsClose when view.blessingsMenu.IsShowing: return view.blessingsMenu.closeButton;
+            case ReplayActions.IncomeClose when view.incomeMenu.IsShowing: return view.incomeMenu.closeButton;
+            default: return null;
+        }
     }
 
     private static Button? TileButton(TileInformationMenu t, string action) => action switch

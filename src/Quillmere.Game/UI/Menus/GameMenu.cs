@@ -53,9 +53,13 @@ public abstract class GameMenu : Component
             .OnComplete(() => SceneObject.SetActive(false));
     }
 
+    /// <summary>Whether the panel's buttons were last enabled (shown and popped in), not disabled for a fade.</summary>
+    protected bool ButtonsLive { get; private set; }
+
     /// <summary>Every listed button takes the flag; disabling with a reset also shrinks them to nothing.</summary>
     protected virtual void SetButtonInteractable(bool interactable, bool resetScale)
     {
+        ButtonsLive = interactable;
         foreach (var b in MenuButtons)
         {
             b.Interactable = interactable;
@@ -93,6 +97,20 @@ public abstract class GameMenu : Component
     {
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(buttonAction);
+    }
+
+    /// <summary>Holding the button repeats the step; binding twice keeps one handler, so a panel can bind at every fill.</summary>
+    protected static void BindHoldRepeat(QuillmereButton button, Action step)
+    {
+        button.OnHoldingButton -= step;
+        button.OnHoldingButton += step;
+    }
+
+    /// <summary>A refused action: the click and the error pulse; nothing is paid and the panel stays.</summary>
+    protected static void RefuseFeedback()
+    {
+        GameAudioManager.PlaySfx(AudioClipType.Click, 0f, false);
+        BaseApplication.VibrationFeedbackError();
     }
 
     public void ButtonEffect(bool alternative)

@@ -101,14 +101,21 @@ public class StructureLookTests : IDisposable
         Assert.NotEmpty(looks.Structure(ObjectTileType.Windmill, PlayableFactionType.Europeans, 0)!.Parts);
     }
 
-    [Fact]
-    public void A_structure_bounces_in_rises_in_its_scaffold_while_built_and_a_soldier_glides_to_its_next_cell()
+    /// <summary>A small revealed map on screen, its camera over the camp.</summary>
+    private (GridManager map, WorldView view) MapOnScreen()
     {
         var (map, _) = MapTestKit.NewMap();
         MapTestKit.LayRevealed(map, 24);
         var view = WorldView.Create(host);
         view.Show(map);
         view.Camera.FocusCamera(Vector3.Zero, 0f, false, null);
+        return (map, view);
+    }
+
+    [Fact]
+    public void A_structure_bounces_in_rises_in_its_scaffold_while_built_and_a_soldier_glides_to_its_next_cell()
+    {
+        var (map, view) = MapOnScreen();
         // The map tells the screen what moves, as the running level wires it.
         map.Feedback = new Quillmere.Application.GameMapFeedback { Motions = view.Renderer.Motions };
         try
@@ -146,6 +153,60 @@ public class StructureLookTests : IDisposable
             Assert.Equal(0, view.Renderer.Motions.Count);  // nothing left in motion: a still map costs nothing
         }
         finally { view.Show(null); }
+    }
+
+    [Fact]
+    public void A_finished_expedition_dissolves_over_a_second_after_the_map_lets_it_go()
+    {
+        var (map, view) = MapOnScreen();
+        try
+        {
+            var hidden = new CustomInt3(1, 1, 0);
+            map.TileSet(hidden, map.TileGetTile(TileType.Grass, false), false);
+            map.Tiles[hidden] = (TileType.Grass, false);
+            Assert.NotNull(map.TileExpedition(hidden, 0f));
+            host.RunFrames(2);
+            int frame = 0;
+            map.Tick(0.1f, frame);  // an expedition of no days ends on its first tick and leaves the table
+            Assert.Empty(map.expeditions);
+            var looks = StructureLooks.Load(host);
+            var camp = Enumerable.Range(0, StructureLooks.DissolveFrames).Select(k => looks.CampDissolving(k / (float)StructureLooks.DissolveFrames)!.Source).ToHashSet();
+            var frames = new List<RectF>();
+            for (int i = 0; i < 24; i++)
+            {
+                host.RunFrame();
+                frames.Add(((HeadlessGraphics)host.Graphics).LastFrame.Where(c => c.Texture == looks.Camp!.Texture && camp.Contains(c.Source)).Select(c => c.Source).FirstOrDefault());
+                if (i == 10) Assert.Equal(1, view.Renderer.ExpeditionsDissolving);
+            }
+            Assert.Equal(looks.Camp!.Source, frames[0]);
+            Assert.Contains(looks.CampDissolving(0.6f)!.Source, frames);  // it passes through its dissolving frames
+            Assert.Equal(default, frames[^1]);  // and is gone after a second (20 frames)
+            Assert.Equal(0, view.Renderer.ExpeditionsDissolving);
+        }
+        finally { view.Show(null); }
+    }
+
+    [Fact]
+    public void The_camps_light_swells_from_a_tenth_to_fifteen_hundredths_and_back_each_two_seconds()
+    {
+        Assert.Equal(0.1f, EncampmentObject.LightRadius(0f), 4);
+        Assert.Equal(0.125f, EncampmentObject.LightRadius(0.5f), 4);
+        Assert.Equal(0.15f, EncampmentObject.LightRadius(1f), 4);
+        Assert.Equal(0.1f, EncampmentObject.LightRadius(2f), 4);
+        Assert.Equal(EncampmentObject.LightRadius(0.3f), EncampmentObject.LightRadius(1.7f), 4);
+    }
+
+    [Fact]
+    public void The_banner_takes_the_players_colours_and_icon_from_the_catalogue()
+    {
+        var resources = MapTestKit.FreshResources();
+        var icons = host.Assets.GetAtlas("icons");
+        var look = MapBanner.Look(resources, new Quillmere.Save.PlayerBannerOptions(1, 2), icons);
+        Assert.Equal(Quillmere.Game.WorldLooks.ParseColor(System.Text.Json.JsonDocument.Parse($"\"{resources.bannerColorsPrimary[1]}\"").RootElement, "", ""), look.Primary);
+        Assert.Equal(resources.bannerIcons[2], look.Icon!.Name);
+        // An index outside the lists (a profile of a longer list) shows their first entry, as the banner editor does.
+        var far = MapBanner.Look(resources, new Quillmere.Save.PlayerBannerOptions(99, 99), icons);
+        Assert.Equal(resources.bannerIcons[0], far.Icon!.Name);
     }
 
     [Theory]
