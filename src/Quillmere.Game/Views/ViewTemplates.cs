@@ -23,13 +23,13 @@ public static class ViewTemplates
         templates.Register(Prefix + nameof(GameHowToPlayView), GameHowToPlayView.Build);
 
         templates.Register(Prefix + nameof(GameRunningView), GameRunningViewBuilder.Build);
-        Panel<GameAchievementsView>(templates, true, "achievements");
-        Panel<GameBannerView>(templates, false, "banner");
+        templates.Register(Prefix + nameof(GameAchievementsView), GameAchievementsView.Build);
+        templates.Register(Prefix + nameof(GameBannerView), GameBannerView.Build);
         templates.Register(Prefix + nameof(GameMapSelectView), GameMapSelectView.Build);
         templates.Register(Prefix + nameof(GamePuzzleView), GamePuzzleView.Build);
         templates.Register(Prefix + nameof(GameChallengeView), GameChallengeView.Build);
         Panel<GameCreateCampaignView>(templates, false, "specialization");
-        Panel<GameCreditsView>(templates, false, "credits");
+        templates.Register(Prefix + nameof(GameCreditsView), GameCreditsView.Build);
         templates.Register(Prefix + nameof(GameProgressionView), GameProgressionView.Build);
         templates.Register(Prefix + nameof(GameCompendiumView), GameCompendiumView.Build);
     }
