@@ -28,9 +28,9 @@ public static class GameRunningViewBuilder
         var blur = UiFactory.Create("Blur", root).AddComponent<MapFocusBlur>();
         blur.Color = new Color(255, 255, 255, 128);
         blur.RectTransform.Stretch();
-        var border = UiFactory.Panel(root, "PausedBorder", Color.Transparent, 0f, 14f, new Color(222, 170, 72));
+        var border = UiFactory.Create("PausedBorder", root).AddComponent<EdgeGlow>();
+        border.Color = new Color(222, 170, 72, 190);
         border.RectTransform.Stretch();
-        border.RaycastTarget = false;
         var borderGroup = border.SceneObject.AddComponent<FadingGroup>();
         borderGroup.Alpha = 0f;
 
