@@ -49,6 +49,8 @@ public sealed class GameApplication : BaseApplication
     public GameAchievementDatabase? achievementDatabase;
     public WorldLooks? worldLooks;
     public Misc.ConfiguredLinks links = new();
+    /// <summary>Records the player's actions in the next new level (a developer start or a replay); none in play.</summary>
+    public LevelRecorder? LevelRecorder { get; set; }
 
     /// <summary>
     /// The calendar clock of the run (the universal time now and the zone): the weekly challenge, the profile's dates

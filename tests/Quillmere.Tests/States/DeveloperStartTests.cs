@@ -97,6 +97,40 @@ public sealed class DeveloperStartTests
         Assert.Equal(week.objectives.Count, map.GameLevel.objectives.Count);
     }
 
+    [Fact]
+    public void Campaign_opens_a_new_campaign_whose_zone_results_end_its_open_zones_and_a_second_loss_on_hard_ends_it()
+    {
+        using var run = new StartupRun();
+        DeveloperStart.RunCampaign(run.App, PlayableFactionType.MiddleEastern, true, [true, false]);
+        run.UntilFirstScreen();
+        run.Seconds(1.5f);
+        var map = Assert.IsType<GameMapSelectState>(run.App.CurrentState);
+        var campaign = run.App.SaveFile!.Campaign!.Value;
+        Assert.Equal((1, PlayableFactionType.MiddleEastern, 0, 100), (campaign.difficulty, campaign.campaignFaction, campaign.selectedRegion, campaign.score));
+        Assert.Equal([Quillmere.Save.CampaignZoneStatus.Beaten, Quillmere.Save.CampaignZoneStatus.Failed],
+            campaign.campaignRegions[0].CampaignZones.Take(2).Select(z => z.status));
+
+        // A second loss on Hard ends the campaign: it is cleared and the game-over panel shows.
+        Assert.False(DeveloperStart.EndFirstOpenZone(run.App, map, false, 0));
+        Assert.Null(run.App.SaveFile.Campaign);
+        Assert.True(map.View!.regionGameOver.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Level_plays_a_campaign_level_by_its_id_at_the_difficulty_with_the_people()
+    {
+        using var run = new StartupRun();
+        DeveloperStart.RunLevel(run.App, "Region_2_level_3", true, PlayableFactionType.Slavic);
+        run.UntilFirstScreen();
+        run.Seconds(5f);
+        var level = Assert.IsType<GameRunningState>(run.App.CurrentState);
+        var map = level.GridManager!;
+        Assert.True(map.Started);
+        Assert.Equal(("Region_2_level_3", 1, PlayableFactionType.Slavic), (map.GameLevel!.levelID, map.gameDifficulty, map.faction));
+        Assert.Equal(run.App.levelsDatabase!.region2.hardLevels[2].startingResources, map.GameLevel.startingResources);
+        Assert.Null(DeveloperStart.FindLevel(run.App, "Region_9_level_1", false));
+    }
+
     [Theory]
     [InlineData("pause", typeof(GamePauseState))]
     [InlineData("options", typeof(GameOptionsState))]
