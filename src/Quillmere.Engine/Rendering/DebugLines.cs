@@ -23,7 +23,8 @@ public sealed class DebugLines
     internal void Advance(float seconds)
     {
         now += seconds;
-        lines.RemoveAll(l => l.Until < now);
+        // Nothing to drop most frames: a removal with a closure over the clock would cost an allocation each one.
+        if (lines.Count > 0) lines.RemoveAll(l => l.Until < now);
     }
 
     internal void Draw(IGraphics g)

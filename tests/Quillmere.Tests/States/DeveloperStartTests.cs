@@ -24,6 +24,22 @@ public sealed class DeveloperStartTests
     }
 
     [Fact]
+    public void Puzzle_plays_that_puzzle_with_its_people_and_its_win_returns_to_its_category()
+    {
+        using var run = new StartupRun();
+        DeveloperStart.RunPuzzle(run.App, "puzzle_07");
+        run.UntilFirstScreen();
+        run.Seconds(6f);
+        var level = Assert.IsType<GameRunningState>(run.App.CurrentState);
+        var puzzle = run.App.levelsDatabase!.FindPuzzle("puzzle_07")!;
+        Assert.True(level.GridManager!.Started);
+        Assert.Equal(("puzzle_07", LevelType.Puzzle, puzzle.faction),
+            (level.GridManager.GameLevel!.levelID, level.GridManager.GameLevel.levelType, level.GridManager.faction));
+        Assert.Equal(1, run.App.GetState<GamePuzzleState>()!.selectedPuzzleIndex);
+        Assert.Null(DeveloperStart.StartPuzzle(run.App, "puzzle_99"));
+    }
+
+    [Fact]
     public void Place_puts_finished_structures_units_and_events_near_the_camp_once_the_level_runs()
     {
         Assert.True(DeveloperPlacement.TryParse("Church:2, Market,Bank,Fire,Barbarians", out var items, out _));
