@@ -16,7 +16,6 @@ public static class CampaignTour
         app.ChangeApplicationState<GameMainMenuState>(true);
         app.Host.RunFrames(30);
         var create = app.ChangeApplicationState<GameCreateCampaignState>(true)!;
-        create.Generator = () => new CampaignGenerator(new Random(21));
         shot("36-campaign-create", 80);
         create.View!.linkButtons[0].Click();
         var map = app.GetState<GameMapSelectState>()!;

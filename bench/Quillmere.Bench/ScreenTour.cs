@@ -54,6 +54,9 @@ public static class ScreenTour
             }
             var menu = app.GetState<GameMainMenuState>()!;
             SideScreensTour.Compendium(app, Shot);
+            SideScreensTour.Achievements(app, Shot);
+            SideScreensTour.Banner(app, Shot);
+            SideScreensTour.Credits(app, Shot);
             // --side-only stops after the side screens (compendium, achievements, banner, credits) for a quick look.
             if (args.Contains("--side-only")) return 0;
             menu.View!.newsEntriesButton.Click();

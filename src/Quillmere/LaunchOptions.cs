@@ -58,6 +58,11 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     /// <summary><c>--level ID</c>: play that level of the catalogue; <c>--people P</c> picks the people (Europeans).</summary>
     public string? Level { get; init; }
     public PlayableFactionType? People { get; init; }
+    /// <summary>
+    /// <c>--record FILE</c>: every frame lasts 1/60 s and the next new level is recorded; once won, its solution is
+    /// written to FILE (a folder takes LEVELID.DIFFICULTY.json).
+    /// </summary>
+    public string? Record { get; init; }
 
     public const int DefaultScreenshotFrames = 3;
 
@@ -88,6 +93,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         PlayableFactionType? campaignPeople = null, levelPeople = null;
         var zoneResults = new List<bool>();
         string? level = null;
+        string? record = null;
         bool compendiumAll = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -211,6 +217,10 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail("--level needs a level id (Region_1_level_1)");
                     level = args[++i];
                     break;
+                case "--record":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail("--record needs a file (or a folder) for the solution");
+                    record = args[++i];
+                    break;
                 case "--people":
                     if (i + 1 >= args.Count || !Enum.TryParse<PlayableFactionType>(args[++i], true, out var levelFaction) || !Enum.IsDefined(levelFaction))
                         return Fail("--people needs a people: " + string.Join(", ", Enum.GetNames<PlayableFactionType>()));
@@ -240,7 +250,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
             Achievement = achievement, Challenge = challenge, ChallengeDate = challengeDate, Event = eventId, Weather = weather,
             Puzzle = puzzle, Clock = clock,
             Place = place, Stock = stock,
-            Campaign = campaign, CampaignPeople = campaignPeople, Hard = hard, ZoneResults = zoneResults, Level = level, People = levelPeople,
+            Campaign = campaign, CampaignPeople = campaignPeople, Hard = hard, ZoneResults = zoneResults, Level = level, People = levelPeople, Record = record,
             CompendiumAll = compendiumAll,
         };
     }

@@ -23,8 +23,9 @@ public sealed class DebugLines
     internal void Advance(float seconds)
     {
         now += seconds;
-        // Nothing to drop most frames: a removal with a closure over the clock would cost an allocation each one.
-        if (lines.Count > 0) lines.RemoveAll(l => l.Until < now);
+        // A loop, not RemoveAll: its predicate would capture the clock and allocate every frame.
+        for (int i = lines.Count - 1; i >= 0; i--)
+            if (lines[i].Until < now) lines.RemoveAt(i);
     }
 
     internal void Draw(IGraphics g)

@@ -49,6 +49,8 @@ public sealed class GameApplication : BaseApplication
     public GameAchievementDatabase? achievementDatabase;
     public WorldLooks? worldLooks;
     public Misc.ConfiguredLinks links = new();
+    /// <summary>Records the player's actions in the next new level (a developer start or a replay); none in play.</summary>
+    public LevelRecorder? LevelRecorder { get; set; }
 
     /// <summary>
     /// The calendar clock of the run (the universal time now and the zone): the weekly challenge, the profile's dates
@@ -246,6 +248,8 @@ public sealed class GameApplication : BaseApplication
         Host.Quitting += WriteEverything;
         // The state on show decides whether the arrow keys move the interface selection or pan its map.
         Host.UI.ArrowKeysNavigate = () => CurrentState?.ArrowKeysMoveSelection ?? true;
+        // Without a service screen of its own, the platform's achievements screen is the game's list.
+        PlatformScreens.OnShowAchievements += ShowAchievements;
 
         logosView.SceneObject.SetActive(true);
     }
@@ -303,6 +307,7 @@ public sealed class GameApplication : BaseApplication
         if (Instance == this) CurrentInstance.Value = null;
         GlobalOptions.OnFrameRateChanged -= SetFrameRate;
         if (gameplayActions != null) gameplayActions.Back.Performed -= OnAndroidBackButton;
+        PlatformScreens.OnShowAchievements -= ShowAchievements;
         PlatformScreens.OnShowLeaderboard -= ShowLeaderboard;
         if (SceneObject.Scene?.Host is { } engine)
         {
@@ -453,6 +458,13 @@ public sealed class GameApplication : BaseApplication
         platformManager?.WaitForWrites();
     }
 
+    /// <summary>The platform asks for its achievements screen: the list opens unless it already shows.</summary>
+    private void ShowAchievements()
+    {
+        if (Instance != this || StartupErrors != null || CurrentState is GameAchievementsState) return;
+        ChangeApplicationState<GameAchievementsState>(true);
+    }
+
     /// <summary>The leaderboard list above every screen, made the first time a leaderboard is opened.</summary>
     public UI.LeaderboardScreen? leaderboardScreen;
 
@@ -510,6 +522,8 @@ public sealed class GameApplication : BaseApplication
         GetState<GamePauseState>()?.PrepareView();
         yield return null;
         GetState<GameOptionsState>()?.PrepareView();
+        yield return null;
+        if (GetState<GameCompendiumState>() is { } compendium) yield return compendium.PrepareInSteps(12);
     }
 
     private IEnumerator InitReview(bool force)

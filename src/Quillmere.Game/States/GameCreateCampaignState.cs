@@ -13,9 +13,6 @@ public class GameCreateCampaignState : ScreenState<GameCreateCampaignView>
     public PlayableFactionType currentFactionType;
     public int gameDifficulty;
 
-    /// <summary>The draws of the next campaign; the clock seeds them unless a test sets its own.</summary>
-    public Func<CampaignGenerator> Generator { get; set; } = CampaignGenerator.FromClock;
-
     public override void OnStateEnter()
     {
         base.OnStateEnter();
@@ -43,7 +40,7 @@ public class GameCreateCampaignState : ScreenState<GameCreateCampaignView>
         gameDifficulty = difficulty;
         if (App.levelsDatabase == null) return;
         var specialization = App.specializationDatabase?.factions.FirstOrDefault();
-        var campaign = Generator().Generate(App.levelsDatabase, gameDifficulty, currentFactionType, specialization?.factionFavorCards);
+        var campaign = CampaignGenerator.FromClock().Generate(App.levelsDatabase, gameDifficulty, currentFactionType, specialization?.factionFavorCards);
         if (App.SaveFile != null)
         {
             App.SaveFile.Campaign = campaign;

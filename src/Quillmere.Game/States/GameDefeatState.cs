@@ -58,6 +58,12 @@ public class GameDefeatState : EndScreenState
         var view = View;
         lastCalculatedScore = 0;
         gridManager = App.gridManager;
+        // A lost level is no solution: its recording ends here, unwritten.
+        if (App.LevelRecorder is { Recording: true } recorder)
+        {
+            recorder.Stop();
+            Log.Warning($"{recorder.Solution.Title} was lost: nothing recorded");
+        }
         view.kingSwapper.SetKingImage(gridManager?.faction ?? PlayableFactionType.Europeans);
         view.loseConditionWobble.startWobble = false;
         view.popup.SetActive(true);

@@ -45,6 +45,7 @@ public class GameWinState : EndScreenState
         view.scoreBreakdownPopup.SceneObject.SetActive(false);
 
         CalculateScore(map);
+        App.LevelRecorder?.Won();
         var save = App.SaveFile;
         if (level != null)
         {

@@ -52,7 +52,7 @@ public sealed class AchievementWiringTests : IDisposable
 
         // A new profile opens on the banner editor; closing it unfurls the banner.
         Assert.IsType<GameBannerState>(app.CurrentState);
-        app.GetState<GameBannerState>()!.View!.backButton.OnClick.Invoke();
+        app.GetState<GameBannerState>()!.View!.closeButton.OnClick.Invoke();
         Assert.True(Profile.IsAchievementUnlocked(AchievementType.BannerUnfurled));
         Assert.Equal(1, Profile.coins);
 

@@ -49,7 +49,7 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.IsType<GameBannerState>(run.App.CurrentState);
         Assert.Null(Ui.Selected);                    // nothing shows a selection before the keyboard is used
         Press(Key.Down);
-        Assert.Equal("BackButton", Selected);        // the screen's default control
+        Assert.Equal("CloseButton", Selected);       // the screen's default control (Done)
         Press(Key.Enter);
         var menu = Assert.IsType<GameMainMenuState>(run.App.CurrentState);
         // The main menu types its logo, then its buttons pop in.
@@ -196,5 +196,38 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.NotNull(Ui.Selected);
         Press(Key.Escape, 1f);
         Assert.Same(level, run.App.CurrentState);
+    }
+
+    [Fact]
+    public void ACampaignIsMadeAndItsFirstZoneStartedWithTheArrowsAndEnterWhileEscapeUnwindsTheMapsPanels()
+    {
+        run.UntilFirstScreen();
+        run.App.ChangeApplicationState<GameCreateCampaignState>(true);
+        run.Seconds(1.2f);
+        Press(Key.Down);
+        Assert.Equal("Link0", Selected);             // Regular
+        Press(Key.Enter, 1.2f);
+        var map = Assert.IsType<GameMapSelectState>(run.App.CurrentState);
+        Assert.Equal("Region0", Selected);
+        Press(Key.Down);
+        Assert.Equal("Region1", Selected);
+        Press(Key.Up);
+        Press(Key.Enter);
+        Assert.True(map.View!.regionInformation.root.ActiveSelf);
+        Assert.Equal("ActionButton", Selected);      // enter the region
+        Press(Key.Escape);
+        Assert.False(map.View.regionInformation.root.ActiveSelf);
+        Assert.Equal("Region0", Selected);
+        Press(Key.Enter);
+        Press(Key.Enter);
+        Assert.Equal(0, run.App.SaveFile!.Campaign!.Value.selectedRegion);
+        Assert.StartsWith("Zone", Selected);
+        Press(Key.Enter);
+        Assert.True(map.View.zoneInformation.root.ActiveSelf);
+        Assert.Equal("ActionButton", Selected);      // play
+        Press(Key.Enter, 5f);
+        var level = Assert.IsType<GameRunningState>(run.App.CurrentState);
+        Assert.True(level.GridManager!.Started);
+        Assert.Equal(LevelType.Campaign, level.GridManager.GameLevel!.levelType);
     }
 }
