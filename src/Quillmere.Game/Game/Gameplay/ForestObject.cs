@@ -10,8 +10,6 @@ public sealed class ForestObject : BaseObject
     public const string GrownName = "Forest";
     public const string CutName = "Deforested";
 
-    /// <summary>Purely visual scatter: never the level's generator.</summary>
-    private static readonly Random LookRandom = new();
 
     [ContentIgnore] public bool isDeforested;
     public string deforested = "";
@@ -35,6 +33,16 @@ public sealed class ForestObject : BaseObject
         cachedBonuses = CopyBonuses(((ForestObject)template).cachedBonuses);
     }
 
+    /// <summary>
+    /// Whether a forest at a world position wears its second look: scattered by place rather than drawn from the
+    /// level's generator, so a level generated or replayed again looks, and saves, as it did.
+    /// </summary>
+    private static bool AlternativeAt(System.Numerics.Vector3 at)
+    {
+        uint x = (uint)(int)MathF.Round(at.X * 16f), y = (uint)(int)MathF.Round(at.Y * 16f), z = (uint)(int)MathF.Round(at.Z * 16f);
+        return (x * 73856093u ^ y * 19349663u ^ z * 83492791u) % 10 > 5;
+    }
+
     public void SetForestType(TileType type)
     {
         tileType = type;
@@ -42,8 +50,7 @@ public sealed class ForestObject : BaseObject
         if (type != TileType.Desert && type != TileType.Winter)
         {
             if (forest.Length == 0) return;
-            int draw = LookRandom.Next(10);
-            alternative = draw > 5;
+            alternative = AlternativeAt(position);
             shownLook = alternative ? forestAlternative : forest;
         }
         else shownLook = type == TileType.Desert ? desert : winter;
