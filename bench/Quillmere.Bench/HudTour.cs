@@ -246,8 +246,23 @@ public static class HudTour
             map.ResourceManager.AddResource(ResourceType.Food, -map.ResourceManager.Food - 5);
             level.OnSpendMorale();
             Shot("popup-morale", 1.2f);
+            level.HidePopups();
+            TutorialPage(app, Shot);
             return 0;
         }
+    }
+
+    /// <summary>The first tutorial's page on the stocks, its highlight framing the resource bar.</summary>
+    private static void TutorialPage(Quillmere.Application.GameApplication app, Action<string, float> shot)
+    {
+        if (DeveloperStart.StartTutorial(app, 1, resume: false) == null) return;
+        for (int n = 0; n < 1200 && app.CurrentState is not GameDialogState; n++) app.Host.RunFrame();
+        if (app.CurrentState is not GameDialogState dialog) return;
+        app.Host.RunFrames(30);
+        dialog.OnSkip();
+        app.Host.RunFrames(10);
+        dialog.OnNext();
+        shot("tutorial-page-highlight", 2.5f);
     }
 
     /// <summary>

@@ -7,8 +7,8 @@ namespace Quillmere.Bench;
 /// <summary>
 /// "replay FILE... | --all [--folder DIR]": plays recorded level solutions in the running game, headless, and prints
 /// the seconds each took; exit code 1 when one does not win, with the level and the first diverging action.
-/// "solve --campaign [--out DIR]": plays every campaign level at both difficulties with the scripted solver and
-/// writes what it recorded as their solutions.
+/// "solve --campaign | --tutorials [--level ID] [--out DIR]": plays every campaign level at both difficulties with the
+/// scripted solver, or every tutorial with its lesson's solver, and writes what it recorded as their solutions.
 /// </summary>
 public static class ReplayCommand
 {
@@ -64,13 +64,14 @@ public static class ReplayCommand
     {
         int at = Array.IndexOf(args, "--out");
         string folder = at >= 0 && at + 1 < args.Length ? args[at + 1] : SolutionsFolder();
-        if (!args.Contains("--campaign"))
-        {
-            Console.Error.WriteLine("usage: solve --campaign [--out DIR]");
-            return 2;
-        }
         int only = Array.IndexOf(args, "--level");
         string? onlyLevel = only >= 0 && only + 1 < args.Length ? args[only + 1] : null;
+        if (args.Contains("--tutorials")) return SolveTutorials(folder, onlyLevel);
+        if (!args.Contains("--campaign"))
+        {
+            Console.Error.WriteLine("usage: solve --campaign | --tutorials [--level ID] [--out DIR]");
+            return 2;
+        }
         using var scene = new ReplayScene();
         var levels = scene.App.levelsDatabase!;
         int failed = 0;
@@ -84,17 +85,43 @@ public static class ReplayCommand
                         level = level.levelID, levelType = LevelType.Campaign, difficulty = difficulty, people = PlayableFactionType.Europeans,
                         seed = level.settings.seed, cards = scene.App.specializationDatabase?.factions.FirstOrDefault()?.factionFavorCards.ToList() ?? new(),
                     };
-                    var clock = Stopwatch.StartNew();
-                    var (outcome, solution, failure) = scene.Record(header, new ScriptedSolver(), SolveLimit);
-                    Console.WriteLine($"{outcome,-7} {clock.Elapsed.TotalSeconds,6:0.00} s  {header.Title}  {solution.actions.Count} actions{(failure == null ? "" : ": " + failure)}");
-                    if (outcome != DrivenOutcome.Won)
-                    {
-                        failed++;
-                        foreach (var step in solution.actions.TakeLast(8)) Console.WriteLine($"      {step.step,7} day {step.day} {RecordedSource.Describe(step)} {step.answer}");
-                        continue;
-                    }
-                    solution.Save(Path.Combine(folder, LevelSolution.FileName(level.levelID, difficulty)));
+                    if (!SolveOne(scene, header, new ScriptedSolver(), folder)) failed++;
                 }
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>Plays every tutorial with its lesson's solver and writes what it recorded as their solutions.</summary>
+    private static int SolveTutorials(string folder, string? onlyLevel)
+    {
+        using var scene = new ReplayScene();
+        int failed = 0;
+        foreach (var level in scene.App.levelsDatabase!.tutorialLevels)
+        {
+            if (onlyLevel != null && level.levelID != onlyLevel) continue;
+            var header = new LevelSolution
+            {
+                level = level.levelID, levelType = LevelType.Tutorial, difficulty = 0, people = GameHowToPlayState.TutorialPeople, seed = level.settings.seed,
+            };
+            var solver = TutorialSolver.For(level.levelID);
+            if (solver == null) Console.WriteLine($"{level.levelID}: no lesson solver");
+            if (solver == null || !SolveOne(scene, header, solver, folder, () => solver.Working)) failed++;
+        }
+        return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>Plays one level with a live source and writes its solution when it won; false, with what went wrong, when not.</summary>
+    private static bool SolveOne(ReplayScene scene, LevelSolution header, IActionSource source, string folder, Func<string>? working = null)
+    {
+        var clock = Stopwatch.StartNew();
+        var (outcome, solution, failure) = scene.Record(header, source, SolveLimit);
+        Console.WriteLine($"{outcome,-7} {clock.Elapsed.TotalSeconds,6:0.00} s  {header.Title}  {solution.actions.Count} actions{(failure == null ? "" : ": " + failure)}");
+        if (outcome == DrivenOutcome.Won)
+        {
+            solution.Save(Path.Combine(folder, LevelSolution.FileName(header.level, header.difficulty)));
+            return true;
+        }
+        if (working != null) Console.WriteLine($"      working on: {working()}");
+        foreach (var step in solution.actions.TakeLast(8)) Console.WriteLine($"      {step.step,7} day {step.day} {RecordedSource.Describe(step)} {step.answer}");
+        return false;
     }
 }

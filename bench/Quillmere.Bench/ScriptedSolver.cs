@@ -41,24 +41,8 @@ public sealed class ScriptedSolver : IActionSource
         var running = driver.Level!;
         var view = running.View!;
         var map = driver.Map!;
-        switch (app.CurrentState)
-        {
-            case GameDialogState: return Press(ReplayActions.DialogNext);
-            case GameTributeState tribute:
-                var t = tribute.View!;
-                if (t.revealButton.SceneObject.ActiveSelf) return Press(ReplayActions.TributeReveal);
-                if (t.payButton.SceneObject.ActiveSelf && t.payButton.Interactable) return Press(ReplayActions.TributePay);
-                if (t.delayButton.SceneObject.ActiveSelf && t.delayButton.Interactable) return Press(ReplayActions.TributeDelay);
-                return Press(ReplayActions.TributeGiveUp);
-        }
+        if (Answer(driver) is { } answer) return answer;
         if (app.CurrentState != running) return null;
-        if (view.eventConfirm.IsShowing)
-        {
-            var data = running.CurrentEvent?.Data;
-            for (int i = 0; i < 3; i++)
-                if (data?.Option(i) is { } option && option.CanAfford(map.ResourceManager)) return Press(ReplayActions.EventAnswer, index: i);
-            return Press(ReplayActions.EventDecline);
-        }
         if (running.ObjectiveManager is not ObjectiveManager objectives || BuildGoal(objectives, map) is not { } kind)
         {
             target = null;
@@ -80,6 +64,30 @@ public sealed class ScriptedSolver : IActionSource
         target = null;
         // A standing forest is cleared first; the cleared cell takes the structure on a later turn.
         return map.TileGetObjectAtPosition(cell) is ForestObject { isDeforested: false } ? Press(ReplayActions.Chop) : Press(ReplayActions.Build);
+    }
+
+    /// <summary>
+    /// The answer to what the level puts before the player: a page turned, a tribute paid (else put off, else given
+    /// up), an event's first affordable answer (else walked away from); none when nothing asks.
+    /// </summary>
+    public static SolutionStep? Answer(LevelDriver driver)
+    {
+        var running = driver.Level!;
+        switch (driver.App.CurrentState)
+        {
+            case GameDialogState: return Press(ReplayActions.DialogNext);
+            case GameTributeState tribute:
+                var t = tribute.View!;
+                if (t.revealButton.SceneObject.ActiveSelf) return Press(ReplayActions.TributeReveal);
+                if (t.payButton.SceneObject.ActiveSelf && t.payButton.Interactable) return Press(ReplayActions.TributePay);
+                if (t.delayButton.SceneObject.ActiveSelf && t.delayButton.Interactable) return Press(ReplayActions.TributeDelay);
+                return Press(ReplayActions.TributeGiveUp);
+        }
+        if (driver.App.CurrentState != running || !running.View!.eventConfirm.IsShowing) return null;
+        var data = running.CurrentEvent?.Data;
+        for (int i = 0; i < 3; i++)
+            if (data?.Option(i) is { } option && option.CanAfford(driver.Map!.ResourceManager)) return Press(ReplayActions.EventAnswer, index: i);
+        return Press(ReplayActions.EventDecline);
     }
 
     /// <summary>The revealed forest nearest the camp on ground the kind stands on, to be cleared for it; or none.</summary>

@@ -59,6 +59,16 @@ public sealed class ReplayTests : IClassFixture<ReplaySceneFixture>
         Assert.StartsWith("Region_6_level_1 (Hard): no solution Region_6_level_1.Hard.json", none.Message);
     }
 
+    [Fact]
+    public void Every_tutorial_has_a_solution()
+    {
+        var missing = new List<string>();
+        foreach (var level in scene.App.levelsDatabase!.tutorialLevels)
+            try { SolutionReplayer.Find(ReplayCommand.SolutionsFolder(), level.levelID, 0); }
+            catch (FileNotFoundException e) { missing.Add(e.Message); }
+        Assert.Empty(missing);
+    }
+
     private static LevelSolution Header(string level, int difficulty = 0) => new()
     {
         level = level, levelType = LevelType.Campaign, difficulty = difficulty, people = PlayableFactionType.Europeans, cards = ["card_full_purse"],

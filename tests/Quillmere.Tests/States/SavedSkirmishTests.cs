@@ -48,13 +48,7 @@ public sealed class SavedSkirmishTests : IDisposable
         run.Seconds(seconds);
     }
 
-    private void BackKey()
-    {
-        run.Input.SetKey(Key.Escape, true);
-        run.Host.RunFrame();
-        run.Input.SetKey(Key.Escape, false);
-        run.Seconds(0.8f);
-    }
+    private void BackKey() => Tap(Key.Escape);
 
     /// <summary>Play, Skirmish, then the prompt's Load: the way a player opens the list.</summary>
     private GameLoadState OpenList()
@@ -124,6 +118,53 @@ public sealed class SavedSkirmishTests : IDisposable
         Press(Menu.playButton, 1.5f);
         Press(Menu.skirmishButton, 1.5f);
         Assert.IsType<GameCreateGameState>(run.App.CurrentState);
+    }
+
+    private void Tap(Key key)
+    {
+        run.Input.SetKey(key, true);
+        run.Host.RunFrame();
+        run.Input.SetKey(key, false);
+        run.Seconds(0.8f);
+    }
+
+    [Fact]
+    public void The_keyboard_walks_the_slots_opens_one_asks_before_deleting_and_loads_it()
+    {
+        var profile = run.App.SaveFile!;
+        profile.levelSessions.Add(Stored("skirmish_a", 3, PlayableFactionType.Europeans, "2025/03/01 10:00:00", "2025/03/01 11:00:00"));
+        profile.levelSessions.Add(Stored("skirmish_b", 9, PlayableFactionType.Europeans, "2025/03/02 10:00:00", "2025/03/02 11:00:00"));
+        profile.levelSessions.Add(Stored("skirmish_c", 5, PlayableFactionType.Europeans, "2025/03/03 10:00:00", "2025/03/03 11:00:00"));
+        var list = OpenList();
+        var slots = list.View!.saveSlots;
+        var ui = run.Host.UI;
+        // The first arrow wakes the keyboard on the first slot.
+        Tap(Key.Down);
+        Assert.Same(slots[0].slotButton.SceneObject, ui.Selected);
+        Tap(Key.Down);
+        Assert.Same(slots[1].slotButton.SceneObject, ui.Selected);
+        Tap(Key.Enter);
+        Assert.True(slots[1].ActionsOpen);
+        Tap(Key.Down);
+        Assert.Same(slots[1].actionLoadButton.SceneObject, ui.Selected);
+        Tap(Key.Right);
+        Assert.Same(slots[1].actionDeleteButton.SceneObject, ui.Selected);
+        Tap(Key.Enter);
+        var question = list.View.gamePopup;
+        Assert.True(question.IsShowing);
+        Assert.Same(question.buttonBack.SceneObject, ui.Selected);
+        Tap(Key.Escape);
+        Assert.False(question.IsShowing);
+        Assert.Equal(3, list.View.saveSlots.Count);
+        // The question's back leaves the slot closed and chosen: Enter opens it again, and its Load resumes the game.
+        Assert.Same(slots[1].slotButton.SceneObject, ui.Selected);
+        Tap(Key.Enter);
+        Tap(Key.Down);
+        Assert.Same(slots[1].actionLoadButton.SceneObject, ui.Selected);
+        Tap(Key.Enter);
+        run.Seconds(4f);
+        var level = Assert.IsType<GameRunningState>(run.App.CurrentState);
+        Assert.Equal("skirmish_b", level.GridManager!.GameLevel!.levelID);
     }
 
     [Fact]

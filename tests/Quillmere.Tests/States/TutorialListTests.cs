@@ -125,6 +125,30 @@ public sealed class TutorialListTests : IDisposable
     }
 
     [Fact]
+    public void Arrows_move_between_the_lessons_that_can_be_played_and_Back_and_Enter_starts_one()
+    {
+        run.App.SaveFile!.completedTutorialLevels = ["tutorial_1", "tutorial_2", "tutorial_3"];
+        var view = OpenList().View!;
+        var ui = run.Host.UI;
+        SceneObject Card(int i) => view.levelButtons[i].SceneObject;
+        // The first arrow wakes the keyboard on the next lesson (4); then left to 3 and 2; the locked second row is
+        // passed for Back; up returns to the lessons.
+        var trail = new List<SceneObject?>();
+        foreach (var key in new[] { Quillmere.Engine.Key.Left, Quillmere.Engine.Key.Left, Quillmere.Engine.Key.Left, Quillmere.Engine.Key.Down, Quillmere.Engine.Key.Up })
+        {
+            Key(key);
+            trail.Add(ui.Selected);
+        }
+        Assert.Equal([Card(3), Card(2), Card(1), view.backButton.SceneObject], trail.Take(4));
+        Assert.Contains(trail[4], Enumerable.Range(0, 4).Select(Card));
+        while (ui.Selected != Card(0)) Key(Quillmere.Engine.Key.Left);
+        Key(Quillmere.Engine.Key.Enter);
+        run.Seconds(4f);
+        Assert.IsType<GameDialogState>(run.App.CurrentState);
+        Assert.Equal("tutorial_1", run.App.gridManager!.GameLevel!.levelID);
+    }
+
+    [Fact]
     public void The_developer_start_plays_a_tutorial_and_resumes_its_saved_game()
     {
         DeveloperStart.RunTutorial(run.App, 1, resume: false);
