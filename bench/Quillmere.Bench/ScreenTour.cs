@@ -47,6 +47,12 @@ public static class ScreenTour
             Shot("01-main-menu-intro", 0);
             Shot("02-main-menu", 200);
             var menu = app.GetState<GameMainMenuState>()!;
+            // --campaign-only walks the campaign's screens alone, for a quick look.
+            if (args.Contains("--campaign-only"))
+            {
+                CampaignTour.Run(app, Shot, backend.RaylibInput.WarpMouse);
+                return 0;
+            }
             SideScreensTour.Compendium(app, Shot);
             // --side-only stops after the side screens (compendium, achievements, banner, credits) for a quick look.
             if (args.Contains("--side-only")) return 0;
@@ -137,7 +143,7 @@ public static class ScreenTour
             for (int n = 0; n < 3000 && technologies.View.technologyInfo.IsShowing; n++) host.RunFrame();
             ShowPanel(technologies.View.ColumnsInOrder[5][2], "18-technology-panel-above");
             PopupTour(app, running, Shot);
-            CampaignTour.Run(app, Shot);
+            CampaignTour.Run(app, Shot, backend.RaylibInput.WarpMouse);
             // The screen a start with broken files stops on, listing what a check of a broken copy finds.
             var startupErrors = BrokenCopyErrors(data);
             var errorScreen = StartupErrorScreen.Show(host, app.canvas.SceneObject, startupErrors);

@@ -26,7 +26,7 @@ public static class ViewTemplates
         templates.Register(Prefix + nameof(GameMapSelectView), GameMapSelectView.Build);
         Panel<GamePuzzleView>(templates, false, "puzzle");
         Panel<GameChallengeView>(templates, false, "challenge");
-        Panel<GameCreateCampaignView>(templates, false, "specialization");
+        templates.Register(Prefix + nameof(GameCreateCampaignView), GameCreateCampaignView.Build);
         Panel<GameHowToPlayView>(templates, false, "tutorial");
         Panel<GameCreditsView>(templates, false, "credits");
         Panel<GameLoadView>(templates, false, "save");

@@ -95,11 +95,13 @@ public sealed class CampaignMapTests : IDisposable
         var view = Map.View!;
         if (Map.Campaign.selectedRegion < 0)
         {
-            Press(view.regionRows[0].button);
-            Press(view.regionInformation.actionButton);
+            view.island!.elements[0].Click();
+            run.Seconds(GameMapSelectState.ZoomSeconds + 0.6f);
+            Press(view.regionInformation.selectRegionButton);
         }
-        Press(view.zoneRows[FirstOpenZone(Map.Campaign)].button);
-        Press(view.zoneInformation.actionButton);
+        view.island!.GetSelectedRegion()!.zones[FirstOpenZone(Map.Campaign)].Click();
+        run.Seconds(0.6f);
+        Press(view.zoneInformation.playButton);
         var level = run.App.GetState<GameRunningState>()!;
         Until(() => run.App.CurrentState == level && level.GridManager?.Started == true, 15f, "the zone's level to start");
         return level;
@@ -113,7 +115,7 @@ public sealed class CampaignMapTests : IDisposable
         Press(menu.playButton, 1.2f);
         Press(menu.campaignButton, 1.2f);
         var create = Assert.IsType<GameCreateCampaignState>(app.CurrentState);
-        Press(create.View!.linkButtons[0], 1.2f);                       // Regular
+        Press(create.View!.playButton, 1.2f);                           // Regular, as a new profile starts
 
         Assert.Same(Map, app.CurrentState);
         var made = OnDisk!.Value;
@@ -140,8 +142,9 @@ public sealed class CampaignMapTests : IDisposable
         Until(() => app.CurrentState == Map, 5f, "the campaign map");
         run.Seconds(GameMapSelectState.DissolveSeconds + 0.5f);
 
-        var row = Map.View!.zoneRows[zone];
-        Assert.Equal("Beaten", row.status.Text);
+        var widget = Map.View!.island!.GetSelectedRegion()!.zones[zone];
+        Assert.Equal(CampaignZoneStatus.Beaten, widget.CampaignZone.status);
+        Assert.False(widget.IsDissolving);
         var stored = OnDisk!.Value;
         Assert.Equal((CampaignZoneStatus.Beaten, "", 4, 1, score),
             (stored.campaignRegions[0].CampaignZones[zone].status, stored.currentLevel, stored.morale, stored.favorPoints, stored.score));
