@@ -33,7 +33,6 @@ public static class CampaignTour
         app.ChangeApplicationState<GameMainMenuState>(true);
         Seconds(0.5f);
         var create = app.ChangeApplicationState<GameCreateCampaignState>(true)!;
-        create.Generator = () => new CampaignGenerator(new Random(21));
         CreationTour.Run(app, create, Shot, Seconds);
         create.OnPlay();
         var map = app.GetState<GameMapSelectState>()!;

@@ -6,7 +6,8 @@ namespace Quillmere.Bench;
 
 /// <summary>
 /// The running-game state's side of the map, without screens: the snapshot is made (so every day end
-/// exercises it) but stored nowhere, the tribute and defeat screens become flags, the camera arrives at once.
+/// exercises it) and stored in <see cref="Profile"/> when one is given, the tribute and defeat screens become flags,
+/// the camera arrives at once.
 /// </summary>
 public sealed class HeadlessMapHost : IMapHost
 {
@@ -28,9 +29,15 @@ public sealed class HeadlessMapHost : IMapHost
         return session;
     }
 
+    /// <summary>When set, auto-saves are stored in it and ask for a write, as the running-game state's do.</summary>
+    public SaveFile? Profile { get; set; }
+
     public SaveResult? StoreLevelSession(PlayerLevelSession session)
     {
         Snapshots++;
+        if (Profile == null) return null;
+        Profile.AddOrUpdateLevelSession(session);
+        Profile.RequestSave();
         return null;
     }
     public void SaveCloudGame() { }

@@ -108,6 +108,8 @@ public static class HudTour
             var view = level.View!;
             var db = app.database!;
             Shot("hud", 2.5f);
+            // A tall window: the details page and the compendium's single page, as they lay out there.
+            if (width < height) SideScreensTour.TallWindow(app, level, name => Shot(name, 0.2f));
             if (width != 1280) return 0;
             ShootToasts(app, Shot, host);
 

@@ -33,13 +33,14 @@ public static class MapBench
         var catalogue = ContentCatalogue.Load(AppPaths.FindContentFolder());
         int objects = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 600;
         Console.WriteLine($"map: 2,000 revealed tiles, {objects} objects");
-        Measure(catalogue, objects, verbose: true);
-        MeasureEvents(catalogue, Events.EventGraphLoader.Load(AppPaths.FindContentFolder()));
+        var graph = Events.EventGraphLoader.Load(AppPaths.FindContentFolder());
+        Measure(catalogue, objects, verbose: true, graph);
+        MeasureEvents(catalogue, graph);
         if (args.Length == 0)
         {
             Console.WriteLine("day end against the number of objects:");
             foreach (int count in new[] { 300, 600, 1200 })
-                Console.WriteLine($"  {count,5} objects: {Measure(catalogue, count, verbose: false):F3} ms a day end");
+                Console.WriteLine($"  {count,5} objects: {Measure(catalogue, count, verbose: false, graph):F3} ms a day end");
         }
         return 0;
     }
@@ -92,18 +93,80 @@ public static class MapBench
         return map;
     }
 
-    private static double Measure(ContentCatalogue catalogue, int objects, bool verbose)
+    /// <summary>
+    /// A profile holding <paramref name="levels"/> other levels in progress of 2,000 tiles, written once so that their
+    /// JSON is kept, as a player's profile is after the first save of a run.
+    /// </summary>
+    internal static SaveFile ProfileWithLevels(string folder, int levels)
     {
-        var map = Build(catalogue, objects, out var host);
+        var profile = SaveFile.Load(1, folder);
+        var random = new GameRandom(7);
+        for (int i = 0; i < levels; i++) profile.AddOrUpdateLevelSession(ProfileBench.MakeSession("Skirmish_other_" + i, 2000, random));
+        profile.Save();
+        return profile;
+    }
+
+    private static double Measure(ContentCatalogue catalogue, int objects, bool verbose, Events.EventGraphData graph)
+    {
+        Quillmere.Engine.Log.MinimumLevel = Quillmere.Engine.LogLevel.Warning;
+        string folder = Directory.CreateTempSubdirectory("quillmere-map-").FullName;
+        try
+        {
+            return Measure(catalogue, objects, verbose, graph, folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static double Measure(ContentCatalogue catalogue, int objects, bool verbose, Events.EventGraphData graph, string folder)
+    {
+        var map = Build(catalogue, objects, out var host, graph);
+        // The real store: the auto-save puts the level into a profile with 20 other levels and asks for a write,
+        // which the frame's end hands to the background writer.
+        var profile = host.Profile = ProfileWithLevels(folder, 20);
         int frame = 1;
 
-        double dayMs = DayEndMilliseconds(map, ref frame);
-        var clock = new Stopwatch();
+        // Warm up the paths and let the map settle: its objects stop growing after some sixty days (before that the
+        // rules themselves make new yield arrays); the two sets of snapshot tables are made on the way.
+        for (int d = 0; d < 70; d++) DayEnd(map, profile, ref frame);
+
+        const int days = 40;
+        var times = new double[days];
+        long allocated = 0;
+        for (int d = 0; d < days; d++)
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            DayEnd(map, profile, ref frame);
+            times[d] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            // Days at top speed are seconds apart: the writer is done before the next one.
+            profile.WaitForWrites();
+        }
+        Array.Sort(times);
+        double dayMs = times[days / 2];
         if (!verbose)
         {
             map.ClearGridManager();
             return dayMs;
         }
+        Console.WriteLine($"  day end as played (yields, day notice, auto-save into a profile of 20 other levels, hand-over to the writer): " +
+                          $"median {dayMs:F3} ms, max {times[^1]:F3} ms, {allocated / days} bytes allocated a day end");
+
+        // The same without the hand-over: the day end's own work.
+        var clock = Stopwatch.StartNew();
+        long dayBytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int d = 0; d < days; d++)
+        {
+            map.CurrentYieldTime = GridManager.YieldTime - 0.001f;
+            map.Tick(0.01f, frame++);
+        }
+        Console.WriteLine($"  day end, auto-save stored and asked for: {clock.Elapsed.TotalMilliseconds / days:F3} ms, " +
+                          $"{(GC.GetAllocatedBytesForCurrentThread() - dayBytes) / days} bytes allocated a day end");
+        profile.FlushRequestedSave();
+        profile.WaitForWrites();
 
         // Frames at 60 per second at normal speed, none of which ends a day.
         const int frames = 3000;
@@ -143,13 +206,20 @@ public static class MapBench
         }
         double restoreMs = clock.Elapsed.TotalMilliseconds / rounds;
 
-        Console.WriteLine($"  day end (yields, day notice, auto-save snapshot): {dayMs:F3} ms");
         Console.WriteLine($"  tick at 60 fps: {tickUs:F2} us a frame, {tickBytes} bytes allocated a frame");
         Console.WriteLine($"  snapshot take: {takeMs:F3} ms; to profile JSON: {writeMs:F3} ms ({json.Length / 1024} KiB)");
         Console.WriteLine($"  snapshot restore from JSON into a fresh map: {restoreMs:F3} ms");
         Console.WriteLine($"  auto-saves made: {host.Snapshots}");
         map.ClearGridManager();
         return dayMs;
+    }
+
+    /// <summary>One day end as the running game meets it: the tick that ends the day, then the frame's end.</summary>
+    private static void DayEnd(GridManager map, SaveFile profile, ref int frame)
+    {
+        map.CurrentYieldTime = GridManager.YieldTime - 0.001f;
+        map.Tick(0.01f, frame++);
+        profile.FlushRequestedSave();
     }
 
     /// <summary>

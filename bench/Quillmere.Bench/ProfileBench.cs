@@ -7,7 +7,8 @@ namespace Quillmere.Bench;
 
 /// <summary>
 /// Save and load time of a heavy profile: 20 levels in progress on large maps (about 2,000 tiles
-/// and 400 objects each). The game saves after every player action, so the save must stay short.
+/// and 400 objects each). The game saves after every player action and day end: the game thread only hands a copy
+/// to the background writer, which serialises the level that changed and copies the others.
 /// Options: [levels] [tiles per level] [rounds].
 /// </summary>
 public static class ProfileBench
@@ -28,9 +29,37 @@ public static class ProfileBench
             for (int i = 0; i < levels; i++) profile.AddOrUpdateLevelSession(MakeSession("Skirmish_" + i, tiles, random));
 
             Measure("typical save (1 level, 300 tiles)", rounds, () => Typical(folder, random).Save());
-            Measure($"save ({levels} levels x {tiles} tiles)", rounds, () => profile.Save());
+            Measure($"whole serialisation ({levels} levels x {tiles} tiles)", rounds, () => profile.GetSerializedText());
+            profile.Save(); // every level's JSON is kept from here on
             long size = new FileInfo(profile.FilePath).Length;
-            Measure($"serialise only", rounds, () => profile.GetSerializedText());
+
+            // An auto-save of one level in progress: the level's record replaced, then the frame's end hands the
+            // profile to the background writer. The game thread pays for the hand-over; the writer for the rest.
+            var handOver = new double[rounds];
+            var written = new double[rounds];
+            for (int i = -1; i < rounds; i++)
+            {
+                var session = profile.levelSessions[Math.Max(i, 0) % levels];
+                session.currentDay++;
+                long start = Stopwatch.GetTimestamp();
+                profile.AddOrUpdateLevelSession(session);
+                profile.RequestSave();
+                profile.FlushRequestedSave();
+                long handed = Stopwatch.GetTimestamp();
+                profile.WaitForWrites();
+                if (i < 0) continue; // warm-up
+                handOver[i] = Stopwatch.GetElapsedTime(start, handed).TotalMilliseconds;
+                written[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            Report("auto-save, one level changed: game thread", handOver);
+            Report("auto-save, one level changed: on the disk", written);
+            Measure("immediate save, one level changed", rounds, () =>
+            {
+                var session = profile.levelSessions[0];
+                session.currentDay++;
+                profile.AddOrUpdateLevelSession(session);
+                profile.Save();
+            });
             Measure($"load", rounds, () => SaveFile.Load(1, folder));
             Console.WriteLine($"file size: {size / 1024.0:F0} KiB");
             return 0;
@@ -62,11 +91,16 @@ public static class ProfileBench
             action();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        Array.Sort(times);
-        Console.WriteLine($"{name,-40} median {times[rounds / 2],8:F2} ms   min {times[0],8:F2} ms   max {times[^1],8:F2} ms");
+        Report(name, times);
     }
 
-    private static PlayerLevelSession MakeSession(string id, int tileCount, GameRandom random)
+    private static void Report(string name, double[] times)
+    {
+        Array.Sort(times);
+        Console.WriteLine($"{name,-46} median {times[times.Length / 2],8:F2} ms   min {times[0],8:F2} ms   max {times[^1],8:F2} ms");
+    }
+
+    internal static PlayerLevelSession MakeSession(string id, int tileCount, GameRandom random)
     {
         var session = new PlayerLevelSession
         {

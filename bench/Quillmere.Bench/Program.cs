@@ -28,6 +28,10 @@ public static class Program
         ["yields"] = YieldBench.Run,
         ["income"] = IncomeBench.Run,
         ["check-content"] = CheckContentCommand.Run,
+        ["cards"] = CardsCommand.Run,
+        ["replay"] = ReplayCommand.Run,
+        ["solve"] = ReplayCommand.Solve,
+        ["compendium"] = CompendiumBench.Run,
     };
 
     public static int Main(string[] args)

@@ -46,6 +46,12 @@ public static class ScreenTour
             for (int n = 0; n < 200 && app.GetState<GameMainMenuState>()!.View!.logoText.Text.Length < 4; n++) host.RunFrame();
             Shot("01-main-menu-intro", 0);
             Shot("02-main-menu", 200);
+            // --side-modes: only the puzzles, the weekly challenge and the leaderboards.
+            if (args.Contains("--side-modes"))
+            {
+                SideModeTour.Run(app, Shot);
+                return 0;
+            }
             var menu = app.GetState<GameMainMenuState>()!;
             // --campaign-only walks the campaign's screens alone, for a quick look.
             if (args.Contains("--campaign-only"))
@@ -54,6 +60,9 @@ public static class ScreenTour
                 return 0;
             }
             SideScreensTour.Compendium(app, Shot);
+            SideScreensTour.Achievements(app, Shot);
+            SideScreensTour.Banner(app, Shot);
+            SideScreensTour.Credits(app, Shot);
             // --side-only stops after the side screens (compendium, achievements, banner, credits) for a quick look.
             if (args.Contains("--side-only")) return 0;
             menu.View!.newsEntriesButton.Click();
@@ -144,6 +153,7 @@ public static class ScreenTour
             ShowPanel(technologies.View.ColumnsInOrder[5][2], "18-technology-panel-above");
             PopupTour(app, running, Shot);
             CampaignTour.Run(app, Shot, backend.RaylibInput.WarpMouse);
+            SideModeTour.Run(app, Shot);
             // The screen a start with broken files stops on, listing what a check of a broken copy finds.
             var startupErrors = BrokenCopyErrors(data);
             var errorScreen = StartupErrorScreen.Show(host, app.canvas.SceneObject, startupErrors);

@@ -57,4 +57,86 @@ public static class SideScreensTour
         Until(host, () => app.CurrentState is not GameCompendiumState);
         host.RunFrames(30);
     }
+
+    /// <summary>The grid with some achievements reached and one half way, then the box of the one half way.</summary>
+    public static void Achievements(GameApplication app, Action<string, int> shot)
+    {
+        var host = app.Host;
+        var profile = app.SaveFile!;
+        var catalogue = app.achievementDatabase!;
+        // Records written as a past game left them (no toasts over the shot).
+        var records = profile.achievementProgressionData ??= new List<Quillmere.Save.GameAchievementData>();
+        foreach (var type in new[] { AchievementType.HumbleBeginnings, AchievementType.TheFirstSteps, AchievementType.GoldRush, AchievementType.BannerUnfurled })
+            records.Add(new(type, catalogue.Get(type)!.totalValue, true));
+        var halfway = catalogue.Get(AchievementType.SecretsOfTheLand)!;
+        records.Add(new(halfway.type, 4, false));
+        profile.CalculateCoins();
+        var list = app.ChangeApplicationState<GameAchievementsState>(true) ?? app.GetState<GameAchievementsState>()!;
+        Until(host, () => list.View!.canvas!.Alpha >= 1f, 5f);
+        shot("02i-achievements", 20);
+        list.View!.achievements.First(t => t.type == halfway.type).Click();
+        Until(host, () => list.View.achievementInfo.IsShowing, 5f);
+        shot("02j-achievement-box", 10);
+        list.OnClose();
+        host.RunFrames(30);
+    }
+
+    /// <summary>The banner editor with another colour, emblem and title, then the purchase box of a locked emblem.</summary>
+    public static void Banner(GameApplication app, Action<string, int> shot)
+    {
+        var host = app.Host;
+        var editor = app.ChangeApplicationState<GameBannerState>(true) ?? app.GetState<GameBannerState>()!;
+        var view = editor.View!;
+        Until(host, () => view.canvas!.Alpha >= 1f, 5f);
+        view.colorElements[9].OnSelected();
+        view.iconElements[5].OnSelected();
+        editor.OnPrefixRight();
+        editor.OnPrefixRight();
+        editor.OnSuffixLeft();
+        shot("02k-banner", 20);
+        view.iconElements[20].OnSelected();
+        Until(host, () => view.purchaseBox.IsShowing, 5f);
+        shot("02l-banner-purchase", 10);
+        view.purchaseBox.closeButton.OnClick.Invoke();
+        host.RunFrames(30);
+        app.ChangeApplicationState<GameMainMenuState>(true);
+        host.RunFrames(30);
+    }
+
+    /// <summary>The credits page at its top, then scrolled to the libraries.</summary>
+    public static void Credits(GameApplication app, Action<string, int> shot)
+    {
+        var host = app.Host;
+        var credits = app.ChangeApplicationState<GameCreditsState>(true) ?? app.GetState<GameCreditsState>()!;
+        var view = credits.View!;
+        Until(host, () => view.canvas!.Alpha >= 1f, 5f);
+        shot("02m-credits", 10);
+        var libraries = view.headings.First(h => h.Text.Contains("Libraries"));
+        view.scroll.SetOffset(new System.Numerics.Vector2(0, libraries.RectTransform.AnchoredPosition.Y - 12f));
+        shot("02n-credits-libraries", 10);
+        credits.OnClose();
+        host.RunFrames(30);
+    }
+
+    /// <summary>In a tall window: the camp's details page over the map, then the compendium's page and a detail page.</summary>
+    public static void TallWindow(GameApplication app, GameRunningState level, Action<string> shot)
+    {
+        var host = app.Host;
+        var view = level.View!;
+        level.GridManager!.TileFocus(Quillmere.Save.CustomInt3.Zero);
+        host.RunFrames(40);
+        view.tileInformation.informationButton.OnClick.Invoke();
+        Until(host, () => !view.informationScroll.HasAnimation && view.informationScroll.SceneObject.ActiveSelf, 5f);
+        shot("information-scroll");
+        view.informationScroll.backButton.OnClick.Invoke();
+        level.GridManager.TileUnfocus();
+        var book = app.ChangeApplicationState<GameCompendiumState>(true)!;
+        Until(host, () => !book.IsAnimating && book.ShownEntries.Count > 0, 8f);
+        shot("compendium");
+        book.OnEntry(book.ShownEntries[0], true);
+        Until(host, () => !book.IsAnimating, 5f);
+        shot("compendium-detail");
+        book.OnClose();
+        Until(host, () => app.CurrentState is not GameCompendiumState, 5f);
+    }
 }

@@ -34,6 +34,10 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     public bool Challenge { get; init; }
     public DateTime? ChallengeDate { get; init; }
 
+    /// <summary><c>--puzzle ID</c>: once the first screen shows, play the puzzle of that level id (puzzle_01).</summary>
+    public string? Puzzle { get; init; }
+    /// <summary><c>--clock yyyy-MM-ddTHH:mm:ssZ</c>: the calendar (challenge week, day lock, profile dates, game services) starts at that universal instant and runs on.</summary>
+    public DateTime? Clock { get; init; }
     /// <summary><c>--compendium all</c>: once the first screen shows, every compendium entry of the run's profile is met (and new).</summary>
     public bool CompendiumAll { get; init; }
 
@@ -54,6 +58,11 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     /// <summary><c>--level ID</c>: play that level of the catalogue; <c>--people P</c> picks the people (Europeans).</summary>
     public string? Level { get; init; }
     public PlayableFactionType? People { get; init; }
+    /// <summary>
+    /// <c>--record FILE</c>: every frame lasts 1/60 s and the next new level is recorded; once won, its solution is
+    /// written to FILE (a folder takes LEVELID.DIFFICULTY.json).
+    /// </summary>
+    public string? Record { get; init; }
 
     public const int DefaultScreenshotFrames = 3;
 
@@ -76,12 +85,15 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         AchievementType? achievement = null;
         bool challenge = false;
         DateTime? challengeDate = null;
+        string? puzzle = null;
+        DateTime? clock = null;
         var place = new List<States.DeveloperPlacement.Item>();
         int stock = 0;
         bool campaign = false, hard = false;
         PlayableFactionType? campaignPeople = null, levelPeople = null;
         var zoneResults = new List<bool>();
         string? level = null;
+        string? record = null;
         bool compendiumAll = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -166,6 +178,16 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                         challengeDate = date;
                     }
                     break;
+                case "--puzzle":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail("--puzzle needs the level id of a puzzle (puzzle_01)");
+                    puzzle = args[++i];
+                    break;
+                case "--clock":
+                    if (i + 1 >= args.Count || !DateTime.TryParseExact(args[++i], "yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture,
+                            DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var instant))
+                        return Fail("--clock takes a universal time as yyyy-MM-ddTHH:mm:ssZ (2026-01-03T06:58:30Z)");
+                    clock = DateTime.SpecifyKind(instant, DateTimeKind.Utc);
+                    break;
                 case "--place":
                     if (i + 1 >= args.Count) return Fail("--place needs KIND[:LEVEL][,KIND[:LEVEL]...]");
                     if (!States.DeveloperPlacement.TryParse(args[++i], out var items, out var placeError)) return Fail(placeError!);
@@ -195,6 +217,10 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail("--level needs a level id (Region_1_level_1)");
                     level = args[++i];
                     break;
+                case "--record":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail("--record needs a file (or a folder) for the solution");
+                    record = args[++i];
+                    break;
                 case "--people":
                     if (i + 1 >= args.Count || !Enum.TryParse<PlayableFactionType>(args[++i], true, out var levelFaction) || !Enum.IsDefined(levelFaction))
                         return Fail("--people needs a people: " + string.Join(", ", Enum.GetNames<PlayableFactionType>()));
@@ -222,8 +248,9 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
             Skirmish = skirmish, Resume = resume, Select = select, Presses = presses, Seed = seed, Seconds = seconds, Screen = screen, Open = open,
             Progression = progression, Showcase = showcase,
             Achievement = achievement, Challenge = challenge, ChallengeDate = challengeDate, Event = eventId, Weather = weather,
+            Puzzle = puzzle, Clock = clock,
             Place = place, Stock = stock,
-            Campaign = campaign, CampaignPeople = campaignPeople, Hard = hard, ZoneResults = zoneResults, Level = level, People = levelPeople,
+            Campaign = campaign, CampaignPeople = campaignPeople, Hard = hard, ZoneResults = zoneResults, Level = level, People = levelPeople, Record = record,
             CompendiumAll = compendiumAll,
         };
     }

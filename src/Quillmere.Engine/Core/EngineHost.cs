@@ -93,7 +93,7 @@ public sealed class EngineHost : IDisposable
     public void RunFrame()
     {
         current = this;
-        Time.Advance(Window.FrameTime, Window.Time);
+        Time.Advance(Options.FixedStep ?? Window.FrameTime, Window.Time);
         bool focused = Window.IsFocused;
         if (lastFocused != focused)
         {
@@ -110,7 +110,8 @@ public sealed class EngineHost : IDisposable
         Scene.RunLateUpdate();
         Scene.ProcessDestroys();
         BeforeDraw?.Invoke();
-        Rendering.DrawFrame(Graphics, ScreenSize, UI, Options.ClearColor, PostProcessingEnabled ? Backend.PostProcessor : null, PostProcess);
+        if (Options.DrawFrames) Rendering.DrawFrame(Graphics, ScreenSize, UI, Options.ClearColor, PostProcessingEnabled ? Backend.PostProcessor : null, PostProcess);
+        else UI.UpdateLayout();
         Rendering.DebugLines.Advance(Time.UnscaledDeltaTime);
         Audio.Update();
     }

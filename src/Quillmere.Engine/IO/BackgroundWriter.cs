@@ -6,7 +6,7 @@ namespace Quillmere.Engine.IO;
 /// comes back to the game thread through <see cref="TakeResult"/>; <see cref="WaitUntilIdle"/> is for the moments
 /// that must have everything on disk (an immediate save, quitting).
 /// </summary>
-public sealed class BackgroundWriter<TJob, TResult> where TJob : class
+public sealed class BackgroundWriter<TJob, TResult> : IThreadPoolWorkItem where TJob : class
 {
     private readonly object gate = new();
     private readonly Func<TJob, TResult> write;
@@ -44,8 +44,9 @@ public sealed class BackgroundWriter<TJob, TResult> where TJob : class
             if (workerActive) return replaced;
             workerActive = true;
         }
-        // The caller's context goes along, so the worker's log lines reach whoever listens to the caller's.
-        ThreadPool.QueueUserWorkItem(static w => w.Drain(), this, preferLocal: false);
+        // The writer itself is the work item: handing a job in makes no garbage. Nothing of the caller's context goes
+        // along, so the write function reports through its result rather than the log.
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
         return replaced;
     }
 
@@ -80,7 +81,7 @@ public sealed class BackgroundWriter<TJob, TResult> where TJob : class
         }
     }
 
-    private void Drain()
+    void IThreadPoolWorkItem.Execute()
     {
         while (true)
         {

@@ -23,7 +23,9 @@ public sealed class DebugLines
     internal void Advance(float seconds)
     {
         now += seconds;
-        lines.RemoveAll(l => l.Until < now);
+        // A loop, not RemoveAll: its predicate would capture the clock and allocate every frame.
+        for (int i = lines.Count - 1; i >= 0; i--)
+            if (lines[i].Until < now) lines.RemoveAt(i);
     }
 
     internal void Draw(IGraphics g)

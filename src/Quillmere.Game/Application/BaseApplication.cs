@@ -97,8 +97,15 @@ public abstract class BaseApplication : Component
     /// <summary>The window lost or regained the player's attention; only the current state hears it, nothing is saved.</summary>
     public void OnApplicationPause(bool pause) => CurrentState?.OnApplicationPause(pause);
 
-    /// <summary>The back key or the "Back" action: only the current state hears it.</summary>
-    public virtual void OnAndroidBackButton() => CurrentState?.OnAndroidBackButton();
+    /// <summary>The back key or the "Back" action: an overlay above the screens answers it first, else only the current state hears it.</summary>
+    public virtual void OnAndroidBackButton()
+    {
+        if (OverlayTakesBack()) return;
+        CurrentState?.OnAndroidBackButton();
+    }
+
+    /// <summary>An overlay open above every screen (the leaderboard list) takes the back key; true when one did.</summary>
+    protected virtual bool OverlayTakesBack() => false;
 
     /// <summary>
     /// Raises <see cref="OnOrientationUpdate"/> when the window size, safe area or orientation changed since the

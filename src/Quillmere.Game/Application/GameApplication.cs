@@ -51,6 +51,26 @@ public sealed class GameApplication : BaseApplication
     public GameAchievementDatabase? achievementDatabase;
     public WorldLooks? worldLooks;
     public Misc.ConfiguredLinks links = new();
+    /// <summary>Records the player's actions in the next new level (a developer start or a replay); none in play.</summary>
+    public LevelRecorder? LevelRecorder { get; set; }
+
+    /// <summary>
+    /// The calendar clock of the run (the universal time now and the zone): the weekly challenge, the profile's dates
+    /// and the local game services read it. Set before the start-up routine runs (the <c>--clock</c> start, tests).
+    /// </summary>
+    public Misc.GameClock Clock
+    {
+        get => clock;
+        set
+        {
+            clock = value;
+            ChallengeWeek = new Platforms.Implementation.ChallengeWeek(value);
+        }
+    }
+    private Misc.GameClock clock = Misc.GameClock.System;
+
+    /// <summary>The challenge week, the day lock and the board's week, on <see cref="Clock"/>.</summary>
+    public Platforms.Implementation.ChallengeWeek ChallengeWeek { get; private set; } = new(Misc.GameClock.System);
 
     /// <summary>The scene's light tint and its night and day colours, which a running level's day/night display applies.</summary>
     public Color globalLight = Color.White;
@@ -230,6 +250,8 @@ public sealed class GameApplication : BaseApplication
         Host.Quitting += WriteEverything;
         // The state on show decides whether the arrow keys move the interface selection or pan its map.
         Host.UI.ArrowKeysNavigate = () => CurrentState?.ArrowKeysMoveSelection ?? true;
+        // Without a service screen of its own, the platform's achievements screen is the game's list.
+        PlatformScreens.OnShowAchievements += ShowAchievements;
 
         logosView.SceneObject.SetActive(true);
     }
@@ -287,6 +309,8 @@ public sealed class GameApplication : BaseApplication
         if (Instance == this) CurrentInstance.Value = null;
         GlobalOptions.OnFrameRateChanged -= SetFrameRate;
         if (gameplayActions != null) gameplayActions.Back.Performed -= OnAndroidBackButton;
+        PlatformScreens.OnShowAchievements -= ShowAchievements;
+        PlatformScreens.OnShowLeaderboard -= ShowLeaderboard;
         if (SceneObject.Scene?.Host is { } engine)
         {
             engine.BeforeDraw -= FlushRequestedWrites;
@@ -309,7 +333,9 @@ public sealed class GameApplication : BaseApplication
 
         // Sign-in is asked for and never waited on: a missing service must not hold up the game.
         platformManager = new PlatformManager();
-        platformManager.Initialize(Paths, () => SaveFile);
+        platformManager.Initialize(Paths, () => SaveFile, () => Clock.UtcNow);
+        // This desktop has no service screens of its own: the game's leaderboard list opens in their place.
+        PlatformScreens.OnShowLeaderboard += ShowLeaderboard;
 
         yield return Wait.RealSeconds(LogoSeconds);
 
@@ -318,7 +344,7 @@ public sealed class GameApplication : BaseApplication
         if (!Host.Localization.IsInitialized) Host.Localization.Initialize();
         yield return Wait.Until(() => Host.Localization.IsInitialized);
 
-        SaveFile = SaveFile.Load(1, Paths.DataFolder);
+        SaveFile = SaveFile.Load(1, Paths.DataFolder, () => Clock.LocalNow);
         // A people's own structure is recorded under its own compendium key ("Farm_Nordics").
         if (database != null) SaveFile.FactionVariantLookup = database.IsOwnStructureName;
         SaveFile.CalculateCoins();
@@ -434,6 +460,38 @@ public sealed class GameApplication : BaseApplication
         platformManager?.WaitForWrites();
     }
 
+    /// <summary>The platform asks for its achievements screen: the list opens unless it already shows.</summary>
+    private void ShowAchievements()
+    {
+        if (Instance != this || StartupErrors != null || CurrentState is GameAchievementsState) return;
+        ChangeApplicationState<GameAchievementsState>(true);
+    }
+
+    /// <summary>The leaderboard list above every screen, made the first time a leaderboard is opened.</summary>
+    public UI.LeaderboardScreen? leaderboardScreen;
+
+    /// <summary>
+    /// Opens the leaderboard list on a board and its span, or on the list of boards; only for the services of this
+    /// run (a test's own services raise the same notice in their own flow).
+    /// </summary>
+    public void ShowLeaderboard(string? key, LeaderboardTimeSpan span)
+    {
+        if (Instance != this || StartupErrors != null) return;
+        if (leaderboardScreen == null)
+        {
+            leaderboardScreen = UI.LeaderboardScreen.Create(Host, canvas.SceneObject);
+            leaderboardScreen.Closed += () => CurrentState?.SetControllerButtons();
+        }
+        leaderboardScreen.Open(key, span, platformManager?.platformSystem as ILeaderboardReads);
+    }
+
+    protected override bool OverlayTakesBack()
+    {
+        if (leaderboardScreen is not { IsOpen: true } screen) return false;
+        screen.Back();
+        return true;
+    }
+
     /// <summary>Ends the run after this frame.</summary>
     public void Quit() => Host.Quit();
 
@@ -466,6 +524,8 @@ public sealed class GameApplication : BaseApplication
         GetState<GamePauseState>()?.PrepareView();
         yield return null;
         GetState<GameOptionsState>()?.PrepareView();
+        yield return null;
+        if (GetState<GameCompendiumState>() is { } compendium) yield return compendium.PrepareInSteps(12);
     }
 
     private IEnumerator InitReview(bool force)

@@ -74,6 +74,8 @@ public static class GameScene
         app.optionsRenderFeatureToggler = toggler;
         app.database = content.Catalogue?.Resources;
         app.levelsDatabase = content.Catalogue?.Levels;
+        // Won puzzles count their own rewards from the first coin count on.
+        if (app.levelsDatabase is { } levels) SaveFile.PuzzleRewardLookup = levels.PuzzleReward;
         app.technologyTrees = content.Catalogue?.Technologies;
         app.achievementDatabase = content.Catalogue?.Achievements;
         app.glyphsDatabase = content.Glyphs;

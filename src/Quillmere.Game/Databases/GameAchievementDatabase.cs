@@ -7,6 +7,8 @@ public sealed class GameAchievementDatabase
 {
     /// <summary>The icon of an achievement whose own icon is missing from the sheet.</summary>
     public string defaultSprite = "";
+    /// <summary>The shader a locked achievement's picture is drawn with (a file of the shaders folder).</summary>
+    public string greyedOutMaterial = "grayscale";
     public List<GameAchievementEntry> achievements = new();
 
     /// <summary>The first entry of a type, or none.</summary>

@@ -2,10 +2,12 @@ using Quillmere.Game;
 
 namespace Quillmere.Databases;
 
-/// <summary>The level catalogue: the campaign's five regions, the tutorials, the skirmish template and the weekly-challenge generator.</summary>
+/// <summary>The level catalogue: the campaign's five regions, the puzzle categories, the tutorials, the skirmish template and the weekly-challenge generator.</summary>
 public sealed class LevelDatabase
 {
     public RegionLevelData region1 = new(), region2 = new(), region3 = new(), region4 = new(), region5 = new();
+    /// <summary>The puzzle categories, one tile each on the puzzle screen.</summary>
+    public PuzzleCategories[] puzzleCategories = Array.Empty<PuzzleCategories>();
     public GameLevel[] tutorialLevels = Array.Empty<GameLevel>();
     /// <summary>The skirmish template, rewritten by the skirmish set-up before each start.</summary>
     public GameLevel skirmishLevel = new();
@@ -25,6 +27,18 @@ public sealed class LevelDatabase
         foreach (var r in Regions) if (r.regionId == regionId) return r;
         return region1;
     }
+
+    /// <summary>The puzzle whose level has the id, in category order; none when no category holds it.</summary>
+    public PuzzleLevel? FindPuzzle(string levelId)
+    {
+        foreach (var category in puzzleCategories)
+            foreach (var puzzle in category.PuzzleLevels ?? Array.Empty<PuzzleLevel>())
+                if (puzzle.level.levelID == levelId) return puzzle;
+        return null;
+    }
+
+    /// <summary>The coins a won puzzle earns: its reward, 0 for an id that is no puzzle.</summary>
+    public int PuzzleReward(string levelId) => FindPuzzle(levelId)?.reward ?? 0;
 
     /// <summary>The campaign level with the id at a difficulty (0 regular, else hard), in region order; none when absent.</summary>
     public GameLevel? GetCampaignLevelById(string levelId, int difficulty)

@@ -33,10 +33,9 @@ public sealed partial class GridManager
     internal List<Resource> AdjacencyBonusNeighboursSum(CustomInt3 center, BaseObject tileObject)
     {
         bonusSum.Clear();
-        NeighboursGet(center, neighbourBuffer);
-        foreach (var n in neighbourBuffer)
+        foreach (var o in NeighbourObjects(center, tileObject))
         {
-            if (!Structures.TryGetValue(n, out var o)) continue;
+            if (o == null) continue;
             if (o is UpgradableObject { construction: true }) continue;
             if (ProgressionManager != null)
             {
@@ -49,6 +48,38 @@ public sealed partial class GridManager
                 if (b.type == tileObject.objectType) ResourceManager.Accumulate(bonusSum, b.bonuses);
         }
         return bonusSum;
+    }
+
+    // The objects around each object, found again only around a cell whose object came, went or moved: the yield
+    // recalculation reads every object's neighbours at every day end. What the neighbours give is read live.
+    private int neighboursStamp = 1;
+    private int neighboursCount = -1;
+
+    private BaseObject?[] NeighbourObjects(CustomInt3 center, BaseObject tileObject)
+    {
+        // A table changed behind the map's back (tests, tools): everything is looked up again.
+        if (Structures.Count != neighboursCount)
+        {
+            neighboursCount = Structures.Count;
+            neighboursStamp++;
+        }
+        var found = tileObject.neighbours ??= new BaseObject?[6];
+        if (tileObject.neighboursStamp == neighboursStamp && tileObject.neighboursCell.Equals(center)) return found;
+        NeighboursGet(center, neighbourBuffer);
+        for (int i = 0; i < 6; i++) found[i] = Structures.TryGetValue(neighbourBuffer[i], out var o) ? o : null;
+        tileObject.neighboursStamp = neighboursStamp;
+        tileObject.neighboursCell = center;
+        return found;
+    }
+
+    /// <summary>A cell's object came, went or moved: it and the objects around it look their neighbours up again.</summary>
+    private void NeighboursChangedAround(CustomInt3 cell)
+    {
+        if (Structures.TryGetValue(cell, out var here)) here.neighboursStamp = 0;
+        NeighboursGet(cell, neighbourBuffer);
+        foreach (var n in neighbourBuffer)
+            if (Structures.TryGetValue(n, out var o)) o.neighboursStamp = 0;
+        neighboursCount = Structures.Count;
     }
 
     /// <summary>What an upgrade would receive on the selected cell: the first own matching entry of each neighbour.</summary>

@@ -20,6 +20,7 @@ public sealed partial class GridManager
             result = Structures[tilePosition];
             created.DestroyObject();
         }
+        else NeighboursChangedAround(tilePosition);
         if (calculateYields) CalculateYields();
         if (!result.IsUnderConstruction) Host?.AddCompendiumEntry(go.objectName, faction);
         return result;
@@ -30,7 +31,7 @@ public sealed partial class GridManager
     {
         go.gridManager = this;
         go.position = TileGetWorldPosition(position);
-        Structures.TryAdd(position, go);
+        if (Structures.TryAdd(position, go)) NeighboursChangedAround(position);
         if (calculateYields) CalculateYields();
         return go;
     }
@@ -39,7 +40,9 @@ public sealed partial class GridManager
     public void ObjectMove(BaseObject go, CustomInt3 position, CustomInt3 newPosition, bool calculateYields)
     {
         Structures.Remove(position);
+        NeighboursChangedAround(position);
         Structures[newPosition] = go;
+        NeighboursChangedAround(newPosition);
         if (calculateYields) CalculateYields();
     }
 
@@ -48,6 +51,7 @@ public sealed partial class GridManager
     {
         var type = go.objectType;
         Structures.Remove(position);
+        NeighboursChangedAround(position);
         go.DestroyObject();
         if (calculateYield) CalculateYields();
         if (type is ObjectTileType.RoyalArmy or ObjectTileType.Barbarians) Events.RaiseArmyEliminated(type);
@@ -71,6 +75,7 @@ public sealed partial class GridManager
     {
         ObjectGive(go, isCost);
         Structures.Remove(position);
+        NeighboursChangedAround(position);
         go.DestroyObject();
         if (calculateYields) CalculateYields();
     }

@@ -188,6 +188,7 @@ public sealed partial class GridManager
         foreach (var effect in pointOfInterestEffects.Values) effect.Stop();
         pointOfInterestEffects.Clear();
         pointOfInterest.Clear();
+        ForgetSnapshotTables();
         IsSelected = false;
         SelectedPosition = CustomInt3.Zero;
         CurrentTileMap?.ClearAllTiles();

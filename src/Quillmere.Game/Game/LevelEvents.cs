@@ -34,6 +34,7 @@ public sealed class LevelEvents
     private Action<bool>? tributeDays;
     private Action? exploreUniqueStructure;
     private Action<ObjectTileType>? armyEliminated;
+    private Action<Save.CustomInt3, bool>? cellPicked;
 
     /// <summary>A cell was focused (true) or the focus left it (false).</summary>
     public event Action<bool> SelectedTileEvent { add => Add(ref selectedTileEvent, value); remove => selectedTileEvent -= value; }
@@ -58,7 +59,14 @@ public sealed class LevelEvents
     /// <summary>A royal army or barbarian unit was removed from the map.</summary>
     public event Action<ObjectTileType> ArmyEliminated { add => Add(ref armyEliminated, value); remove => armyEliminated -= value; }
 
+    /// <summary>
+    /// The player picked a cell on the map (true), or picked the selected cell again and let it go (false); the
+    /// focus changes a level's rules make by themselves do not count. A level recording keeps these.
+    /// </summary>
+    public event Action<Save.CustomInt3, bool> CellPicked { add => Add(ref cellPicked, value); remove => cellPicked -= value; }
+
     public void RaiseSelectedTileEvent(bool selected) => selectedTileEvent?.Invoke(selected);
+    public void RaiseCellPicked(Save.CustomInt3 cell, bool selected) => cellPicked?.Invoke(cell, selected);
     public void RaiseDayProgressEvent(float progress) => dayProgressEvent?.Invoke(progress);
     public void RaiseDayEvent(int day) => dayEvent?.Invoke(day);
 

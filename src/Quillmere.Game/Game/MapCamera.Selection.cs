@@ -59,11 +59,13 @@ public sealed partial class MapCamera
         if (grid.IsSelected && c == grid.SelectedPosition)
         {
             TileUnfocus();
+            if (!grid.IsSelected) grid.Events.RaiseCellPicked(c, false);
             return;
         }
         if (!grid.HasTile(c)) return;
         grid.SelectedPosition = c;
         TileFocus(grid.TileGetWorldPosition(c));
+        if (grid.IsSelected && grid.SelectedPosition == c) grid.Events.RaiseCellPicked(c, true);
     }
 
     /// <summary>Marks the selected cell, tells the running level and flies to it.</summary>

@@ -43,6 +43,8 @@ public interface IMapEventManager
     bool TriggerEventWithIDInSelectedTile(string guid, GridManager gridManager) => false;
     /// <summary>Where the events stand, for the level snapshot; none keeps nothing.</summary>
     GameEventManagerData? GetSnapShot() => null;
+    /// <summary>As <see cref="GetSnapShot()"/>, into a record the caller keeps when given one (an auto-save's).</summary>
+    GameEventManagerData? GetSnapShot(GameEventManagerData? into) => GetSnapShot();
     /// <summary>Takes back where the events stood, after <see cref="OnInit"/> of a resumed level.</summary>
     void SetSnapShot(GameEventManagerData data) { }
 }

@@ -86,11 +86,17 @@ public sealed class GameRandom
     public int[] GetState()
     {
         var state = new int[StateLength];
+        CopyState(state);
+        return state;
+    }
+
+    /// <summary>Writes the state into a 59-entry array the caller keeps (a snapshot refilled in place).</summary>
+    public void CopyState(int[] state)
+    {
         state[0] = _seed;
         state[1] = _inext;
         state[2] = _inextp;
         Array.Copy(_seedArray, 0, state, 3, TableSize);
-        return state;
     }
 
     /// <summary>Replaces the whole generator state; a wrong-length array changes nothing.</summary>

@@ -14,11 +14,11 @@ public sealed class PlatformManager
     /// Starts the local services (this desktop has no platform game service) and requests sign-in
     /// without waiting. When they cannot start, the inert fallback takes their place.
     /// </summary>
-    public void Initialize(string dataFolder, Func<SaveFile?> profile)
+    public void Initialize(string dataFolder, Func<SaveFile?> profile, Func<DateTime>? utcClock = null)
     {
         try
         {
-            platformSystem = new LocalPlatform(dataFolder, profile);
+            platformSystem = new LocalPlatform(dataFolder, profile, utcClock);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -29,6 +29,9 @@ public sealed class PlatformManager
     }
 
     public void Initialize(AppPaths paths, Func<SaveFile?> profile) => Initialize(paths.DataFolder, profile);
+
+    /// <summary>The local services on the run's calendar clock.</summary>
+    public void Initialize(AppPaths paths, Func<SaveFile?> profile, Func<DateTime> utcClock) => Initialize(paths.DataFolder, profile, utcClock);
 
     /// <summary>Uses the given services (tests, other platforms).</summary>
     public void Initialize(IPlatformSystem system)

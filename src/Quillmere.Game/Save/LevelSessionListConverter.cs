@@ -6,17 +6,16 @@ namespace Quillmere.Save;
 
 /// <summary>
 /// Reads the profile's level snapshots one by one, so that one unreadable snapshot (a bad cell
-/// key, a wrong type) drops only that level in progress instead of the whole profile. Writing through
-/// <see cref="LevelSessionPieces"/> copies the snapshots that did not change since the last write.
+/// key, a wrong type) drops only that level in progress instead of the whole profile. While taking a
+/// <see cref="ProfileSnapshot"/> it writes a one-byte hole per level instead, for the background writer to fill.
 /// </summary>
 public sealed class LevelSessionListConverter : JsonConverter<List<PlayerLevelSession>>
 {
     /// <summary>Counts the snapshots dropped on this thread since the last reset; the loader reads it.</summary>
     [ThreadStatic] private static int droppedCount;
 
-    private readonly LevelSessionPieces? pieces;
-
-    public LevelSessionListConverter(LevelSessionPieces? pieces = null) => this.pieces = pieces;
+    /// <summary>The snapshot being taken, on the game thread; none for a whole serialisation.</summary>
+    internal ProfileSnapshot? Capture { get; set; }
 
     internal static int TakeDroppedCount()
     {
@@ -32,6 +31,8 @@ public sealed class LevelSessionListConverter : JsonConverter<List<PlayerLevelSe
             throw new JsonException($"The level sessions must be a list, found {reader.TokenType}.");
 
         var sessions = new List<PlayerLevelSession>();
+        // The record's own converter reads straight on: asking the serialiser would first scan each level to its end.
+        var read = (JsonConverter<PlayerLevelSession>)options.GetConverter(typeof(PlayerLevelSession));
         int index = 0;
         while (true)
         {
@@ -42,7 +43,7 @@ public sealed class LevelSessionListConverter : JsonConverter<List<PlayerLevelSe
             var attempt = reader;
             try
             {
-                sessions.Add(JsonSerializer.Deserialize<PlayerLevelSession>(ref attempt, options));
+                sessions.Add(read.Read(ref attempt, typeof(PlayerLevelSession), options));
                 reader = attempt;
             }
             catch (JsonException error)
@@ -59,16 +60,17 @@ public sealed class LevelSessionListConverter : JsonConverter<List<PlayerLevelSe
     public override void Write(Utf8JsonWriter writer, List<PlayerLevelSession> value, JsonSerializerOptions options)
     {
         writer.WriteStartArray();
+        var capture = Capture;
         foreach (var session in value)
         {
-            if (pieces == null)
+            if (capture == null)
             {
                 JsonSerializer.Serialize(writer, session, options);
                 continue;
             }
-            // The bytes so far go to the file first: the writer then never holds more than one level at a time.
-            writer.Flush();
-            writer.WriteRawValue(pieces.Get(session, options), skipInputValidation: true);
+            // The writer puts the separator before it, as before any element; the level's JSON replaces the byte.
+            writer.WriteRawValue(" "u8, skipInputValidation: true);
+            capture.AddLevel(session, writer.BytesCommitted + writer.BytesPending);
         }
         writer.WriteEndArray();
     }

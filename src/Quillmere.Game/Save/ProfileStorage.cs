@@ -17,13 +17,15 @@ internal sealed class ProfileStorage
     private const int MaxSetAsideAttempts = 20;
 
     private readonly LevelSessionPieces pieces = new();
-    private readonly JsonSerializerOptions options;
+    private readonly LevelSessionListConverter capture = new();
+    private readonly JsonSerializerOptions captureOptions;
+    private readonly List<ProfileSnapshot> snapshots = new();
     private Utf8JsonWriter? writer;
 
     public ProfileStorage(string path)
     {
         Path = path;
-        options = SaveJson.CreateOptions(pieces);
+        captureOptions = SaveJson.CreateOptions(capture);
     }
 
     public string Path { get; }
@@ -37,24 +39,60 @@ internal sealed class ProfileStorage
     internal Action? BeforeSwap { get; set; }
 
     /// <summary>
-    /// Writes a profile that nothing changes while it is written (the copy <see cref="SaveFile"/> hands over): the
-    /// temporary file is written straight from the serialiser and flushed to the disk, then swapped in with the old
-    /// file kept as the backup. Levels that did not change since the last write are copied, not serialised again.
+    /// On the game thread: the profile as it stands, into a snapshot the writer no longer holds (there are two, a
+    /// third only while a slow write holds both). Serialises everything but the levels in progress.
     /// </summary>
-    public void Write(SaveFile profile)
+    public ProfileSnapshot TakeSnapshot(SaveFile profile)
+    {
+        ProfileSnapshot? snapshot = null;
+        foreach (var free in snapshots)
+            if (!free.Held)
+            {
+                snapshot = free;
+                break;
+            }
+        if (snapshot == null) snapshots.Add(snapshot = new ProfileSnapshot(this));
+        snapshot.Clear();
+        var json = writer ??= new Utf8JsonWriter(snapshot.Json, SaveJson.WriterOptions);
+        json.Reset(snapshot.Json);
+        capture.Capture = snapshot;
+        try
+        {
+            JsonSerializer.Serialize(json, profile, captureOptions);
+            json.Flush();
+        }
+        finally
+        {
+            capture.Capture = null;
+            json.Reset();
+        }
+        snapshot.Hold();
+        return snapshot;
+    }
+
+    /// <summary>
+    /// On the writer: the snapshot into the temporary file, each level's JSON in its hole (copied from the last write
+    /// when the level did not change), flushed to the disk, then swapped in with the old file kept as the backup.
+    /// </summary>
+    public void Write(ProfileSnapshot snapshot)
     {
         string? folder = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         bool complete = false;
         try
         {
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 64 * 1024))
             {
-                var json = writer ??= new Utf8JsonWriter(stream, SaveJson.WriterOptions);
-                json.Reset(stream);
-                JsonSerializer.Serialize(json, profile, options);
-                json.Flush();
-                json.Reset();
+                var json = snapshot.Json.WrittenSpan;
+                int from = 0;
+                for (int i = 0; i < snapshot.Holes.Count; i++)
+                {
+                    int hole = snapshot.Holes[i];
+                    stream.Write(json[from..hole]);
+                    stream.Write(pieces.Get(snapshot.Levels[i], SaveJson.Options));
+                    from = hole + 1;
+                }
+                stream.Write(json[from..]);
                 stream.Flush(flushToDisk: true);
             }
             BeforeSwap?.Invoke();

@@ -40,8 +40,16 @@ public sealed class SaveFile
     /// </summary>
     public event Action<AchievementType> OnAchievementUnlocked = delegate { };
 
-    /// <summary>The reward of a puzzle level by id (0 when it is none), from the level catalogue; set by the application.</summary>
-    public static Func<string, int>? PuzzleRewardLookup { get; set; }
+    /// <summary>
+    /// The reward of a puzzle level by id (0 when it is none), from the level catalogue; set by the application as it
+    /// starts. Each engine flow (the game, or one test) keeps its own, as each has its own application object.
+    /// </summary>
+    public static Func<string, int>? PuzzleRewardLookup
+    {
+        get => puzzleRewardLookup.Value;
+        set => puzzleRewardLookup.Value = value;
+    }
+    private static readonly AsyncLocal<Func<string, int>?> puzzleRewardLookup = new();
 
     /// <summary>
     /// Whether a people has its own structure of that name (its compendium entry is kept apart); the application sets
@@ -223,7 +231,7 @@ public sealed class SaveFile
     {
         SaveRequested = false;
         WritesMade++;
-        var result = writes.WriteNow(Storage, CopyForWriting());
+        var result = writes.WriteNow(TakeSnapshot());
         // The caller tells the player how this one went.
         NoteResult(result, tell: false);
         return result;
@@ -248,7 +256,7 @@ public sealed class SaveFile
         if (!SaveRequested) return false;
         SaveRequested = false;
         WritesMade++;
-        writes.WriteLater(Storage, CopyForWriting());
+        writes.WriteLater(TakeSnapshot());
         return true;
     }
 
@@ -290,34 +298,15 @@ public sealed class SaveFile
     }
 
     /// <summary>
-    /// The profile as it is now, for a writer on another thread: a shallow copy with lists and the campaign of its own,
-    /// stamped with the save date. The level snapshots' tables are shared; a stored snapshot is never changed in
-    /// place, and those the map refills are held by their lease until the write ends.
+    /// The profile as it is now, for the writer on another thread, stamped with the save date: everything but the
+    /// levels in progress serialised at once, the levels' records shared (a stored record is never changed in place,
+    /// and the tables the map refills are held by their lease until the write ends).
     /// </summary>
-    private SaveFile CopyForWriting()
+    private ProfileSnapshot TakeSnapshot()
     {
         saveDate = Now();
-        var copy = (SaveFile)MemberwiseClone();
-        copy.Campaign = Campaign?.CopyForWriting();
-        copy.levelSessions = new List<PlayerLevelSession>(levelSessions);
-        copy.completedPuzzleLevels = Copy(completedPuzzleLevels);
-        copy.completedTutorialLevels = Copy(completedTutorialLevels);
-        copy.unlockedFactions = Copy(unlockedFactions);
-        copy.unlockedCosmetics = Copy(unlockedCosmetics);
-        copy.compendiumData = Copy(compendiumData);
-        copy.compendiumInfo = Copy(compendiumInfo);
-        copy.achievementProgressionData = Copy(achievementProgressionData);
-        foreach (var session in copy.levelSessions) session.lease?.Acquire();
-        return copy;
+        return Storage.TakeSnapshot(this);
     }
-
-    /// <summary>Lets the map refill the tables this copy held; called once, when its write ended or was replaced.</summary>
-    internal void ReleaseSnapshots()
-    {
-        foreach (var session in levelSessions) session.lease?.Release();
-    }
-
-    private static List<T>? Copy<T>(List<T>? list) => list == null ? null : new List<T>(list);
 
     /// <summary>As <see cref="Save"/>, with the write done on the background writer while the caller goes on.</summary>
     public Task<SaveResult> SaveAsync()
@@ -325,7 +314,7 @@ public sealed class SaveFile
         Log.Debug("Saving async...");
         SaveRequested = false;
         WritesMade++;
-        writes.WriteLater(Storage, CopyForWriting());
+        writes.WriteLater(TakeSnapshot());
         return Task.Run(() => writes.WaitUntilWritten() ?? SaveResult.Ok);
     }
 

@@ -3,6 +3,7 @@ using Quillmere.Application;
 using Quillmere.Audio;
 using Quillmere.Engine;
 using Quillmere.Engine.UI;
+using Quillmere.Game;
 using Quillmere.Input;
 using Quillmere.Views;
 
@@ -111,6 +112,16 @@ public abstract class BaseState
     {
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(action);
+    }
+
+    /// <summary>Binds a button whose press a level recording keeps as the action of that name (<see cref="ReplayActions"/>).</summary>
+    protected void BindRecorded(Button button, string action, Action handler) => BindButtonEvent(button, () => Recorded(action, handler));
+
+    /// <summary>Runs a handler of the player's as one action of the level recording, when one is made.</summary>
+    protected void Recorded(string action, Action handler, string? kind = null, int index = 0)
+    {
+        if (App.LevelRecorder is { Recording: true } recorder) recorder.Run(action, handler, kind, index);
+        else handler();
     }
 
     /// <summary>Replaces every listener of the slider's value change with <paramref name="action"/>.</summary>

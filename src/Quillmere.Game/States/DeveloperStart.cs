@@ -3,6 +3,7 @@ using Quillmere.Application;
 using Quillmere.Engine;
 using Quillmere.Engine.UI;
 using Quillmere.Game;
+using Quillmere.Platforms.Implementation;
 using Quillmere.Save;
 
 namespace Quillmere.States;
@@ -137,8 +138,7 @@ public static class DeveloperStart
     }
 
     /// <summary>The start of the weekly challenge running on a local date: the week's end of that date, less 7 days.</summary>
-    public static DateTime ChallengeWeekStart(DateTime localDate) =>
-        LevelExit.ChallengeWeekEnd(DateTime.SpecifyKind(localDate, DateTimeKind.Local).ToUniversalTime()).AddDays(-7);
+    public static DateTime ChallengeWeekStart(DateTime localDate) => new ChallengeWeek(Misc.GameClock.System).StartOfLocalDate(localDate);
 
     /// <summary>Once the first screen shows, starts the weekly challenge of the week holding the date (today when none).</summary>
     public static void RunChallenge(GameApplication app, DateTime? date) => app.StartRoutine(RunChallengeBody(app, date));
@@ -147,7 +147,7 @@ public static class DeveloperStart
     {
         yield return Wait.Until(() => app.CurrentState is GameMainMenuState or GameBannerState);
         yield return Wait.RealSeconds(0.5f);
-        StartChallenge(app, date ?? DateTime.Now);
+        StartChallenge(app, date ?? app.Clock.LocalNow);
     }
 
     /// <summary>Starts a new game of the week's challenge level with the week's people.</summary>
@@ -155,12 +155,38 @@ public static class DeveloperStart
     {
         var creator = app.levelsDatabase?.challengeModeLevelCreator;
         if (creator == null) return null;
-        var (level, people) = creator.GetChallengeLevel(ChallengeWeekStart(localDate));
+        var (level, people) = creator.GetChallengeLevel(app.ChallengeWeek.StartOfLocalDate(localDate));
         app.menuBackground.SetMapOrgin(true);
         app.menuBackground.SceneObject.SetActive(false);
         var state = app.ChangeApplicationState<GameRunningState>(true);
         state?.SetupGame(level, 0, people);
         return state;
+    }
+
+    /// <summary>Once the first screen shows, plays the puzzle of that level id from the puzzle screen (its win returns to its list).</summary>
+    public static void RunPuzzle(GameApplication app, string levelId) => app.StartRoutine(RunPuzzleBody(app, levelId));
+
+    private static IEnumerator RunPuzzleBody(GameApplication app, string levelId)
+    {
+        yield return Wait.Until(() => app.CurrentState is GameMainMenuState or GameBannerState);
+        yield return Wait.RealSeconds(0.5f);
+        if (StartPuzzle(app, levelId) == null)
+        {
+            var ids = app.levelsDatabase?.puzzleCategories.SelectMany(c => c.PuzzleLevels).Select(p => p.level.levelID) ?? [];
+            Log.Warning($"No puzzle '{levelId}'; one of: {string.Join(", ", ids)}");
+        }
+    }
+
+    /// <summary>Starts the puzzle of that level id through the puzzle screen; none when there is no such puzzle.</summary>
+    public static GameRunningState? StartPuzzle(GameApplication app, string levelId)
+    {
+        var puzzle = app.levelsDatabase?.FindPuzzle(levelId);
+        var screen = app.GetState<GamePuzzleState>();
+        if (puzzle == null || screen == null) return null;
+        app.menuBackground.SetMapOrgin(true);
+        app.menuBackground.SceneObject.SetActive(false);
+        screen.StartPuzzle(puzzle);
+        return app.CurrentState as GameRunningState;
     }
 
     /// <summary>

@@ -48,25 +48,8 @@ public class GameCompendiumState : BaseState
 
     public override void OnStateEnter()
     {
-        if (View == null)
-        {
-            View = InitializeView<GameCompendiumView>(nameof(GameCompendiumView), false);
-            BindButtons(View);
-            CreateEntries(View);
-            for (int i = 0; i < View.factionsTabs.Count; i++)
-            {
-                PlayableFactionType? people = i < 5 ? (PlayableFactionType)i : null;
-                BindButtonEvent(View.factionsTabs[i], () => FilterEntries(people, false));
-            }
-            foreach (var entry in View.AllEntries)
-            {
-                var e = entry;
-                BindButtonEvent(e, () => OnEntry(e, true));
-            }
-            filteredType = PlayableFactionType.Europeans;
-            currentPage = 0;
-        }
-        var view = View;
+        PrepareView();
+        var view = View!;
         BaseApplication.OnOrientationUpdate -= OnOrientationUpdate;
         BaseApplication.OnOrientationUpdate += OnOrientationUpdate;
         if (view.Horizontal != Horizontal) view.Arrange(Horizontal);
@@ -114,6 +97,38 @@ public class GameCompendiumState : BaseState
         SetControllerButtons();
     }
 
+    /// <summary>
+    /// Builds the book, hidden, unless it exists, with every entry not made yet. Start-up makes it a few entries a
+    /// frame (<see cref="PrepareInSteps"/>), so the first opening is as quick as any later one.
+    /// </summary>
+    public void PrepareView() => PrepareView(int.MaxValue);
+
+    /// <summary>The book made over quiet frames: the view first, then <paramref name="perFrame"/> entries a frame.</summary>
+    public System.Collections.IEnumerator PrepareInSteps(int perFrame)
+    {
+        PrepareView(0);
+        while (!PrepareView(perFrame)) yield return null;
+    }
+
+    /// <summary>Makes the view when missing and up to <paramref name="entries"/> more entries; true when the book is whole.</summary>
+    private bool PrepareView(int entries)
+    {
+        if (View == null)
+        {
+            View = InitializeView<GameCompendiumView>(nameof(GameCompendiumView), false);
+            View.SceneObject.SetActive(false);
+            BindButtons(View);
+            for (int i = 0; i < View.factionsTabs.Count; i++)
+            {
+                PlayableFactionType? people = i < 5 ? (PlayableFactionType)i : null;
+                BindButtonEvent(View.factionsTabs[i], () => FilterEntries(people, false));
+            }
+            filteredType = PlayableFactionType.Europeans;
+            currentPage = 0;
+        }
+        return CreateEntries(View, entries);
+    }
+
     public override void OnViewState() => View?.OnViewShow(0f);
     public override void OnHideState() => View?.OnViewHide();
 
@@ -142,15 +157,24 @@ public class GameCompendiumState : BaseState
         BindButtonEvent(view.detailBackButton, OnDetailsBack);
     }
 
-    /// <summary>One entry per structure, or per level of a structure with several, in book order; made once per view.</summary>
-    private void CreateEntries(GameCompendiumView view)
+    private List<CompendiumItem>? items;
+
+    /// <summary>
+    /// One entry per structure, or per level of a structure with several, in book order, each made once per view;
+    /// makes up to <paramref name="limit"/> of those still missing. True when every entry is made.
+    /// </summary>
+    private bool CreateEntries(GameCompendiumView view, int limit)
     {
-        if (view.IsInitialized || App.database == null) return;
-        foreach (var item in CompendiumCatalogue.Build(App.database))
+        if (App.database == null) return true;
+        items ??= CompendiumCatalogue.Build(App.database);
+        for (int made = 0; made < limit && view.AllEntries.Count < items.Count; made++)
         {
+            var item = items[view.AllEntries.Count];
             var entry = view.CreateEntry(item.NameKey, item.Template, item.People);
             entry.SceneObject.AddComponent<PageEdgeTurn>().Compendium = this;
+            BindButtonEvent(entry, () => OnEntry(entry, true));
         }
+        return view.AllEntries.Count >= items.Count;
     }
 
     // ---- The book's move, the tabs and the pages ----------------------------------------------------------------
@@ -239,30 +263,29 @@ public class GameCompendiumState : BaseState
     public static int LastPage(int count, bool horizontal) =>
         Math.Max(0, (count + (horizontal ? 2 * EntriesPerPage : EntriesPerPage) - 1) / (horizontal ? 2 * EntriesPerPage : EntriesPerPage) - 1);
 
-    /// <summary>Lays out the page or spread on show: its entries active in their page's container, in order, the rest hidden.</summary>
+    /// <summary>
+    /// Lays out the page or spread on show: its entries active in their page's container, in order, the rest hidden.
+    /// Entries that stay on show are left active, so a layout touches each entry once.
+    /// </summary>
     public void CreatePages()
     {
         var view = View!;
         var profile = App.SaveFile;
-        foreach (var entry in view.AllEntries)
-        {
-            entry.SceneObject.SetActive(false);
-            entry.CheckUnlocked(profile);
-            entry.CheckExclamationMark(profile);
-        }
         int p = currentPage;
         bool horizontal = view.Horizontal;
-        for (int i = 0; i < shownEntries.Count; i++)
+        int perView = horizontal ? 2 * EntriesPerPage : EntriesPerPage;
+        foreach (var entry in view.AllEntries) entry.PageSlot = -1;
+        for (int i = perView * p; i < shownEntries.Count && i < perView * (p + 1); i++) shownEntries[i].PageSlot = i - perView * p;
+        foreach (var entry in view.AllEntries)
+        {
+            entry.CheckUnlocked(profile);
+            entry.CheckExclamationMark(profile);
+            if (entry.PageSlot < 0) entry.SceneObject.SetActive(false);
+        }
+        for (int i = perView * p; i < shownEntries.Count && i < perView * (p + 1); i++)
         {
             var entry = shownEntries[i];
-            SceneObject? target = null;
-            if (horizontal)
-            {
-                if (i >= 40 * p && i < 40 * p + EntriesPerPage) target = view.leftSideEntries;
-                else if (i >= 40 * p + EntriesPerPage && i < 40 * p + 40) target = view.rightSideEntries;
-            }
-            else if (i >= EntriesPerPage * p && i < EntriesPerPage * p + EntriesPerPage) target = view.leftSideEntries;
-            if (target == null) continue;
+            var target = entry.PageSlot >= EntriesPerPage ? view.rightSideEntries : view.leftSideEntries;
             if (entry.SceneObject.Parent != target) entry.SceneObject.SetParent(target);
             entry.SceneObject.SetAsLastSibling();
             entry.SceneObject.SetActive(true);

@@ -30,9 +30,6 @@ public class GameCreateCampaignState : BaseState
     /// <summary>0 Regular, 1 Hard; kept between visits.</summary>
     public int gameDifficulty;
 
-    /// <summary>The draws of the next campaign; the clock seeds them unless a test sets its own.</summary>
-    public Func<CampaignGenerator> Generator { get; set; } = CampaignGenerator.FromClock;
-
     private Tween? panelFade;
     private Sequence? tileSequence;
     private bool listening;
@@ -361,7 +358,7 @@ public class GameCreateCampaignState : BaseState
         ButtonEffect(true);
         if (App.levelsDatabase == null) return;
         var specialization = currentSpecialization ?? App.specializationDatabase?.factions.FirstOrDefault();
-        var campaign = Generator().Generate(App.levelsDatabase, gameDifficulty, currentFactionType, specialization?.factionFavorCards);
+        var campaign = CampaignGenerator.FromClock().Generate(App.levelsDatabase, gameDifficulty, currentFactionType, specialization?.factionFavorCards);
         if (App.SaveFile != null)
         {
             App.SaveFile.Campaign = campaign;

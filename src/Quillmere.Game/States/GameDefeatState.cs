@@ -58,6 +58,12 @@ public class GameDefeatState : EndScreenState
         var view = View;
         lastCalculatedScore = 0;
         gridManager = App.gridManager;
+        // A lost level is no solution: its recording ends here, unwritten.
+        if (App.LevelRecorder is { Recording: true } recorder)
+        {
+            recorder.Stop();
+            Log.Warning($"{recorder.Solution.Title} was lost: nothing recorded");
+        }
         view.kingSwapper.SetKingImage(gridManager?.faction ?? PlayableFactionType.Europeans);
         view.loseConditionWobble.startWobble = false;
         view.popup.SetActive(true);
@@ -81,7 +87,7 @@ public class GameDefeatState : EndScreenState
         var save = App.SaveFile;
         if (level == null) return;
         if (type == LevelType.Challenge && save != null)
-            lastCalculatedScore = LevelExit.RecordChallenge(App, save, lastCalculatedScore, DateTime.Now);
+            lastCalculatedScore = LevelExit.RecordChallenge(App, save, lastCalculatedScore);
         if (type == LevelType.Skirmish) LevelExit.ReportSkirmish(App, level, lastCalculatedScore);
         // The zone's loss goes into the campaign in the save below, the one that removes the snapshot.
         if (type == LevelType.Campaign) App.GetState<GameMapSelectState>()?.RecordZoneResult(level, false, 0);

@@ -144,7 +144,9 @@ public class GameDialogState : BaseState
         };
     }
 
-    public void OnNext()
+    public void OnNext() => Recorded(ReplayActions.DialogNext, NextPage);
+
+    private void NextPage()
     {
         if (closing) return;
         BaseApplication.VibrateSoft();

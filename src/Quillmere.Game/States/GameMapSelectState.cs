@@ -373,7 +373,9 @@ public partial class GameMapSelectState : BaseState
             SelectedLevel = null;
             App.menuBackground?.SetMapOrgin(true);
             App.menuBackground?.SceneObject.SetActive(false);
-            LevelExit.CoverThen(App, () => StartGame(level, null));
+            // The level's own start reveals the screen once it is laid out.
+            void Start() => StartGame(level, null);
+            if (App.Transition?.Animate(0f, LevelExit.CoverSeconds, 0f, Start) == null) Start();
         });
     }
 

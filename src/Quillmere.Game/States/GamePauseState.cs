@@ -51,13 +51,13 @@ public class GamePauseState : BaseState
         {
             View = InitializeView<GamePauseView>(nameof(GamePauseView), false);
             View.SceneObject.SetActive(false);
-            BindButtonEvent(View.continueButton, OnContinueButton);
+            BindRecorded(View.continueButton, ReplayActions.PauseContinue, OnContinueButton);
             BindButtonEvent(View.optionsButton, OnOptionsButton);
             BindButtonEvent(View.quitButton, OnQuitButton);
             BindButtonEvent(View.wikiButton, OnWikiButton);
             BindButtonEvent(View.achievementsButton, OnAchievementsButton);
             BindButtonEvent(View.saveGameButton, OnSaveGameButton);
-            BindButtonEvent(View.surrenderButton, OnSurrenderButton);
+            BindRecorded(View.surrenderButton, ReplayActions.Surrender, OnSurrenderButton);
         }
     }
 
@@ -166,12 +166,12 @@ public class GamePauseState : BaseState
         SetDefaultControllerButton(null);
         var question = View!.gamePopup;
         question.SetInfo(null, "Surrender", "AreYouSure");
-        question.BindButtonActions(ConfirmSurrender, () =>
+        question.BindButtonActions(() => Recorded(ReplayActions.SurrenderConfirm, ConfirmSurrender), () => Recorded(ReplayActions.SurrenderBack, () =>
         {
             question.Hide(null);
             ButtonEffect(false);
             SetControllerButtons();
-        });
+        }));
         question.Show(() => SetDefaultControllerButton(question.buttonBack.SceneObject));
     }
 

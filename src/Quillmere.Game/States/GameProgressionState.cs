@@ -41,8 +41,8 @@ public class GameProgressionState : BaseState
         if (View == null)
         {
             View = InitializeView<GameProgressionView>(nameof(GameProgressionView), false);
-            BindButtonEvent(View.closeButton, OnClose);
-            BindButtonEvent(View.technologyInfo.researchButton, OnUpgradeTechnology);
+            BindRecorded(View.closeButton, ReplayActions.TechnologyClose, OnClose);
+            BindRecorded(View.technologyInfo.researchButton, ReplayActions.Research, OnUpgradeTechnology);
             BindButtonEvent(View.technologyInfo.closeResearchButton, OnCloseTechnology);
         }
         Subscribe(true);
@@ -202,6 +202,7 @@ public class GameProgressionState : BaseState
         if (view == null || node?.Tech == null || map == null || progressionManager == null) return;
         var actions = App.GetState<GameRunningState>()?.Actions is { } running && running.Map == map ? running : new LevelActions(map, progressionManager);
         var result = actions.BuyTechnology(node.Tech);
+        App.LevelRecorder?.Answer(new ActionResult(result.Refusal), node.Tech.localizationId, node.Index);
         if (!result.IsDone) return;
         if (result.YieldsChanged) recalculateYield = true;
 

@@ -35,10 +35,10 @@ public partial class GameRunningState
             popup.SetLocalizedDescription("DestroyDescription");
             popup.SetRefound(obj.GetCost(), isCost, map.Database);
         }
-        popup.BindButtonActions(() =>
+        BindPopup(popup, ReplayActions.Popups.Demolish, () =>
         {
             // Mountains or a volcano the stocks cannot pay for stay, without a word.
-            if (!actions.Demolish(cell, isCost).IsDone) return;
+            if (!Answered(actions.Demolish(cell, isCost)).IsDone) return;
             SetGameSpeed(PreviousGamesSpeed);
             World?.Camera.CameraShake();
             map.TileUnfocus();
@@ -70,11 +70,11 @@ public partial class GameRunningState
         popup.Show(null);
         popup.SetLocalizedDescription("ChopDescription");
         popup.SetRefound(forest.GetYield(), false, map.Database);
-        popup.BindButtonActions(() =>
+        BindPopup(popup, ReplayActions.Popups.Chop, () =>
         {
             SetGameSpeed(PreviousGamesSpeed);
             popup.Hide(null);
-            if (!actions.Chop(cell).IsDone) return;
+            if (!Answered(actions.Chop(cell)).IsDone) return;
             map.Feedback.PlayEffect(MapEffect.Destroy, forest.position);
             GameAudioManager.PlaySfx(AudioClipType.Chop, 0.1f, false);
             map.TileUnfocus();
@@ -96,11 +96,11 @@ public partial class GameRunningState
         popup.Show(null);
         popup.SetLocalizedDescription("RocksQuarryDescription");
         popup.SetRefound(rocks.GetYield(), false, map.Database);
-        popup.BindButtonActions(() =>
+        BindPopup(popup, ReplayActions.Popups.Quarry, () =>
         {
             SetGameSpeed(PreviousGamesSpeed);
             popup.Hide(null);
-            if (!actions.Mine(cell).IsDone) return;
+            if (!Answered(actions.Mine(cell)).IsDone) return;
             map.Feedback.PlayEffect(MapEffect.Destroy, rocks.position);
             GameAudioManager.PlaySfx(AudioClipType.Mine, 0.1f, false);
             map.TileUnfocus();
@@ -125,9 +125,9 @@ public partial class GameRunningState
         view.tileInformation.Hide();
         popup.Show(null);
         popup.SetCost(actions.AnimalGain(animal), cost, ResourceType.Inhabitants, map.ResourceManager.Inhabitants >= cost);
-        popup.BindButtonActions(() =>
+        BindPopup(popup, ReplayActions.Popups.Hunt, () =>
         {
-            if (!actions.Hunt(cell).IsDone)
+            if (!Answered(actions.Hunt(cell)).IsDone)
             {
                 Refuse(AudioClipType.Click);
                 return;
@@ -152,11 +152,11 @@ public partial class GameRunningState
         view.tileInformation.Hide();
         popup.Show(null);
         popup.SetGain(gain.amount, gain.type);
-        popup.BindButtonActions(() =>
+        BindPopup(popup, ReplayActions.Popups.Butcher, () =>
         {
             SetGameSpeed(PreviousGamesSpeed);
             popup.Hide(null);
-            if (!actions.Butcher(cell).IsDone) return;
+            if (!Answered(actions.Butcher(cell)).IsDone) return;
             GameAudioManager.PlaySfx(AudioClipType.Butcher, 0.1f, false);
             map.Feedback.PlayEffect(MapEffect.Hunt, animal.position, () => AnimalEnding(map, cell));
         }, () => BackToMenu(popup));
@@ -184,12 +184,13 @@ public partial class GameRunningState
         World?.Camera.FocusCamera(obj.position, 0.2f, true, null);
         int cost = actions.FightPrice(obj);
         var popup = obj is EnemySoldierObject ? view.soldierConfirm : view.fightConfirm;
+        string fightKind = obj is EnemySoldierObject ? ReplayActions.Popups.Soldier : ReplayActions.Popups.Fight;
         view.tileInformation.Hide();
         popup.Show(null);
         popup.SetCost(cost, ResourceType.Inhabitants, map.ResourceManager.Inhabitants >= cost);
-        popup.BindButtonActions(() =>
+        BindPopup(popup, fightKind, () =>
         {
-            if (!actions.Fight(cell).IsDone)
+            if (!Answered(actions.Fight(cell)).IsDone)
             {
                 Refuse(AudioClipType.Click);
                 return;
@@ -226,9 +227,9 @@ public partial class GameRunningState
         var popup = view.exploreConfirm;
         popup.SetCost(costs, days, map.ResourceManager, actions.ExpeditionUnderWay(cell));
         popup.Show(null);
-        popup.BindButtonActions(() =>
+        BindPopup(popup, ReplayActions.Popups.Explore, () =>
         {
-            if (!actions.SendExpedition(cell).IsDone)
+            if (!Answered(actions.SendExpedition(cell)).IsDone)
             {
                 Refuse(AudioClipType.Click);
                 return;
@@ -259,9 +260,9 @@ public partial class GameRunningState
         view.tileInformation.Hide();
         popup.Show(() => popup.buttonConfirm.Interactable = interactable);
         popup.SetCost(terraformer.terraformCost, map.Database, map.ResourceManager);
-        popup.BindButtonActions(() =>
+        BindPopup(popup, ReplayActions.Popups.Terraform, () =>
         {
-            if (!actions.Terraform(cell, popup.GetCurrentTileType).IsDone)
+            if (!Answered(actions.Terraform(cell, popup.GetCurrentTileType), null, (int)popup.GetCurrentTileType).IsDone)
             {
                 Refuse(AudioClipType.ClickAlternative);
                 return;

@@ -91,14 +91,14 @@ public partial class GameRunningState
         popup.SetOptions(shown.Data, map);
         popup.BindButtonActions(() => AnswerShownEvent(0), () => AnswerShownEvent(1), () => AnswerShownEvent(2));
         popup.buttonBack.OnClick.RemoveAllListeners();
-        popup.buttonBack.OnClick.AddListener(DeclineEvent);
+        popup.buttonBack.OnClick.AddListener(() => Recorded(ReplayActions.EventDecline, DeclineEvent));
     }
 
-    private void AnswerShownEvent(int index)
+    private void AnswerShownEvent(int index) => Recorded(ReplayActions.EventAnswer, () =>
     {
         if (CurrentEvent is not { } shown || shown.Data.Option(index) is not { } option) return;
         SelectEventOption(shown.Struck, shown.Data, option, shown.EventObject);
-    }
+    }, index: index);
 
     /// <summary>
     /// Applies an answer, affordable or not: an answer the stocks cannot cover plays the error click, and goes ahead.

@@ -14,10 +14,10 @@ public partial class GameRunningState
 
     private void BindPanels(GameRunningView view)
     {
-        BindButtonEvent(view.tradeMenu.closeButton, OnTradeMenuCancel);
-        BindButtonEvent(view.depositMenu.closeButton, OnDepositMenuCancel);
-        BindButtonEvent(view.blessingsMenu.closeButton, OnBlessingsMenuCancel);
-        BindButtonEvent(view.incomeMenu.closeButton, OnCloseIncome);
+        BindRecorded(view.tradeMenu.closeButton, ReplayActions.TradeClose, OnTradeMenuCancel);
+        BindRecorded(view.depositMenu.closeButton, ReplayActions.DepositClose, OnDepositMenuCancel);
+        BindRecorded(view.blessingsMenu.closeButton, ReplayActions.BlessingsClose, OnBlessingsMenuCancel);
+        BindRecorded(view.incomeMenu.closeButton, ReplayActions.IncomeClose, OnCloseIncome);
         view.blessingsMenu.blessings = App.blessings ?? Array.Empty<Blessing>();
         OpenTrade = OpenTradeMenu;
         OpenDeposit = OpenDepositMenu;
@@ -28,23 +28,31 @@ public partial class GameRunningState
     {
         if (GridManager is not { } map || View is not { } view || Actions is not { } actions || obj is not MarketObject market) return;
         ((IMapHost)this).FocusCamera(market.position, PanelFocusSeconds, true, null);
-        view.tradeMenu.SetTrade(map.SelectedPosition, market, actions);
-        view.tradeMenu.Show();
+        var menu = view.tradeMenu;
+        menu.SetTrade(map.SelectedPosition, market, actions);
+        // The panel's own presses, as the recording keeps them: what was chosen goes with each.
+        BindButtonEvent(menu.tradeButton, () => Recorded(ReplayActions.TradeSend, menu.OnTrade, $"{menu.fromResourceType}>{menu.toResourceType}", menu.fromResource));
+        BindButtonEvent(menu.cancelTradeButton, () => Recorded(ReplayActions.TradeRecall, menu.OnCancelTrade));
+        menu.Show();
     }
 
     private void OpenDepositMenu(BaseObject obj)
     {
         if (GridManager is not { } map || View is not { } view || Actions is not { } actions || obj is not DepositObject store) return;
         ((IMapHost)this).FocusCamera(store.position, PanelFocusSeconds, true, null);
-        view.depositMenu.Show();
-        view.depositMenu.SetDeposit(map.SelectedPosition, store, actions);
+        var menu = view.depositMenu;
+        menu.Show();
+        menu.SetDeposit(map.SelectedPosition, store, actions);
+        BindButtonEvent(menu.tradeButton, () => Recorded(ReplayActions.DepositStore, menu.OnDeposit, null, menu.depositAmount));
     }
 
     private void OpenBlessingsMenu(BaseObject obj)
     {
         if (GridManager is not { } map || View is not { } view || Actions is not { } actions || obj is not UpgradableObject church) return;
-        view.blessingsMenu.Show();
-        view.blessingsMenu.SetBlessings(map.SelectedPosition, church, actions);
+        var menu = view.blessingsMenu;
+        menu.Show();
+        menu.SetBlessings(map.SelectedPosition, church, actions);
+        BindButtonEvent(menu.confirmButton, () => Recorded(ReplayActions.Bless, menu.OnPurchaseBlessing, menu.Current?.type.ToString(), menu.currentIndex));
     }
 
     public void OnTradeMenuCancel() => ClosePanel(View?.tradeMenu);
@@ -85,8 +93,8 @@ public partial class GameRunningState
     {
         var view = View!;
         if (InputManager?.KeyboardInputManager?.CheckInput(Key.I, InputState.Down) != true) return;
-        if (view.incomeMenu.IsShowing) OnCloseIncome();
-        else if (!blocked) OnIncome();
+        if (view.incomeMenu.IsShowing) Recorded(ReplayActions.IncomeClose, OnCloseIncome);
+        else if (!blocked) Recorded(ReplayActions.Income, OnIncome);
     }
 
     /// <summary>Escape (and the controller's back button) closes an open panel the way its close button does.</summary>

@@ -15,9 +15,11 @@ public partial class GameRunningState
         var map = GridManager;
         if (map == null) return session;
         map.WriteLevelSession(ref session);
-        session.availableTechs = gameProgression.GetTechsData();
+        // During an auto-save the map hands out containers of its own to fill, so a day end makes no garbage.
+        var tables = map.StoringTables;
+        session.availableTechs = gameProgression.GetTechsData(tables?.Technologies);
         session.technologyPurchaseCount = gameProgression.PurchaseCount;
-        session.statistics = (map.Statistics as Statistics)?.GetSnapShot() ?? new Dictionary<ResourceType, (int, int)>();
+        session.statistics = (map.Statistics as Statistics)?.GetSnapShot(tables?.Statistics) ?? new Dictionary<ResourceType, (int, int)>();
         session.creationDate = null!;
         session.updatedDate = null!;
         return session;

@@ -130,7 +130,7 @@ public partial class GameRunningState
         // The terrain and the price are checked again: the menu may have been opened before a stock changed.
         bool taming = map.TileGetObjectAtPosition(cell) is AnimalObject { isEmpty: false };
         var candidate = tileBuildOptions[tileBuildOptionIndex];
-        var result = taming ? actions.Tame(cell) : actions.Build(candidate, cell);
+        var result = Answered(taming ? actions.Tame(cell) : actions.Build(candidate, cell), candidate.objectType.ToString());
         if (!result.IsDone)
         {
             Refuse(AudioClipType.Click);
@@ -218,7 +218,7 @@ public partial class GameRunningState
         if (map == null || Actions is not { } actions) return;
         if (map.TileGetObjectAtPosition(map.SelectedPosition) is UpgradableObject)
         {
-            if (!actions.Upgrade(map.SelectedPosition).IsDone)
+            if (!Answered(actions.Upgrade(map.SelectedPosition)).IsDone)
             {
                 Refuse(AudioClipType.Click);
                 return;

@@ -51,9 +51,20 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     private Engine.Tween? borderFade;
     // A new level's map is built when its transition starts; until then the old map must not tick.
     private bool levelReady;
+    // The frame the level's map started on. Its clock counts the level's own frames from there, so a replay of a
+    // recorded level ticks frame for frame as the recording did, however the level was started.
+    private int startedFrame = -1;
+
+    /// <summary>Frames since the level's map started (0 on that frame).</summary>
+    public int LevelFrame => startedFrame < 0 ? 0 : App.Host.Time.FrameCount - startedFrame;
 
     bool IRunningLevelControls.SkippingTurn => skippingTurn;
-    void IRunningLevelControls.SetGameSpeed(int speed) => SetGameSpeed(speed);
+    void IRunningLevelControls.SetGameSpeed(int speed) => OnSpeed(speed);
+    void IRunningLevelControls.OnSpeedControls() => Recorded(ReplayActions.SpeedControls, OnSpeedControls);
+    void IRunningLevelControls.OnBack() => Recorded(ReplayActions.Pause, OnBack);
+    void IRunningLevelControls.OnProgression() => Recorded(ReplayActions.Progression, OnProgression);
+    void IRunningLevelControls.OnTribute() => Recorded(ReplayActions.Tribute, OnTribute);
+    void IRunningLevelControls.OnSpendMorale() => Recorded(ReplayActions.SpendMorale, OnSpendMorale);
 
     private bool TurnBased => GlobalOptions.HasTurnBasedMode;
 
@@ -96,9 +107,12 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
     public override void OnAndroidBackButton()
     {
         base.OnAndroidBackButton();
-        if (CloseDetailsPage()) return;
-        if (ClosePanelByBack()) return;
-        OnBack();
+        Recorded(ReplayActions.BackKey, () =>
+        {
+            if (CloseDetailsPage()) return;
+            if (ClosePanelByBack()) return;
+            OnBack();
+        });
     }
 
     public override void OnStateLeave()
@@ -116,6 +130,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         // The turn step dies with the level, so no day end can tick or save a cleared map.
         StopTurn();
         levelReady = false;
+        startedFrame = -1;
         if (GridManager != null)
         {
             GridManager.Started = false;
@@ -147,9 +162,11 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         var map = GridManager!;
         map.gameDifficulty = difficulty;
         map.faction = faction;
+        App.LevelRecorder?.Prepare(LevelSolution.Header(level, difficulty, faction, seed, TurnBased));
         bool final = ApplyFinalLevelRule(level);
         if (!final) SwitchAudioMusicTrack(faction);
         levelReady = false;
+        startedFrame = -1;
         map.Started = false;
         App.Transition.Animate(1f, 2f, 0.5f, () => App.Transition.SceneObject.SetActive(false), () =>
         {
@@ -184,6 +201,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         var copy = map.UseLevelCopy(level);
         SetLevelSessionSnapshot(session, App, copy);
         levelReady = true;
+        startedFrame = -1;
         ShowMap(map);
         App.Transition.Animate(1f, 2f, 0.5f, () => App.Transition.SceneObject.SetActive(false), () =>
         {
@@ -233,6 +251,8 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         gameProgression.Trees = App.technologyTrees ?? TechnologyTrees.Empty;
         gameProgression.ResetProgression(faction);
         ObjectiveManager.Clear();
+        // The level's tasks open their dialogs and end screens on this application, whichever flow runs it.
+        if (ObjectiveManager is ObjectiveManager { Screens: null } objectives) objectives.Screens = new ApplicationObjectiveScreens(App);
         InputManager = App.InputManager;
         GridManager = App.gridManager ??= new GridManager();
         GridManager.Host = this;
@@ -336,15 +356,21 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         if (map == null || view == null || !levelReady) return;
         map.AdvanceOpening(App.Host.Time.DeltaTime);
         if (!map.Started) return;
+        if (startedFrame < 0)
+        {
+            startedFrame = App.Host.Time.FrameCount;
+            App.LevelRecorder?.Start(map, () => LevelFrame, () => GamesSpeed);
+        }
         bool blocked = view.buildMenu.IsShowing || view.upgradeMenu.IsShowing || view.moralePopup.IsShowing
                        || view.terraformConfirm.IsShowing || view.PopupIsShowing || (TurnBased && skippingTurn);
         ReadIncomeKey(blocked);
-        if (!blocked)
+        // The player's input starts on the level's second frame, which a replay reaches first.
+        if (!blocked && LevelFrame > 0)
         {
             InputManager?.Update(view.tileInformation.IsShowing || view.tileInformation.Animating);
             ReadShortcuts();
         }
-        if (GamesSpeed > 0f && !TurnBased) map.Tick(App.Host.Time.DeltaTime * GamesSpeed, App.Host.Time.FrameCount);
+        if (GamesSpeed > 0f && !TurnBased) map.Tick(App.Host.Time.DeltaTime * GamesSpeed, LevelFrame);
     }
 
     /// <summary>The arrow keys pan the map unless a tile menu or a popup holds the selection.</summary>
@@ -358,12 +384,12 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         // Space presses a selected HUD control instead.
         if (keys.CheckInput(Key.Space, InputState.Down) && App.Host.UI.Selected == null && !App.Host.UI.SubmittedThisFrame)
         {
-            if (TurnBased) OnSpeedControls();
-            else SetGameSpeed(GamesSpeed > 0f ? 0f : PreviousGamesSpeed > 0f ? PreviousGamesSpeed : NormalSpeed);
+            if (TurnBased) Recorded(ReplayActions.SpeedControls, OnSpeedControls);
+            else OnSpeed(GamesSpeed > 0f ? 0f : PreviousGamesSpeed > 0f ? PreviousGamesSpeed : NormalSpeed);
         }
-        else if (!TurnBased && (keys.CheckInput(Key.D1, InputState.Down) || keys.CheckInput(Key.Kp1, InputState.Down))) SetGameSpeed(NormalSpeed);
-        else if (!TurnBased && (keys.CheckInput(Key.D2, InputState.Down) || keys.CheckInput(Key.Kp2, InputState.Down))) SetGameSpeed(FastSpeed);
-        else if (keys.CheckInput(Key.T, InputState.Down)) OnProgression();
+        else if (!TurnBased && (keys.CheckInput(Key.D1, InputState.Down) || keys.CheckInput(Key.Kp1, InputState.Down))) OnSpeed(NormalSpeed);
+        else if (!TurnBased && (keys.CheckInput(Key.D2, InputState.Down) || keys.CheckInput(Key.Kp2, InputState.Down))) OnSpeed(FastSpeed);
+        else if (keys.CheckInput(Key.T, InputState.Down)) Recorded(ReplayActions.Progression, OnProgression);
     }
 
     // ---- Speed and turns ----
@@ -432,7 +458,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
                 turnRoutine = null;
                 yield break;
             }
-            if (map.Tick(multiplier * 0.4f, App.Host.Time.FrameCount))
+            if (map.Tick(multiplier * 0.4f, LevelFrame))
             {
                 if (map.CurrentYieldTime < GridManager.RandomEventTime) skippingTurn = false;
                 CheckTributeTransition();
@@ -484,40 +510,55 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
 
     private void BindControls(GameRunningView view)
     {
-        BindButtonEvent(view.progressButton, OnProgression);
-        BindButtonEvent(view.incomeButton, OnIncome);
-        BindButtonEvent(view.spendMoraleButton, OnSpendMorale);
-        BindButtonEvent(view.backButton, OnBack);
-        BindButtonEvent(view.tributeButton, OnTribute);
-        BindButtonEvent(view.speedControlsButton, OnSpeedControls);
-        BindButtonEvent(view.pauseButton, () => SetGameSpeed(0f));
-        BindButtonEvent(view.normalSpeedButton, () => SetGameSpeed(NormalSpeed));
-        BindButtonEvent(view.fastSpeedButton, () => SetGameSpeed(FastSpeed));
+        // Every press a player makes is an action of the level recording under its name; the replay presses them again.
+        BindRecorded(view.progressButton, ReplayActions.Progression, OnProgression);
+        BindRecorded(view.incomeButton, ReplayActions.Income, OnIncome);
+        BindRecorded(view.spendMoraleButton, ReplayActions.SpendMorale, OnSpendMorale);
+        BindRecorded(view.backButton, ReplayActions.Pause, OnBack);
+        BindRecorded(view.tributeButton, ReplayActions.Tribute, OnTribute);
+        BindRecorded(view.speedControlsButton, ReplayActions.SpeedControls, OnSpeedControls);
+        BindButtonEvent(view.pauseButton, () => OnSpeed(0f));
+        BindButtonEvent(view.normalSpeedButton, () => OnSpeed(NormalSpeed));
+        BindButtonEvent(view.fastSpeedButton, () => OnSpeed(FastSpeed));
         var t = view.tileInformation;
-        BindButtonEvent(t.informationButton, OnInformationButton);
-        BindButtonEvent(t.tradeButton, OnTileInformationTrade);
-        BindButtonEvent(t.depositButton, OnTileInformationDeposit);
-        BindButtonEvent(t.upgradesButton, OnTileInformationUpgrades);
-        BindButtonEvent(t.interactButton, OnTileInformationInteract);
-        BindButtonEvent(t.buildButton, OnTileInformationBuild);
-        BindButtonEvent(t.terraformButton, OnTileInformationTerraform);
-        BindButtonEvent(t.exploreButton, OnTileInformationExplore);
-        BindButtonEvent(t.cancelButton, OnTileInformationCancel);
-        BindButtonEvent(t.destroyButton, () => OnTileInformationDestroy(true));
-        BindButtonEvent(t.chopButton, OnTileInformationChop);
-        BindButtonEvent(t.mineButton, OnTileInformationMine);
-        BindButtonEvent(t.fightButton, OnTileInformationFight);
-        BindButtonEvent(t.butcherButton, OnTileInformationButcher);
-        BindButtonEvent(t.huntButton, OnTileInformationHunt);
-        BindButtonEvent(t.blessingsButton, OnTileInformationBlessings);
-        BindButtonEvent(view.buildMenu.confirmButton, OnBuildMenuConfirm);
-        BindButtonEvent(view.buildMenu.rightButton, OnBuildMenuRight);
-        BindButtonEvent(view.buildMenu.leftButton, OnBuildMenuLeft);
-        BindButtonEvent(view.buildMenu.cancelButton, OnBuildMenuCancel);
-        BindButtonEvent(view.upgradeMenu.upgradeButton, OnUpgradeMenuUpgrade);
-        BindButtonEvent(view.upgradeMenu.cancelButton, OnUpgradeMenuCancel);
+        BindRecorded(t.informationButton, ReplayActions.Information, OnInformationButton);
+        BindRecorded(t.tradeButton, ReplayActions.Trade, OnTileInformationTrade);
+        BindRecorded(t.depositButton, ReplayActions.Deposit, OnTileInformationDeposit);
+        BindRecorded(t.upgradesButton, ReplayActions.Upgrades, OnTileInformationUpgrades);
+        BindRecorded(t.interactButton, ReplayActions.Interact, OnTileInformationInteract);
+        BindRecorded(t.buildButton, ReplayActions.Build, OnTileInformationBuild);
+        BindRecorded(t.terraformButton, ReplayActions.Terraform, OnTileInformationTerraform);
+        BindRecorded(t.exploreButton, ReplayActions.Explore, OnTileInformationExplore);
+        BindRecorded(t.cancelButton, ReplayActions.Cancel, OnTileInformationCancel);
+        BindRecorded(t.destroyButton, ReplayActions.Destroy, () => OnTileInformationDestroy(true));
+        BindRecorded(t.chopButton, ReplayActions.Chop, OnTileInformationChop);
+        BindRecorded(t.mineButton, ReplayActions.Mine, OnTileInformationMine);
+        BindRecorded(t.fightButton, ReplayActions.Fight, OnTileInformationFight);
+        BindRecorded(t.butcherButton, ReplayActions.Butcher, OnTileInformationButcher);
+        BindRecorded(t.huntButton, ReplayActions.Hunt, OnTileInformationHunt);
+        BindRecorded(t.blessingsButton, ReplayActions.Blessings, OnTileInformationBlessings);
+        BindRecorded(view.buildMenu.confirmButton, ReplayActions.BuildConfirm, OnBuildMenuConfirm);
+        BindRecorded(view.buildMenu.rightButton, ReplayActions.BuildRight, OnBuildMenuRight);
+        BindRecorded(view.buildMenu.leftButton, ReplayActions.BuildLeft, OnBuildMenuLeft);
+        BindRecorded(view.buildMenu.cancelButton, ReplayActions.BuildCancel, OnBuildMenuCancel);
+        BindRecorded(view.upgradeMenu.upgradeButton, ReplayActions.UpgradeConfirm, OnUpgradeMenuUpgrade);
+        BindRecorded(view.upgradeMenu.cancelButton, ReplayActions.UpgradeCancel, OnUpgradeMenuCancel);
         BindPanels(view);
     }
+
+    /// <summary>A speed the player chose (a speed button, 1, 2, Space or the pad): 0 paused, 1 normal, 7 fast.</summary>
+    public void OnSpeed(float speed) => Recorded(ReplayActions.Speed, () => SetGameSpeed(speed), index: (int)speed);
+
+    /// <summary>The answer of the level's rules to the action under way, for the recording; the result passes on.</summary>
+    private ActionResult Answered(ActionResult result, string? kind = null, int? index = null)
+    {
+        App.LevelRecorder?.Answer(result, kind, index);
+        return result;
+    }
+
+    /// <summary>Binds a confirmation popup's buttons as the recorded confirm and back of the popup named <paramref name="kind"/>.</summary>
+    private void BindPopup(GamePopup popup, string kind, Action confirm, Action back) =>
+        popup.BindButtonActions(() => Recorded(ReplayActions.Confirm, confirm, kind), () => Recorded(ReplayActions.Back, back, kind));
 
     public void OnBack()
     {
@@ -566,9 +607,9 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         int morale = App.SaveFile?.Campaign?.morale ?? 0;
         popup.Initialize(morale, actions.MoraleCost, actions.CanSpendMorale(morale));
         popup.Show(null);
-        popup.BindButtonActions(() =>
+        BindPopup(popup, ReplayActions.Popups.Morale, () =>
         {
-            if (App.SaveFile is not { Campaign: { } campaign } profile || !actions.SpendMorale(ref campaign).IsDone)
+            if (App.SaveFile is not { Campaign: { } campaign } profile || !Answered(actions.SpendMorale(ref campaign)).IsDone)
             {
                 BaseApplication.VibrationFeedbackError();
                 return;

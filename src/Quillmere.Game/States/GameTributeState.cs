@@ -58,11 +58,11 @@ public class GameTributeState : BaseState
         if (View == null)
         {
             View = InitializeView<GameTributeView>(nameof(GameTributeView), false);
-            BindButtonEvent(View.closeButton, OnClose);
-            BindButtonEvent(View.delayButton, OnDelay);
-            BindButtonEvent(View.payButton, OnPay);
-            BindButtonEvent(View.revealButton, OnReveal);
-            BindButtonEvent(View.gameOverButton, OnGameOver);
+            BindRecorded(View.closeButton, ReplayActions.TributeClose, OnClose);
+            BindRecorded(View.delayButton, ReplayActions.TributeDelay, OnDelay);
+            BindRecorded(View.payButton, ReplayActions.TributePay, OnPay);
+            BindRecorded(View.revealButton, ReplayActions.TributeReveal, OnReveal);
+            BindRecorded(View.gameOverButton, ReplayActions.TributeGiveUp, OnGameOver);
             foreach (var type in new[] { ResourceType.Food, ResourceType.Gold, ResourceType.Production, ResourceType.Faith, ResourceType.Inhabitants })
                 if (View.TryGetElementForResourceType(type, out var element)) resourceTexts.Add((type, element!));
         }

@@ -43,6 +43,7 @@ public class GameWinState : EndScreenState
         view.scoreBreakdownPopup.SceneObject.SetActive(false);
 
         CalculateScore(map);
+        App.LevelRecorder?.Won();
         var save = App.SaveFile;
         if (level != null)
         {
@@ -52,7 +53,7 @@ public class GameWinState : EndScreenState
                 case LevelType.Puzzle: save?.CompletedPuzzleLevel(level.levelID); break;
                 case LevelType.Tutorial: save?.CompletedTutorialLevel(level.levelID); break;
                 case LevelType.Challenge:
-                    if (save != null) lastCalculatedScore = LevelExit.RecordChallenge(App, save, lastCalculatedScore, DateTime.Now);
+                    if (save != null) lastCalculatedScore = LevelExit.RecordChallenge(App, save, lastCalculatedScore);
                     break;
                 // The zone's result goes into the campaign in the save below, the one that removes the snapshot.
                 case LevelType.Campaign: App.GetState<GameMapSelectState>()?.RecordZoneResult(level, true, lastCalculatedScore); break;

@@ -33,31 +33,15 @@ public static class LevelExit
     /// Records a finished weekly challenge (won or lost: either uses up the day), keeps the best score of the week
     /// and reports the score to send: the stored best while it is unreported and of this week, else this one.
     /// </summary>
-    public static int RecordChallenge(GameApplication app, SaveFile save, int score, DateTime now)
+    public static int RecordChallenge(GameApplication app, SaveFile save, int score)
     {
-        save.lastCompletedChallengeDay = now.ToString("yyyy/MM/dd", CultureInfo.InvariantCulture);
+        var week = app.ChallengeWeek;
+        save.lastCompletedChallengeDay = week.Today;
         if (save.challengeHighscore.Score < score)
-            save.challengeHighscore = new LeaderboardHighscoreData(now.ToString("yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture), score, false);
-        int report = !save.challengeHighscore.Reported && IsDateValid(save.challengeHighscore.Date, now) ? save.challengeHighscore.Score : score;
+            save.challengeHighscore = new LeaderboardHighscoreData(week.NowStamp, score, false);
+        int report = !save.challengeHighscore.Reported && week.IsDateValid(save.challengeHighscore.Date) ? save.challengeHighscore.Score : score;
         app.platformManager?.platformSystem?.ReportLeaderboardScore(LeaderboardKeys.Challenge, report);
         return report;
-    }
-
-    /// <summary>True when a stored date lies in the challenge week running at <paramref name="now"/> (local time).</summary>
-    public static bool IsDateValid(string? date, DateTime now)
-    {
-        if (!DateTime.TryParseExact(date, "yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var stored)) return false;
-        var weekEnd = ChallengeWeekEnd(now.ToUniversalTime());
-        return stored >= weekEnd.AddDays(-7) && stored < weekEnd;
-    }
-
-    /// <summary>The end of the challenge week (Saturday 00:00 at UTC-7) as a local time.</summary>
-    public static DateTime ChallengeWeekEnd(DateTime utcNow)
-    {
-        var t = utcNow.AddHours(-7);
-        var sunday = t.Date.AddDays(-(int)t.DayOfWeek);
-        var end = DateTime.SpecifyKind(sunday.AddDays(6).AddHours(7), DateTimeKind.Utc).ToLocalTime();
-        return utcNow.ToLocalTime() > end ? end.AddDays(7) : end;
     }
 
     /// <summary>
@@ -99,7 +83,11 @@ public static class LevelExit
                 (app.ChangeApplicationState<GameMapSelectState>(true) ?? app.GetState<GameMapSelectState>())?.BackFromGame(level, won, score);
                 break;
             case LevelType.Skirmish: app.ChangeApplicationState<GameCreateGameState>(true); break;
-            case LevelType.Puzzle: app.ChangeApplicationState<GamePuzzleState>(true); break;
+            case LevelType.Puzzle:
+                app.ChangeApplicationState<GamePuzzleState>(true);
+                // A won puzzle opens its category's list at once, showing its new checkmark.
+                if (won) app.GetState<GamePuzzleState>()?.OnSetupPuzzles();
+                break;
             case LevelType.Tutorial: app.ChangeApplicationState<GameHowToPlayState>(true); break;
             case LevelType.Challenge: app.ChangeApplicationState<GameChallengeState>(true); break;
         }

@@ -145,6 +145,26 @@ public static class UiFactory
         return image;
     }
 
+    /// <summary>The coin counter in the top right corner of a front-end screen.</summary>
+    public static Currency CoinPurse(EngineHost host, SceneObject parent)
+    {
+        var purse = Panel(parent, "Coins", UiStyle.Sea, 16f, 2f, UiStyle.Gold);
+        var prt = purse.RectTransform;
+        prt.AnchorMin = prt.AnchorMax = prt.Pivot = new Vector2(1f, 0f);
+        prt.SizeDelta = new Vector2(136, 48);
+        prt.AnchoredPosition = new Vector2(-24, 20);
+        var coin = Create("Icon", purse.SceneObject).AddComponent<Image>();
+        if (host.Assets.GetAtlas("icons").TryGet("coins", out var coinSprite)) coin.Sprite = coinSprite;
+        coin.PreserveAspect = true;
+        coin.Color = UiStyle.GoldLight;
+        coin.RectTransform.AtCentre(new Vector2(-40, 0), new Vector2(30, 30));
+        var coins = Text(purse.SceneObject, "Amount", host.Assets.Fonts.Pixel, 26, UiStyle.GoldLight, HorizontalAlignment.Left);
+        coins.RectTransform.AtCentre(new Vector2(26, 0), new Vector2(70, 40));
+        var currency = purse.SceneObject.AddComponent<Currency>();
+        currency.currencyLabel = coins;
+        return currency;
+    }
+
     /// <summary>A small red dot in a button's corner: something new behind it. Hidden until shown.</summary>
     public static SceneObject Badge(SceneObject button)
     {

@@ -84,7 +84,7 @@ public sealed class GameCompendiumView : InteractiveView
         rightHalf.SceneObject.SetActive(horizontal);
         bookAnimator.PageSize = page;
         bookAnimator.SinglePage = !horizontal;
-        var cell = horizontal ? new Vector2(100, 112) : new Vector2(140, 164);
+        var cell = horizontal ? new Vector2(100, 112) : new Vector2(140, 180);
         foreach (var grid in new[] { leftGrid, rightGrid })
         {
             grid.CellSize = cell;
@@ -96,7 +96,7 @@ public sealed class GameCompendiumView : InteractiveView
         foreach (var e in AllEntries) e.RectTransform.SizeDelta = cell;
         if (horizontal) Place(details, Vector2.Zero, new Vector2(page.X * 2f, page.Y));
         else Place(details, new Vector2(-page.X / 2f, 36f), page - new Vector2(0, 72));
-        compendiumDetails.Arrange(horizontal);
+        compendiumDetails.Arrange(horizontal, 0.46f);
         FitToWindow();
 
         float top = -page.Y / 2f, bottom = page.Y / 2f;
@@ -107,8 +107,10 @@ public sealed class GameCompendiumView : InteractiveView
         Place(pageNextButton.RectTransform, horizontal ? new Vector2(page.X - 46f, bottom - 34f) : new Vector2(-46f, bottom - 34f),
             pageNextButton.RectTransform.SizeDelta);
         Place(detailBackButton.RectTransform, new Vector2(-page.X + 92f, top + 34f), detailBackButton.RectTransform.SizeDelta);
-        float right = horizontal ? page.X : 0f;
-        Place(closeButton.RectTransform, new Vector2(right + CoverMargin + 44f, top + 30f), closeButton.RectTransform.SizeDelta);
+        // Beside the spread in a wide window; in a tall one the page's own top corner, the window's edge being near.
+        Place(closeButton.RectTransform, horizontal ? new Vector2(page.X + CoverMargin + 44f, top + 30f) : new Vector2(-50f, top + 44f),
+            closeButton.RectTransform.SizeDelta);
+        if (closeButton.buttonLabel != null) closeButton.buttonLabel.Color = horizontal ? UiStyle.TextLight : UiStyle.InkSoft;
         Place(markAllButton.RectTransform, new Vector2(horizontal ? 0f : -page.X / 2f, bottom + CoverMargin + 2f), markAllButton.RectTransform.SizeDelta);
         Place(tabsRow, new Vector2(horizontal ? 0f : -page.X / 2f, top - CoverMargin), new Vector2(horizontal ? page.X * 2f : page.X, 64f));
         float step = horizontal ? 112f : 96f;

@@ -128,21 +128,7 @@ public sealed class GameMainMenuView : InteractiveView
         view.whatsNewNewEntry = UiFactory.Badge(view.newsEntriesButton.SceneObject);
         view.compendiumNewEntries = UiFactory.Badge(view.compendiumButton.SceneObject);
 
-        // The coin counter in the top corner.
-        var purse = UiFactory.Panel(root, "Coins", UiStyle.Sea, 16f, 2f, UiStyle.Gold);
-        var prt = purse.RectTransform;
-        prt.AnchorMin = prt.AnchorMax = prt.Pivot = new Vector2(1f, 0f);
-        prt.SizeDelta = new Vector2(136, 48);
-        prt.AnchoredPosition = new Vector2(-24, 20);
-        var coin = UiFactory.Create("Icon", purse.SceneObject).AddComponent<Image>();
-        if (atlas.TryGet("coins", out var coinSprite)) coin.Sprite = coinSprite;
-        coin.PreserveAspect = true;
-        coin.Color = UiStyle.GoldLight;
-        coin.RectTransform.AtCentre(new Vector2(-40, 0), new Vector2(30, 30));
-        var coins = UiFactory.Text(purse.SceneObject, "Amount", fonts.Pixel, 26, UiStyle.GoldLight, HorizontalAlignment.Left);
-        coins.RectTransform.AtCentre(new Vector2(26, 0), new Vector2(70, 40));
-        view.currency = purse.SceneObject.AddComponent<Currency>();
-        view.currency.currencyLabel = coins;
+        view.currency = UiFactory.CoinPurse(host, root);
 
         // The prompts over the menu.
         view.campaignIcon = atlas.TryGet("campaign", out var campaignSprite) ? campaignSprite : null;

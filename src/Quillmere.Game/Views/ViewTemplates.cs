@@ -21,14 +21,14 @@ public static class ViewTemplates
         templates.Register(Prefix + nameof(GameOptionsView), GameOptionsView.Build);
 
         templates.Register(Prefix + nameof(GameRunningView), GameRunningViewBuilder.Build);
-        Panel<GameAchievementsView>(templates, true, "achievements");
-        Panel<GameBannerView>(templates, false, "banner");
+        templates.Register(Prefix + nameof(GameAchievementsView), GameAchievementsView.Build);
+        templates.Register(Prefix + nameof(GameBannerView), GameBannerView.Build);
         templates.Register(Prefix + nameof(GameMapSelectView), GameMapSelectView.Build);
-        Panel<GamePuzzleView>(templates, false, "puzzle");
-        Panel<GameChallengeView>(templates, false, "challenge");
+        templates.Register(Prefix + nameof(GamePuzzleView), GamePuzzleView.Build);
+        templates.Register(Prefix + nameof(GameChallengeView), GameChallengeView.Build);
         templates.Register(Prefix + nameof(GameCreateCampaignView), GameCreateCampaignView.Build);
         Panel<GameHowToPlayView>(templates, false, "tutorial");
-        Panel<GameCreditsView>(templates, false, "credits");
+        templates.Register(Prefix + nameof(GameCreditsView), GameCreditsView.Build);
         Panel<GameLoadView>(templates, false, "save");
         templates.Register(Prefix + nameof(GameProgressionView), GameProgressionView.Build);
         templates.Register(Prefix + nameof(GameCompendiumView), GameCompendiumView.Build);

@@ -52,7 +52,7 @@ public sealed class AchievementWiringTests : IDisposable
 
         // A new profile opens on the banner editor; closing it unfurls the banner.
         Assert.IsType<GameBannerState>(app.CurrentState);
-        app.GetState<GameBannerState>()!.View!.backButton.OnClick.Invoke();
+        app.GetState<GameBannerState>()!.View!.closeButton.OnClick.Invoke();
         Assert.True(Profile.IsAchievementUnlocked(AchievementType.BannerUnfurled));
         Assert.Equal(1, Profile.coins);
 
@@ -131,7 +131,7 @@ public sealed class AchievementWiringTests : IDisposable
                     var store = (DepositObject)Made(ObjectTileType.Granary);
                     store.DepositResource(store.depositLimit);
                     break;
-                case AchievementAction.CompleteChallenge: Profile.CompletedPuzzleLevel("puzzle_" + named++); break;
+                case AchievementAction.CompleteChallenge: Profile.CompletedPuzzleLevel("not_a_puzzle_" + named++); break;
                 case AchievementAction.FinishTutorial: Profile.CompletedTutorialLevel("tutorial_1"); break;
                 case AchievementAction.MaxTechnologyBranch: map.Events.RaiseBoughtTech(reachedMaxLevel: true); break;
                 case AchievementAction.WinZone: Campaign.Zone(); break;

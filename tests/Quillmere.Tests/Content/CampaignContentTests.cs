@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Quillmere.Databases;
-using Quillmere.Engine.IO;
 using Quillmere.Game;
 
 namespace Quillmere.Tests.Content;
@@ -8,34 +7,16 @@ namespace Quillmere.Tests.Content;
 /// <summary>The campaign's catalogues: the favour cards, the specialisations and what the generator needs of the regions.</summary>
 public sealed class CampaignContentTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quillmere-campaign-" + Guid.NewGuid().ToString("N"));
+    private readonly ContentCopy copy = new();
+    private string Folder => copy.Folder;
 
-    public CampaignContentTests()
-    {
-        string source = AppPaths.FindContentFolder();
-        foreach (var file in Directory.GetFiles(source, "*.json", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(folder, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
-
-    public void Dispose() => Directory.Delete(folder, true);
-
-    private void Edit(string relative, Action<JsonNode> change)
-    {
-        string path = Path.Combine(folder, relative);
-        var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: ContentBinder.DocumentOptions)!;
-        change(node);
-        File.WriteAllText(path, node.ToJsonString());
-    }
+    public void Dispose() => copy.Dispose();
 
     private void LoadAll()
     {
-        var cards = FavorCardsDatabase.Load(folder);
-        CampaignSpecializationDatabase.Load(folder, cards);
-        ContentCatalogue.Load(folder);
+        var cards = FavorCardsDatabase.Load(Folder);
+        CampaignSpecializationDatabase.Load(Folder, cards);
+        ContentCatalogue.Load(Folder);
     }
 
     private const string Cards = FavorCardsDatabase.FileName, Specializations = CampaignSpecializationDatabase.FileName,
@@ -65,7 +46,7 @@ public sealed class CampaignContentTests : IDisposable
     [MemberData(nameof(Cases))]
     public void A_broken_campaign_file_stops_the_load_naming_file_path_and_what_was_expected(string what, string file, string path, string message)
     {
-        Edit(file, node =>
+        copy.EditJson(file, node =>
         {
             switch (what)
             {
@@ -95,8 +76,8 @@ public sealed class CampaignContentTests : IDisposable
     [Fact]
     public void The_shipped_catalogues_hold_a_card_of_each_kind_the_morale_card_and_a_free_specialisation()
     {
-        var cards = FavorCardsDatabase.Load(folder);
-        var specializations = CampaignSpecializationDatabase.Load(folder, cards);
+        var cards = FavorCardsDatabase.Load(Folder);
+        var specializations = CampaignSpecializationDatabase.Load(Folder, cards);
         Assert.Equal([CampaignFavorCardType.Resource, CampaignFavorCardType.Exploration, CampaignFavorCardType.Tile],
             cards.cards.Select(c => c.type).Distinct().Order());
         Assert.Equal(CampaignFavorCardType.Morale, cards.moralCard.type);
@@ -107,7 +88,7 @@ public sealed class CampaignContentTests : IDisposable
     [Fact]
     public void The_card_tools_give_ids_and_prices_to_cards_without_and_name_the_cards_without_a_picture()
     {
-        var (_, db) = FavorCardsDatabase.Read(folder);
+        var (_, db) = FavorCardsDatabase.Read(Folder);
         var first = db.cards[0];
         first.id = "";
         first.price = 0;
@@ -122,6 +103,6 @@ public sealed class CampaignContentTests : IDisposable
         Assert.Equal(36, db.cards[0].id.Length);
         Assert.Equal(1, db.AssignPrice());
         Assert.Equal((FavorCardsDatabase.DefaultPrice, keptPrice), (db.cards[0].price, db.cards[2].price));
-        Assert.Equal([db.cards[1].id], db.VerifyIcons(AtlasNames.Read(folder)!));
+        Assert.Equal([db.cards[1].id], db.VerifyIcons(AtlasNames.Read(Folder)!));
     }
 }

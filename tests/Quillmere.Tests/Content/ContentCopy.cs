@@ -51,6 +51,15 @@ public sealed class ContentCopy : IDisposable
         File.WriteAllText(path, text.Replace(from, to));
     }
 
+    /// <summary>Changes a JSON file as a tree (comments are dropped on writing it back).</summary>
+    public void EditJson(string file, Action<System.Text.Json.Nodes.JsonNode> change)
+    {
+        string path = Path.Combine(Folder, file);
+        var node = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path), documentOptions: Quillmere.Databases.ContentBinder.DocumentOptions)!;
+        change(node);
+        File.WriteAllText(path, node.ToJsonString());
+    }
+
     public void Restore(string file)
     {
         string path = Path.Combine(Folder, file);

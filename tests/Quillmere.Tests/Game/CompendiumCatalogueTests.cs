@@ -3,7 +3,11 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Game;
 
-/// <summary>The compendium's entries against what the map records when a structure is met.</summary>
+/// <summary>
+/// The compendium's entries against what the map records when a structure is met. A met entry raises the profile's
+/// process-wide notice, so these run beside no running game.
+/// </summary>
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public class CompendiumCatalogueTests
 {
     [Fact]

@@ -108,6 +108,103 @@ public class SnapshotTests
         return map;
     }
 
+    /// <summary>The auto-save's record, whose tables the map refills in place, field by field against a record made whole.</summary>
+    private static void AssertLikeAWholeSnapshot(GridManager map, RecordingHost host, string after)
+    {
+        map.AutoSave(false);
+        var stored = host.Stored!.Value;
+        var whole = Snapshot(map);
+        foreach (var field in typeof(PlayerLevelSession).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            string expected = JsonSerializer.Serialize(field.GetValue(whole), SaveJson.Options);
+            string actual = JsonSerializer.Serialize(field.GetValue(stored), SaveJson.Options);
+            Assert.True(expected == actual, $"after {after}: {field.Name} differs");
+        }
+    }
+
+    public static TheoryData<string> Changes => new()
+    {
+        "nothing", "a build", "a demolition", "an upgrade", "a yield change", "a tile revealed", "a forest cut and grown",
+        "a map event and an expedition", "days played", "a restore",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void TheAutoSavesRefilledRecordEqualsAWholeOne(string change)
+    {
+        var (map, host) = MapWithEveryKind();
+        // Two auto-saves fill both of the map's sets; each change then meets a set filled two saves before.
+        AssertLikeAWholeSnapshot(map, host, "the first save");
+        AssertLikeAWholeSnapshot(map, host, "the second save");
+        var db = map.Database!;
+        int frame = 0;
+        switch (change)
+        {
+            case "a build":
+                MapTestKit.Place(map, ObjectTileType.Church, C(0, 2));
+                break;
+            case "a demolition":
+                map.ObjectRemove(map.TileGetObjectAtPosition(C(2, 1))!, C(2, 1), false);
+                break;
+            case "an upgrade":
+                var house = (UpgradableObject)map.TileGetObjectAtPosition(C(1, 1))!;
+                house.CompleteUpgradeInstant();
+                break;
+            case "a yield change":
+                map.TileGetObjectAtPosition(C(2, -1))!.ModifyYield(ResourceType.Faith, 3);
+                map.TileGetObjectAtPosition(C(0, 4))!.ModifyYieldFromEvent(ResourceType.Gold, -1);
+                break;
+            case "a tile revealed":
+                map.TileSet(C(5, 1), map.desertTile, false);
+                map.TileSet(C(0, 0), map.winterTile, false);
+                break;
+            case "a forest cut and grown":
+                var forest = (ForestObject)map.TileGetObjectAtPosition(C(3, 2))!;
+                forest.SetDeforested(false);
+                AssertLikeAWholeSnapshot(map, host, "the forest grown");
+                forest.SetDeforested(true);
+                break;
+            case "a map event and an expedition":
+                map.ObjectEventAdd(db.tornadoEvent!, map.TileGetWorldPosition(C(-1, -1)), true, false);
+                map.TileSet(C(-5, 0), map.grassEmptyTile, false);
+                map.TileExpedition(C(-5, 0), 1f);
+                break;
+            case "days played":
+                MapTestKit.RunDays(map, 3, ref frame);
+                break;
+            case "a restore":
+                map.AutoSave(false);
+                var restored = Restore(host.Stored!.Value, db);
+                var restoredHost = new RecordingHost { Map = restored };
+                restored.Host = restoredHost;
+                AssertLikeAWholeSnapshot(restored, restoredHost, "the restore");
+                AssertLikeAWholeSnapshot(restored, restoredHost, "a save of the restored map");
+                return;
+        }
+        AssertLikeAWholeSnapshot(map, host, change);
+        AssertLikeAWholeSnapshot(map, host, "a save after " + change);
+    }
+
+    [Fact]
+    public void ARecordAWriteStillHoldsIsNeverRefilled()
+    {
+        var (map, host) = MapWithEveryKind();
+        map.AutoSave(false);
+        var held = host.Stored!.Value;
+        string before = JsonSerializer.Serialize(held, SaveJson.Options);
+        held.lease!.Acquire();
+        int frame = 0;
+        for (int day = 0; day < 4; day++)
+        {
+            MapTestKit.Place(map, ObjectTileType.House, C(-1, -3 + day % 2), build: day == 0);
+            MapTestKit.RunDays(map, 1, ref frame);
+            map.AutoSave(false);
+            Assert.NotSame(held.structures, host.Stored!.Value.structures);
+        }
+        Assert.Equal(before, JsonSerializer.Serialize(held, SaveJson.Options));
+        held.lease.Release();
+    }
+
     [Fact]
     public void EveryKindOfObjectComesBackAsItWasSaved()
     {

@@ -83,7 +83,7 @@ public sealed class CampaignMapTests : IDisposable
     private void Until(Func<bool> condition, float seconds, string what)
     {
         for (int i = 0; i < seconds / StartupRun.FrameSeconds && !condition(); i++) run.Host.RunFrame();
-        Assert.True(condition(), "timed out waiting for " + what);
+        Assert.True(condition(), "timed out waiting for " + what + " on " + run.App.CurrentState?.GetType().Name);
     }
 
     private static int FirstOpenZone(CampaignMap map) =>
@@ -102,9 +102,8 @@ public sealed class CampaignMapTests : IDisposable
         view.island!.GetSelectedRegion()!.zones[FirstOpenZone(Map.Campaign)].Click();
         run.Seconds(0.6f);
         Press(view.zoneInformation.playButton);
-        var level = run.App.GetState<GameRunningState>()!;
-        Until(() => run.App.CurrentState == level && level.GridManager?.Started == true, 15f, "the zone's level to start");
-        return level;
+        Until(() => run.App.CurrentState is GameRunningState { GridManager.Started: true }, 15f, "the zone's level to start");
+        return (GameRunningState)run.App.CurrentState!;
     }
 
     [Fact]

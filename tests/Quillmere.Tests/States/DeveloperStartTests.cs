@@ -24,6 +24,20 @@ public sealed class DeveloperStartTests
     }
 
     [Fact]
+    public void Compendium_all_with_screen_opens_a_book_whose_every_entry_is_met_and_new()
+    {
+        using var run = new StartupRun();
+        DeveloperStart.UnlockCompendium(run.App);
+        DeveloperStart.OpenScreen(run.App, nameof(GameCompendiumState));
+        run.UntilFirstScreen();
+        run.Seconds(3f);
+        var book = Assert.IsType<GameCompendiumState>(run.App.CurrentState);
+        Assert.All(book.View!.AllEntries, e => Assert.True(e.IsUnlocked && e.exclamationMark.ActiveSelf, e.EntryKey));
+        Assert.True(book.View.markAllButton.SceneObject.ActiveSelf);
+        Assert.Equal(0, DeveloperStart.UnlockEveryEntry(run.App)); // nothing left to meet
+    }
+
+    [Fact]
     public void Place_puts_finished_structures_units_and_events_near_the_camp_once_the_level_runs()
     {
         Assert.True(DeveloperPlacement.TryParse("Church:2, Market,Bank,Fire,Barbarians", out var items, out _));
@@ -81,6 +95,40 @@ public sealed class DeveloperStartTests
         Assert.Equal(people, map.faction);
         Assert.Equal(ChallengeModeLevelCreator.WeekSeed(start), map.GameLevel.settings.seed);
         Assert.Equal(week.objectives.Count, map.GameLevel.objectives.Count);
+    }
+
+    [Fact]
+    public void Campaign_opens_a_new_campaign_whose_zone_results_end_its_open_zones_and_a_second_loss_on_hard_ends_it()
+    {
+        using var run = new StartupRun();
+        DeveloperStart.RunCampaign(run.App, PlayableFactionType.MiddleEastern, true, [true, false]);
+        run.UntilFirstScreen();
+        run.Seconds(1.5f);
+        var map = Assert.IsType<GameMapSelectState>(run.App.CurrentState);
+        var campaign = run.App.SaveFile!.Campaign!.Value;
+        Assert.Equal((1, PlayableFactionType.MiddleEastern, 0, 100), (campaign.difficulty, campaign.campaignFaction, campaign.selectedRegion, campaign.score));
+        Assert.Equal([Quillmere.Save.CampaignZoneStatus.Beaten, Quillmere.Save.CampaignZoneStatus.Failed],
+            campaign.campaignRegions[0].CampaignZones.Take(2).Select(z => z.status));
+
+        // A second loss on Hard ends the campaign: it is cleared and the game-over panel shows.
+        Assert.False(DeveloperStart.EndFirstOpenZone(run.App, map, false, 0));
+        Assert.Null(run.App.SaveFile.Campaign);
+        Assert.True(map.View!.regionGameOver.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Level_plays_a_campaign_level_by_its_id_at_the_difficulty_with_the_people()
+    {
+        using var run = new StartupRun();
+        DeveloperStart.RunLevel(run.App, "Region_2_level_3", true, PlayableFactionType.Slavic);
+        run.UntilFirstScreen();
+        run.Seconds(5f);
+        var level = Assert.IsType<GameRunningState>(run.App.CurrentState);
+        var map = level.GridManager!;
+        Assert.True(map.Started);
+        Assert.Equal(("Region_2_level_3", 1, PlayableFactionType.Slavic), (map.GameLevel!.levelID, map.gameDifficulty, map.faction));
+        Assert.Equal(run.App.levelsDatabase!.region2.hardLevels[2].startingResources, map.GameLevel.startingResources);
+        Assert.Null(DeveloperStart.FindLevel(run.App, "Region_9_level_1", false));
     }
 
     [Theory]

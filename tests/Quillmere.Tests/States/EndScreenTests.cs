@@ -79,13 +79,14 @@ public sealed class EndScreenTests
     {
         using var level = new LevelOnMap();
         var save = level.App.SaveFile!;
-        var now = new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local);
+        var now = new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Utc);
+        level.App.Clock = new Quillmere.Misc.GameClock(() => now, TimeZoneInfo.Utc);
         save.challengeHighscore = new LeaderboardHighscoreData(now.AddDays(-1).ToString("yyyy/MM/dd HH:mm:ss"), 900, false);
         var platform = Platform(level);
 
-        Assert.Equal(900, LevelExit.RecordChallenge(level.App, save, 500, now));      // the unreported best of this week
+        Assert.Equal(900, LevelExit.RecordChallenge(level.App, save, 500));      // the unreported best of this week
         Assert.Equal("2026/12/23", save.lastCompletedChallengeDay);
-        Assert.Equal(1200, LevelExit.RecordChallenge(level.App, save, 1200, now));    // a better score replaces it
+        Assert.Equal(1200, LevelExit.RecordChallenge(level.App, save, 1200));    // a better score replaces it
         Assert.Equal((1200, false), (save.challengeHighscore.Score, save.challengeHighscore.Reported));
         Assert.Equal([(LeaderboardKeys.Challenge, 900L), (LeaderboardKeys.Challenge, 1200L)], platform.Reports);
     }

@@ -49,7 +49,7 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.IsType<GameBannerState>(run.App.CurrentState);
         Assert.Null(Ui.Selected);                    // nothing shows a selection before the keyboard is used
         Press(Key.Down);
-        Assert.Equal("BackButton", Selected);        // the screen's default control
+        Assert.Equal("CloseButton", Selected);       // the screen's default control (Done)
         Press(Key.Enter);
         var menu = Assert.IsType<GameMainMenuState>(run.App.CurrentState);
         // The main menu types its logo, then its buttons pop in.
@@ -196,5 +196,43 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.NotNull(Ui.Selected);
         Press(Key.Escape, 1f);
         Assert.Same(level, run.App.CurrentState);
+    }
+
+    [Fact]
+    public void ACampaignIsMadeAndItsFirstZoneStartedWithTheArrowsAndEnterWhileEscapeUnwindsTheMapsPanels()
+    {
+        run.UntilFirstScreen();
+        run.App.ChangeApplicationState<GameCreateCampaignState>(true);
+        run.Seconds(1.2f);
+        for (int i = 0; i < 12 && Selected != "PlayButton"; i++) Press(Key.Tab, 0.05f);
+        Assert.Equal("PlayButton", Selected);
+        Press(Key.Enter, 1.2f);
+        var map = Assert.IsType<GameMapSelectState>(run.App.CurrentState);
+        run.Seconds(1.2f);
+        Assert.Equal("Region Region_1", Selected);
+        Press(Key.Down);
+        Assert.NotEqual("Region Region_1", Selected);
+        Press(Key.Up);
+        Assert.Equal("Region Region_1", Selected);
+        Press(Key.Enter, 1.6f);
+        Assert.True(map.View!.regionInformation.IsShowing);
+        Assert.Equal("CloseButton", Selected);
+        Press(Key.Escape, 1.6f);
+        Assert.False(map.View.regionInformation.IsShowing);
+        Assert.Equal("Region Region_1", Selected);
+        Press(Key.Enter, 1.6f);
+        Press(Key.Right);
+        Assert.Equal("SelectButton", Selected);      // enter the region
+        Press(Key.Enter, 1f);
+        Assert.Equal(0, run.App.SaveFile!.Campaign!.Value.selectedRegion);
+        Assert.StartsWith("Zone", Selected);
+        Press(Key.Enter, 1f);
+        Assert.True(map.View.zoneInformation.IsShowing);
+        Press(Key.Right);
+        Assert.Equal("PlayButton", Selected);        // play
+        Press(Key.Enter, 5f);
+        var level = Assert.IsType<GameRunningState>(run.App.CurrentState);
+        Assert.True(level.GridManager!.Started);
+        Assert.Equal(LevelType.Campaign, level.GridManager.GameLevel!.levelType);
     }
 }

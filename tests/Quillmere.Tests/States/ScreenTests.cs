@@ -57,8 +57,8 @@ public class ScreenTests : IDisposable
         { "credits", typeof(GameCreditsState), true },
         { "campaign", typeof(GameCreateCampaignState), true },
         { "skirmish", typeof(GameCreateGameState), true },
-        { "puzzle", typeof(GamePuzzleState), false },
-        { "challenge", typeof(GameChallengeState), false },
+        { "puzzle", typeof(GamePuzzleState), true },
+        { "challenge", typeof(GameChallengeState), true },
     };
 
     [Theory]

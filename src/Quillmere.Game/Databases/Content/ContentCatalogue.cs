@@ -15,6 +15,7 @@ public sealed class ContentCatalogue
     public const string ChallengeFile = "levels/challenge.json";
     public const string CampaignFile = "levels/campaign.json";
     public const string TutorialsFile = "levels/tutorials.json";
+    public const string PuzzlesFile = "levels/puzzles.json";
     public const string AchievementsFile = "achievements.json";
 
     public ResourceDatabase Resources { get; }
@@ -169,8 +170,22 @@ public sealed class ContentCatalogue
                 for (int i = 0; i < levels.tutorialLevels.Length; i++) ValidateLevel(levels.tutorialLevels[i], tb, $"$[{i}]", resources);
             }
         });
+        whole &= step(PuzzlesFile, () => levels.puzzleCategories = PuzzleContent.Load(contentFolder, resources, OtherLevelIds(levels)));
         return whole ? levels : null;
     }
+
+    /// <summary>The ids of the levels other than the puzzles, which a puzzle may not share: each id keeps one saved game.</summary>
+    private static IEnumerable<string> OtherLevelIds(LevelDatabase levels)
+    {
+        yield return levels.skirmishLevel.levelID;
+        yield return levels.challengeModeLevelCreator.challengeLevel.levelID;
+        foreach (var region in levels.Regions)
+            foreach (var level in region.regularLevels.Concat(region.hardLevels)) yield return level.levelID;
+        foreach (var level in levels.tutorialLevels) yield return level.levelID;
+    }
+
+    internal static void CheckLevel(GameLevel level, ContentBinder binder, string path, ResourceDatabase? resources) =>
+        ValidateLevel(level, binder, path, resources);
 
     /// <summary>The weekly-challenge generator: a template of six stocks and six tiles, three non-empty pools, sane ranges.</summary>
     private static ChallengeModeLevelCreator LoadChallenge(string contentFolder, ResourceDatabase? resources)

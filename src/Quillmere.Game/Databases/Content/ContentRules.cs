@@ -14,6 +14,7 @@ public static class ContentRules
         ("audio/", false),                       // music, ambiences and sound recipes: that sound stays silent
         ("effects/", false),                     // particle effects on the map
         ("atlas/structures", false),             // the painted structures: the map draws them as icons
+        ("puzzles/", false),                     // a puzzle's painting: its frame stays empty
         ("input/glyphs.json", false),            // controller button pictures: the buttons show their names
         ("shaders/", false),                     // post effects: the picture is drawn without them
         ("links.json", false),                   // the community link: the button says it is not set

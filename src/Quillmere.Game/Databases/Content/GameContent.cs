@@ -38,8 +38,9 @@ public sealed class GameContent
         var sounds = new RecipeValidator();
         var audio = AudioContentLoader.Read(Path.Combine(folder, "audio"), sounds);
         foreach (var fault in sounds.Faults) report.Add(fault.ToProblem(folder));
-        var cards = report.Load(At(FavorCardsDatabase.FileName), () => FavorCardsDatabase.Load(folder));
         var catalogue = ContentCatalogue.Load(folder, report);
+        if (catalogue != null) CheckPaintings(catalogue.Levels, folder, report);
+        var cards = report.Load(At(FavorCardsDatabase.FileName), () => FavorCardsDatabase.Load(folder));
         return new GameContent
         {
             FavorCards = cards,
@@ -55,6 +56,21 @@ public sealed class GameContent
             Events = report.Load(At(Quillmere.Events.EventGraphLoader.GraphFile), () => Quillmere.Events.EventGraphLoader.Load(folder, ["en"])),
             Blessings = report.Load(At(BlessingDeckLoader.FileName), () => BlessingDeckLoader.Load(folder)),
         };
+    }
+
+    /// <summary>
+    /// Each puzzle's painting must be a whole PNG; a broken one is recorded and left out, and its frame stays empty.
+    /// </summary>
+    private static void CheckPaintings(LevelDatabase levels, string folder, ContentReport report)
+    {
+        foreach (var category in levels.puzzleCategories)
+            foreach (var puzzle in category.PuzzleLevels)
+            {
+                string path = Path.Combine(folder, puzzle.painting);
+                bool whole = report.Load(path, () =>
+                    PngFileCheck.Problem(ContentFile.ReadAllBytes(path)) is { } problem ? throw new Engine.ContentException(path, problem) : path) != null;
+                if (!whole) puzzle.painting = "";
+            }
     }
 
     /// <summary>

@@ -75,12 +75,14 @@ public sealed class AnimalObject : UpgradableObject
         Feedback.PlayObjectSound(GetAudioClip(), 1f, 1f, 0.2f);
     }
 
+    private Bonus[]? frozenCachedBonuses;
+
     public override GameStructureData GetSnapShot()
     {
         var data = base.GetSnapShot();
         data.Regrow = regrow;
         data.Cycles = cycles;
-        data.CachedBonuses = CopyBonuses(cachedBonuses)!;
+        data.CachedBonuses = Frozen(cachedBonuses, ref frozenCachedBonuses)!;
         data.IsDeforested = isEmpty;
         return data;
     }
@@ -89,7 +91,7 @@ public sealed class AnimalObject : UpgradableObject
     {
         base.SetSnapShot(data);
         if (upgrades.Length > 1 && structure) allLevelsShown = true;
-        cachedBonuses = data.CachedBonuses;
+        cachedBonuses = CopyBonuses(data.CachedBonuses);
         isEmpty = data.IsDeforested;
         regrow = Math.Max(DefaultRegrow, data.Regrow);
         cycles = data.Cycles;

@@ -25,14 +25,15 @@ public sealed class MapBanner : Component
 
     /// <summary>
     /// The player's banner as the catalogue has it: the primary and secondary colours at the profile's colour index
-    /// and the icon at its icon index (an index past a list takes its last entry).
+    /// and the icon at its icon index (an index outside a list shows its first entry, as the banner editor does).
     /// </summary>
     public static BannerLook Look(ResourceDatabase database, PlayerBannerOptions banner, SpriteAtlas icons)
     {
-        var primary = PickColor(database.bannerColorsPrimary, banner.color) ?? new Color(190, 60, 50);
-        var secondary = PickColor(database.bannerColorsSecondary, banner.color) ?? new Color(240, 220, 160);
+        int color = BannerChoice.Shown(banner.color, database.bannerColorsPrimary.Length, "colour");
+        var primary = PickColor(database.bannerColorsPrimary, color) ?? new Color(190, 60, 50);
+        var secondary = PickColor(database.bannerColorsSecondary, color) ?? new Color(240, 220, 160);
         var names = database.bannerIcons;
-        Sprite? icon = names.Length > 0 && icons.TryGet(names[Math.Clamp(banner.icon, 0, names.Length - 1)], out var s) ? s : null;
+        Sprite? icon = names.Length > 0 && icons.TryGet(names[BannerChoice.Shown(banner.icon, names.Length, "icon")], out var s) ? s : null;
         return new BannerLook(primary, secondary, icon);
     }
 

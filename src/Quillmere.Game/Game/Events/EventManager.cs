@@ -48,10 +48,18 @@ public sealed class EventManager : IMapEventManager
         eventCountdown = eventFrequency;
     }
 
-    public GameEventManagerData GetSnapShot() => new()
+    public GameEventManagerData GetSnapShot() => GetSnapShot(null);
+
+    public GameEventManagerData GetSnapShot(GameEventManagerData? into)
     {
-        eventCountdown = eventCountdown, awaitEventCall = awaitEventCall, recentEvents = new List<string>(recentEvents),
-    };
+        into ??= new GameEventManagerData();
+        into.eventCountdown = eventCountdown;
+        into.awaitEventCall = awaitEventCall;
+        into.recentEvents ??= new List<string>();
+        into.recentEvents.Clear();
+        foreach (string id in recentEvents) into.recentEvents.Add(id);
+        return into;
+    }
 
     /// <summary>A resumed level goes on with the countdown, the arming and the recent events it had.</summary>
     public void SetSnapShot(GameEventManagerData data)

@@ -52,6 +52,11 @@ public class BaseObject
     [ContentIgnore] public bool exists = true;
     [ContentIgnore] public bool enabled;
 
+    // The map's record of the objects around this one (see GridManager.NeighbourObjects).
+    internal BaseObject?[]? neighbours;
+    internal int neighboursStamp;
+    internal CustomInt3 neighboursCell;
+
     protected IMapFeedback Feedback => gridManager?.Feedback ?? SilentMapFeedback.Instance;
 
     /// <summary>The notifications of the map the object stands on; none on a template.</summary>
@@ -70,6 +75,8 @@ public class BaseObject
     {
         var copy = (BaseObject)MemberwiseClone();
         copy.DeepCopyFrom(this);
+        copy.neighbours = null;
+        copy.neighboursStamp = 0;
         copy.position = worldPosition;
         copy.gridManager = map;
         copy.exists = true;
@@ -185,7 +192,24 @@ public class BaseObject
 
     public virtual Resource[] GetCost() => cost;
 
-    public virtual Resource[] GetYield() => ResourceManager.CombineResourceLists(yield, yieldModifications);
+    public virtual Resource[] GetYield() => CombinedYield(yield);
+
+    private Resource[]? combinedFrom, combinedModifications, combinedYield;
+
+    /// <summary>
+    /// A yield with the modifications added, kept while both stay the same (compared by content, so an array changed
+    /// in place is noticed): the yield recalculation asks every object at every day end. Callers only read it.
+    /// </summary>
+    protected Resource[] CombinedYield(Resource[] own)
+    {
+        var modifications = yieldModifications;
+        if (modifications == null || modifications.Length == 0) return own;
+        if (combinedYield != null && own.AsSpan().SequenceEqual(combinedFrom) && modifications.AsSpan().SequenceEqual(combinedModifications))
+            return combinedYield;
+        combinedFrom = (Resource[])own.Clone();
+        combinedModifications = (Resource[])modifications.Clone();
+        return combinedYield = ResourceManager.CombineResourceLists(own, modifications);
+    }
 
     public virtual void Build(TileType type, GameRandom random)
     {
@@ -199,27 +223,65 @@ public class BaseObject
     /// <summary>Preview while the player chooses what to build.</summary>
     public virtual void DisplayBuild(bool display, TileType type) { }
 
+    /// <summary>
+    /// The object's record for a level snapshot. Its arrays are frozen copies of the object's own, kept from one
+    /// snapshot to the next and made again only when the object's array changed, so a day end copies no array that
+    /// stayed the same; nothing may change a record's arrays in place.
+    /// </summary>
     public virtual GameStructureData GetSnapShot() => new()
     {
         Structure = structure,
         ObjectType = objectType,
-        Cost = (Resource[])cost.Clone(),
-        Yield = (Resource[])yield.Clone(),
-        Modifications = (Resource[])yieldModifications.Clone(),
-        AdjacencyBonus = CopyBonuses(adjacencyBonus)!,
+        Cost = Frozen(cost, ref frozenCost)!,
+        Yield = Frozen(yield, ref frozenYield)!,
+        Modifications = Frozen(yieldModifications, ref frozenModifications)!,
+        AdjacencyBonus = Frozen(adjacencyBonus, ref frozenAdjacency)!,
         AdjacencyRequirement = adjacencyRequirement,
         YieldModifierType = yieldModifierType,
         CurrentTime = currentTime,
     };
 
+    private Resource[]? frozenCost, frozenYield, frozenModifications;
+    private Bonus[]? frozenAdjacency;
+
+    /// <summary>The kept copy of <paramref name="live"/> while its content is unchanged, else a new copy.</summary>
+    protected static Resource[]? Frozen(Resource[]? live, ref Resource[]? frozen)
+    {
+        if (live == null) return null;
+        if (frozen == null || !live.AsSpan().SequenceEqual(frozen)) frozen = live.Length == 0 ? Array.Empty<Resource>() : (Resource[])live.Clone();
+        return frozen;
+    }
+
+    /// <summary>As <see cref="Frozen(Resource[], ref Resource[])"/>, for bonuses and the resources inside them.</summary>
+    protected static Bonus[]? Frozen(Bonus[]? live, ref Bonus[]? frozen)
+    {
+        if (live == null) return null;
+        if (frozen == null || !SameBonuses(live, frozen)) frozen = CopyBonuses(live);
+        return frozen;
+    }
+
+    private static bool SameBonuses(Bonus[] a, Bonus[] b)
+    {
+        if (a.Length != b.Length) return false;
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (a[i].type != b[i].type) return false;
+            var x = a[i].bonuses;
+            var y = b[i].bonuses;
+            if (x == null || y == null ? x != y : !x.AsSpan().SequenceEqual(y)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Takes a record back; its arrays are copied, so the record stays as it was whatever the object does.</summary>
     public virtual void SetSnapShot(GameStructureData data)
     {
         structure = data.Structure;
         objectType = data.ObjectType;
-        cost = data.Cost ?? Array.Empty<Resource>();
-        yield = data.Yield ?? Array.Empty<Resource>();
-        yieldModifications = data.Modifications ?? Array.Empty<Resource>();
-        adjacencyBonus = data.AdjacencyBonus;
+        cost = data.Cost == null ? Array.Empty<Resource>() : (Resource[])data.Cost.Clone();
+        yield = data.Yield == null ? Array.Empty<Resource>() : (Resource[])data.Yield.Clone();
+        yieldModifications = data.Modifications == null ? Array.Empty<Resource>() : (Resource[])data.Modifications.Clone();
+        adjacencyBonus = CopyBonuses(data.AdjacencyBonus);
         adjacencyRequirement = data.AdjacencyRequirement;
         currentTime = data.CurrentTime;
         SetYieldModifer(data.YieldModifierType);

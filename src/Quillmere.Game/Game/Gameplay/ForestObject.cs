@@ -83,13 +83,15 @@ public sealed class ForestObject : BaseObject
         else firefliesShown = Night;
     }
 
+    private Bonus[]? frozenCachedBonuses;
+
     public override GameStructureData GetSnapShot()
     {
         var data = base.GetSnapShot();
         data.TileType = tileType;
         data.Regrow = regrow;
         data.Cycles = cycles;
-        data.CachedBonuses = CopyBonuses(cachedBonuses)!;
+        data.CachedBonuses = Frozen(cachedBonuses, ref frozenCachedBonuses)!;
         data.IsDeforested = isDeforested;
         data.Alternative = alternative;
         return data;
@@ -101,7 +103,7 @@ public sealed class ForestObject : BaseObject
         tileType = data.TileType;
         regrow = data.Regrow;
         cycles = data.Cycles;
-        cachedBonuses = data.CachedBonuses;
+        cachedBonuses = CopyBonuses(data.CachedBonuses);
         isDeforested = data.IsDeforested;
         alternative = data.Alternative;
         SetActiveForest(!isDeforested);

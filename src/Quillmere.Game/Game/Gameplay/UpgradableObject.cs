@@ -75,7 +75,7 @@ public class UpgradableObject : BaseObject
     public override Resource[] GetYield()
     {
         var baseYield = level >= 1 && level < upgrades.Length ? upgrades[level].yield : yield;
-        return ResourceManager.CombineResourceLists(baseYield, yieldModifications);
+        return CombinedYield(baseYield);
     }
 
     public override void Build(TileType type, GameRandom random)

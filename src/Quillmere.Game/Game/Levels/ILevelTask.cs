@@ -6,6 +6,8 @@ namespace Quillmere.Game;
 public interface ILevelTask
 {
     GameTasksData GetSnapShot();
+    /// <summary>As <see cref="GetSnapShot"/>, into a record the caller keeps (an auto-save's, refilled in place).</summary>
+    void WriteSnapShot(GameTasksData into) => into.objectives = GetSnapShot().objectives;
     void SetSnapShot(GameTasksData data);
     /// <summary>A copy with its own progress counters, for a running level.</summary>
     ILevelTask Clone();

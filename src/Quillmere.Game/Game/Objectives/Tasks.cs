@@ -12,9 +12,16 @@ public class Tasks : ILevelTask
 
     public virtual GameTasksData GetSnapShot()
     {
-        var records = new List<GameObjectiveData>(objectives.Count);
+        var data = new GameTasksData { objectives = new List<GameObjectiveData>(objectives.Count) };
+        WriteSnapShot(data);
+        return data;
+    }
+
+    public void WriteSnapShot(GameTasksData into)
+    {
+        var records = into.objectives ??= new List<GameObjectiveData>(objectives.Count);
+        records.Clear();
         foreach (var o in objectives) records.Add(o.GetGameObjectiveData());
-        return new GameTasksData { objectives = records };
     }
 
     /// <summary>Objective i takes record i; one without a record keeps its values and is reported.</summary>

@@ -20,5 +20,14 @@ public interface ILevelTechnologies : IProgressionQueries, IExplorationBonuses
     /// <summary>The kinds the bought technologies let go from a level to the next.</summary>
     IReadOnlyList<ObjectTileType> GetAvailableUpgradesForLevel(ObjectTileType type, int currentLevel);
     List<GameProgressionData> GetTechsData();
+    /// <summary>As <see cref="GetTechsData"/>, into the list given when there is one (an auto-save's, refilled in place).</summary>
+    List<GameProgressionData> GetTechsData(List<GameProgressionData>? into)
+    {
+        var data = GetTechsData();
+        if (into == null) return data;
+        into.Clear();
+        into.AddRange(data);
+        return into;
+    }
     void SetProgressionData(int purchaseCount, List<GameProgressionData>? data);
 }

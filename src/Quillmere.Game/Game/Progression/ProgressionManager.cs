@@ -59,7 +59,15 @@ public sealed class ProgressionManager : ILevelTechnologies, ITechnologyLevels
         PurchaseCount = Math.Max(0, purchaseCount);
     }
 
-    public List<GameProgressionData> GetTechsData() => CurrentLevelTechnologies.ConvertAll(t => t.GetSnapShot());
+    public List<GameProgressionData> GetTechsData() => GetTechsData(null);
+
+    public List<GameProgressionData> GetTechsData(List<GameProgressionData>? into)
+    {
+        into ??= new List<GameProgressionData>(CurrentLevelTechnologies.Count);
+        into.Clear();
+        foreach (var technology in CurrentLevelTechnologies) into.Add(technology.GetSnapShot());
+        return into;
+    }
 
     /// <summary>The price of the next level bought on this map: 3, 5, 7, ... whichever technology it is in.</summary>
     public int CalculateCost() => BaseCost + LinearIncrement * PurchaseCount;

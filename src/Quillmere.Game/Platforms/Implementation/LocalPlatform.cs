@@ -14,7 +14,7 @@ namespace Quillmere.Platforms.Implementation;
 /// the OS user, and achievement progress and scores are kept in a file in the data folder. Every
 /// answer is queued and delivered by <see cref="Update"/> on the main thread, as a remote service's would be.
 /// </summary>
-public sealed class LocalPlatform : IPlatformSystem
+public sealed class LocalPlatform : IPlatformSystem, ILeaderboardReads
 {
     public const string notificationChannelId = "quillmere_notifications";
     public const int TopRows = 25;
@@ -30,7 +30,7 @@ public sealed class LocalPlatform : IPlatformSystem
     private readonly LocalServiceData data;
     private bool writePending;
     private bool lastWriteSucceeded = true;
-    private readonly BackgroundWriter<byte[], bool> writer;
+    private readonly BackgroundWriter<byte[], string?> writer;
     private Dictionary<string, string>? leaderboardIDs;
     private Dictionary<AchievementType, string>? achievementsIDs;
 
@@ -42,7 +42,7 @@ public sealed class LocalPlatform : IPlatformSystem
         string name = userName ?? Environment.UserName;
         this.userName = string.IsNullOrWhiteSpace(name) ? "Player" : name;
         data = LocalServiceData.Load(dataPath, DateTime.Now);
-        writer = new BackgroundWriter<byte[], bool>(WriteFile);
+        writer = new BackgroundWriter<byte[], string?>(WriteFile);
     }
 
     public SignInStatus signInStatus { get; private set; } = SignInStatus.NotAnswered;
@@ -168,7 +168,7 @@ public sealed class LocalPlatform : IPlatformSystem
     /// </summary>
     public void FlushPendingWrite()
     {
-        if (writer.TakeResult(out bool succeeded)) lastWriteSucceeded = succeeded;
+        if (writer.TakeResult(out string? error)) Note(error);
         if (!writePending) return;
         writePending = false;
         WritesMade++;
@@ -179,20 +179,27 @@ public sealed class LocalPlatform : IPlatformSystem
     public void WaitForWrites()
     {
         FlushPendingWrite();
-        if (writer.WaitUntilIdle(out bool succeeded)) lastWriteSucceeded = succeeded;
+        if (writer.WaitUntilIdle(out string? error)) Note(error);
     }
 
-    private bool WriteFile(byte[] content)
+    /// <summary>How the last write went, told on the game thread.</summary>
+    private void Note(string? error)
+    {
+        lastWriteSucceeded = error == null;
+        if (error != null) Log.Error("Could not keep the game services data: " + error);
+    }
+
+    /// <summary>On the writer: the file, whole; the reason when it could not be written.</summary>
+    private string? WriteFile(byte[] content)
     {
         try
         {
             AtomicFile.Write(dataPath, content);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Could not keep the game services data: " + e.Message);
-            return false;
+            return e.Message;
         }
     }
 
@@ -215,6 +222,23 @@ public sealed class LocalPlatform : IPlatformSystem
         var list = new List<HighScoreEntry>(Math.Min(count, rows.Count));
         for (int i = 0; i < rows.Count && i < count; i++) list.Add(new HighScoreEntry(i + 1, rows[i].score, null, rows[i].userID));
         return list;
+    }
+
+    /// <summary>A board's rows of a span with the local player's name on their rows, and the player's best row of the span.</summary>
+    public void GetBoard(string id, LeaderboardTimeSpan span, int count, Action<List<HighScoreEntry>, HighScoreEntry?> callback)
+    {
+        if (!SignedIn || string.IsNullOrEmpty(id) || !LeaderboardTable.ContainsKey(id)) return;
+        var all = data.Rows(id, span == LeaderboardTimeSpan.Weekly ? CurrentWeek : null);
+        var rows = new List<HighScoreEntry>(Math.Min(count, all.Count));
+        HighScoreEntry? own = null;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var row = all[i];
+            var entry = new HighScoreEntry(i + 1, row.score, row.userID == UserId ? userName : row.displayName, row.userID);
+            if (own == null && row.userID == UserId) own = entry;
+            if (i < count) rows.Add(entry);
+        }
+        answers.Enqueue(() => callback(rows, own));
     }
 
     /// <summary>The top 25 of the board this week, without display names. No answer while signed out or for an unknown board.</summary>

@@ -82,30 +82,4 @@ public struct CampaignMap
     }
 
     public void RemoveCardSelected(string cardId) => cardSelected.Remove(cardId);
-
-    /// <summary>A copy with arrays and lists of its own, for the profile's writer on another thread.</summary>
-    internal readonly CampaignMap CopyForWriting()
-    {
-        var copy = this;
-        copy.cardInventory = cardInventory == null ? null! : new List<string>(cardInventory);
-        copy.cardSelected = cardSelected == null ? null! : new List<string>(cardSelected);
-        if (campaignRegions == null) return copy;
-        copy.campaignRegions = new CampaignMapRegion[campaignRegions.Length];
-        for (int r = 0; r < campaignRegions.Length; r++)
-        {
-            var region = campaignRegions[r];
-            if (region.CampaignZones != null)
-            {
-                var zones = new CampaignZone[region.CampaignZones.Length];
-                for (int z = 0; z < zones.Length; z++)
-                {
-                    zones[z] = region.CampaignZones[z];
-                    if (zones[z].unlocks != null) zones[z].unlocks = new List<int>(zones[z].unlocks);
-                }
-                region.CampaignZones = zones;
-            }
-            copy.campaignRegions[r] = region;
-        }
-        return copy;
-    }
 }

@@ -18,7 +18,7 @@ public sealed class CustomInt3TypeConverter : JsonConverter<CustomInt3>
 
     public override void Write(Utf8JsonWriter writer, CustomInt3 value, JsonSerializerOptions options)
     {
-        Span<char> buffer = stackalloc char[MaxTextLength];
+        Span<byte> buffer = stackalloc byte[MaxTextLength];
         writer.WriteStringValue(Format(value, buffer));
     }
 
@@ -27,21 +27,29 @@ public sealed class CustomInt3TypeConverter : JsonConverter<CustomInt3>
 
     public override void WriteAsPropertyName(Utf8JsonWriter writer, CustomInt3 value, JsonSerializerOptions options)
     {
-        Span<char> buffer = stackalloc char[MaxTextLength];
+        Span<byte> buffer = stackalloc byte[MaxTextLength];
         writer.WritePropertyName(Format(value, buffer));
     }
 
+    // A map snapshot holds thousands of keys: they are parsed from a copy on the stack, not from a new string each.
     private static CustomInt3 ReadText(ref Utf8JsonReader reader)
     {
-        string? text = reader.GetString();
-        if (text == null || !CustomInt3.TryParse(text, out var value))
-            throw new JsonException($"\"{text}\" is not a cell key of the form \"x: 0 y: 0 z: 0\".");
+        long length = reader.HasValueSequence ? reader.ValueSequence.Length : reader.ValueSpan.Length;
+        if (length <= MaxTextLength)
+        {
+            Span<char> text = stackalloc char[MaxTextLength];
+            int written = reader.CopyString(text);
+            if (CustomInt3.TryParse(text[..written], out var cell)) return cell;
+        }
+        string? shown = reader.GetString();
+        if (shown == null || !CustomInt3.TryParse(shown, out var value))
+            throw new JsonException($"\"{shown}\" is not a cell key of the form \"x: 0 y: 0 z: 0\".");
         return value;
     }
 
-    private static ReadOnlySpan<char> Format(CustomInt3 value, Span<char> buffer)
+    private static ReadOnlySpan<byte> Format(CustomInt3 value, Span<byte> buffer)
     {
-        buffer.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"x: {value.x} y: {value.y} z: {value.z}", out int written);
+        System.Text.Unicode.Utf8.TryWrite(buffer, System.Globalization.CultureInfo.InvariantCulture, $"x: {value.x} y: {value.y} z: {value.z}", out int written);
         return buffer[..written];
     }
 }

@@ -38,16 +38,12 @@ public sealed class CompendiumDetails : Component
     /// <summary>The page's two halves: the picture side and the figures side, side by side or one above the other.</summary>
     public RectTransform pictureSide = null!, figuresSide = null!;
 
-    /// <summary>The catalogue the page reads; the application's by default.</summary>
-    public ResourceDatabase? Database;
-    /// <summary>The profile whose read list the page marks; the application's by default.</summary>
-    public Func<SaveFile?>? Profile;
 
     private List<(PlayableFactionType?, ObjectTileType, BaseObject?)>? everyStructure;
     private readonly StringBuilder line = new();
 
-    private ResourceDatabase? Catalogue => Database ?? GameApplication.Instance?.database;
-    private SaveFile? CurrentProfile => Profile != null ? Profile() : GameApplication.Instance?.SaveFile;
+    private static ResourceDatabase? Catalogue => GameApplication.Instance?.database;
+    private static SaveFile? CurrentProfile => GameApplication.Instance?.SaveFile;
     private string Text(string key) => Host.Localization.Get("Game", key);
 
     /// <summary>The information scroll's form: the structure under its own name, shown as met, read without a write.</summary>

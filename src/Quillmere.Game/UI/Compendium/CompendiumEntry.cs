@@ -29,7 +29,7 @@ public sealed class CompendiumEntry : QuillmereButton
     public bool IsUnlocked { get; private set; }
     public PlayableFactionType? FactionType { get; private set; }
     /// <summary>The profile's key of the entry.</summary>
-    public string EntryKey => CompendiumKeys.EntryKey(displayNameKey, FactionType);
+    public string EntryKey { get; private set; } = "";
     /// <summary>The picture's sprite name.</summary>
     public string SpriteName { get; private set; } = "";
 
@@ -41,6 +41,7 @@ public sealed class CompendiumEntry : QuillmereButton
         tileObject = template;
         factionIconObject?.SetActive(false);
         level = item.Level;
+        EntryKey = item.Key;
         SpriteName = item.Sprite;
         icon.Sprite = CompendiumLook.Picture(Host, SpriteName);
         nameLabel.Text = "???";
@@ -50,8 +51,12 @@ public sealed class CompendiumEntry : QuillmereButton
     /// <summary>Reads whether the profile has met the entry; the picture and the caption follow.</summary>
     public void CheckUnlocked(SaveFile? profile)
     {
-        IsUnlocked = profile?.compendiumData?.Contains(EntryKey) == true;
-        Paint();
+        bool unlocked = profile?.compendiumData?.Contains(EntryKey) == true;
+        if (unlocked != IsUnlocked || !painted)
+        {
+            IsUnlocked = unlocked;
+            Paint();
+        }
         nameLabel.Text = IsUnlocked ? Host.Localization.Get("Game", displayNameKey) : "???";
     }
 
@@ -60,10 +65,16 @@ public sealed class CompendiumEntry : QuillmereButton
         exclamationMark.SetActive(IsUnlocked && profile?.compendiumInfo?.Contains(EntryKey) != true);
 
     public void SetShown(bool value) => shown = value;
+
+    /// <summary>Where the page layout puts the entry: its place on the page or spread on show, or -1 off it.</summary>
+    public int PageSlot { get; set; } = -1;
     public bool IsShown() => shown;
+
+    private bool painted;
 
     private void Paint()
     {
+        painted = true;
         var (plateColor, iconColor) = CompendiumLook.For(tileObject, FactionType, IsUnlocked);
         plate.Color = plateColor;
         plate.OutlineColor = CompendiumLook.Rim(plateColor);

@@ -93,7 +93,7 @@ public sealed class InformationScroll : Component
             rt.AnchorMin = new Vector2(0f, y);
             rt.AnchorMax = new Vector2(1f, y);
             rt.Pivot = new Vector2(0.5f, 0.5f);
-            rt.SizeDelta = new Vector2(70f, 28f);
+            rt.SizeDelta = new Vector2(40f, 28f);
             rod.RaycastTarget = false;
             foreach (float x in new[] { 0f, 1f })
             {

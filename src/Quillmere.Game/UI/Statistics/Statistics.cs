@@ -37,11 +37,15 @@ public sealed class Statistics : ILevelStatistics, IResourceTurnover
     }
 
     /// <summary>A copy of the table for the level snapshot.</summary>
-    public Dictionary<ResourceType, (int, int)> GetSnapShot()
+    public Dictionary<ResourceType, (int, int)> GetSnapShot() => GetSnapShot(null);
+
+    /// <summary>As <see cref="GetSnapShot()"/>, into the table given when there is one (an auto-save's, refilled in place).</summary>
+    public Dictionary<ResourceType, (int, int)> GetSnapShot(Dictionary<ResourceType, (int, int)>? into)
     {
-        var copy = new Dictionary<ResourceType, (int, int)>(ResourceStatistics.Count);
-        foreach (var (type, pair) in ResourceStatistics) copy[type] = pair;
-        return copy;
+        into ??= new Dictionary<ResourceType, (int, int)>(ResourceStatistics.Count);
+        into.Clear();
+        foreach (var (type, pair) in ResourceStatistics) into[type] = pair;
+        return into;
     }
 
     /// <summary>Puts saved entries back, one by one.</summary>

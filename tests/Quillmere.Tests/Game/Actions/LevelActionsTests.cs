@@ -244,4 +244,21 @@ public class LevelActionsTests
         Assert.Equal(1, notices);
         Assert.Equal(ActionResult.Refused(ActionRefusal.NotAvailable), actions.Terraform(C(-2, 0), TileType.Water)); // never over a structure
     }
+
+    [Fact]
+    public void A_wild_animal_offered_again_and_again_takes_the_tile_cards_once_when_tamed()
+    {
+        var (map, actions) = Level(PlayableFactionType.Nordics);
+        Rich(map);
+        map.GameLevel!.favorCards.Add(new CampaignFavorCard
+        {
+            type = CampaignFavorCardType.Tile, positiveTileType = TileType.Grass, tilePositiveModifier = 2, negativeTileType = TileType.None,
+        });
+        var cell = C(2, 0);
+        var chicken = (AnimalObject)map.ObjectAdd(map.Database!.chicken!, map.TileGetWorldPosition(cell), cell, false);
+        var carded = map.Database.chicken!.upgrades[1].yield.Select(r => r.amount > 0 ? r.amount + 2 : r.amount).ToArray();
+        for (int i = 0; i < 3; i++) Assert.Same(chicken, Assert.Single(actions.BuildOptions(cell)));
+        Assert.True(actions.Tame(cell).IsDone);
+        Assert.Equal(carded, chicken.GetYield().Select(r => r.amount));
+    }
 }

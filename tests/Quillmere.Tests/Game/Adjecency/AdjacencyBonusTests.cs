@@ -45,6 +45,38 @@ public class AdjacencyBonusTests
     private static int Amount(Resource[]? list, ResourceType type) => list?.Where(r => r.type == type).Sum(r => r.amount) ?? 0;
 
     [Fact]
+    public void WhatNeighboursGiveFollowsBuildsRemovalsMovesAndChangesInsideThem()
+    {
+        var (map, house) = Field();
+        int Gold() => Amount(map.AdjacencyBonusNeighboursCheck(Centre, house), ResourceType.Gold);
+        var cells = GridManager.NeighboursGet(Centre);
+        var market = Neighbour(map, ObjectTileType.Market, 0, false, Gift(ObjectTileType.House, R(ResourceType.Gold, 2)));
+        Assert.Equal(2, Gold());
+        var tavern = Neighbour(map, ObjectTileType.Tavern, 4, false, Gift(ObjectTileType.House, R(ResourceType.Gold, 3)));
+        Assert.Equal(5, Gold());
+
+        // What a neighbour gives is read as it stands, not as it stood when it was found.
+        market.adjacencyBonus = new[] { Gift(ObjectTileType.House, R(ResourceType.Gold, 7)) };
+        Assert.Equal(10, Gold());
+        ((UpgradableObject)tavern).construction = true;
+        Assert.Equal(7, Gold());
+
+        map.ObjectRemove(market, cells[0], false);
+        Assert.Equal(0, Gold());
+        // Moved two cells away it is no neighbour; moved back it is one again.
+        var far = new CustomInt3(Centre.x + 3, 0, 0);
+        map.ObjectMove(tavern, cells[4], far, false);
+        ((UpgradableObject)tavern).construction = false;
+        Assert.Equal(0, Gold());
+        map.ObjectMove(tavern, far, cells[1], false);
+        Assert.Equal(3, Gold());
+
+        // A table emptied behind the map's back is noticed too.
+        map.Structures.Remove(cells[1]);
+        Assert.Equal(0, Gold());
+    }
+
+    [Fact]
     public void ARequirementIsMetByAnyNeighbourOfTheKindEvenUnbuilt()
     {
         var (map, _) = Field();

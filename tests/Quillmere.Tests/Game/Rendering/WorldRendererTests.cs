@@ -204,9 +204,9 @@ public class StructureLookTests : IDisposable
         var look = MapBanner.Look(resources, new Quillmere.Save.PlayerBannerOptions(1, 2), icons);
         Assert.Equal(Quillmere.Game.WorldLooks.ParseColor(System.Text.Json.JsonDocument.Parse($"\"{resources.bannerColorsPrimary[1]}\"").RootElement, "", ""), look.Primary);
         Assert.Equal(resources.bannerIcons[2], look.Icon!.Name);
-        // An index past the lists (a longer list in a later profile) takes their last entry.
+        // An index outside the lists (a profile of a longer list) shows their first entry, as the banner editor does.
         var far = MapBanner.Look(resources, new Quillmere.Save.PlayerBannerOptions(99, 99), icons);
-        Assert.Equal(resources.bannerIcons[^1], far.Icon!.Name);
+        Assert.Equal(resources.bannerIcons[0], far.Icon!.Name);
     }
 
     [Theory]

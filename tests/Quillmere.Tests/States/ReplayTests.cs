@@ -1,0 +1,159 @@
+using Quillmere.Bench;
+using Quillmere.Game;
+using Quillmere.Save;
+using Quillmere.States;
+using Quillmere.Tests.Application;
+using Quillmere.Tests.Game;
+using Quillmere.Tests.Save;
+
+namespace Quillmere.Tests.States;
+
+/// <summary>One headless game at the recording's step, shared by the replays of a test class.</summary>
+public sealed class ReplaySceneFixture : IDisposable
+{
+    public ReplayScene Scene { get; } = new();
+    public void Dispose() => Scene.Dispose();
+}
+
+/// <summary>
+/// Every solution under tests/solutions is played in the real game and must win; every campaign level has one. A
+/// level recorded through the controls, or by the scripted solver through the driver, replays to the same level.
+/// </summary>
+[Collection(ApplicationCollection.Name)]
+public sealed class ReplayTests : IClassFixture<ReplaySceneFixture>
+{
+    private readonly ReplayScene scene;
+
+    public ReplayTests(ReplaySceneFixture fixture) => scene = fixture.Scene;
+
+    public static TheoryData<string> Solutions()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(ReplayCommand.SolutionsFolder(), "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            data.Add(Path.GetRelativePath(ReplayCommand.SolutionsFolder(), file));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Solutions))]
+    public void A_shipped_solution_wins_its_level(string file)
+    {
+        var solution = LevelSolution.Load(Path.Combine(ReplayCommand.SolutionsFolder(), file));
+        Assert.Equal(LevelSolution.FileName(solution.level, solution.difficulty), Path.GetFileName(file));
+        var failure = scene.Replay(solution);
+        Assert.True(failure == null, failure);
+    }
+
+    [Fact]
+    public void Every_campaign_level_has_a_solution_at_both_difficulties_and_a_missing_one_is_named()
+    {
+        var levels = scene.App.levelsDatabase!;
+        var missing = new List<string>();
+        foreach (int difficulty in new[] { 0, 1 })
+            foreach (var region in levels.Regions)
+                foreach (var level in difficulty == 0 ? region.regularLevels : region.hardLevels)
+                    try { SolutionReplayer.Find(ReplayCommand.SolutionsFolder(), level.levelID, difficulty); }
+                    catch (FileNotFoundException e) { missing.Add(e.Message); }
+        Assert.Empty(missing);
+        var none = Assert.Throws<FileNotFoundException>(() => SolutionReplayer.Find(ReplayCommand.SolutionsFolder(), "Region_6_level_1", 1));
+        Assert.StartsWith("Region_6_level_1 (Hard): no solution Region_6_level_1.Hard.json", none.Message);
+    }
+
+    private static LevelSolution Header(string level, int difficulty = 0) => new()
+    {
+        level = level, levelType = LevelType.Campaign, difficulty = difficulty, people = PlayableFactionType.Europeans, cards = ["card_full_purse"],
+    };
+
+    /// <summary>Plays a level with the scripted solver and takes the level's snapshot at its victory.</summary>
+    private static (LevelSolution solution, string snapshot) Solve(ReplayScene on, LevelSolution header, Action<GameLevel>? change = null)
+    {
+        var level = on.App.levelsDatabase!.GetCampaignLevelById(header.level, header.difficulty)!;
+        change?.Invoke(level);
+        var driver = new LevelDriver(on.App);
+        Assert.Equal(DrivenOutcome.Won, driver.Play(header, new ScriptedSolver(), ReplayCommand.SolveLimit));
+        string snapshot = MapTestKit.Canonical(driver.Level!.MakeLevelSessionSnapshot());
+        on.BackToMenu();
+        return (driver.Recorder.Solution, snapshot);
+    }
+
+    [Fact]
+    public void A_level_the_driver_recorded_replays_in_another_game_to_an_equal_level()
+    {
+        var (solution, recorded) = Solve(scene, Header("Region_2_level_1"));
+        Assert.Contains(solution.actions, a => a.action == ReplayActions.Confirm && a.kind == ReplayActions.Popups.Chop);
+
+        using var other = new ReplayScene();
+        var driver = new LevelDriver(other.App);
+        var source = new RecordedSource(solution);
+        Assert.Equal(DrivenOutcome.Won, driver.Play(solution, source, solution.victoryStep + SolutionReplayer.VictoryMargin));
+        Assert.Null(source.FirstDivergence);
+        Assert.Equal(solution.victoryStep, driver.Recorder.Solution.victoryStep);
+        Assert.Equal(recorded, MapTestKit.Canonical(driver.Level!.MakeLevelSessionSnapshot()));
+    }
+
+    [Fact]
+    public void With_a_dearer_farm_the_replay_fails_naming_the_level_the_action_and_why()
+    {
+        void BuildAFarm(GameLevel level) => ((Tasks)level.objectives[0]).objectives[0].objectiveObjectTileType = ObjectTileType.Farm;
+        var (solution, _) = Solve(scene, Header("Region_1_level_3", 1), BuildAFarm);
+        int build = solution.actions.FindIndex(a => a.action == ReplayActions.BuildConfirm);
+        var at = solution.actions[build];
+
+        using var other = new ReplayScene();
+        BuildAFarm(other.App.levelsDatabase!.GetCampaignLevelById("Region_1_level_3", 1)!);
+        other.App.database!.GetStructureByType(ObjectTileType.Farm, PlayableFactionType.Europeans)!.cost = [new Resource(ResourceType.Gold, 999)];
+        var failure = other.Replay(solution);
+        Assert.Equal(FormattableString.Invariant(
+            $"Region_1_level_3 (Hard): action {build + 1}/{solution.actions.Count}, day {at.day} {at.seconds:0.0} s, Build Farm at {at.cell}: not affordable"), failure);
+    }
+
+    [Fact]
+    public void A_level_recorded_through_its_controls_is_written_and_replays_to_its_victory()
+    {
+        using var folder = new TempFolder();
+        var app = scene.App;
+        app.LevelRecorder = new LevelRecorder(folder.Path + "/");
+        try
+        {
+            var level = DeveloperStart.StartLevel(app, "Region_3_level_3", false, PlayableFactionType.Europeans)!;
+            for (int i = 0; i < 600 && app.LevelRecorder.Step < 30; i++) scene.Host.RunFrame();
+            var map = level.GridManager!;
+            var view = level.View!;
+            var cell = map.Tiles.Keys.First(c => c != CustomInt3.Zero && !map.GetTileIsUnrevealed(c)
+                                                  && level.Actions!.BuildOffer(c).Any(t => t.objectType == ObjectTileType.House));
+            // A player's press arrives inside a frame, before the level's clock moves on in it.
+            void Press(Action press, int frames)
+            {
+                void OnFrame()
+                {
+                    scene.Host.FrameStarted -= OnFrame;
+                    press();
+                }
+                scene.Host.FrameStarted += OnFrame;
+                scene.Host.RunFrames(frames);
+            }
+            Press(() => level.World!.Camera.CellSelect(cell), 20);
+            Press(view.tileInformation.buildButton.Click, 20);
+            while (level.tileBuildOptions[level.tileBuildOptionIndex].objectType != ObjectTileType.House)
+                Press(view.buildMenu.rightButton.Click, 5);
+            Press(view.buildMenu.confirmButton.Click, 5);
+            Press(view.speedControlsButton.Click, 20);
+            Press(view.fastSpeedButton.Click, 1);
+            for (int i = 0; i < 60 * 60 && app.CurrentState is not GameWinState; i++) scene.Host.RunFrame();
+            Assert.IsType<GameWinState>(app.CurrentState);
+        }
+        finally
+        {
+            app.LevelRecorder = null;
+            scene.BackToMenu();
+        }
+        var solution = LevelSolution.Load(Path.Combine(folder.Path, "Region_3_level_3.Regular.json"));
+        Assert.Equal([ReplayActions.Select, ReplayActions.Build], solution.actions.Take(2).Select(a => a.action));
+        Assert.Equal((ReplayActions.BuildConfirm, "House", "Done"), solution.actions.Where(a => a.action == ReplayActions.BuildConfirm)
+            .Select(a => (a.action, a.kind, a.answer)).Single());
+        Assert.Equal([ReplayActions.SpeedControls, ReplayActions.Speed], solution.actions.TakeLast(2).Select(a => a.action));
+        Assert.Equal(7, solution.actions[^1].index);
+        var failure = scene.Replay(solution);
+        Assert.True(failure == null, failure);
+    }
+}
