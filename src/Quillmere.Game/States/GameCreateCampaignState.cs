@@ -40,7 +40,6 @@ public class GameCreateCampaignState : BaseState
     {
         base.OnStateEnter();
         GameAudioManager.Instance?.PlayAmbience(GlobalOptions.MusicVolume, GameAmbianceType.Ocean, false);
-        Listen(true);
         if (View == null)
         {
             View = InitializeView<GameCreateCampaignView>(nameof(GameCreateCampaignView), false);
@@ -53,6 +52,7 @@ public class GameCreateCampaignState : BaseState
             BindButtonEvent(View.difficultyInfoButton, OnDifficultyInfo);
             View.Destroyed += () => Listen(false);
         }
+        Listen(true);
         // The screen lies on the front end's sea chart, which a campaign map coming here had put away.
         App.menuBackground?.SetMapOrgin(true);
         SetupFactionContent();
@@ -81,19 +81,17 @@ public class GameCreateCampaignState : BaseState
 
     private void Listen(bool on)
     {
-        if (on == listening) return;
+        if (on == listening || View is not { } view) return;
         listening = on;
         if (on)
         {
-            FactionElement.OnSelectedFactionElement += FactionElementOnOnSelectedFactionElement;
-            FavorCard.OnEnter += OnFavorCardEnter;
-            FavorCard.OnExit += OnFavorCardExit;
+            view.cardNotices.OnEnter += OnFavorCardEnter;
+            view.cardNotices.OnExit += OnFavorCardExit;
         }
         else
         {
-            FactionElement.OnSelectedFactionElement -= FactionElementOnOnSelectedFactionElement;
-            FavorCard.OnEnter -= OnFavorCardEnter;
-            FavorCard.OnExit -= OnFavorCardExit;
+            view.cardNotices.OnEnter -= OnFavorCardEnter;
+            view.cardNotices.OnExit -= OnFavorCardExit;
         }
     }
 
@@ -128,6 +126,7 @@ public class GameCreateCampaignState : BaseState
                 tile.SetFaction(catalogue[i], i, view.hoverbox);
                 tile.SetUnlocked(unlocked.Contains(i));
                 tile.factionButton.Interactable = true;
+                tile.OnSelectedFactionElement += FactionElementOnOnSelectedFactionElement;
                 view.factionElements.Add(tile);
             }
             view.LayOutTiles();
@@ -152,6 +151,8 @@ public class GameCreateCampaignState : BaseState
     public void FactionElementOnOnSelectedFactionElement(FactionElement element, CampaignSpecialization specialization, int index, bool unlocked, bool audio)
     {
         if (View is not { } view) return;
+        // The mark always sits on the tile announced last, locked or not.
+        foreach (var tile in view.factionElements) tile.Selected = tile == element;
         if (audio) ButtonEffect(true);
         if (!unlocked)
         {

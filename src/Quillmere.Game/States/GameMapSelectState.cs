@@ -46,7 +46,6 @@ public partial class GameMapSelectState : BaseState
     {
         base.OnStateEnter();
         GameAudioManager.Instance?.PlayAmbience(GlobalOptions.MusicVolume, GameAmbianceType.Ocean, false);
-        Subscribe(true);
         if (View == null)
         {
             View = InitializeView<GameMapSelectView>(nameof(GameMapSelectView), false);
@@ -55,6 +54,7 @@ public partial class GameMapSelectState : BaseState
             // A view torn down with its scene takes the screen's listeners along.
             View.Destroyed += () => Subscribe(false);
         }
+        Subscribe(true);
         View.OnViewShow(0f);
         View.regionInformation.HideNow();
         View.zoneInformation.HideNow();
@@ -97,29 +97,36 @@ public partial class GameMapSelectState : BaseState
     /// </summary>
     private void Subscribe(bool on)
     {
-        if (on == subscribed) return;
+        if (on == subscribed || View is not { } view) return;
         subscribed = on;
+        var cards = view.cardNotices;
         if (on)
         {
             BaseApplication.OnOrientationUpdate += BaseApplicationOnOnOrientationUpdate;
-            IslandRegion.OnIslandRegionSelect += OnRegionSelected;
-            IslandZone.OnIslandZoneSelect += OnIslandZoneSelect;
-            FavorCard.OnSelectionMenu += OnFavorCardOnOnSelectionMenu;
-            FavorCard.OnInfoButton += OnFavorCardEnter;
-            FavorCard.OnBuyCard += FavorCardBuy;
-            FavorCard.OnUseCard += FavorCardEquip;
-            FavorCard.OnRemoveCard += FavorCardRemove;
+            if (Island is { } island)
+            {
+                island.OnIslandRegionSelect += OnRegionSelected;
+                island.OnIslandZoneSelect += OnIslandZoneSelect;
+            }
+            cards.OnSelectionMenu += OnFavorCardOnOnSelectionMenu;
+            cards.OnInfoButton += OnFavorCardEnter;
+            cards.OnBuyCard += FavorCardBuy;
+            cards.OnUseCard += FavorCardEquip;
+            cards.OnRemoveCard += FavorCardRemove;
         }
         else
         {
             BaseApplication.OnOrientationUpdate -= BaseApplicationOnOnOrientationUpdate;
-            IslandRegion.OnIslandRegionSelect -= OnRegionSelected;
-            IslandZone.OnIslandZoneSelect -= OnIslandZoneSelect;
-            FavorCard.OnSelectionMenu -= OnFavorCardOnOnSelectionMenu;
-            FavorCard.OnInfoButton -= OnFavorCardEnter;
-            FavorCard.OnBuyCard -= FavorCardBuy;
-            FavorCard.OnUseCard -= FavorCardEquip;
-            FavorCard.OnRemoveCard -= FavorCardRemove;
+            if (Island is { } island)
+            {
+                island.OnIslandRegionSelect -= OnRegionSelected;
+                island.OnIslandZoneSelect -= OnIslandZoneSelect;
+            }
+            cards.OnSelectionMenu -= OnFavorCardOnOnSelectionMenu;
+            cards.OnInfoButton -= OnFavorCardEnter;
+            cards.OnBuyCard -= FavorCardBuy;
+            cards.OnUseCard -= FavorCardEquip;
+            cards.OnRemoveCard -= FavorCardRemove;
         }
     }
 

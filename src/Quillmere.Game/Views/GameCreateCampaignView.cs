@@ -26,6 +26,8 @@ public sealed class GameCreateCampaignView : InteractiveView
     public SceneObject factionOptionsTransform = null!, factionBonusTransform = null!;
     public Func<SceneObject, FactionElement> tileTemplate = null!;
     public Func<SceneObject, FavorCard> cardTemplate = null!;
+    /// <summary>What every card of the screen announces.</summary>
+    public readonly FavorCardNotices cardNotices = new();
     public Hoverbox hoverbox = null!;
     public DifficultyBox difficultyBox = null!;
     public PurchaseBox purchaseBox = null!;
@@ -90,7 +92,7 @@ public sealed class GameCreateCampaignView : InteractiveView
         Sprite? Icon(string name) => icons.TryGet(name, out var s) ? s : null;
         var root = ViewRoot.Create(nameof(GameCreateCampaignView), false);
         var view = root.AddComponent<GameCreateCampaignView>();
-        view.cardTemplate = parent => FavorCard.Create(host, parent);
+        view.cardTemplate = parent => FavorCard.Create(host, parent, view.cardNotices);
         view.tileTemplate = parent => FactionElement.Create(host, parent, view.cardTemplate);
 
         // ---- The summary ----

@@ -39,6 +39,8 @@ public sealed partial class GameMapSelectView : InteractiveView
     public KingSwapper kingSwapperGameOver = null!, kingSwapperFailed = null!;
     /// <summary>The card template every card of the screen is made from.</summary>
     public Func<SceneObject, FavorCard> cardTemplate = null!;
+    /// <summary>What every card of the screen announces.</summary>
+    public readonly FavorCardNotices cardNotices = new();
 
     /// <summary>What the island lies on: the whole screen, under the bars and panels.</summary>
     public SceneObject mapArea = null!;

@@ -21,7 +21,7 @@ public sealed partial class GameMapSelectView
         root.RectTransform.Stretch();
         root.AddComponent<FadingGroup>();
         var view = root.AddComponent<GameMapSelectView>();
-        view.cardTemplate = parent => FavorCard.Create(host, parent);
+        view.cardTemplate = parent => FavorCard.Create(host, parent, view.cardNotices);
         var db = GameApplication.Instance?.database;
         view.regularIcon = Icon(db?.difficultyRegularSprite is { Length: > 0 } r ? r : "difficulty_regular");
         view.hardIcon = Icon(db?.difficultyHardSprite is { Length: > 0 } h ? h : "difficulty_hard");
@@ -130,9 +130,9 @@ public sealed partial class GameMapSelectView
         // ---- Panels, store, inventory, the card box ----
         view.regionInformation = IslandRegionInformation.Create(host, safe);
         view.zoneInformation = IslandZoneInformation.Create(host, safe);
-        view.favorStore = FavorStore.Create(host, root, view.cardTemplate);
+        view.favorStore = FavorStore.Create(host, root, view.cardTemplate, view.cardNotices);
         view.favorStoreCloseButton = view.favorStore.closeButton;
-        view.favorInventory = FavorInventory.Create(host, root, view.cardTemplate, CampaignRules.CardSlots);
+        view.favorInventory = FavorInventory.Create(host, root, view.cardTemplate, view.cardNotices, CampaignRules.CardSlots);
         view.favorInventoryCloseButton = view.favorInventory.backButton;
         view.hoverbox = Hoverbox.Create(host, root, new Vector2(330, 110));
 

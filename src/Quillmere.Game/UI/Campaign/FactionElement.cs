@@ -19,7 +19,7 @@ public sealed class FactionElement : Component
     public const float CardScale = 0.5f, CardSpacing = 72f;
 
     /// <summary>A tile was pressed (or announced again by the screen): the tile, its specialisation, index, lock and whether to play the click.</summary>
-    public static event Action<FactionElement, CampaignSpecialization, int, bool, bool>? OnSelectedFactionElement;
+    public event Action<FactionElement, CampaignSpecialization, int, bool, bool>? OnSelectedFactionElement;
 
     public Button factionButton = null!;
     public Label factionNameLabel = null!, priceLabel = null!;
@@ -34,7 +34,7 @@ public sealed class FactionElement : Component
     public CampaignSpecialization specialization = null!;
     public Hoverbox? box;
 
-    private bool selected, unlocked, setup, listening;
+    private bool selected, unlocked, setup;
 
     public bool Unlocked
     {
@@ -94,25 +94,10 @@ public sealed class FactionElement : Component
         OnSelectedFactionElement?.Invoke(this, specialization, index, unlocked, playAudio);
     }
 
-    /// <summary>The mark always sits on the tile announced last, locked or not.</summary>
-    public void OnFactionElement(FactionElement element, CampaignSpecialization announced, int announcedIndex, bool isUnlocked, bool audio) =>
-        Selected = announcedIndex == index;
-
-    protected override void OnEnable()
-    {
-        if (listening) return;
-        listening = true;
-        OnSelectedFactionElement += OnFactionElement;
-    }
-
     protected override void OnDisable()
     {
-        if (listening) OnSelectedFactionElement -= OnFactionElement;
-        listening = false;
         foreach (var card in favorCards) card.AnimateDown();
     }
-
-    protected override void OnDestroy() => OnDisable();
 
     /// <summary>A tile in the game's look; its press announces it.</summary>
     public static FactionElement Create(EngineHost host, SceneObject parent, Func<SceneObject, FavorCard> cardTemplate)

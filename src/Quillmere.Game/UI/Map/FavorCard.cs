@@ -21,13 +21,8 @@ public sealed class FavorCard : Selectable, IPointerClickHandler, ISubmitHandler
     public const float FlipFirstSeconds = 0.15f, FlipSecondSeconds = 0.1f;
     public static readonly Vector2 Size = new(132, 184);
 
-    public static event Action<FavorCard> OnEnter = delegate { };
-    public static event Action<FavorCard> OnExit = delegate { };
-    public static event Action<FavorCard, bool> OnSelectionMenu = delegate { };
-    public static event Action<FavorCard> OnInfoButton = delegate { };
-    public static event Action<FavorCard> OnUseCard = delegate { };
-    public static event Action<FavorCard> OnBuyCard = delegate { };
-    public static event Action<FavorCard> OnRemoveCard = delegate { };
+    /// <summary>Where this card announces what happens to it: the notices of the screen that made it.</summary>
+    public FavorCardNotices Notices { get; private set; } = new();
 
     public RectTransform cardTransform = null!;
     public RectTransform selectionTransform = null!;
@@ -70,10 +65,10 @@ public sealed class FavorCard : Selectable, IPointerClickHandler, ISubmitHandler
         frame.Color = c.type == CampaignFavorCardType.Morale ? new Color(248, 222, 214) : UiStyle.Parchment;
         iconImage.Color = ink;
         kindLabel.Text = string.IsNullOrEmpty(c.id) ? "" : Host.Localization.Get("Game", key);
-        Bind(infoButton, () => OnInfoButton(this));
-        Bind(useButton, () => OnUseCard(this));
-        Bind(buyButton, () => OnBuyCard(this));
-        Bind(removeButton, () => OnRemoveCard(this));
+        Bind(infoButton, () => Notices.InfoButton(this));
+        Bind(useButton, () => Notices.UseCard(this));
+        Bind(buyButton, () => Notices.BuyCard(this));
+        Bind(removeButton, () => Notices.RemoveCard(this));
     }
 
     private static void Bind(Button button, Action action)
@@ -150,7 +145,7 @@ public sealed class FavorCard : Selectable, IPointerClickHandler, ISubmitHandler
     public override void OnPointerEnter(PointerEventData e)
     {
         base.OnPointerEnter(e);
-        OnEnter(this);
+        Notices.Enter(this);
         timeStartTime = Host.Time.UnscaledTimePrecise;
         if (showingSelectionMenu) return;
         AnimateUp();
@@ -161,7 +156,7 @@ public sealed class FavorCard : Selectable, IPointerClickHandler, ISubmitHandler
     public override void OnPointerExit(PointerEventData e)
     {
         base.OnPointerExit(e);
-        OnExit(this);
+        Notices.Exit(this);
         // A touch arrives as an entry on the press and an exit on the release: a quick one still on the card is a tap.
         if (!Host.Input.Device.HasMouse && Selectable && Host.Time.UnscaledTimePrecise - timeStartTime < TapSeconds &&
             RectTransform.ContainsScreenPoint(e.Position))
@@ -219,7 +214,7 @@ public sealed class FavorCard : Selectable, IPointerClickHandler, ISubmitHandler
             .Append(selectionTransform.TweenScale(1.05f, 0.1f))
             .Append(selectionTransform.TweenScale(1f, 0.1f))
             .SetLink(SceneObject);
-        OnSelectionMenu(this, true);
+        Notices.SelectionMenu(this, true);
     }
 
     public void HideSelectionMenu(bool instant)
@@ -238,7 +233,7 @@ public sealed class FavorCard : Selectable, IPointerClickHandler, ISubmitHandler
             selectionSequence = Host.Tweens.Sequence().Append(menu.TweenScale(0f, 0.2f))
                 .AppendCallback(() => menu.SceneObject.SetActive(false)).SetLink(SceneObject);
         }
-        OnSelectionMenu(this, false);
+        Notices.SelectionMenu(this, false);
     }
 
     // ---- Dealing ----
@@ -287,7 +282,7 @@ public sealed class FavorCard : Selectable, IPointerClickHandler, ISubmitHandler
     // ---- The card template ----
 
     /// <summary>A new card widget under a parent, at its middle, with its menu closed: the card template.</summary>
-    public static FavorCard Create(EngineHost host, SceneObject parent)
+    public static FavorCard Create(EngineHost host, SceneObject parent, FavorCardNotices notices)
     {
         var fonts = host.Assets.Fonts;
         var icons = host.Assets.GetAtlas("icons");
@@ -298,6 +293,7 @@ public sealed class FavorCard : Selectable, IPointerClickHandler, ISubmitHandler
         var hit = root.AddComponent<Image>();
         hit.Color = Color.Transparent;
         var card = root.AddComponent<FavorCard>();
+        card.Notices = notices;
         card.TargetGraphic = null;
         card.Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White, Color.White, 0f);
 

@@ -31,6 +31,8 @@ public sealed class FavorInventory : Component
     public FavorCard? lastCard;
 
     private Tween? fade;
+    /// <summary>The notices of the screen's cards, heard while the inventory is open.</summary>
+    public FavorCardNotices notices = new();
     private bool listening;
 
     public FavorCardsDatabase? Catalogue { get; set; }
@@ -167,17 +169,17 @@ public sealed class FavorInventory : Component
         listening = on;
         if (on)
         {
-            FavorCard.OnUseCard += FavorCardOnOnUseCard;
-            FavorCard.OnRemoveCard += FavorCardOnOnRemoveCard;
-            FavorCard.OnSelectionMenu += FavorCardOnSelectionMenu;
-            FavorCard.OnInfoButton += FavorCardOnOnInfoButton;
+            notices.OnUseCard += FavorCardOnOnUseCard;
+            notices.OnRemoveCard += FavorCardOnOnRemoveCard;
+            notices.OnSelectionMenu += FavorCardOnSelectionMenu;
+            notices.OnInfoButton += FavorCardOnOnInfoButton;
         }
         else
         {
-            FavorCard.OnUseCard -= FavorCardOnOnUseCard;
-            FavorCard.OnRemoveCard -= FavorCardOnOnRemoveCard;
-            FavorCard.OnSelectionMenu -= FavorCardOnSelectionMenu;
-            FavorCard.OnInfoButton -= FavorCardOnOnInfoButton;
+            notices.OnUseCard -= FavorCardOnOnUseCard;
+            notices.OnRemoveCard -= FavorCardOnOnRemoveCard;
+            notices.OnSelectionMenu -= FavorCardOnSelectionMenu;
+            notices.OnInfoButton -= FavorCardOnOnInfoButton;
         }
     }
 
@@ -253,7 +255,7 @@ public sealed class FavorInventory : Component
     public SceneObject? emptyNote;
 
     /// <summary>The hidden inventory over the screen: equip slots in a row, the owned cards below, back.</summary>
-    public static FavorInventory Create(EngineHost host, SceneObject parent, Func<SceneObject, FavorCard> cardTemplate, int slotCount)
+    public static FavorInventory Create(EngineHost host, SceneObject parent, Func<SceneObject, FavorCard> cardTemplate, FavorCardNotices notices, int slotCount)
     {
         var fonts = host.Assets.Fonts;
         var icons = host.Assets.GetAtlas("icons");
@@ -262,6 +264,7 @@ public sealed class FavorInventory : Component
         var inventory = root.AddComponent<FavorInventory>();
         inventory.canvasGroup = root.AddComponent<FadingGroup>();
         inventory.cardTemplate = cardTemplate;
+        inventory.notices = notices;
         var backdrop = UiFactory.Panel(root, "Backdrop", UiStyle.Backdrop);
         backdrop.RectTransform.Stretch();
         var size = new Vector2(900, 650);

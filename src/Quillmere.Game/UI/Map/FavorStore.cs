@@ -37,6 +37,8 @@ public class FavorStore : Component
     public int currentPoint;
     public FavorCard? lastCard;
 
+    /// <summary>The notices of the screen's cards, heard while the store is open.</summary>
+    public FavorCardNotices notices = new();
     private Tween? fade;
     private bool listening;
     private readonly List<CampaignFavorCard> offer = new();
@@ -181,15 +183,15 @@ public class FavorStore : Component
         listening = on;
         if (on)
         {
-            FavorCard.OnBuyCard += FavorCardOnOnBuyCard;
-            FavorCard.OnSelectionMenu += FavorCardOnSelectionMenu;
-            FavorCard.OnInfoButton += FavorCardOnOnInfoButton;
+            notices.OnBuyCard += FavorCardOnOnBuyCard;
+            notices.OnSelectionMenu += FavorCardOnSelectionMenu;
+            notices.OnInfoButton += FavorCardOnOnInfoButton;
         }
         else
         {
-            FavorCard.OnBuyCard -= FavorCardOnOnBuyCard;
-            FavorCard.OnSelectionMenu -= FavorCardOnSelectionMenu;
-            FavorCard.OnInfoButton -= FavorCardOnOnInfoButton;
+            notices.OnBuyCard -= FavorCardOnOnBuyCard;
+            notices.OnSelectionMenu -= FavorCardOnSelectionMenu;
+            notices.OnInfoButton -= FavorCardOnOnInfoButton;
         }
     }
 
@@ -247,13 +249,14 @@ public class FavorStore : Component
     public const float CardSpacing = 190f;
 
     /// <summary>The hidden store over the screen: a dimmed sea, a sheet with the favour left, four card places with their prices, close.</summary>
-    public static FavorStore Create(EngineHost host, SceneObject parent, Func<SceneObject, FavorCard> cardTemplate)
+    public static FavorStore Create(EngineHost host, SceneObject parent, Func<SceneObject, FavorCard> cardTemplate, FavorCardNotices notices)
     {
         var fonts = host.Assets.Fonts;
         var icons = host.Assets.GetAtlas("icons");
         var root = UiFactory.Create("FavorStore", parent);
         root.RectTransform.Stretch();
         var store = root.AddComponent<FavorStore>();
+        store.notices = notices;
         store.canvasGroup = root.AddComponent<FadingGroup>();
         var backdrop = UiFactory.Panel(root, "Backdrop", UiStyle.Backdrop);
         backdrop.RectTransform.Stretch();

@@ -14,6 +14,13 @@ public sealed class Island : Component
     /// <summary>Reaches the map screen's campaign record itself, so the island changes the record every save writes.</summary>
     public delegate ref CampaignMap CampaignAccess();
 
+    /// <summary>A region or a zone of the island was clicked or confirmed.</summary>
+    public event Action<IslandRegion> OnIslandRegionSelect = delegate { };
+    public event Action<IslandZone> OnIslandZoneSelect = delegate { };
+
+    public void Announce(IslandRegion region) => OnIslandRegionSelect(region);
+    public void Announce(IslandZone zone) => OnIslandZoneSelect(zone);
+
     private CampaignAccess? access;
     private CampaignMap unbound;
 

@@ -39,7 +39,12 @@ public static class IslandBuilder
         string Text(string key) => host.Localization.Get("Game", key);
         var zoneFill = atlas != null ? new Sprite("zone_fill", atlas.Texture, atlas.Fill) : null;
         foreach (var region in layout.regions)
-            island.elements.Add(Region(host, root, geometry, art, region, zoneFill, Icon, Text));
+        {
+            var widget = Region(host, root, geometry, art, region, zoneFill, Icon, Text);
+            widget.island = island;
+            foreach (var zone in widget.zones) zone.island = island;
+            island.elements.Add(widget);
+        }
         return island;
     }
 

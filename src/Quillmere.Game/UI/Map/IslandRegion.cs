@@ -12,7 +12,7 @@ namespace Quillmere.UI;
 /// <summary>
 /// One region of the island: its cells tinted and outlined in its status colour, its name on a ribbon, and its
 /// zones, shown only while the player is in it. A click (or the keyboard's and pad's confirm) on its cells announces
-/// it through <see cref="OnIslandRegionSelect"/>; the campaign map decides what follows.
+/// it through its island; the campaign map decides what follows.
 /// </summary>
 public sealed class IslandRegion : Selectable, IPointerClickHandler, ISubmitHandler
 {
@@ -21,7 +21,8 @@ public sealed class IslandRegion : Selectable, IPointerClickHandler, ISubmitHand
     public const float DissolveSeconds = 1f;
 
     /// <summary>A region was clicked or confirmed.</summary>
-    public static event Action<IslandRegion> OnIslandRegionSelect = delegate { };
+    /// <summary>The island this region belongs to, which announces its selection.</summary>
+    public Island? island;
 
     public IslandShape background = null!;
     public IslandOutline outline = null!;
@@ -180,7 +181,7 @@ public sealed class IslandRegion : Selectable, IPointerClickHandler, ISubmitHand
         RegionHighlighted();
         if (Status != CampaignRegionStatus.Available) BaseApplication.VibrationFeedbackError();
         Selected = true;
-        OnIslandRegionSelect(this);
+        island?.Announce(this);
     }
 
     protected override void OnDestroy() => dissolveTween.KillIfActive();

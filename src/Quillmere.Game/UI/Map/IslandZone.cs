@@ -10,7 +10,7 @@ namespace Quillmere.UI;
 
 /// <summary>
 /// One zone of a region: a marked cell in its status colour with a sign of its status, and its rewards (favour icons,
-/// then morale icons) beneath. A click (or confirm) announces it through <see cref="OnIslandZoneSelect"/>, also
+/// then morale icons) beneath. A click (or confirm) announces it through its island, also
 /// when it cannot be played, after a buzz.
 /// </summary>
 public sealed class IslandZone : Selectable, IPointerClickHandler, ISubmitHandler
@@ -20,7 +20,8 @@ public sealed class IslandZone : Selectable, IPointerClickHandler, ISubmitHandle
     public const float DissolveSeconds = 1.5f;
 
     /// <summary>A zone was clicked or confirmed.</summary>
-    public static event Action<IslandZone> OnIslandZoneSelect = delegate { };
+    /// <summary>The island this zone belongs to, which announces its selection.</summary>
+    public Island? island;
 
     public IslandShape background = null!;
     public IslandOutline outline = null!;
@@ -175,7 +176,7 @@ public sealed class IslandZone : Selectable, IPointerClickHandler, ISubmitHandle
         ZoneHighlighted();
         if (!Available) BaseApplication.VibrationFeedbackError();
         Selected = true;
-        OnIslandZoneSelect(this);
+        island?.Announce(this);
     }
 
     protected override void OnDestroy() => dissolveTween.KillIfActive();
