@@ -28,12 +28,9 @@ public static class ViewTemplates
         templates.Register(Prefix + nameof(GameMapSelectView), GameMapSelectView.Build);
         templates.Register(Prefix + nameof(GamePuzzleView), GamePuzzleView.Build);
         templates.Register(Prefix + nameof(GameChallengeView), GameChallengeView.Build);
-        Panel<GameCreateCampaignView>(templates, false, "specialization");
+        templates.Register(Prefix + nameof(GameCreateCampaignView), GameCreateCampaignView.Build);
         templates.Register(Prefix + nameof(GameCreditsView), GameCreditsView.Build);
         templates.Register(Prefix + nameof(GameProgressionView), GameProgressionView.Build);
         templates.Register(Prefix + nameof(GameCompendiumView), GameCompendiumView.Build);
     }
-
-    private static void Panel<TView>(TemplateRegistry templates, bool popup, string emblem) where TView : ScreenPanelView, new() =>
-        templates.Register(Prefix + typeof(TView).Name, host => ScreenPanelView.Build<TView>(host, popup, emblem));
 }
