@@ -115,7 +115,7 @@ public static class ReplayCommand
         Console.WriteLine($"{outcome,-7} {clock.Elapsed.TotalSeconds,6:0.00} s  {header.Title}  {solution.actions.Count} actions{(failure == null ? "" : ": " + failure)}");
         if (outcome != DrivenOutcome.Won)
         {
-            foreach (var step in solution.actions.Take(Environment.GetEnvironmentVariable("SOLVE_HEAD") != null ? 60 : 0).Concat(solution.actions.TakeLast(8))) Console.WriteLine($"      {step.step,7} day {step.day} {RecordedSource.Describe(step)} {step.answer}");
+            foreach (var step in solution.actions.TakeLast(8)) Console.WriteLine($"      {step.step,7} day {step.day} {RecordedSource.Describe(step)} {step.answer}");
             if (source is PuzzleSolver { Log: var log }) foreach (var line in log.TakeLast(8)) Console.WriteLine("      " + line);
             return false;
         }
