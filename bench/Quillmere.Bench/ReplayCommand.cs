@@ -7,8 +7,10 @@ namespace Quillmere.Bench;
 /// <summary>
 /// "replay FILE... | --all [--folder DIR]": plays recorded level solutions in the running game, headless, and prints
 /// the seconds each took; exit code 1 when one does not win, with the level and the first diverging action.
-/// "solve --campaign | --tutorials [--level ID] [--out DIR]": plays every campaign level at both difficulties with the
-/// scripted solver, or every tutorial with its lesson's solver, and writes what it recorded as their solutions.
+/// "solve --campaign [--out DIR]": plays every campaign level at both difficulties with the scripted solver and
+/// writes what it recorded as their solutions. "solve --puzzles [--level ID] [--out DIR]": the same for every puzzle,
+/// played by the puzzle player through the controls; "solve --tutorials [--level ID] [--out DIR]": for every tutorial,
+/// each played by its lesson's solver.
 /// </summary>
 public static class ReplayCommand
 {
@@ -66,10 +68,11 @@ public static class ReplayCommand
         string folder = at >= 0 && at + 1 < args.Length ? args[at + 1] : SolutionsFolder();
         int only = Array.IndexOf(args, "--level");
         string? onlyLevel = only >= 0 && only + 1 < args.Length ? args[only + 1] : null;
+        if (args.Contains("--puzzles")) return SolvePuzzles(folder, onlyLevel);
         if (args.Contains("--tutorials")) return SolveTutorials(folder, onlyLevel);
         if (!args.Contains("--campaign"))
         {
-            Console.Error.WriteLine("usage: solve --campaign | --tutorials [--level ID] [--out DIR]");
+            Console.Error.WriteLine("usage: solve --campaign | --puzzles | --tutorials [--level ID] [--out DIR]");
             return 2;
         }
         using var scene = new ReplayScene();
@@ -85,8 +88,24 @@ public static class ReplayCommand
                         level = level.levelID, levelType = LevelType.Campaign, difficulty = difficulty, people = PlayableFactionType.Europeans,
                         seed = level.settings.seed, cards = scene.App.specializationDatabase?.factions.FirstOrDefault()?.factionFavorCards.ToList() ?? new(),
                     };
-                    if (!SolveOne(scene, header, new ScriptedSolver(), folder)) failed++;
+                    if (!SolveOne(scene, header, new ScriptedSolver(), SolveLimit, folder)) failed++;
                 }
+        return failed == 0 ? 0 : 1;
+    }
+
+    private static int SolvePuzzles(string folder, string? onlyLevel)
+    {
+        using var scene = new ReplayScene();
+        int failed = 0;
+        foreach (var puzzle in scene.App.levelsDatabase!.puzzleCategories.SelectMany(c => c.PuzzleLevels))
+        {
+            if (onlyLevel != null && puzzle.level.levelID != onlyLevel) continue;
+            var header = new LevelSolution
+            {
+                level = puzzle.level.levelID, levelType = LevelType.Puzzle, people = puzzle.faction, seed = puzzle.level.settings.seed,
+            };
+            if (!SolveOne(scene, header, new PuzzleSolver(), SolveLimit, folder)) failed++;
+        }
         return failed == 0 ? 0 : 1;
     }
 
@@ -104,24 +123,25 @@ public static class ReplayCommand
             };
             var solver = TutorialSolver.For(level.levelID);
             if (solver == null) Console.WriteLine($"{level.levelID}: no lesson solver");
-            if (solver == null || !SolveOne(scene, header, solver, folder, () => solver.Working)) failed++;
+            if (solver == null || !SolveOne(scene, header, solver, SolveLimit, folder)) failed++;
         }
         return failed == 0 ? 0 : 1;
     }
 
-    /// <summary>Plays one level with a live source and writes its solution when it won; false, with what went wrong, when not.</summary>
-    private static bool SolveOne(ReplayScene scene, LevelSolution header, IActionSource source, string folder, Func<string>? working = null)
+    /// <summary>Plays one level with a live source and writes what it recorded when it won; whether it won.</summary>
+    private static bool SolveOne(ReplayScene scene, LevelSolution header, IActionSource source, int limit, string folder)
     {
         var clock = Stopwatch.StartNew();
-        var (outcome, solution, failure) = scene.Record(header, source, SolveLimit);
+        var (outcome, solution, failure) = scene.Record(header, source, limit);
         Console.WriteLine($"{outcome,-7} {clock.Elapsed.TotalSeconds,6:0.00} s  {header.Title}  {solution.actions.Count} actions{(failure == null ? "" : ": " + failure)}");
-        if (outcome == DrivenOutcome.Won)
+        if (outcome != DrivenOutcome.Won)
         {
-            solution.Save(Path.Combine(folder, LevelSolution.FileName(header.level, header.difficulty)));
-            return true;
+            foreach (var step in solution.actions.TakeLast(8)) Console.WriteLine($"      {step.step,7} day {step.day} {RecordedSource.Describe(step)} {step.answer}");
+            if (source is PuzzleSolver { Log: var log }) foreach (var line in log.TakeLast(8)) Console.WriteLine("      " + line);
+            if (source is TutorialSolver tutorial) Console.WriteLine($"      working on: {tutorial.Working}");
+            return false;
         }
-        if (working != null) Console.WriteLine($"      working on: {working()}");
-        foreach (var step in solution.actions.TakeLast(8)) Console.WriteLine($"      {step.step,7} day {step.day} {RecordedSource.Describe(step)} {step.answer}");
-        return false;
+        solution.Save(Path.Combine(folder, LevelSolution.FileName(header.level, header.difficulty)));
+        return true;
     }
 }

@@ -79,7 +79,8 @@ public sealed class TutorialSolver : IActionSource
 
     private SolutionStep? Choose(LevelDriver driver)
     {
-        if (ScriptedSolver.Answer(driver) is { } answer) return answer;
+        // The technology screen is this solver's own to press on.
+        if (driver.App.CurrentState is not GameProgressionState && ScriptedSolver.Interruption(driver, out var answer)) return answer;
         var running = driver.Level!;
         if (driver.App.CurrentState != running && driver.App.CurrentState is not GameProgressionState) return null;
         while (goals.TryPeek(out var goal) && goal.Done(driver)) goals.Dequeue();

@@ -695,6 +695,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         if (v.tradeMenu.IsShowing) v.tradeMenu.Hide();
         if (v.blessingsMenu.IsShowing) v.blessingsMenu.Hide();
         if (v.incomeMenu.IsShowing) v.incomeMenu.Hide();
+        if (v.moralePopup.IsShowing) v.moralePopup.Hide(null);
     }
 
     public void HideMenus()

@@ -10,6 +10,16 @@ public sealed class ForestObject : BaseObject
     public const string GrownName = "Forest";
     public const string CutName = "Deforested";
 
+    /// <summary>
+    /// Whether the woods on a cell wear the other look (four cells in ten): drawn from the cell, so a level generated
+    /// again or replayed from its recording grows the same woods.
+    /// </summary>
+    public static bool LookOf(System.Numerics.Vector3 cell)
+    {
+        int x = (int)MathF.Round(cell.X * 10f), z = (int)MathF.Round(cell.Z * 10f);
+        uint hash = unchecked((uint)(x * 73856093) ^ (uint)(z * 19349663));
+        return hash % 10 > 5;
+    }
 
     [ContentIgnore] public bool isDeforested;
     public string deforested = "";
@@ -33,16 +43,6 @@ public sealed class ForestObject : BaseObject
         cachedBonuses = CopyBonuses(((ForestObject)template).cachedBonuses);
     }
 
-    /// <summary>
-    /// Whether a forest at a world position wears its second look: scattered by place rather than drawn from the
-    /// level's generator, so a level generated or replayed again looks, and saves, as it did.
-    /// </summary>
-    private static bool AlternativeAt(System.Numerics.Vector3 at)
-    {
-        uint x = (uint)(int)MathF.Round(at.X * 16f), y = (uint)(int)MathF.Round(at.Y * 16f), z = (uint)(int)MathF.Round(at.Z * 16f);
-        return (x * 73856093u ^ y * 19349663u ^ z * 83492791u) % 10 > 5;
-    }
-
     public void SetForestType(TileType type)
     {
         tileType = type;
@@ -50,7 +50,7 @@ public sealed class ForestObject : BaseObject
         if (type != TileType.Desert && type != TileType.Winter)
         {
             if (forest.Length == 0) return;
-            alternative = AlternativeAt(position);
+            alternative = LookOf(position);
             shownLook = alternative ? forestAlternative : forest;
         }
         else shownLook = type == TileType.Desert ? desert : winter;
