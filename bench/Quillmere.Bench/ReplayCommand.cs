@@ -66,7 +66,7 @@ public static class ReplayCommand
         string folder = at >= 0 && at + 1 < args.Length ? args[at + 1] : SolutionsFolder();
         if (!args.Contains("--campaign"))
         {
-            Console.Error.WriteLine("usage: solve --campaign [--out DIR]");
+            Console.Error.WriteLine("usage: solve --campaign [--level ID] [--out DIR] [--verbose]");
             return 2;
         }
         int only = Array.IndexOf(args, "--level");
@@ -90,7 +90,7 @@ public static class ReplayCommand
                     if (outcome != DrivenOutcome.Won)
                     {
                         failed++;
-                        foreach (var step in solution.actions.TakeLast(8)) Console.WriteLine($"      {step.step,7} day {step.day} {RecordedSource.Describe(step)} {step.answer}");
+                        foreach (var step in args.Contains("--verbose") ? solution.actions : solution.actions.TakeLast(8)) Console.WriteLine($"      {step.step,7} day {step.day} {RecordedSource.Describe(step)} {step.answer}");
                         continue;
                     }
                     solution.Save(Path.Combine(folder, LevelSolution.FileName(level.levelID, difficulty)));

@@ -226,7 +226,8 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.True(map.View.zoneInformation.root.ActiveSelf);
         Assert.Equal("ActionButton", Selected);      // play
         Press(Key.Enter, 5f);
-        var level = Assert.IsType<GameRunningState>(run.App.CurrentState);
+        Assert.IsType<GameDialogState>(run.App.CurrentState);     // the zone's opening dialog
+        var level = run.App.GetState<GameRunningState>()!;
         Assert.True(level.GridManager!.Started);
         Assert.Equal(LevelType.Campaign, level.GridManager.GameLevel!.levelType);
     }
