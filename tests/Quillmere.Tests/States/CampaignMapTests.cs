@@ -86,7 +86,7 @@ public sealed class CampaignMapTests : IDisposable
     private void Until(Func<bool> condition, float seconds, string what)
     {
         for (int i = 0; i < seconds / StartupRun.FrameSeconds && !condition(); i++) run.Host.RunFrame();
-        Assert.True(condition(), "timed out waiting for " + what);
+        Assert.True(condition(), "timed out waiting for " + what + " on " + run.App.CurrentState?.GetType().Name);
     }
 
     private static int FirstOpenZone(CampaignMap map) =>
@@ -98,11 +98,13 @@ public sealed class CampaignMapTests : IDisposable
         var view = Map.View!;
         if (Map.Campaign.selectedRegion < 0)
         {
-            Press(view.regionRows[0].button);
-            Press(view.regionInformation.actionButton);
+            view.island!.elements[0].Click();
+            run.Seconds(GameMapSelectState.ZoomSeconds + 0.6f);
+            Press(view.regionInformation.selectRegionButton);
         }
-        Press(view.zoneRows[FirstOpenZone(Map.Campaign)].button);
-        Press(view.zoneInformation.actionButton);
+        view.island!.GetSelectedRegion()!.zones[FirstOpenZone(Map.Campaign)].Click();
+        run.Seconds(0.6f);
+        Press(view.zoneInformation.playButton);
         var level = run.App.GetState<GameRunningState>()!;
         Until(() => (run.App.CurrentState == level || run.App.CurrentState is GameDialogState) && level.GridManager?.Started == true, 15f,
             "the zone's level to start");
@@ -118,21 +120,23 @@ public sealed class CampaignMapTests : IDisposable
         var menu = app.GetState<GameMainMenuState>()!.View!;
         Press(menu.playButton, 1.2f);
         Press(menu.campaignButton, 1.2f);
-        Press(app.GetState<GameCreateCampaignState>()!.View!.linkButtons[1], 1.2f);      // Hard
+        Press(app.GetState<GameCreateCampaignState>()!.View!.playButton, 1.2f);         // Regular
         var view = Map.View!;
-        Press(view.regionRows[0].button);
-        Press(view.regionInformation.actionButton);
+        view.island!.elements[0].Click();
+        run.Seconds(GameMapSelectState.ZoomSeconds + 0.6f);
+        Press(view.regionInformation.selectRegionButton);
         int zone = FirstOpenZone(Map.Campaign);
         string id = Map.Campaign.campaignRegions[0].CampaignZones[zone].levelId;
-        Press(view.zoneRows[zone].button);
-        Assert.Equal(app.Host.Localization.Get("Game", id), view.zoneInformation.title.Text);
-        Assert.NotEqual(id, view.zoneInformation.title.Text);
+        view.island.GetSelectedRegion()!.zones[zone].Click();
+        run.Seconds(0.6f);
+        Assert.Equal(app.Host.Localization.Get("Game", id), view.zoneInformation.titleLabel.Text);
+        Assert.NotEqual(id, view.zoneInformation.titleLabel.Text);
 
-        Press(view.zoneInformation.actionButton);
+        Press(view.zoneInformation.playButton);
         var level = app.GetState<GameRunningState>()!;
         Until(() => app.CurrentState is GameDialogState && level.GridManager?.Started == true, 15f, "the zone's opening dialog");
-        var shipped = app.levelsDatabase!.GetCampaignLevelById(id, 1)!;
-        Assert.Equal((id, 1), (level.GridManager!.GameLevel!.levelID, level.GridManager.gameDifficulty));
+        var shipped = app.levelsDatabase!.GetCampaignLevelById(id, 0)!;
+        Assert.Equal((id, 0), (level.GridManager!.GameLevel!.levelID, level.GridManager.gameDifficulty));
         Assert.Equal(app.specializationDatabase!.factions[0].factionFavorCards, level.GridManager.GameLevel.favorCards.Select(c => c.id));
         var dialog = Assert.IsType<GameDialogState>(app.CurrentState);
         string opening = ((Tasks)shipped.objectives[0]).startDialogs[0].text;
@@ -149,7 +153,7 @@ public sealed class CampaignMapTests : IDisposable
         Press(menu.playButton, 1.2f);
         Press(menu.campaignButton, 1.2f);
         var create = Assert.IsType<GameCreateCampaignState>(app.CurrentState);
-        Press(create.View!.linkButtons[0], 1.2f);                       // Regular
+        Press(create.View!.playButton, 1.2f);                           // Regular, as a new profile starts
 
         Assert.Same(Map, app.CurrentState);
         var made = OnDisk!.Value;
@@ -176,8 +180,9 @@ public sealed class CampaignMapTests : IDisposable
         Until(() => app.CurrentState == Map, 5f, "the campaign map");
         run.Seconds(GameMapSelectState.DissolveSeconds + 0.5f);
 
-        var row = Map.View!.zoneRows[zone];
-        Assert.Equal("Beaten", row.status.Text);
+        var widget = Map.View!.island!.GetSelectedRegion()!.zones[zone];
+        Assert.Equal(CampaignZoneStatus.Beaten, widget.CampaignZone.status);
+        Assert.False(widget.IsDissolving);
         var stored = OnDisk!.Value;
         var rewards = map.GameLevel.settings;
         Assert.Equal((CampaignZoneStatus.Beaten, "", 3 + rewards.morale, rewards.favor, score),
