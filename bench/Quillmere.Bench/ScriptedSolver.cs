@@ -12,8 +12,14 @@ namespace Quillmere.Bench;
 /// in between, turns the pages of dialogs, takes an event's first affordable answer (or walks away), and pays a
 /// tribute it can (else puts it off). Every press waits until its control is on show, as a player's would.
 /// </summary>
-public sealed class ScriptedSolver : IActionSource
+public sealed class ScriptedSolver(bool careless = false) : IActionSource
 {
+    /// <summary>
+    /// A careless player chases the current task alone: it never defends, never makes room by exploring, never grows
+    /// for tributes and lets the food run short.
+    /// </summary>
+    public bool Careless { get; } = careless;
+
     /// <summary>Frames between two presses.</summary>
     public const int PressInterval = 6;
 
@@ -41,43 +47,21 @@ public sealed class ScriptedSolver : IActionSource
         }
         if (settle > 0) settle--;
         if (Choose(driver) is not { } action) yield break;
-        if (ReplayControls.CanApply(driver.App, action) is { } why)
-        {
-            if (Environment.GetEnvironmentVariable("SOLVER_TRACE") != null && driver.Step % 120 == 0) Console.Error.WriteLine($"{driver.Step} {action.action} {action.kind}: {why}");
-            yield break;
-        }
+        if (ReplayControls.CanApply(driver.App, action) != null) yield break;
         wait = PressInterval;
         yield return action;
     }
 
     public string? Taken(LevelDriver driver, SolutionStep wanted, SolutionStep taken) => null;
 
-    private static SolutionStep Press(string action, string? kind = null, int index = 0) => new() { action = action, kind = kind, index = index };
+    public static SolutionStep Press(string action, string? kind = null, int index = 0) => new() { action = action, kind = kind, index = index };
 
     private SolutionStep? Choose(LevelDriver driver)
     {
-        var app = driver.App;
         var running = driver.Level!;
         var view = running.View!;
         var map = driver.Map!;
-        switch (app.CurrentState)
-        {
-            case GameDialogState: return Press(ReplayActions.DialogNext);
-            case GameTributeState tribute:
-                var t = tribute.View!;
-                if (t.revealButton.SceneObject.ActiveSelf) return Press(ReplayActions.TributeReveal);
-                if (t.payButton.SceneObject.ActiveSelf && t.payButton.Interactable) return Press(ReplayActions.TributePay);
-                if (t.delayButton.SceneObject.ActiveSelf && t.delayButton.Interactable) return Press(ReplayActions.TributeDelay);
-                return Press(ReplayActions.TributeGiveUp);
-        }
-        if (app.CurrentState != running) return null;
-        if (view.eventConfirm.IsShowing)
-        {
-            var data = running.CurrentEvent?.Data;
-            for (int i = 0; i < 3; i++)
-                if (data?.Option(i) is { } option && option.CanAfford(map.ResourceManager)) return Press(ReplayActions.EventAnswer, index: i);
-            return Press(ReplayActions.EventDecline);
-        }
+        if (Interruption(driver, out var answer)) return answer;
         // A popup answers the plan that opened it (an unexplored cell opens its expedition's straight away).
         foreach (var (popup, kind) in new (GamePopup, string)[]
                  {
@@ -105,11 +89,7 @@ public sealed class ScriptedSolver : IActionSource
         }
         // A press waits for what it opens.
         if (settle > 0) return null;
-        if (plan == null)
-        {
-            plan = Plan(running, map);
-            if (Environment.GetEnvironmentVariable("SOLVER_TRACE") != null) Console.Error.WriteLine($"{driver.Step} day {map.CurrentDay} plan {plan} exp={map.expeditions.Count} yields G{map.ResourceManager.GetYieldAmountByType(ResourceType.Gold)} F{map.ResourceManager.GetYieldAmountByType(ResourceType.Food)} P{map.ResourceManager.GetYieldAmountByType(ResourceType.Production)} I{map.ResourceManager.GetYieldAmountByType(ResourceType.Inhabitants)} stocks G{map.ResourceManager.GetResourceAmountByType(ResourceType.Gold)} F{map.ResourceManager.GetResourceAmountByType(ResourceType.Food)} P{map.ResourceManager.GetResourceAmountByType(ResourceType.Production)} I{map.ResourceManager.GetResourceAmountByType(ResourceType.Inhabitants)} task {(running.ObjectiveManager as ObjectiveManager)?.objectiveIndex}");
-        }
+        plan ??= Plan(running, map, Careless);
         if (plan is not { } step)
         {
             if (view.tileInformation.IsShowing) return Press(ReplayActions.Unselect);
@@ -147,10 +127,45 @@ public sealed class ScriptedSolver : IActionSource
         return button;
     }
 
+    /// <summary>
+    /// Whether something stands in the level's way: a dialog (its next page), the tribute (revealed, then paid, put off
+    /// or given up), an event (its first affordable answer, else walked away from) or another screen (nothing to press).
+    /// </summary>
+    public static bool Interruption(LevelDriver driver, out SolutionStep? answer)
+    {
+        var running = driver.Level!;
+        answer = null;
+        switch (driver.App.CurrentState)
+        {
+            case GameDialogState:
+                answer = Press(ReplayActions.DialogNext);
+                return true;
+            case GameTributeState tribute:
+                var t = tribute.View!;
+                answer = t.revealButton.SceneObject.ActiveSelf ? Press(ReplayActions.TributeReveal)
+                    : t.payButton.SceneObject.ActiveSelf && t.payButton.Interactable ? Press(ReplayActions.TributePay)
+                    : t.delayButton.SceneObject.ActiveSelf && t.delayButton.Interactable ? Press(ReplayActions.TributeDelay)
+                    : Press(ReplayActions.TributeGiveUp);
+                return true;
+        }
+        if (driver.App.CurrentState != running) return true;
+        if (!running.View!.eventConfirm.IsShowing) return false;
+        var data = running.CurrentEvent?.Data;
+        answer = Press(ReplayActions.EventDecline);
+        for (int i = 0; i < 3; i++)
+            if (data?.Option(i) is { } option && option.CanAfford(driver.Map!.ResourceManager))
+            {
+                answer = Press(ReplayActions.EventAnswer, index: i);
+                break;
+            }
+        return true;
+    }
+
     /// <summary>What to do next: defend, then the current task's wants, then growth where tributes fall due; or nothing.</summary>
-    private static (CustomInt3, Intent, ObjectTileType)? Plan(GameRunningState running, GridManager map)
+    private static (CustomInt3, Intent, ObjectTileType)? Plan(GameRunningState running, GridManager map, bool careless)
     {
         var actions = running.Actions!;
+        if (careless) return CarelessPlan(running, map);
         if (Enemy(map, actions) is { } enemy) return (enemy, Intent.Fight, ObjectTileType.Empty);
         // Hunger first: a falling food stock gets a field.
         if (map.ResourceManager.GetYieldAmountByType(ResourceType.Food) < 0 && Produce(running, map, ResourceType.Food) is { } field) return field;
@@ -168,6 +183,24 @@ public sealed class ScriptedSolver : IActionSource
             var counted = task?.objectives.Where(o => !o.IsCompleted() && o.objectiveActionType is ObjectiveActionType.Gather or ObjectiveActionType.Total)
                 .Select(o => o.objectiveResourceType).ToArray() ?? [];
             return Grow(running, map, counted);
+        }
+        return null;
+    }
+
+    private static (CustomInt3, Intent, ObjectTileType)? CarelessPlan(GameRunningState running, GridManager map)
+    {
+        foreach (var objective in (running.ObjectiveManager as ObjectiveManager)?.GetActiveObjectives()?.objectives ?? [])
+        {
+            if (objective.IsCompleted()) continue;
+            var kind = objective.objectiveObjectTileType;
+            switch (objective.objectiveActionType)
+            {
+                case ObjectiveActionType.Build when map.Structures.Values.Count(o => o.structure && o.objectType == kind) < objective.goalAmount:
+                    if (CellFor(running, kind) is { } cell) return (cell, Intent.Build, kind);
+                    break;
+                case ObjectiveActionType.Explore:
+                    return Expedition(running, map, always: true);
+            }
         }
         return null;
     }
