@@ -200,6 +200,7 @@ public sealed class GameChallengeView : InteractiveView
     {
         var button = (QuillmereButton)UiFactory.IconTextButton(host, parent, name, key, icon, new Vector2(width, 48), ButtonLook.Sea);
         button.RectTransform.Place(at, new Vector2(width, 48));
+        UiFactory.FitCaption(button);
         return button;
     }
 
