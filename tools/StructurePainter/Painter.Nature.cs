@@ -155,10 +155,10 @@ public sealed partial class Painter
                 Quadruped(b, new Beast(0.17f, 0.036f, 0.055f, Fur(Rgb(0x8A8C90)), Rgb(0x3A3A3E), PointedEars: true, BushyTail: true, Snout: 1.3f), 0f, 0f, 160f);
                 break;
             case ObjectTileType.Fish:
-                Ripples(b, -0.06f, 0.03f, 0.1f);
-                Ripples(b, 0.1f, -0.05f, 0.07f);
-                Fish(b, -0.06f, 0.03f, 0.07f, 35f);
-                Fish(b, 0.1f, -0.05f, 0.05f, 150f);
+                Ripples(b, -0.07f, 0.03f, 0.13f);
+                Ripples(b, 0.11f, -0.06f, 0.1f);
+                Fish(b, -0.07f, 0.03f, 0.13f, 160f);
+                Fish(b, 0.11f, -0.06f, 0.1f, 340f);
                 break;
             case ObjectTileType.Whale:
                 Whale(b);
@@ -295,6 +295,8 @@ public sealed partial class Painter
         // The spout: a plume of spray above the blowhole.
         var spray = new Surface((u, v, p) => Rgb(0xE8F4FA) * (0.9f + 0.1f * PixelCanvas.Fbm(p.X * 90f, p.Y * 90f, 80, 2)));
         var hole = f.P(0.08f, 0.06f, 0);
-        m.Lathe(hole.X, hole.Z, [new(0.006f, 0.06f), new(0.012f, 0.12f), new(0.03f, 0.16f), new(0.02f, 0.18f), new(0f, 0.185f)], spray, 10);
+        m.Lathe(hole.X, hole.Z, [new(0.008f, 0.06f), new(0.014f, 0.1f), new(0.004f, 0.13f)], spray, 8);
+        foreach (var (dx, dy, r) in new[] { (-0.03f, 0.14f, 0.022f), (0.03f, 0.14f, 0.022f), (0f, 0.155f, 0.026f), (-0.05f, 0.125f, 0.014f), (0.05f, 0.125f, 0.014f) })
+            m.Ellipsoid(new Vector3(hole.X + dx, dy, hole.Z), new Vector3(r, r * 0.8f, r), Quaternion.Identity, spray, 10, 6);
     }
 }
