@@ -10,9 +10,6 @@ public sealed class ForestObject : BaseObject
     public const string GrownName = "Forest";
     public const string CutName = "Deforested";
 
-    /// <summary>Purely visual scatter: never the level's generator.</summary>
-    private static readonly Random LookRandom = new();
-
     [ContentIgnore] public bool isDeforested;
     public string deforested = "";
     public string forest = "";
@@ -42,11 +39,26 @@ public sealed class ForestObject : BaseObject
         if (type != TileType.Desert && type != TileType.Winter)
         {
             if (forest.Length == 0) return;
-            int draw = LookRandom.Next(10);
-            alternative = draw > 5;
+            alternative = LookDraw(position) > 5;
             shownLook = alternative ? forestAlternative : forest;
         }
         else shownLook = type == TileType.Desert ? desert : winter;
+    }
+
+    /// <summary>
+    /// Purely visual scatter, never the level's generator: a draw of 0 to 9 from the cell's place, so one map always
+    /// grows the same woods (a replay or a level made again looks as it did).
+    /// </summary>
+    private static int LookDraw(System.Numerics.Vector3 at)
+    {
+        unchecked
+        {
+            uint h = (uint)MathF.Round(at.X * 100f) * 73856093u ^ (uint)MathF.Round(at.Y * 100f) * 19349663u ^ (uint)MathF.Round(at.Z * 100f) * 83492791u;
+            h ^= h >> 13;
+            h *= 0x5bd1e995u;
+            h ^= h >> 15;
+            return (int)(h % 10u);
+        }
     }
 
     public void SetActiveForest(bool active)
