@@ -10,6 +10,17 @@ public sealed class ForestObject : BaseObject
     public const string GrownName = "Forest";
     public const string CutName = "Deforested";
 
+    /// <summary>
+    /// Whether the woods on a cell wear the other look (four cells in ten): drawn from the cell, so a level generated
+    /// again or replayed from its recording grows the same woods.
+    /// </summary>
+    public static bool LookOf(System.Numerics.Vector3 cell)
+    {
+        int x = (int)MathF.Round(cell.X * 10f), z = (int)MathF.Round(cell.Z * 10f);
+        uint hash = unchecked((uint)(x * 73856093) ^ (uint)(z * 19349663));
+        return hash % 10 > 5;
+    }
+
     [ContentIgnore] public bool isDeforested;
     public string deforested = "";
     public string forest = "";
@@ -39,26 +50,10 @@ public sealed class ForestObject : BaseObject
         if (type != TileType.Desert && type != TileType.Winter)
         {
             if (forest.Length == 0) return;
-            alternative = LookDraw(position) > 5;
+            alternative = LookOf(position);
             shownLook = alternative ? forestAlternative : forest;
         }
         else shownLook = type == TileType.Desert ? desert : winter;
-    }
-
-    /// <summary>
-    /// Purely visual scatter, never the level's generator: a draw of 0 to 9 from the cell's place, so one map always
-    /// grows the same woods (a replay or a level made again looks as it did).
-    /// </summary>
-    private static int LookDraw(System.Numerics.Vector3 at)
-    {
-        unchecked
-        {
-            uint h = (uint)MathF.Round(at.X * 100f) * 73856093u ^ (uint)MathF.Round(at.Y * 100f) * 19349663u ^ (uint)MathF.Round(at.Z * 100f) * 83492791u;
-            h ^= h >> 13;
-            h *= 0x5bd1e995u;
-            h ^= h >> 15;
-            return (int)(h % 10u);
-        }
     }
 
     public void SetActiveForest(bool active)
