@@ -41,6 +41,9 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     /// <summary><c>--compendium all</c>: once the first screen shows, every compendium entry of the run's profile is met (and new).</summary>
     public bool CompendiumAll { get; init; }
 
+    /// <summary><c>--report-startup</c>: print when the first frame was shown and the first screen entered, in ms after the process started.</summary>
+    public bool ReportStartup { get; init; }
+
     /// <summary><c>--open pause|options|dialog|purchase</c> with <c>--skirmish</c>: opens that popup once the level runs.</summary>
     public string? Open { get; init; }
 
@@ -87,6 +90,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         DateTime? challengeDate = null;
         string? puzzle = null;
         DateTime? clock = null;
+        bool reportStartup = false;
         var place = new List<States.DeveloperPlacement.Item>();
         int stock = 0;
         bool campaign = false, hard = false;
@@ -230,6 +234,9 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                     if (i + 1 >= args.Count || args[++i] != "all") return Fail("--compendium takes one word: all");
                     compendiumAll = true;
                     break;
+                case "--report-startup":
+                    reportStartup = true;
+                    break;
                 case "--press":
                     if (i + 1 >= args.Count) return Fail("--press needs a button name");
                     presses.Add(args[++i]);
@@ -252,6 +259,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
             Place = place, Stock = stock,
             Campaign = campaign, CampaignPeople = campaignPeople, Hard = hard, ZoneResults = zoneResults, Level = level, People = levelPeople, Record = record,
             CompendiumAll = compendiumAll,
+            ReportStartup = reportStartup,
         };
     }
 
