@@ -17,7 +17,7 @@ public static class Program
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase] [--progression N] [--event ID|list] [--weather KIND] [--place KIND[:LEVEL][,...]] [--stock N]] [--showcase PEOPLE] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]] [--compendium all] [--campaign [PEOPLE] [--hard] [--zone-result won|lost]...] [--level ID [--hard] [--people PEOPLE]] [--puzzle ID] [--clock yyyy-MM-ddTHH:mm:ssZ] [--record FILE] [--report-startup]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase] [--progression N] [--event ID|list] [--weather KIND] [--place KIND[:LEVEL][,...]] [--stock N]] [--showcase PEOPLE] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]] [--compendium all] [--campaign [PEOPLE] [--hard] [--zone-result won|lost]...] [--level ID [--hard] [--people PEOPLE]] [--puzzle ID] [--clock yyyy-MM-ddTHH:mm:ssZ] [--record FILE] [--report-startup] [--report-run SECONDS] [--speed N] [--map-size N]");
             return 2;
         }
         if (options.Event == "list") return ListEvents(args);
@@ -52,7 +52,7 @@ public static class Program
             if (options.Skirmish is { } people)
                 States.DeveloperStart.Run(app, new States.DeveloperStart.Script(people, options.Resume, options.Select, options.Presses, options.Seed)
                 {
-                    Event = options.Event, Weather = options.Weather, Open = options.Open,
+                    Event = options.Event, Weather = options.Weather, Open = options.Open, Speed = options.Speed, MapSize = options.MapSize,
                 });
             if (options.CompendiumAll) States.DeveloperStart.UnlockCompendium(app);
             if (options.Screen is { } screen) States.DeveloperStart.OpenScreen(app, screen);
@@ -66,6 +66,7 @@ public static class Program
             if (options.Level is { } levelId)
                 States.DeveloperStart.RunLevel(app, levelId, options.Hard, options.People ?? Game.PlayableFactionType.Europeans);
             if (options.ReportStartup) StartupReport.Watch(host, app, backdropShown);
+            if (options.ReportRun is { } watch) RunReport.Watch(backend, host, app, watch, waitForLevel: options.Skirmish != null || options.Level != null);
             if (options.ScreenshotPath == null)
             {
                 host.Run();

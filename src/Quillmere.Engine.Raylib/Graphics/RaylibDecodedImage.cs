@@ -19,6 +19,8 @@ public sealed class RaylibDecodedImage : DecodedImage
     /// </summary>
     public static DecodedImage? Decode(string path)
     {
+        // This may run before the window has quieted Raylib's own log.
+        RL.Raylib.SetTraceLogLevel(RaylibWindow.LogLevel);
         var image = RL.Raylib.LoadImage(path);
         if (image.Width > 0 && image.Height > 0)
         {
