@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Quillmere.Engine.IO;
 
 namespace Quillmere.Engine.Preferences;
 
@@ -10,7 +11,8 @@ namespace Quillmere.Engine.Preferences;
 /// PBKDF2-SHA256 from a password and a salt; each value is sealed with AES-GCM under a fresh
 /// nonce, and its stored key name (an HMAC of the real key) is bound in as associated data, so a
 /// value moved to another key, edited, or written under another password reads as missing.
-/// A missing, unreadable or tampered file gives an empty store: every read answers its default.
+/// A damaged or tampered file is set aside and its previous copy read; without one, the values that pass their check
+/// are kept and every other read answers its default.
 /// </summary>
 public sealed class EncryptedPreferences : IPreferencesStore
 {
@@ -71,7 +73,7 @@ public sealed class EncryptedPreferences : IPreferencesStore
             }
             var document = new StoredFile { version = FormatVersion, entries = entries };
             byte[] json = JsonSerializer.SerializeToUtf8Bytes(document, StoredFileJson.Options);
-            AtomicFile.Write(path, json);
+            KeptFile.Write(path, json);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException)
@@ -81,31 +83,30 @@ public sealed class EncryptedPreferences : IPreferencesStore
         }
     }
 
+    /// <summary>The store's file, else its previous copy when the file is damaged (set aside); else an empty store.</summary>
     private void ReadFile()
     {
-        if (!File.Exists(path)) return;
-        StoredFile? document;
-        try
-        {
-            document = JsonSerializer.Deserialize<StoredFile>(File.ReadAllBytes(path), StoredFileJson.Options);
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The preferences in {path} could not be read ({e.Message}); using defaults.");
-            return;
-        }
-        if (document?.entries == null || document.version != FormatVersion)
-        {
-            Log.Warning($"The preferences in {path} are not in a known form; using defaults.");
-            return;
-        }
-        int rejected = 0;
+        var read = KeptFile.Read(path, bytes => Parse(bytes, whole: true), DateTime.Now, out bool fromBackup, bytes => Parse(bytes, whole: false));
+        if (read == null) return;
+        if (fromBackup) Log.Warning($"The preferences in {path} were damaged; their previous copy is used.");
+        foreach (var (key, value) in read) values[key] = value;
+    }
+
+    /// <summary>
+    /// The file's values; null when it is not in the known form, or when <paramref name="whole"/> and a value fails its
+    /// check (else such values are left out).
+    /// </summary>
+    private Dictionary<string, string>? Parse(byte[] bytes, bool whole)
+    {
+        var document = JsonSerializer.Deserialize<StoredFile>(bytes, StoredFileJson.Options);
+        if (document?.entries == null || document.version != FormatVersion) return null;
+        var read = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (name, sealedValue) in document.entries)
         {
-            if (TryOpen(name, sealedValue, out string key, out string value)) values[key] = value;
-            else rejected++;
+            if (TryOpen(name, sealedValue, out string key, out string value)) read[key] = value;
+            else if (whole) return null;
         }
-        if (rejected > 0) Log.Warning($"{rejected} preference value(s) in {path} failed their check and were ignored.");
+        return read;
     }
 
     private string StoredName(string key) => Convert.ToHexString(HMACSHA256.HashData(keyNameKey, Encoding.UTF8.GetBytes(key)));
