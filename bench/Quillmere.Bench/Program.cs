@@ -8,6 +8,7 @@ public static class Program
     {
         ["profile"] = ProfileBench.Run,
         ["check-profile"] = CheckProfileCommand.Run,
+        ["profile-fuzz"] = ProfileFuzzCommand.Run,
         ["simulate"] = SimulateCommand.Run,
         ["simulate-batch"] = SimulateBatchCommand.Run,
         ["resume-table"] = ResumeTableCommand.Run,
