@@ -7,7 +7,8 @@ namespace Quillmere.Bench;
 
 /// <summary>
 /// The whole game's scene run headless past its start-up (logos, quote screen, first screen): CPU time and bytes
-/// allocated per frame of what then stays on screen. <c>app-frame [--frames N] [--warmup SECONDS]</c>
+/// allocated per frame of what then stays on screen. <c>app-frame [--frames N] [--warmup SECONDS] [--screen STATE]</c>;
+/// with a screen, that state is opened after the start-up and measured once it has settled.
 /// </summary>
 public static class AppFrameBench
 {
@@ -23,9 +24,16 @@ public static class AppFrameBench
             var paths = AppPaths.Resolve(["--data-dir", data]);
             using var host = new EngineHost(backend, new EngineOptions { ContentFolder = paths.ContentFolder });
             Log.MinimumLevel = LogLevel.Error;
-            GameScene.Build(host, paths);
+            var app = GameScene.Build(host, paths);
             host.RunFrames(warmup * 60);
             Console.WriteLine($"game scene after {warmup} s of start-up, 1920x1080");
+            int at = Array.IndexOf(args, "--screen");
+            if (at >= 0 && at + 1 < args.Length)
+            {
+                if (Quillmere.States.DeveloperStart.Open(app, args[at + 1]) == null) Console.Error.WriteLine($"no screen state {args[at + 1]}");
+                host.RunFrames(5 * 60);
+                Console.WriteLine($"on {app.CurrentState?.GetType().Name}");
+            }
             var result = EngineBenchKit.Measure("frame of the first screen", host, frames);
             if (args.Contains("--phases")) FrameBench.ReportPhases(host);
             return result.bytesPerFrame < 1 ? 0 : 2;

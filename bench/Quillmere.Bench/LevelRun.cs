@@ -19,6 +19,8 @@ public sealed class LevelRun
     public HeadlessMapHost Host { get; }
     public ProgressionManager Technologies { get; }
     public ScriptedPlayer Player { get; }
+    /// <summary>The church's deck the player buys from; none, and it buys no blessings.</summary>
+    public IReadOnlyList<Blessing>? Blessings { get; }
     /// <summary>The frame number the next tick passes to the map.</summary>
     public int Frame { get; private set; }
     /// <summary>The level's weather holder, whose real time runs with the clock as at normal speed.</summary>
@@ -30,12 +32,13 @@ public sealed class LevelRun
     public int ArmingsWasted { get; private set; }
 
     private LevelRun(GridManager map, HeadlessMapHost host, ProgressionManager technologies, bool careless, int frame, EventWeather weather,
-        EventAnswerer events)
+        EventAnswerer events, IReadOnlyList<Blessing>? blessings)
     {
         Map = map;
         Host = host;
         Technologies = technologies;
-        Player = new ScriptedPlayer(map, careless);
+        Blessings = blessings;
+        Player = new ScriptedPlayer(map, careless, blessings);
         Frame = frame;
         Weather = weather;
         Events = events;
@@ -62,7 +65,7 @@ public sealed class LevelRun
     }
 
     public static LevelRun Start(ContentCatalogue catalogue, GameLevel level, PlayableFactionType people, int seed, bool careless,
-        IMapAchievements? achievements = null, Events.EventGraphData? events = null)
+        IMapAchievements? achievements = null, Events.EventGraphData? events = null, IReadOnlyList<Blessing>? blessings = null)
     {
         GridManager map = null!;
         var host = new HeadlessMapHost(() => map);
@@ -72,7 +75,7 @@ public sealed class LevelRun
         var technologies = new ProgressionManager(catalogue.Technologies);
         technologies.ResetProgression(people);
         map.InitializeGame(new GameRandom(seed), catalogue.Resources, technologies, level, null);
-        return new LevelRun(map, host, technologies, careless, 0, weather, answerer);
+        return new LevelRun(map, host, technologies, careless, 0, weather, answerer, blessings);
     }
 
     /// <summary>
@@ -81,7 +84,7 @@ public sealed class LevelRun
     /// snapshot, and starts.
     /// </summary>
     public static LevelRun Resume(ContentCatalogue catalogue, GameLevel level, PlayerLevelSession session, bool careless, int frame,
-        Events.EventGraphData? events = null)
+        Events.EventGraphData? events = null, IReadOnlyList<Blessing>? blessings = null)
     {
         var database = catalogue.Resources;
         var random = new GameRandom(level.settings.seed);
@@ -100,7 +103,7 @@ public sealed class LevelRun
         for (int i = 0; i < copy.objectives.Count && i < (session.tasksData?.Count ?? 0); i++) copy.objectives[i].SetSnapShot(session.tasksData![i]);
         var answerer = new EventAnswerer(map);
         map.InitializeGameFromSave(copy, null);
-        return new LevelRun(map, host, technologies, careless, frame, weather, answerer);
+        return new LevelRun(map, host, technologies, careless, frame, weather, answerer, blessings);
     }
 
     /// <summary>What one tick brought: a day end, a tribute answered, a defeat, or the clock stopped for good.</summary>

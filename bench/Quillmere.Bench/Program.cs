@@ -25,6 +25,7 @@ public static class Program
         ["map"] = MapBench.Run,
         ["particles"] = ParticleBench.Run,
         ["screens"] = ScreenTour.Run,
+        ["puzzle-check"] = PuzzleCheckCommand.Run,
         ["hud"] = HudTour.Run,
         ["factions-report"] = FactionsReportCommand.Run,
         ["yields"] = YieldBench.Run,

@@ -45,7 +45,7 @@ public sealed class ResumeCheck(ContentCatalogue catalogue, IReadOnlyCollection<
             }
         }
         if (!days.Contains(day)) return;
-        var again = LevelRun.Resume(catalogue, level, unbroken.Snapshot(), careless, unbroken.Frame, events);
+        var again = LevelRun.Resume(catalogue, level, unbroken.Snapshot(), careless, unbroken.Frame, events, unbroken.Blessings);
         resumed.Add((day, again));
         again.Player.PlayDay();
     }

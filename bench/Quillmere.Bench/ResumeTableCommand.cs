@@ -30,13 +30,14 @@ public static class ResumeTableCommand
         string content = AppPaths.FindContentFolder();
         var catalogue = ContentCatalogue.Load(content);
         var events = Events.EventGraphLoader.Load(content);
+        var blessings = BlessingDeckLoader.Load(content);
         int failed = 0;
         var clock = Stopwatch.StartNew();
         foreach (var people in Enum.GetValues<PlayableFactionType>())
             for (int seed = 1; seed <= seeds; seed++)
                 foreach (bool barbarians in new[] { false, true })
                 {
-                    string? difference = Check(catalogue, events, people, seed, days, barbarians, out string outcome);
+                    string? difference = Check(catalogue, events, people, seed, days, barbarians, out string outcome, blessings);
                     if (difference != null) failed++;
                     Console.WriteLine($"{people,-14} seed {seed} barbarians {(barbarians ? "on " : "off")}: {difference ?? "resumed runs equal every day; " + outcome}");
                 }
@@ -46,7 +47,7 @@ public static class ResumeTableCommand
 
     /// <summary>One run with the resume check, random events and disasters included; the first difference, or none.</summary>
     public static string? Check(ContentCatalogue catalogue, Events.EventGraphData events, PlayableFactionType people, int seed, int days,
-        bool barbarians, out string outcome)
+        bool barbarians, out string outcome, IReadOnlyList<Blessing>? blessings = null)
     {
         outcome = "";
         try
@@ -55,7 +56,7 @@ public static class ResumeTableCommand
             {
                 level.settings.hasBarbarians = barbarians;
                 if (barbarians) level.settings.structures = new[] { ObjectTileType.Tower };
-            }, playOn: true, checkRestore: true, events: events).Outcome;
+            }, playOn: true, checkRestore: true, events: events, blessings: blessings).Outcome;
             return null;
         }
         catch (InvalidOperationException e) when (e.Message.Contains("resumed on day", StringComparison.Ordinal))

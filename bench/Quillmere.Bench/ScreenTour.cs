@@ -53,6 +53,12 @@ public static class ScreenTour
                 return 0;
             }
             var menu = app.GetState<GameMainMenuState>()!;
+            // --campaign-only walks the campaign's screens alone, for a quick look.
+            if (args.Contains("--campaign-only"))
+            {
+                CampaignTour.Run(app, Shot, backend.RaylibInput.WarpMouse);
+                return 0;
+            }
             SideScreensTour.Compendium(app, Shot);
             SideScreensTour.Achievements(app, Shot);
             SideScreensTour.Banner(app, Shot);
@@ -146,7 +152,7 @@ public static class ScreenTour
             for (int n = 0; n < 3000 && technologies.View.technologyInfo.IsShowing; n++) host.RunFrame();
             ShowPanel(technologies.View.ColumnsInOrder[5][2], "18-technology-panel-above");
             PopupTour(app, running, Shot);
-            CampaignTour.Run(app, Shot);
+            CampaignTour.Run(app, Shot, backend.RaylibInput.WarpMouse);
             SideModeTour.Run(app, Shot);
             // The screen a start with broken files stops on, listing what a check of a broken copy finds.
             var startupErrors = BrokenCopyErrors(data);

@@ -7,30 +7,38 @@ namespace Quillmere.Bench;
 /// <summary>
 /// A careful player: it sends expeditions to the nearest cells it can pay for, builds or upgrades what
 /// grows the yields a tribute asks for most per unit of cost (never pushing a daily yield below zero),
-/// and keeps back only the part of the coming demand that the days left will not bring in. On the eve of
-/// a tribute it spends the rest, because what is left after paying raises the next demand.
+/// and keeps back only the part of the coming demand that the days left will not bring in. It answers the
+/// disasters that come near its settlement, researches what it will use, and on the eve of a tribute spends
+/// the rest (building, exploring, blessings, stores), because what is left after paying raises the next demand;
+/// its markets' caravans turn yields the tribute does not ask for into those it is short of.
 /// A careless player builds only houses, keeps nothing back and never upgrades.
-/// The player only chooses: every build, upgrade, fight, clearing and expedition goes through the level's actions,
-/// the same methods the screen calls, so the harness plays by the game's own rules and prices.
+/// The player only chooses: every build, upgrade, fight, clearing, expedition, answer, deposit, caravan and blessing
+/// goes through the level's actions, the same methods the screen calls, so the harness plays by the game's own rules
+/// and prices. It keeps no state of its own beyond counters, so a resumed level plays on as the unbroken one.
 /// </summary>
 public sealed class ScriptedPlayer
 {
     /// <summary>Days before a tribute from which the player saves for it.</summary>
     public const int SavingDays = 4;
 
-    private static readonly ResourceType[] Stocks =
-        { ResourceType.Gold, ResourceType.Food, ResourceType.Production, ResourceType.Faith, ResourceType.Inhabitants };
+    private static readonly ResourceType[] Stocks = StockPlan.Stocks;
 
     private readonly GridManager map;
     private readonly LevelActions actions;
     private readonly ScriptedResearch? research;
+    private readonly StockPlan plan;
+    private readonly ScriptedSpending? spending;
 
-    public ScriptedPlayer(GridManager map, bool careless = false)
+    /// <param name="blessings">The church's deck; without it the player buys no blessings.</param>
+    public ScriptedPlayer(GridManager map, bool careless = false, IReadOnlyList<Blessing>? blessings = null)
     {
         this.map = map;
         actions = new LevelActions(map, map.ProgressionManager as ILevelTechnologies);
         Careless = careless;
-        if (map.ProgressionManager is ProgressionManager technologies && !careless) research = new ScriptedResearch(actions, technologies);
+        plan = new StockPlan(map, careless);
+        if (careless) return;
+        spending = new ScriptedSpending(map, actions, plan, blessings);
+        if (map.ProgressionManager is ProgressionManager technologies) research = new ScriptedResearch(actions, technologies, plan);
     }
 
     /// <summary>Technology levels bought.</summary>
@@ -41,6 +49,10 @@ public sealed class ScriptedPlayer
 
     public int Expeditions { get; private set; }
     public int Builds { get; private set; }
+    /// <summary>Amounts moved into stores, blessings bought and caravans sent.</summary>
+    public int Deposited => spending?.Deposited ?? 0;
+    public int Blessings => spending?.Blessings ?? 0;
+    public int Caravans => spending?.Caravans ?? 0;
 
     /// <summary>Structures the player puts up or upgrades on an ordinary day.</summary>
     public const int BuildsPerDay = 6;
@@ -49,25 +61,32 @@ public sealed class ScriptedPlayer
     {
         // The next demand is sized by the stocks left after paying, so on the eve of a tribute the
         // player spends everything the tribute does not need.
-        bool eve = map.CurrentTributeDays <= 0;
+        bool eve = plan.Eve;
         research?.PlayDay();
         AnswerDisasters();
         FightEnemies();
         FixDeficits();
+        spending?.Trade();
         Explore();
         Explore();
         int built = 0;
         while ((eve || built < BuildsPerDay) && Build()) built++;
         if (built == 0 && !Careless) Clear();
-        if (eve) Explore();
+        if (!eve) return;
+        if (Careless) Explore();
+        else while (Explore(eve: true)) { }
+        spending?.SpendLeftovers();
     }
 
     /// <summary>Disasters answered from the map so far.</summary>
     public int DisastersAnswered { get; private set; }
 
+    /// <summary>How near a structure a disaster must come before the player answers it (fires and plagues spread).</summary>
+    public const int DisasterDistance = 2;
+
     /// <summary>
-    /// A fire, plague or tornado next to the settlement is tapped and its world interaction answered with the first
-    /// answer the stocks cover, by the running level's own rule; without the event graph it is left alone.
+    /// A fire, plague, tornado or earthquake near the settlement is tapped and its world interaction answered with the
+    /// first answer the stocks cover, by the running level's own rule; without the event graph it is left alone.
     /// </summary>
     private void AnswerDisasters()
     {
@@ -75,10 +94,10 @@ public sealed class ScriptedPlayer
         List<(CustomInt3 Cell, EventObject Event)>? threats = null;
         foreach (var (cell, e) in map.eventObjects)
         {
-            if (e.eventObjectType is not (EventObjectType.Fire or EventObjectType.Plague or EventObjectType.Tornado)) continue;
+            if (e.eventObjectType is not (EventObjectType.Fire or EventObjectType.Plague or EventObjectType.Tornado or EventObjectType.Earthquake)) continue;
             bool near = false;
             foreach (var (at, obj) in map.Structures)
-                if (obj.structure && GridManager.TileDistance(at, cell) <= 1) { near = true; break; }
+                if (obj.structure && GridManager.TileDistance(at, cell) <= DisasterDistance) { near = true; break; }
             if (near) (threats ??= new()).Add((cell, e));
         }
         if (threats == null) return;
@@ -147,28 +166,9 @@ public sealed class ScriptedPlayer
         else actions.Mine(target);
     }
 
-    private int Demand(ResourceType type)
-    {
-        if (map.gameLevel?.settings.hasTributes != true) return 0;
-        int total = 0;
-        foreach (var t in map.TributeGetResources())
-            if (t.resource.type == type) total += t.finalAmount;
-        return total;
-    }
+    private int Demand(ResourceType type) => plan.Demand(type);
 
-    /// <summary>
-    /// What the player keeps back of a stock: the coming demand less what the days left will yield
-    /// (one day short, as a margin), with the yield changed by <paramref name="yieldChange"/>.
-    /// </summary>
-    private int Reserve(ResourceType type, int yieldChange = 0)
-    {
-        if (Careless) return 0;
-        int demand = Demand(type);
-        if (demand == 0) return 0;
-        int yield = map.ResourceManager.GetYieldAmountByType(type) + yieldChange;
-        int daysLeft = Math.Max(0, map.CurrentTributeDays - 1);
-        return Math.Max(0, demand - Math.Max(0, yield) * daysLeft);
-    }
+    private int Reserve(ResourceType type, int yieldChange = 0) => plan.Reserve(type, yieldChange);
 
     private bool CanSpend(Resource[] costs, Resource[]? yieldChange = null)
     {
@@ -192,21 +192,27 @@ public sealed class ScriptedPlayer
     /// <summary>Expeditions out at once.</summary>
     public const int MaxExpeditions = 3;
 
-    private void Explore()
+    /// <summary>
+    /// Sends one expedition to the nearest hidden cell the stocks beyond their reserves pay for. On an ordinary day
+    /// only while few free cells are left and few expeditions are out; on the eve of a tribute, as far as the
+    /// leftovers go, since land is growth and what is left only raises the next demand.
+    /// </summary>
+    private bool Explore(bool eve = false)
     {
-        if (map.expeditions.Count >= MaxExpeditions) return;
+        if (!eve && map.expeditions.Count >= MaxExpeditions) return false;
         CustomInt3? best = null;
         foreach (var (cell, (_, revealed)) in map.Tiles)
         {
             if (revealed || actions.ExpeditionUnderWay(cell)) continue;
             if (best is not { } b || Distance(cell) < Distance(b) || (Distance(cell) == Distance(b) && Before(cell, b))) best = cell;
         }
-        if (best is not { } target) return;
+        if (best is not { } target) return false;
         var (costs, _) = actions.ExplorationOffer(target);
         // Land is growth: a careful player explores while the free cells run short.
-        if (!Careless && FreeCells() > 12) return;
-        if (!CanSpend(costs) || !actions.SendExpedition(target).IsDone) return;
+        if (!eve && !Careless && FreeCells() > 12) return false;
+        if (!CanSpend(costs) || !actions.SendExpedition(target).IsDone) return false;
         Expeditions++;
+        return true;
     }
 
     private static bool Before(CustomInt3 a, CustomInt3 b) => a.y != b.y ? a.y < b.y : a.x < b.x;
@@ -233,7 +239,7 @@ public sealed class ScriptedPlayer
                 if (Careless && template.objectType != ObjectTileType.House) continue;
                 if (!actions.CheckBuild(template, cell).IsDone) continue;
                 var cost = template.GetCost();
-                var gain = WithAdjacency(template, cell, template.GetYield());
+                var gain = template is DepositObject store ? spending?.StoreGain(store) ?? [] : WithAdjacency(template, cell, template.GetYield());
                 if (!CanSpend(cost, gain) || !KeepsYieldsPositive(gain)) continue;
                 float score = template.objectType == ObjectTileType.Tower ? TowerScore(cell) : Score(gain, cost);
                 if (score > bestScore || (score == bestScore && bestTemplate != null && Before(cell, bestCell)))

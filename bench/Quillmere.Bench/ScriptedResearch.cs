@@ -4,24 +4,25 @@ namespace Quillmere.Bench;
 
 /// <summary>
 /// The scripted player's research: whenever the progression points cover the price, it buys the next level whose
-/// grant it will use (a structure with a yield it has a place for, an upgrade of a kind it owns, a yield bonus for
-/// kinds that stand on the map, a neighbour bonus its structures receive, cheaper or shorter exploration), the most
-/// valuable first, through the game's own purchase rule.
+/// grant it will use (a structure with a yield it has a place for, a store for a stock the coming tribute will leave
+/// over, an upgrade of a kind it owns, a yield bonus for kinds that stand on the map, a neighbour bonus its structures
+/// receive, cheaper or shorter exploration), the most valuable first, through the game's own purchase rule.
 /// </summary>
 public sealed class ScriptedResearch
 {
-    private static readonly ResourceType[] Stocks =
-        [ResourceType.Gold, ResourceType.Food, ResourceType.Production, ResourceType.Faith, ResourceType.Inhabitants];
+    private static readonly ResourceType[] Stocks = StockPlan.Stocks;
 
     private readonly GridManager map;
     private readonly ProgressionManager technologies;
     private readonly LevelActions actions;
+    private readonly StockPlan plan;
 
-    public ScriptedResearch(LevelActions actions, ProgressionManager technologies)
+    public ScriptedResearch(LevelActions actions, ProgressionManager technologies, StockPlan plan)
     {
         this.actions = actions;
         map = actions.Map;
         this.technologies = technologies;
+        this.plan = plan;
     }
 
     public int Bought { get; private set; }
@@ -56,12 +57,15 @@ public sealed class ScriptedResearch
         _ => 0f,
     };
 
-    /// <summary>A kind the player would build: its daily gain, when the map has a cell it can stand on.</summary>
+    /// <summary>
+    /// A kind the player would build: its daily gain, when the map has a cell it can stand on; a store's gain is its
+    /// full yield while the coming tribute will leave over enough of the stock it takes.
+    /// </summary>
     private float StructureValue(ObjectTileType kind)
     {
         var template = map.Database?.GetStructureByType(kind, map.faction);
         if (template == null || kind == ObjectTileType.Terraformer) return 0f;
-        float gain = Gain(template.GetYield());
+        float gain = Gain(template is DepositObject store ? StoreYield(store) : template.GetYield());
         if (gain <= 0f) return 0f;
         foreach (var (cell, (type, revealed)) in map.Tiles)
         {
@@ -74,6 +78,9 @@ public sealed class ScriptedResearch
         }
         return 0f;
     }
+
+    private Resource[] StoreYield(DepositObject store) =>
+        plan.Leftover(store.resourceTypeFrom) >= Math.Max(1, store.yieldDepositMinimum) ? [new Resource(store.resourceTypeTo, store.yieldAmount)] : [];
 
     /// <summary>The gain of the next level over every finished structure that could take the upgrade.</summary>
     private float UpgradeValue(ProgressionUpgrade upgrade)

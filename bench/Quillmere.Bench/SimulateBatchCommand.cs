@@ -63,6 +63,7 @@ public static class SimulateBatchCommand
 
         var catalogue = ContentCatalogue.Load(AppPaths.FindContentFolder());
         var events = Events.EventGraphLoader.Load(AppPaths.FindContentFolder());
+        var blessings = BlessingDeckLoader.Load(AppPaths.FindContentFolder());
         Console.WriteLine($"{(careless ? "careless" : "careful")} player{(spendLeftovers ? " (leftovers dropped before each payment)" : "")}, {seeds} seeds from {firstSeed}, tributes every {(frequency > 0 ? frequency : catalogue.Levels.skirmishLevel.settings.tributeFrequency)} days");
         // One run at a time: the rules keep some shared state, so runs in parallel would disturb each other.
         foreach (int goal in goals)
@@ -74,7 +75,7 @@ public static class SimulateBatchCommand
                 var runs = Enumerable.Range(firstSeed, seeds).Select(seed =>
                     SimulateCommand.Simulate(catalogue, people, seed, days, null,
                         level => { if (frequency > 0) level.settings.tributeFrequency = frequency; },
-                        goal: goal, careless: careless, spendLeftovers: spendLeftovers, events: events)).ToArray();
+                        goal: goal, careless: careless, spendLeftovers: spendLeftovers, events: events, blessings: blessings)).ToArray();
                 int wins = runs.Count(r => r.Won);
                 allWins += wins;
                 allRuns += runs.Length;

@@ -103,7 +103,8 @@ public static class SimulateCommand
             string content = AppPaths.FindContentFolder();
             var catalogue = ContentCatalogue.Load(content);
             var events = Events.EventGraphLoader.Load(content);
-            if (challenge is { } first) return SimulateChallenges(catalogue, first, weeks, days, quiet, events);
+            var blessings = BlessingDeckLoader.Load(content);
+            if (challenge is { } first) return SimulateChallenges(catalogue, first, weeks, days, quiet, events, blessings);
             var result = Simulate(catalogue, people, seed, days, quiet ? null : Console.Out,
                 level =>
                 {
@@ -113,7 +114,7 @@ public static class SimulateCommand
                     if (barbarians || soldiers) level.settings.structures = new[] { ObjectTileType.Tower };
                     if (frequency > 0) level.settings.tributeFrequency = frequency;
                 },
-                playOn, checkRestore, goal, careless, spendLeftovers, events: events);
+                playOn, checkRestore, goal, careless, spendLeftovers, events: events, blessings: blessings);
             Console.WriteLine(result.Outcome);
             return 0;
         }
@@ -125,7 +126,8 @@ public static class SimulateCommand
     }
 
     /// <summary>Plays the weekly challenges of consecutive weeks from a date; one outcome line a week.</summary>
-    private static int SimulateChallenges(ContentCatalogue catalogue, DateTime first, int weeks, int days, bool quiet, Events.EventGraphData events)
+    private static int SimulateChallenges(ContentCatalogue catalogue, DateTime first, int weeks, int days, bool quiet, Events.EventGraphData events,
+        IReadOnlyList<Blessing> blessings)
     {
         var creator = catalogue.Levels.challengeModeLevelCreator;
         for (int week = 0; week < weeks; week++)
@@ -137,7 +139,7 @@ public static class SimulateCommand
             tracker.Initialize(catalogue.Achievements, () => profile, () => null);
             try
             {
-                var result = Simulate(catalogue, people, level.settings.seed, days, quiet ? null : Console.Out, baseLevel: level, achievements: tracker, events: events);
+                var result = Simulate(catalogue, people, level.settings.seed, days, quiet ? null : Console.Out, baseLevel: level, achievements: tracker, events: events, blessings: blessings);
                 int unlocked = profile.achievementProgressionData?.Count(a => a.unlocked) ?? 0;
                 string tasks = string.Join("/", level.objectives.Select(t => ((Tasks)t).objectives.Count));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -169,13 +171,13 @@ public static class SimulateCommand
     public static Result Simulate(ContentCatalogue catalogue, PlayableFactionType people, int seed, int days,
         TextWriter? output, Action<GameLevel>? adjustLevel = null, bool playOn = false, bool checkRestore = false,
         int goal = 0, bool careless = false, bool spendLeftovers = false, GameLevel? baseLevel = null, IMapAchievements? achievements = null,
-        Events.EventGraphData? events = null)
+        Events.EventGraphData? events = null, IReadOnlyList<Blessing>? blessings = null)
     {
         var level = (baseLevel ?? catalogue.Levels.skirmishLevel).Clone();
         level.settings.seed = seed;
         adjustLevel?.Invoke(level);
 
-        var run = LevelRun.Start(catalogue, level, people, seed, careless, achievements, events);
+        var run = LevelRun.Start(catalogue, level, people, seed, careless, achievements, events, blessings);
         var map = run.Map;
         var player = run.Player;
         var resumed = checkRestore ? new ResumeCheck(catalogue, ResumeDays, events) : null;
@@ -226,6 +228,7 @@ public static class SimulateCommand
         if (outcome == null && firstDefeat != null) outcome = $"outcome: {firstDefeat}, played on to day {days}";
         if (outcome != null && !outcome.Contains("researched")) outcome += $" ({player.Researched} technology levels researched)";
         outcome ??= $"outcome: survived {days} days (tribute level {map.CurrentTributeLevel}, {player.Builds} built, {player.Upgrades} upgraded, {player.Expeditions} expeditions, {debtDays} days in debt)";
+        if (!careless) outcome += $" | {player.Deposited} deposited, {player.Blessings} blessings, {player.Caravans} caravans";
         if (events != null) outcome += $" | {run.Events.Answered} events answered, {player.DisastersAnswered} disasters, {run.ArmingsWasted} of {run.Armings} armings without an event";
         summary.AppendLine(outcome);
         run.End();

@@ -107,6 +107,8 @@ public sealed class RaylibGraphics : IGraphics
         var target = RL.Raylib.LoadRenderTexture(width, height);
         if (target.Id == 0) throw new InvalidOperationException($"The GPU refused a {width}x{height} render target");
         RL.Raylib.SetTextureFilter(target.Texture, RL.TextureFilter.Bilinear);
+        // A blur reading past the edge must see the edge, not the far side of the picture.
+        RL.Raylib.SetTextureWrap(target.Texture, RL.TextureWrap.Clamp);
         return new RaylibRenderTarget(target);
     }
 

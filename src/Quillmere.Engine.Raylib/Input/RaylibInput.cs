@@ -32,6 +32,9 @@ public sealed class RaylibInput : IInputDevice, IDisposable
 
     public Vector2 MousePosition { get; private set; }
     public float MouseWheel { get; private set; }
+
+    /// <summary>Moves the system pointer over the window (tours keep it off what they shoot).</summary>
+    public void WarpMouse(Vector2 position) => RL.Raylib.SetMousePosition((int)position.X, (int)position.Y);
     public int TouchCount { get; private set; }
 
     public void Poll()

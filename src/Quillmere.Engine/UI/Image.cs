@@ -54,6 +54,12 @@ public sealed class Image : Graphic
                 ctx.FillRounded(rect, CornerRadius, color);
                 if (OutlineThickness > 0) ctx.OutlineRounded(rect, CornerRadius, OutlineThickness, OutlineColor * Tint);
             }
+            else if (CornerRadius > 0 || OutlineThickness > 0)
+            {
+                // A turned panel (a tilting card) keeps its round corners and its rim.
+                ctx.FillRoundedTurned(rect, CornerRadius, color);
+                if (OutlineThickness > 0) ctx.OutlineRoundedTurned(rect, CornerRadius, OutlineThickness, OutlineColor * Tint);
+            }
             else
             {
                 ctx.FillRect(rect, color);

@@ -79,6 +79,56 @@ public readonly struct UiDrawContext
         Graphics.DrawRectRounded(ToScreen(local), radius * ScaleY, color);
     }
 
+    private const int CornerSegments = 6;
+    private const int TurnedPoints = 4 * (CornerSegments + 1);
+
+    /// <summary>A rounded rectangle under any rotation, as a filled polygon through the element's matrix.</summary>
+    public void FillRoundedTurned(RectF local, float radius, Color color)
+    {
+        color = Fade(color);
+        if (color.A == 0) return;
+        Span<Vector2> points = stackalloc Vector2[TurnedPoints];
+        RoundedOutlinePoints(local, radius, points);
+        Graphics.DrawPolygon(points, color);
+    }
+
+    /// <summary>The rim of a rounded rectangle under any rotation, drawn inside its edge.</summary>
+    public void OutlineRoundedTurned(RectF local, float radius, float thickness, Color color)
+    {
+        color = Fade(color);
+        if (color.A == 0) return;
+        float half = thickness / 2f;
+        var inset = new RectF(local.X + half, local.Y + half, local.Width - thickness, local.Height - thickness);
+        Span<Vector2> points = stackalloc Vector2[TurnedPoints];
+        RoundedOutlinePoints(inset, MathF.Max(0f, radius - half), points);
+        float width = MathF.Max(1f, thickness * ScaleY);
+        for (int i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Length];
+            Graphics.DrawLine(a, b, width, color);
+            Graphics.DrawCircle(a, width / 2f, color);
+        }
+    }
+
+    // The corners' arcs clockwise from the top-left, in screen points.
+    private void RoundedOutlinePoints(RectF r, float radius, Span<Vector2> points)
+    {
+        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f);
+        Span<Vector2> centres = [new(r.Right - radius, r.Y + radius), new(r.Right - radius, r.Bottom - radius),
+            new(r.X + radius, r.Bottom - radius), new(r.X + radius, r.Y + radius)];
+        int n = 0;
+        for (int c = 0; c < 4; c++)
+        {
+            float start = -MathF.PI / 2f + c * MathF.PI / 2f;
+            for (int i = 0; i <= CornerSegments; i++)
+            {
+                float a = start + i * (MathF.PI / 2f) / CornerSegments;
+                points[n++] = ToScreen(centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
+            }
+        }
+    }
+
     public void OutlineRounded(RectF local, float radius, float thickness, Color color)
     {
         color = Fade(color);

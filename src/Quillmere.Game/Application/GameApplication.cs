@@ -41,6 +41,8 @@ public sealed class GameApplication : BaseApplication
     public TechnologyTrees? technologyTrees;
     public CampaignSpecializationDatabase? specializationDatabase;
     public FavorCardsDatabase? favorCardsDatabaseDatabase;
+    /// <summary>The campaign island's cells, regions and zones.</summary>
+    public IslandLayout? islandLayout;
     public EventGraphData? eventGraphDatabase;
     /// <summary>The church's deck of blessings, in paging order.</summary>
     public IReadOnlyList<Blessing>? blessings;

@@ -85,6 +85,7 @@ public static class GameScene
         app.blessings = content.Blessings;
         app.favorCardsDatabaseDatabase = content.FavorCards;
         app.specializationDatabase = content.Specializations;
+        app.islandLayout = content.Island;
         AddEvents(app, appObject);
         host.Scene.Add(appObject);
         return app;

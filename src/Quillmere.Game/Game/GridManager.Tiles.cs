@@ -149,11 +149,17 @@ public sealed partial class GridManager
     /// <summary>Whether the current layer holds a tile on the cell: the cell belongs to the map.</summary>
     public bool HasTile(CustomInt3 position) => CurrentTileMap?.HasTile(position) == true;
 
-    public Vector3 TileGetWorldPosition(CustomInt3 tilePosition) =>
+    public Vector3 TileGetWorldPosition(CustomInt3 tilePosition) => CellWorld(tilePosition);
+
+    /// <summary>The world position of a cell's centre (the same on every map).</summary>
+    public static Vector3 CellWorld(CustomInt3 tilePosition) =>
         new(tilePosition.y * RowStep, (tilePosition.x + (IsOdd(tilePosition.y) ? 0.5f : 0f)) * CellStep, 0f);
 
     /// <summary>The cell whose centre lies nearest the world point.</summary>
-    public CustomInt3 TileGetPositionFromWorld(Vector3 worldPosition)
+    public CustomInt3 TileGetPositionFromWorld(Vector3 worldPosition) => CellAt(worldPosition);
+
+    /// <summary>The cell whose centre lies nearest the world point (the same on every map).</summary>
+    public static CustomInt3 CellAt(Vector3 worldPosition)
     {
         int rowGuess = (int)MathF.Round(worldPosition.X / RowStep);
         var best = CustomInt3.Zero;
@@ -163,7 +169,7 @@ public sealed partial class GridManager
             float offset = IsOdd(y) ? 0.5f : 0f;
             int x = (int)MathF.Round(worldPosition.Y / CellStep - offset);
             var cell = new CustomInt3(x, y, 0);
-            var p = TileGetWorldPosition(cell);
+            var p = CellWorld(cell);
             float dist = (p.X - worldPosition.X) * (p.X - worldPosition.X) + (p.Y - worldPosition.Y) * (p.Y - worldPosition.Y);
             if (dist < bestDistance) { bestDistance = dist; best = cell; }
         }

@@ -1,43 +1,25 @@
+using System.Numerics;
+using Quillmere.Application;
 using Quillmere.Audio;
 using Quillmere.Engine;
 using Quillmere.Engine.UI;
 using Quillmere.Game;
 using Quillmere.Options;
-using Quillmere.Platforms;
 using Quillmere.Save;
+using Quillmere.UI;
 using Quillmere.Views;
 
 namespace Quillmere.States;
 
 /// <summary>
-/// The campaign map: builds the screen from the campaign record, lets the player pick a region and a zone and play
-/// it, and turns what comes back from a level into the zone's, the region's and the campaign's fate with their
-/// panels, saves and notifications. The decisions are <see cref="CampaignRules"/>'; the view only shows them.
+/// The campaign map: the island of the campaign with its regions and, inside the chosen one, its zones. The player
+/// picks a region and a zone and plays it, buys favour cards in the store and equips them in the inventory; what a
+/// level brings back turns into the zone's, the region's and the campaign's fate with their panels, saves and
+/// notifications. The decisions are <see cref="CampaignRules"/>'; the island and the panels only show them.
 /// </summary>
 public partial class GameMapSelectState : BaseState
 {
-    public const float DissolveSeconds = 1.5f;
-    public const float PanelShowSeconds = 2f, PanelHideSeconds = 0.5f;
-
-    /// <summary>Raised when the player returns from a won zone, after its morale, favour and score are applied.</summary>
-    public static event Action WonZone = delegate { };
-
-    /// <summary>Raised when a campaign region is completed.</summary>
-    public static event Action WonRegion = delegate { };
-
-    /// <summary>Raised when the campaign is won on a difficulty above regular, right before <see cref="WonCampaign"/>.</summary>
-    public static event Action WonCampaignHard = delegate { };
-
-    /// <summary>Raised when the campaign is won, after its score is reported.</summary>
-    public static event Action WonCampaign = delegate { };
-
-    protected static void RaiseWonZone() => WonZone();
-    protected static void RaiseWonRegion() => WonRegion();
-    protected static void RaiseWonCampaign(bool hard)
-    {
-        if (hard) WonCampaignHard();
-        WonCampaign();
-    }
+    public const float ZoomInMoveSeconds = 0.5f, ZoomSeconds = 1f, ZoomOutSeconds = 1f, SetupZoomDelay = 0.5f;
 
     public GameMapSelectView? View { get; private set; }
 
@@ -45,19 +27,18 @@ public partial class GameMapSelectState : BaseState
     public CampaignMap Campaign => campaign;
     private CampaignMap campaign;
 
-    /// <summary>The region the player is looking at or in (-1: the overview), and the zone whose panel is open (-1: none).</summary>
-    public int SelectedRegion { get; private set; } = -1;
-    public int SelectedZone { get; private set; } = -1;
+    /// <summary>The running zoom into a region, and the running zoom back out to the overview.</summary>
+    public Sequence? islandZoomSeq, setupSeq;
+    /// <summary>The region the player looks at or is in (none in the overview), and the zone whose panel is open.</summary>
+    public IslandRegion? selectedIslandRegion;
+    public IslandZone? selectedIslandZone;
+
     /// <summary>The level of the open zone panel, with the equipped cards written into it.</summary>
     public GameLevel? SelectedLevel { get; private set; }
 
-    // What the last level's end screen applied, shown by the next return to the map.
-    private ZoneOutcome? pendingReturn;
-    // The one result panel fade running (a new one kills it without completing it).
-    private Tween? canvasTweener;
-    private Tween? dissolve;
-
     private Databases.LevelDatabase Levels => App.levelsDatabase!;
+    private Island? Island => View?.island;
+    private bool subscribed;
 
     // ---- Entering, hiding, leaving ----
 
@@ -69,11 +50,24 @@ public partial class GameMapSelectState : BaseState
         {
             View = InitializeView<GameMapSelectView>(nameof(GameMapSelectView), false);
             BindButtons(View);
+            BuildIsland(View);
+            // A view torn down with its scene takes the screen's listeners along.
+            View.Destroyed += () => Subscribe(false);
         }
+        Subscribe(true);
         View.OnViewShow(0f);
-        View.HideInformation();
-        // The list stands on the sea chart of the front end.
-        App.menuBackground?.SceneObject.SetActive(true);
+        View.regionInformation.HideNow();
+        View.zoneInformation.HideNow();
+        View.ApplyOrientation(BaseApplication.IsHorizontalOrientation);
+        // The island lies on its own sea; the front end's chart stays behind it.
+        App.menuBackground?.SceneObject.SetActive(false);
+    }
+
+    private void BuildIsland(GameMapSelectView view)
+    {
+        if (App.islandLayout is not { } layout) return;
+        var world = App.GetState<GameRunningState>()?.EnsureWorld();
+        view.BuildIsland(layout, world?.Renderer.Atlas, world?.Renderer.Looks ?? App.worldLooks, App.levelsDatabase);
     }
 
     public override void OnHideState() => View?.OnViewHide();
@@ -82,13 +76,58 @@ public partial class GameMapSelectState : BaseState
     public override void OnStateLeave()
     {
         base.OnStateLeave();
-        View?.OnViewHide();
         dissolve.KillIfActive();
         GameAudioManager.Instance?.PlayAmbience(GlobalOptions.MusicVolume, GameAmbianceType.Default, false);
+        Subscribe(false);
         if (View == null) return;
-        View.HideInformation();
-        foreach (var panel in View.ResultPanels)
+        View.OnViewHide();
+        View.ShowCompleteToSecure(false, false);
+        View.favorHolderButton.Interactable = true;
+        cachedCard = null;
+        favorCard = null;
+        foreach (var slot in View.cardSlots) slot.RemoveCard(true);
+        foreach (var panel in new[] { View.campaignWon, View.regionCompleted, View.regionGameOver, View.regionFailed })
             if (panel.SceneObject.ActiveSelf || panel.Alpha > 0f) HideCanvasGroup(panel, null);
+    }
+
+    /// <summary>
+    /// The screen's listeners: the orientation, the island's regions and zones and the five card notifications, all
+    /// made before the store or the inventory adds its own, so the screen's handlers (which change and save the
+    /// record) run first. Each is added once however often the screen is entered.
+    /// </summary>
+    private void Subscribe(bool on)
+    {
+        if (on == subscribed || View is not { } view) return;
+        subscribed = on;
+        var cards = view.cardNotices;
+        if (on)
+        {
+            BaseApplication.OnOrientationUpdate += BaseApplicationOnOnOrientationUpdate;
+            if (Island is { } island)
+            {
+                island.OnIslandRegionSelect += OnRegionSelected;
+                island.OnIslandZoneSelect += OnIslandZoneSelect;
+            }
+            cards.OnSelectionMenu += OnFavorCardOnOnSelectionMenu;
+            cards.OnInfoButton += OnFavorCardEnter;
+            cards.OnBuyCard += FavorCardBuy;
+            cards.OnUseCard += FavorCardEquip;
+            cards.OnRemoveCard += FavorCardRemove;
+        }
+        else
+        {
+            BaseApplication.OnOrientationUpdate -= BaseApplicationOnOnOrientationUpdate;
+            if (Island is { } island)
+            {
+                island.OnIslandRegionSelect -= OnRegionSelected;
+                island.OnIslandZoneSelect -= OnIslandZoneSelect;
+            }
+            cards.OnSelectionMenu -= OnFavorCardOnOnSelectionMenu;
+            cards.OnInfoButton -= OnFavorCardEnter;
+            cards.OnBuyCard -= FavorCardBuy;
+            cards.OnUseCard -= FavorCardEquip;
+            cards.OnRemoveCard -= FavorCardRemove;
+        }
     }
 
     public override void OnAndroidBackButton() => OnBack();
@@ -96,7 +135,8 @@ public partial class GameMapSelectState : BaseState
     public override void SetControllerButtons()
     {
         if (View == null || App.CurrentState != this) return;
-        SetDefaultControllerButton(View.DefaultControl(campaign, SelectedRegion));
+        var start = (Component?)GetFirstAvailableIslandZone() ?? GetFirstAvailableIslandRegion();
+        SetDefaultControllerButton(start?.SceneObject ?? View.backButton.SceneObject);
     }
 
     // ---- Building the screen from the record ----
@@ -114,11 +154,11 @@ public partial class GameMapSelectState : BaseState
         view.SetDifficulty(campaign.difficulty);
         CheckZoneUnlocks(ref campaign);
         view.SetPeople(campaign.campaignFaction);
-        CampaignRules.OpenRegions(ref campaign, Levels);
+        Island?.Setup(Access, true);
         view.SetScore(campaign.score);
         view.SetFavor(campaign.favorPoints);
         view.moraleBar.FillBar(campaign.morale);
-        SelectedZone = -1;
+        selectedIslandZone = null;
         SelectedLevel = null;
         if (campaign.selectedRegion < 0)
         {
@@ -128,12 +168,19 @@ public partial class GameMapSelectState : BaseState
         }
         else
         {
-            SelectedRegion = campaign.selectedRegion;
-            ShowMapState();
+            view.favorHolderButton.Interactable = false;
+            view.ShowCompleteToSecure(true, RegionData(campaign.selectedRegion)?.lastRegion == true);
+            Island?.SelectRegionByIndex(campaign.selectedRegion);
+            Island?.SetRegionInteractable(false);
+            selectedIslandRegion = Island?.GetSelectedRegion();
+            selectedIslandRegion?.SetZonesInteractable(true);
             CheckRegionCompletedOrDefeat(ref campaign);
             if (string.IsNullOrEmpty(campaign.currentLevel))
             {
-                SetControllerButtons();
+                if (selectedIslandRegion != null) ZoomIn(selectedIslandRegion, SetupZoomDelay, false, () =>
+                {
+                    if (GetFirstAvailableIslandZone() is { } zone) SetDefaultControllerButton(zone.SceneObject);
+                });
                 return;
             }
         }
@@ -141,12 +188,19 @@ public partial class GameMapSelectState : BaseState
         if (level != null) StartGame(level, App.SaveFile?.GetLevelSession(level.levelID));
     }
 
+    /// <summary>The island's way to the record itself (not a copy).</summary>
+    private ref CampaignMap Access() => ref campaign;
+
+    private Game.RegionLevelData? RegionData(int region) =>
+        campaign.campaignRegions is { } regions && region >= 0 && region < regions.Length
+            ? CampaignRules.FindRegion(Levels, regions[region].RegionDataId) : null;
+
     /// <summary>
     /// Opens the stored campaign from the front end: a copy of it goes to the map. A campaign naming regions or levels
     /// the catalogue no longer holds is not opened: a toast says so and the record stays stored.
     /// </summary>
     /// <param name="leaving">What the screen being left does as the map opens (not when it stays).</param>
-    public static GameMapSelectState? Open(Application.GameApplication app, Action? leaving = null)
+    public static GameMapSelectState? Open(GameApplication app, Action? leaving = null)
     {
         if (app.SaveFile?.Campaign is not { } stored || app.levelsDatabase == null) return null;
         if (CampaignRules.MissingContent(stored, app.levelsDatabase) is { } missing)
@@ -168,93 +222,168 @@ public partial class GameMapSelectState : BaseState
         profile.Save();
     }
 
-    private void ShowMapState() => View?.ShowCampaign(campaign, Levels, SelectedRegion, inRegion: campaign.selectedRegion >= 0);
+    public void SetDifficulty(int gameDifficulty) => View?.SetDifficulty(gameDifficulty);
 
-    // ---- Regions and zones ----
+    // ---- Regions ----
 
-    /// <summary>Back to the overview: no region chosen, every region on offer; then the lost-campaign test.</summary>
+    /// <summary>Back to the overview: no region chosen, every region on offer, the island zoomed out; then the lost-campaign test.</summary>
     public void RegionDefault()
     {
-        SelectedRegion = -1;
-        View?.HideInformation();
-        ShowMapState();
-        SetControllerButtons();
-        LostGame(ref campaign);
-    }
-
-    /// <summary>A region is chosen: its panel shows why it can or cannot be entered (a second choice is ignored).</summary>
-    public void OnRegionSelected(int region)
-    {
-        ButtonEffect(false);
-        if (SelectedRegion >= 0 || ResultPanelActive || region < 0 || region >= campaign.campaignRegions.Length) return;
-        SelectedRegion = region;
-        ShowMapState();
-        View!.ShowRegionInformation(campaign.campaignRegions[region], Levels.GetRegionData(campaign.campaignRegions[region].RegionDataId));
-        SetDefaultControllerButton(View.RegionPanelDefault);
-    }
-
-    /// <summary>The region panel's close: back to the overview.</summary>
-    public void OnCloseRegionInformation()
-    {
-        ButtonEffect(false);
-        if (campaign.selectedRegion >= 0) return;
-        RegionDefault();
-    }
-
-    /// <summary>The region panel's select: the player is in the region now; saved.</summary>
-    public void OnEnterRegion()
-    {
-        ButtonEffect(true);
-        if (SelectedRegion < 0 || campaign.selectedRegion >= 0) return;
-        if (campaign.campaignRegions[SelectedRegion].Status != CampaignRegionStatus.Available) return;
-        campaign.selectedRegion = SelectedRegion;
-        Save();
-        View!.HideInformation();
-        ShowMapState();
-        SetControllerButtons();
+        var view = View!;
+        selectedIslandRegion?.Deselect();
+        view.ShowCompleteToSecure(false, false);
+        view.favorHolderButton.Interactable = true;
+        Island?.HideAllZones();
+        Island?.SetRegionInteractable(true);
+        selectedIslandRegion = null;
+        setupSeq.KillIfActive();
+        if (Island is not { } island)
+        {
+            LostGame(ref campaign);
+            return;
+        }
+        float scale = BaseApplication.IsHorizontalOrientation ? GameMapSelectView.OverviewScale : GameMapSelectView.OverviewScalePortrait;
+        var rt = island.RectTransform;
+        setupSeq = App.Host.Tweens.Sequence()
+            .Append(rt.TweenScale(scale, ZoomOutSeconds))
+            .Join(rt.TweenAnchoredPosition(Vector2.Zero, ZoomOutSeconds))
+            .SetLink(island.SceneObject)
+            .OnComplete(() =>
+            {
+                if (GetFirstAvailableIslandRegion() is { } region) SetDefaultControllerButton(region.SceneObject);
+                LostGame(ref campaign);
+            });
+        GameAudioManager.PlaySfx(AudioClipType.MapZoom);
     }
 
     /// <summary>
-    /// A zone of the region the player is in is chosen: its level is looked up and given the equipped cards, and its
-    /// panel shows (a second choice while one is open is ignored).
+    /// A region was clicked or confirmed: the island zooms into it and its panel shows why it can or cannot be
+    /// entered. A second region while one is chosen is ignored.
     /// </summary>
-    public void OnIslandZoneSelect(int zone)
+    public void OnRegionSelected(IslandRegion region)
     {
         ButtonEffect(false);
-        if (SelectedZone >= 0 || campaign.selectedRegion < 0 || ResultPanelActive) return;
-        var zones = campaign.campaignRegions[campaign.selectedRegion].CampaignZones;
-        if (zone < 0 || zone >= zones.Length) return;
-        var level = Levels.GetCampaignLevelById(zones[zone].levelId, campaign.difficulty);
-        if (level == null) return;
-        SelectedZone = zone;
+        if (selectedIslandRegion != null || View is not { } view) return;
+        selectedIslandRegion = region;
+        Island?.SetRegionInteractable(false);
+        var panel = view.regionInformation;
+        BindButtonEvent(panel.closeButton, () =>
+        {
+            panel.Hide();
+            RegionDefault();
+            ButtonEffect(false);
+        });
+        BindButtonEvent(panel.selectRegionButton, () =>
+        {
+            ButtonEffect(true);
+            if (selectedIslandRegion == null || Island is not { } island) return;
+            island.SelectRegionByRegion(selectedIslandRegion);
+            Save();
+            view.favorHolderButton.Interactable = false;
+            view.ShowCompleteToSecure(true, selectedIslandRegion.regionData?.lastRegion == true);
+            panel.Hide(() =>
+            {
+                if (GetFirstAvailableIslandZone() is { } zone) SetDefaultControllerButton(zone.SceneObject);
+            });
+        });
+        ZoomIn(region, 0f, true, () =>
+        {
+            panel.SetInfo(region);
+            panel.Show(() => SetDefaultControllerButton(panel.closeButton.SceneObject));
+        });
+    }
+
+    /// <summary>Zooms the island onto a region: it moves there in half a second while it grows over one.</summary>
+    private void ZoomIn(IslandRegion region, float delay, bool sound, Action onComplete)
+    {
+        if (Island is not { } island) return;
+        setupSeq.KillIfActive();
+        islandZoomSeq.KillIfActive();
+        SetDefaultControllerButton(null);
+        float s = BaseApplication.IsHorizontalOrientation ? GameMapSelectView.RegionScale : GameMapSelectView.RegionScalePortrait;
+        var at = region.RectTransform.AnchoredPosition;
+        var rt = island.RectTransform;
+        var seq = App.Host.Tweens.Sequence()
+            .Append(rt.TweenAnchoredPosition(-at * s, ZoomInMoveSeconds))
+            .Join(rt.TweenScale(s, ZoomSeconds))
+            .SetLink(island.SceneObject)
+            .OnComplete(onComplete);
+        if (delay > 0f) seq.SetDelay(delay);
+        islandZoomSeq = seq;
+        if (sound) GameAudioManager.PlaySfx(AudioClipType.MapZoom);
+    }
+
+    /// <summary>A turned device or a resized window rescales the island for its orientation; its position stays.</summary>
+    public void BaseApplicationOnOnOrientationUpdate(bool horizontal)
+    {
+        View?.ApplyOrientation(horizontal);
+        if (Island is not { } island) return;
+        float s = selectedIslandRegion != null
+            ? horizontal ? GameMapSelectView.RegionScale : GameMapSelectView.RegionScalePortrait
+            : horizontal ? GameMapSelectView.OverviewScale : GameMapSelectView.OverviewScalePortrait;
+        island.RectTransform.TweenScale(s, ZoomSeconds).SetLink(island.SceneObject);
+    }
+
+    /// <summary>The first region that can be entered, or none (controller focus only).</summary>
+    public IslandRegion? GetFirstAvailableIslandRegion() =>
+        Island?.elements.FirstOrDefault(r => r.SceneObject.ActiveSelf && r.Status == CampaignRegionStatus.Available);
+
+    /// <summary>The first zone of the region the player is in that can be played, or none (controller focus only).</summary>
+    public IslandZone? GetFirstAvailableIslandZone()
+    {
+        if (campaign.selectedRegion < 0 || Island?.GetSelectedRegion() is not { } region) return null;
+        return region.zones.FirstOrDefault(z => z.SceneObject.ActiveSelf && z.Available);
+    }
+
+    // ---- Zones ----
+
+    /// <summary>
+    /// A zone was clicked or confirmed: its level is given the equipped cards and its panel shows what the level
+    /// starts with and asks for. A second zone while a panel is open is ignored.
+    /// </summary>
+    public void OnIslandZoneSelect(IslandZone zone)
+    {
+        ButtonEffect(false);
+        if (selectedIslandZone != null || View is not { } view) return;
+        var level = Levels.GetCampaignLevelById(zone.CampaignZone.levelId, campaign.difficulty);
+        if (level == null)
+        {
+            zone.Deselect();
+            return;
+        }
+        selectedIslandZone = zone;
         SelectedLevel = level;
+        selectedIslandRegion?.SetZonesInteractable(false);
         CampaignRules.EquipLevel(level, campaign, App.favorCardsDatabaseDatabase);
-        View!.ShowZoneInformation(level, zones[zone], campaign.campaignFaction);
-        SetDefaultControllerButton(View.ZonePanelDefault);
-    }
-
-    public void OnCloseZoneInformation()
-    {
-        ButtonEffect(false);
-        SelectedZone = -1;
-        SelectedLevel = null;
-        View?.HideInformation();
-        SetControllerButtons();
-    }
-
-    /// <summary>The zone panel's play: covers the screen and starts the zone's level.</summary>
-    public void OnPlayZone()
-    {
-        ButtonEffect(true);
-        if (SelectedLevel is not { } level || SelectedZone < 0) return;
-        if (campaign.campaignRegions[campaign.selectedRegion].CampaignZones[SelectedZone].status != CampaignZoneStatus.Available) return;
-        SelectedZone = -1;
-        SelectedLevel = null;
-        View!.HideInformation();
-        App.menuBackground?.SetMapOrgin(true);
-        App.menuBackground?.SceneObject.SetActive(false);
-        void Start() => StartGame(level, null);
-        if (App.Transition?.Animate(0f, LevelExit.CoverSeconds, 0f, Start) == null) Start();
+        SetDefaultControllerButton(null);
+        var panel = view.zoneInformation;
+        panel.SetInfo(level, zone.CampaignZone, campaign.campaignFaction);
+        panel.Show(() => SetDefaultControllerButton(panel.closeButton.SceneObject));
+        BindButtonEvent(panel.closeButton, () =>
+        {
+            ButtonEffect(false);
+            zone.Deselect();
+            panel.Hide(() =>
+            {
+                if (!zone.IsDestroyed && zone.SceneObject.ActiveInHierarchy) SetDefaultControllerButton(zone.SceneObject);
+            });
+            selectedIslandZone = null;
+            SelectedLevel = null;
+            selectedIslandRegion?.SetZonesInteractable(true);
+        });
+        BindButtonEvent(panel.playButton, () =>
+        {
+            ButtonEffect(true);
+            panel.Hide();
+            zone.Deselect();
+            selectedIslandZone = null;
+            SelectedLevel = null;
+            App.menuBackground?.SetMapOrgin(true);
+            App.menuBackground?.SceneObject.SetActive(false);
+            // The level's own start reveals the screen once it is laid out.
+            void Start() => StartGame(level, null);
+            if (App.Transition?.Animate(0f, LevelExit.CoverSeconds, 0f, Start) == null) Start();
+        });
     }
 
     /// <summary>
@@ -275,218 +404,16 @@ public partial class GameMapSelectState : BaseState
         LevelLauncher.StartNewLevel(App, level, campaign.difficulty, campaign.campaignFaction);
     }
 
-    // ---- Back from a level ----
-
-    /// <summary>
-    /// What the victory or defeat screen does to the stored campaign playing the level, in the save that removes the
-    /// level's snapshot:
-    /// the result goes into the record (<see cref="CampaignRules.ApplyZoneResult"/>) and a won zone raises
-    /// <see cref="WonZone"/>. The next return to the map shows it. The caller saves.
-    /// </summary>
-    public void RecordZoneResult(GameLevel level, bool won, int score)
-    {
-        // Only the level the campaign started is its result (a level started on its own leaves the campaign alone).
-        if (App.SaveFile?.Campaign is not { } stored || stored.currentLevel != level.levelID) return;
-        var outcome = CampaignRules.ApplyZoneResult(ref stored, level, won, score);
-        App.SaveFile.Campaign = stored;
-        pendingReturn = outcome;
-        if (won && outcome.Found) RaiseWonZone();
-    }
-
-    /// <summary>
-    /// The campaign map after a level's end screen: the result, already in the stored record, is shown (the morale
-    /// bar's change, the score counting up, the zone turning beaten or failed), then the map is built again, which
-    /// opens zones and checks the region and the campaign.
-    /// </summary>
-    public void BackFromGame(GameLevel level, bool won, int score)
-    {
-        if (App.SaveFile?.Campaign is not { } stored)
-        {
-            App.ChangeApplicationState<GameMainMenuState>(true);
-            return;
-        }
-        var outcome = pendingReturn is { } p && p.LevelId == level.levelID ? p : (ZoneOutcome?)null;
-        pendingReturn = null;
-        campaign = stored.DeepCopy();
-        var view = View!;
-        if (outcome is not { Found: true } shown)
-        {
-            SetupMap(campaign);
-            return;
-        }
-        SelectedRegion = shown.Region;
-        ShowMapState();
-        view.moraleBar.FillBar(shown.OldMorale);
-        view.moraleBar.AddMorale(shown.MoraleChange);
-        if (won) SetCampaignScore(shown.OldScore, campaign.score);
-        GameAudioManager.PlaySfx(AudioClipType.TileReveal);
-        var status = campaign.campaignRegions[shown.Region].CampaignZones[shown.Zone].status;
-        view.PlayZoneResult(shown.Region, shown.Zone, status);
-        dissolve.KillIfActive();
-        dissolve = App.Host.Tweens.DelayedCall(DissolveSeconds, () =>
-        {
-            if (App.CurrentState == this) SetupMap(campaign);
-        });
-    }
-
-    /// <summary>Counts the score label from one score to another over 2 s.</summary>
-    public void SetCampaignScore(int score, int finalScore) => View?.CountScore(score, finalScore, 2f);
-
-    // ---- The rules' checks, with what they show and save ----
-
-    /// <summary>Opens the zones the finished zones of the selected region list; saved when a region is selected.</summary>
-    public void CheckZoneUnlocks(ref CampaignMap map)
-    {
-        if (map.selectedRegion < 0) return;
-        CampaignRules.CheckZoneUnlocks(ref map);
-        Save();
-    }
-
-    /// <summary>
-    /// Whether the selected region is completed or lost. A region is saved Completed before <see cref="WonRegion"/>
-    /// is raised, so a region already Completed (or Failed) when the map is built again shows its panel again without
-    /// raising or saving twice.
-    /// </summary>
-    public void CheckRegionCompletedOrDefeat(ref CampaignMap map)
-    {
-        if (map.selectedRegion < 0 || map.selectedRegion >= map.campaignRegions.Length) return;
-        int r = map.selectedRegion;
-        var region = map.campaignRegions[r];
-        if (region.Status == CampaignRegionStatus.Completed)
-        {
-            if (!CheckWonCampaign(ref map)) ShowRegionCompleted();
-            return;
-        }
-        if (region.Status == CampaignRegionStatus.Failed)
-        {
-            ShowRegionFailed();
-            return;
-        }
-        bool last = Levels.GetRegionData(region.RegionDataId).lastRegion;
-        switch (CampaignRules.EvaluateRegion(map, last))
-        {
-            case RegionOutcome.Completed:
-                map.campaignRegions[r].Status = CampaignRegionStatus.Completed;
-                CampaignRules.OpenRegions(ref map, Levels);
-                Save();
-                RaiseWonRegion();
-                if (CheckWonCampaign(ref map)) return;
-                GameAudioManager.PlaySfx(AudioClipType.MapRegionCompleted);
-                ShowRegionCompleted();
-                break;
-            case RegionOutcome.CampaignLost:
-                ReportScore(map.score);
-                if (last) map.campaignRegions[r].Status = CampaignRegionStatus.Failed;
-                ClearCampaign();
-                ShowGameOver(map.score);
-                break;
-            case RegionOutcome.Failed:
-                ReportScore(map.score);
-                map.morale = Math.Max(map.morale, 1);
-                map.campaignRegions[r].Status = CampaignRegionStatus.Failed;
-                Save();
-                View!.moraleBar.FillBar(map.morale);
-                GameAudioManager.PlaySfx(AudioClipType.MapRegionFailed);
-                ShowRegionFailed();
-                break;
-        }
-    }
-
-    /// <summary>
-    /// Whether the campaign is won. A won campaign is reported and announced once (the record keeps that it was), and
-    /// shows its panel every time; the record stays stored until the panel's continue.
-    /// </summary>
-    public bool CheckWonCampaign(ref CampaignMap map)
-    {
-        if (!CampaignRules.IsWon(map)) return false;
-        if (!map.wonReported)
-        {
-            ReportScore(map.score);
-            RaiseWonCampaign(map.difficulty > 0);
-            map.wonReported = true;
-            Save();
-        }
-        View!.finalScoreLabel.Text = map.score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        ShowCanvasGroup(View.campaignWon, () => SetDefaultControllerButton(View.campaignWonContinue.SceneObject));
-        return true;
-    }
-
-    /// <summary>Whether the campaign is lost; a lost campaign is cleared from the profile and the game-over panel shows.</summary>
-    public bool LostGame(ref CampaignMap map)
-    {
-        if (!CampaignRules.IsLost(map)) return false;
-        ClearCampaign();
-        ShowGameOver(map.score);
-        return true;
-    }
-
-    private void ReportScore(int score) => App.platformManager?.platformSystem?.ReportLeaderboardScore(LeaderboardKeys.Campaign, score);
-
-    private void ClearCampaign()
-    {
-        if (App.SaveFile is not { } profile) return;
-        profile.Campaign = null;
-        profile.Save();
-    }
-
-    private void ShowRegionCompleted()
-    {
-        ShowMapState();
-        ShowCanvasGroup(View!.regionCompleted, () => SetDefaultControllerButton(View.closeRegionButton.SceneObject));
-    }
-
-    private void ShowRegionFailed() =>
-        ShowCanvasGroup(View!.regionFailed, () => SetDefaultControllerButton(View.continueFailedButton.SceneObject));
-
-    private void ShowGameOver(int score)
-    {
-        View!.finalScoreDefeatLabel.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        SetDefaultControllerButton(null);
-        ShowCanvasGroup(View.regionGameOver, () => SetDefaultControllerButton(View.restartCampaignButton.SceneObject));
-    }
-
-    // ---- Result panels ----
-
-    public bool ResultPanelActive => View?.ResultPanels.Any(p => p.SceneObject.ActiveSelf) == true;
-
-    /// <summary>Fades a result panel in over 2 s; the one panel fade running before is killed without completing.</summary>
-    public void ShowCanvasGroup(FadingGroup panel, Action? onShown)
-    {
-        canvasTweener.KillIfActive();
-        panel.SceneObject.SetActive(true);
-        panel.SceneObject.SetAsLastSibling();
-        panel.Alpha = 0f;
-        canvasTweener = panel.TweenAlpha(1f, PanelShowSeconds).OnComplete(() => onShown?.Invoke());
-    }
-
-    /// <summary>Every result panel away at once, without a fade (a developer start moving on to the next result).</summary>
-    public void DismissResultPanels()
-    {
-        canvasTweener.KillIfActive();
-        foreach (var panel in View?.ResultPanels ?? [])
-        {
-            panel.Alpha = 0f;
-            panel.SceneObject.SetActive(false);
-        }
-    }
-
-    /// <summary>Fades a result panel out over half a second, then deactivates it.</summary>
-    public void HideCanvasGroup(FadingGroup panel, Action? onHidden)
-    {
-        canvasTweener.KillIfActive();
-        panel.Alpha = 1f;
-        canvasTweener = panel.TweenAlpha(0f, PanelHideSeconds).OnComplete(() =>
-        {
-            panel.SceneObject.SetActive(false);
-            onHidden?.Invoke();
-        });
-    }
-
     // ---- Buttons ----
 
     private void BindButtons(GameMapSelectView view)
     {
         BindButtonEvent(view.backButton, OnBack);
+        BindButtonEvent(view.favorStoreButton, OnFavorStoreOpen);
+        BindButtonEvent(view.favorHolderButton, OnFavorStoreOpen);
+        BindButtonEvent(view.favorStoreCloseButton, OnFavorStoreClose);
+        BindButtonEvent(view.favorInventoryButton, OnFavorInventory);
+        BindButtonEvent(view.favorInventoryCloseButton, OnFavorInventoryClose);
         BindButtonEvent(view.endCampaignButton, OnEndCampaign);
         BindButtonEvent(view.restartCampaignButton, OnRestartCampaign);
         BindButtonEvent(view.campaignWonContinue, OnCampaignWon);
@@ -494,41 +421,37 @@ public partial class GameMapSelectState : BaseState
         BindButtonEvent(view.campaignLostleaderboardButton, OnLeaderboard);
         BindButtonEvent(view.closeRegionButton, OnCloseRegion);
         BindButtonEvent(view.continueFailedButton, OnContinueFailed);
-        BindButtonEvent(view.regionInformation.closeButton, OnCloseRegionInformation);
-        BindButtonEvent(view.regionInformation.actionButton, OnEnterRegion);
-        BindButtonEvent(view.zoneInformation.closeButton, OnCloseZoneInformation);
-        BindButtonEvent(view.zoneInformation.actionButton, OnPlayZone);
-        for (int i = 0; i < view.regionRows.Count; i++)
-        {
-            int index = i;
-            BindButtonEvent(view.regionRows[i].button, () =>
-            {
-                if (campaign.selectedRegion >= 0) OnCloseRegionRows();
-                else OnRegionSelected(index);
-            });
-        }
-        for (int i = 0; i < view.zoneRows.Count; i++)
-        {
-            int index = i;
-            BindButtonEvent(view.zoneRows[i].button, () => OnIslandZoneSelect(index));
-        }
     }
 
-    // Inside a region the region rows only lead to its zones.
-    private void OnCloseRegionRows() => ButtonEffect(false);
-
-    /// <summary>To the main menu; the campaign stays stored. Ignored while a result panel shows.</summary>
+    /// <summary>
+    /// Back: ignored while a result panel shows. On a desktop Escape backs out of what is open first (a card's menu,
+    /// the card box, the store or inventory, a zone's or region's panel); with nothing open, to the main menu, the
+    /// campaign staying stored.
+    /// </summary>
     public void OnBack()
     {
-        if (ResultPanelActive) return;
-        if (SelectedZone >= 0)
+        if (ResultPanelActive || View is not { } view) return;
+        if (view.favorStore.IsOpen || view.favorInventory.IsOpen)
         {
-            OnCloseZoneInformation();
+            var closed = view.favorStore.IsOpen ? view.favorStore.CloseCard() : view.favorInventory.CloseCard();
+            if (closed != null) SetDefaultControllerButton(closed.SceneObject);
+            else if (view.favorStore.IsOpen) { ButtonEffect(false); OnFavorStoreClose(); }
+            else { ButtonEffect(false); OnFavorInventoryClose(); }
             return;
         }
-        if (SelectedRegion >= 0 && campaign.selectedRegion < 0)
+        if (view.hoverbox.IsShowing && favorCard != null)
         {
-            OnCloseRegionInformation();
+            OnFavorCardExit(favorCard);
+            return;
+        }
+        if (view.zoneInformation.SceneObject.ActiveSelf && selectedIslandZone != null)
+        {
+            view.zoneInformation.closeButton.Click();
+            return;
+        }
+        if (view.regionInformation.SceneObject.ActiveSelf && campaign.selectedRegion < 0)
+        {
+            view.regionInformation.closeButton.Click();
             return;
         }
         ButtonEffect(true);
@@ -551,33 +474,6 @@ public partial class GameMapSelectState : BaseState
     public void OnLeaderboard()
     {
         ButtonEffect(false);
-        App.platformManager?.platformSystem?.OpenLeaderboards(LeaderboardKeys.Campaign);
-    }
-
-    /// <summary>The won panel's continue: the campaign ends and is cleared.</summary>
-    public void OnCampaignWon()
-    {
-        ButtonEffect(true);
-        ClearCampaign();
-        App.ChangeApplicationState<GameMainMenuState>(true);
-    }
-
-    /// <summary>After a completed region: back to the overview, saved with no region chosen.</summary>
-    public void OnCloseRegion()
-    {
-        ButtonEffect(true);
-        campaign.selectedRegion = -1;
-        Save();
-        HideCanvasGroup(View!.regionCompleted, RegionDefault);
-    }
-
-    /// <summary>After a failed region (Regular): the campaign goes on from the overview, its favour points kept.</summary>
-    public void OnContinueFailed()
-    {
-        ButtonEffect(true);
-        CampaignRules.OpenRegions(ref campaign, Levels);
-        campaign.selectedRegion = -1;
-        Save();
-        HideCanvasGroup(View!.regionFailed, RegionDefault);
+        App.platformManager?.platformSystem?.OpenLeaderboards(Platforms.LeaderboardKeys.Campaign);
     }
 }

@@ -299,20 +299,30 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
         view.spendMoraleButton.SceneObject.SetActive(level.levelType == LevelType.Campaign);
     }
 
-    /// <summary>Puts the map on screen and lets the input manager drive its camera.</summary>
-    private void ShowMap(GridManager map)
+    /// <summary>
+    /// The map's renderer and camera, made (and the terrain painted) on first use; the campaign island is drawn with
+    /// the same terrain. None when the map cannot be drawn (no content folder, or a broken look).
+    /// </summary>
+    public WorldView? EnsureWorld()
     {
-        if (App.Host.Assets.ContentFolder is not { Length: > 0 }) return;
+        if (World != null) return World;
+        if (App.Host.Assets.ContentFolder is not { Length: > 0 }) return null;
         try
         {
-            World ??= WorldView.Create(App.Host, looks: App.worldLooks);
+            World = WorldView.Create(App.Host, looks: App.worldLooks);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or Engine.ContentException)
         {
             Log.Error($"The map cannot be drawn: {e.Message}");
-            return;
         }
-        World.Show(map);
+        return World;
+    }
+
+    /// <summary>Puts the map on screen and lets the input manager drive its camera.</summary>
+    private void ShowMap(GridManager map)
+    {
+        if (EnsureWorld() is null) return;
+        World!.Show(map);
         if (map.Feedback is GameMapFeedback feedback)
         {
             feedback.YieldIcons = World.YieldIcons;

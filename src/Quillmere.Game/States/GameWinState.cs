@@ -37,6 +37,8 @@ public class GameWinState : EndScreenState
         var type = level?.levelType ?? LevelType.Skirmish;
         view.leaderboardButton.SceneObject.SetActive(type is LevelType.Skirmish or LevelType.Challenge);
         view.scoreLabel.SceneObject.SetActive(type is LevelType.Campaign or LevelType.Skirmish or LevelType.Challenge);
+        // A puzzle or a tutorial has no score: its caption goes with the figure.
+        view.popup.FindChild("Sheet")?.FindChild("ScoreCaption")?.SetActive(view.scoreLabel.SceneObject.ActiveSelf);
         view.nextButton.SceneObject.SetActive(false);
         EndScreenParts.ArrangeRow(view.scoreBreakdownButton, view.nextButton, view.leaderboardButton);
         view.popup.SetActive(true);

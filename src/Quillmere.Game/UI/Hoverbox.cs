@@ -17,7 +17,8 @@ public sealed class Hoverbox : Component
     public Func<string, string>? lookup;
 
     public bool IsShowing { get; private set; }
-    public CampaignFavorCard? LastCard { get; private set; }
+    /// <summary>The card widget last described.</summary>
+    public UI.FavorCard? LastCard { get; private set; }
 
     public bool IsAnimating() => fadeAnimation is { IsActive: true };
 
@@ -66,9 +67,15 @@ public sealed class Hoverbox : Component
         if (descriptionLabel != null) descriptionLabel.Text = Text(descriptionKey);
     }
 
-    public void SetInfo(CampaignFavorCard card)
+    public void SetInfo(FavorCard card)
     {
         LastCard = card;
+        SetInfo(card.CardData);
+    }
+
+    /// <summary>Describes a card's record without a widget behind it.</summary>
+    public void SetInfo(CampaignFavorCard card)
+    {
         titleLabel?.SceneObject.SetActive(false);
         var description = Describe(card, Text);
         if (description != null && descriptionLabel != null) descriptionLabel.Text = description;
@@ -112,4 +119,28 @@ public sealed class Hoverbox : Component
     private string Text(string key) => lookup != null ? lookup(key) : Host.Localization.Get("Game", key);
 
     protected override void OnDestroy() => fadeAnimation.KillIfActive();
+
+    /// <summary>A hidden box in the game's look: a dark sea card with a gold rim, a title and a rich-text description.</summary>
+    public static Hoverbox Create(EngineHost host, SceneObject parent, System.Numerics.Vector2 size)
+    {
+        var fonts = host.Assets.Fonts;
+        var back = UiFactory.Panel(parent, "Hoverbox", new Color(13, 22, 38, 240), 12f, 2f, UiStyle.Gold);
+        back.RectTransform.SetAnchor(new System.Numerics.Vector2(0.5f));
+        back.RectTransform.SizeDelta = size;
+        back.RaycastTarget = false;
+        var box = back.SceneObject.AddComponent<Hoverbox>();
+        box.canvasGroup = back.SceneObject.AddComponent<FadingGroup>();
+        box.titleLabel = UiFactory.Text(back.SceneObject, "Title", fonts.Pixel, 22f, UiStyle.GoldLight);
+        HudWidgets.PlaceTop(box.titleLabel.RectTransform, 10, new System.Numerics.Vector2(size.X - 24, 28));
+        box.titleLabel.WordWrap = false;
+        box.titleLabel.RaycastTarget = false;
+        box.descriptionLabel = UiFactory.Text(back.SceneObject, "Description", fonts.Clear, 19f, UiStyle.TextLight);
+        box.descriptionLabel.RichText = true;
+        box.descriptionLabel.RaycastTarget = false;
+        box.descriptionLabel.RectTransform.Stretch();
+        box.descriptionLabel.RectTransform.SizeDelta = new System.Numerics.Vector2(-28, -20);
+        box.canvasGroup.Alpha = 0f;
+        back.SceneObject.SetActive(false);
+        return box;
+    }
 }

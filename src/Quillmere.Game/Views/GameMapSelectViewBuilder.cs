@@ -1,193 +1,207 @@
 using System.Numerics;
+using Quillmere.Application;
 using Quillmere.Engine;
 using Quillmere.Engine.UI;
+using Quillmere.Game;
 using Quillmere.UI;
 
 namespace Quillmere.Views;
 
-// The template of the campaign map's list view.
+// The view template of the campaign map.
 public sealed partial class GameMapSelectView
 {
+    public const float TrayCardScale = 0.56f, TraySlotSpacing = 86f;
+
     public static SceneObject Build(EngineHost host)
     {
         var fonts = host.Assets.Fonts;
-        var root = ViewRoot.Create(nameof(GameMapSelectView), false);
+        var icons = host.Assets.GetAtlas("icons");
+        Sprite? Icon(string name) => icons.TryGet(name, out var s) ? s : null;
+        var root = UiFactory.Create(nameof(GameMapSelectView), null);
+        root.RectTransform.Stretch();
+        root.AddComponent<FadingGroup>();
         var view = root.AddComponent<GameMapSelectView>();
-        var atlas = view.atlas = host.Assets.GetAtlas("icons");
-        Sprite? Icon(string n) => atlas.TryGet(n, out var s) ? s : null;
-        var db = Application.GameApplication.Instance?.database;
+        view.cardTemplate = parent => FavorCard.Create(host, parent, view.cardNotices);
+        var db = GameApplication.Instance?.database;
         view.regularIcon = Icon(db?.difficultyRegularSprite is { Length: > 0 } r ? r : "difficulty_regular");
         view.hardIcon = Icon(db?.difficultyHardSprite is { Length: > 0 } h ? h : "difficulty_hard");
 
-        // ---- The campaign's values and cards ----
-        var left = UiFactory.Sheet(root, "StatusSheet", new Vector2(LeftWidth, SheetHeight)).SceneObject;
-        left.RectTransform.AnchoredPosition = new Vector2(LeftX, 0);
-        left.Parent!.FindChild("StatusSheetShadow")!.RectTransform.AnchoredPosition = new Vector2(LeftX, 8);
-        var title = UiFactory.LocalizedText(left, "Title", "CampaignMapTitle", fonts.Pixel, 38, UiStyle.Ink);
-        title.RectTransform.AtCentre(new Vector2(0, -272), new Vector2(LeftWidth - 40, 48));
-        title.WordWrap = false;
-        var divider = UiFactory.Panel(left, "Divider", UiStyle.Gold);
-        divider.RectTransform.AtCentre(new Vector2(0, -240), new Vector2(180, 3));
+        // ---- The sea and the island's place ----
+        view.sea = UiFactory.Create("Sea", root).AddComponent<IslandSea>();
+        view.sea.RectTransform.Stretch();
+        view.mapArea = UiFactory.Create("Map", root);
+        view.mapArea.RectTransform.Stretch();
 
-        view.difficultyIcon = UiFactory.Create("DifficultyIcon", left).AddComponent<Image>();
+        view.safeArea = UiFactory.Create("SafeArea", root);
+        view.safeArea.RectTransform.Stretch();
+        var safe = view.safeArea;
+
+        // ---- The campaign's values ----
+        var bar = UiFactory.Panel(safe, "TopBar", UiStyle.Parchment, 16f, 3f, UiStyle.ParchmentEdge);
+        bar.RectTransform.SizeDelta = new Vector2(780, 64);
+        view.topBar = bar.SceneObject;
+        var rim = UiFactory.Panel(bar.SceneObject, "Rim", Color.Transparent, 12f, 2f, UiStyle.Gold);
+        rim.RectTransform.Stretch();
+        rim.RectTransform.SizeDelta = new Vector2(-12, -12);
+        rim.RaycastTarget = false;
+        var people = UiFactory.Panel(bar.SceneObject, "People", UiStyle.Sea, 24f, 2f, UiStyle.Gold);
+        people.RectTransform.AtCentre(new Vector2(-340, 0), new Vector2(48, 48));
+        view.peopleIcon = MedalIcon.Add(people.SceneObject, 14f);
+        view.difficultyIcon = UiFactory.Create("DifficultyIcon", bar.SceneObject).AddComponent<Image>();
         view.difficultyIcon.PreserveAspect = true;
         view.difficultyIcon.Color = UiStyle.Ink;
-        view.difficultyIcon.RectTransform.AtCentre(new Vector2(36, -206), new Vector2(28, 28));
-        view.peopleLabel = Caption(host, left, "People", new Vector2(-85, -206), 170, HorizontalAlignment.Left);
-        view.difficultyLabel = Caption(host, left, "Difficulty", new Vector2(112, -206), 110, HorizontalAlignment.Left);
-        view.difficultyLabel.Color = UiStyle.InkSoft;
-
-        ValueRow(host, left, "Score", "CampaignScore", "score", -156, out view.scoreLabel);
-        ValueRow(host, left, "Favor", "CampaignFavor", "favor", -112, out view.favorAmountLabel);
-        var moraleCaption = UiFactory.LocalizedText(left, "MoraleCaption", "CampaignMorale", fonts.Clear, 21, UiStyle.Ink, HorizontalAlignment.Left);
-        moraleCaption.RectTransform.AtCentre(new Vector2(-60, -68), new Vector2(220, 32));
-        var bar = UiFactory.Create("MoraleBar", left);
-        bar.RectTransform.AtCentre(new Vector2(0, -36), new Vector2(300, 26));
-        view.moraleBar = bar.AddComponent<MoraleBar>();
-        view.moraleBar.moraleBar = bar;
-        view.moraleBar.segmentSize = new Vector2(34, 20);
+        view.difficultyIcon.RectTransform.AtCentre(new Vector2(-294, 0), new Vector2(28, 28));
+        view.difficultyLabel = UiFactory.Text(bar.SceneObject, "Difficulty", fonts.Clear, 20f, UiStyle.Ink, HorizontalAlignment.Left);
+        view.difficultyLabel.RectTransform.AtCentre(new Vector2(-220, 0), new Vector2(110, 40));
+        view.difficultyLabel.WordWrap = false;
+        Value(host, bar.SceneObject, "Score", "CampaignScore", Icon("score"), -90, out view.scoreLabel);
+        Value(host, bar.SceneObject, "Favor", "CampaignFavor", Icon(db?.campaignFavorIcon is { Length: > 0 } f ? f : "favor"), 50, out view.favorAmountLabel);
+        var moraleIcon = UiFactory.Create("MoraleIcon", bar.SceneObject).AddComponent<Image>();
+        moraleIcon.Sprite = Icon(db?.campaignMoralIcon is { Length: > 0 } m ? m : "morale");
+        moraleIcon.PreserveAspect = true;
+        moraleIcon.Color = new Color(196, 58, 70);
+        moraleIcon.RectTransform.AtCentre(new Vector2(170, 0), new Vector2(28, 28));
+        var moraleBar = UiFactory.Create("MoraleBar", bar.SceneObject);
+        moraleBar.RectTransform.AtCentre(new Vector2(282, 0), new Vector2(190, 22));
+        view.moraleBar = moraleBar.AddComponent<MoraleBar>();
+        view.moraleBar.moraleBar = moraleBar;
+        view.moraleBar.segmentSize = new Vector2(22, 16);
+        view.moraleBar.moraleBarColor = new Color(214, 70, 80);
         view.moraleBar.moralebarColorBackground = UiStyle.ParchmentShade;
         view.moraleBar.CreateMoraleBar();
 
-        var cardsCaption = UiFactory.LocalizedText(left, "CardsCaption", "CampaignCards", fonts.Clear, 21, UiStyle.Ink, HorizontalAlignment.Left);
-        cardsCaption.RectTransform.AtCentre(new Vector2(-60, 8), new Vector2(220, 32));
-        for (int i = 0; i < Game.CampaignRules.CardSlots; i++)
+        view.backButton = UiFactory.IconTextButton(host, safe, "BackButton", "CampaignMainMenu", "anchor", new Vector2(176, 52), ButtonLook.Sea);
+
+        var ribbon = UiFactory.Panel(safe, "CompleteToSecure", new Color(13, 22, 38, 215), 14f, 2f, UiStyle.Gold);
+        HudWidgets.PlaceTop(ribbon.RectTransform, 88, new Vector2(560, 38));
+        ribbon.RaycastTarget = false;
+        view.secureRibbon = ribbon.SceneObject;
+        view.completeToSecureLabel = UiFactory.Text(ribbon.SceneObject, "Label", fonts.Clear, 19f, UiStyle.GoldLight);
+        view.completeToSecureLabel.RectTransform.Stretch();
+        view.completeToSecureLabel.WordWrap = false;
+        ribbon.SceneObject.SetActive(false);
+
+        // ---- The equipped cards and the card buttons ----
+        var tray = UiFactory.Panel(safe, "FavorHolder", UiStyle.Parchment, 16f, 3f, UiStyle.ParchmentEdge);
+        var trt = tray.RectTransform;
+        trt.AnchorMin = trt.AnchorMax = trt.Pivot = new Vector2(0f, 1f);
+        trt.SizeDelta = new Vector2(CampaignRules.CardSlots * TraySlotSpacing + 30, 150);
+        trt.AnchoredPosition = new Vector2(16, -14);
+        view.cardTray = tray.SceneObject;
+        view.favorHolderButton = tray.SceneObject.AddComponent<QuillmereButton>();
+        view.favorHolderButton.TargetGraphic = tray;
+        view.favorHolderButton.Colors = new ColorBlock(Color.White, new Color(255, 244, 214), new Color(214, 200, 170),
+            new Color(255, 236, 190), Color.White, 0.08f);
+        var trayCaption = UiFactory.LocalizedText(tray.SceneObject, "Caption", "CampaignCards", fonts.Clear, 17f, UiStyle.InkSoft,
+            HorizontalAlignment.Left);
+        HudWidgets.PlaceTop(trayCaption.RectTransform, 6, new Vector2(trt.SizeDelta.X - 40, 22), -10);
+        trayCaption.RaycastTarget = false;
+        // The tray is the way into the store: its tag says so, with the key that opens it.
+        var storeTag = UiFactory.Panel(tray.SceneObject, "StoreTag", UiStyle.Gold, 8f, 1.5f, UiStyle.ParchmentEdge);
+        var srt = storeTag.RectTransform;
+        srt.AnchorMin = srt.AnchorMax = srt.Pivot = new Vector2(1f, 0f);
+        srt.SizeDelta = new Vector2(92, 24);
+        srt.AnchoredPosition = new Vector2(-8, 5);
+        storeTag.RaycastTarget = false;
+        UiFactory.LeftIcon(storeTag.SceneObject, Icon("shop"), UiStyle.Ink, 16f, 6f).RaycastTarget = false;
+        var storeText = UiFactory.LocalizedText(storeTag.SceneObject, "Label", "CampaignStoreKey", fonts.Clear, 15f, UiStyle.Ink);
+        storeText.RectTransform.Stretch();
+        storeText.RectTransform.SizeDelta = new Vector2(-24, 0);
+        storeText.RectTransform.AnchoredPosition = new Vector2(9, 0);
+        storeText.WordWrap = false;
+        storeText.RaycastTarget = false;
+        for (int i = 0; i < CampaignRules.CardSlots; i++)
         {
-            var slot = UiFactory.Panel(left, "CardSlot" + i, UiStyle.Sea, 10f, 2f, UiStyle.Gold);
-            slot.RectTransform.AtCentre(new Vector2(0, 56 + i * 72), new Vector2(LeftWidth - 50, 64));
-            var icon = UiFactory.LeftIcon(slot.SceneObject, null, UiStyle.GoldLight, 40, 12);
-            var text = UiFactory.Text(slot.SceneObject, "Description", fonts.Clear, 16, UiStyle.TextLight, HorizontalAlignment.Left);
-            text.RichText = true;
-            text.RectTransform.AtCentre(new Vector2(28, 0), new Vector2(LeftWidth - 130, 58));
-            view.cardSlots.Add(new CardSlotRow { root = slot.SceneObject, icon = icon, description = text });
+            var slot = UiFactory.Panel(tray.SceneObject, "Slot" + i, new Color(46, 34, 22, 40), 12f, 2f, new Color(150, 118, 72, 160));
+            slot.RaycastTarget = false;
+            slot.RectTransform.AtCentre(new Vector2((i - (CampaignRules.CardSlots - 1) / 2f) * TraySlotSpacing, 12), FavorCard.Size);
+            slot.RectTransform.LocalScale = new Vector2(TrayCardScale);
+            view.cardSlots.Add(slot.SceneObject.AddComponent<FavorCardSlot>());
         }
-        view.backButton = UiFactory.IconTextButton(host, left, "BackButton", "CampaignMainMenu", "anchor", new Vector2(240, 52), ButtonLook.Sea);
-        view.backButton.RectTransform.AtCentre(new Vector2(0, 270), new Vector2(240, 52));
 
-        // ---- Regions and zones ----
-        var right = UiFactory.Sheet(root, "MapSheet", new Vector2(RightWidth, SheetHeight)).SceneObject;
-        right.RectTransform.AnchoredPosition = new Vector2(RightX, 0);
-        right.Parent!.FindChild("MapSheetShadow")!.RectTransform.AnchoredPosition = new Vector2(RightX, 8);
-        view.headerLabel = UiFactory.Text(right, "Header", fonts.Pixel, 36, UiStyle.Ink);
-        view.headerLabel.RectTransform.AtCentre(new Vector2(0, -270), new Vector2(RightWidth - 60, 46));
-        view.headerLabel.WordWrap = false;
-        var rule = UiFactory.Panel(right, "Divider", UiStyle.Gold);
-        rule.RectTransform.AtCentre(new Vector2(0, -240), new Vector2(260, 3));
-        view.completeToSecureLabel = UiFactory.Text(right, "CompleteToSecure", fonts.Clear, 18, UiStyle.InkSoft);
-        view.completeToSecureLabel.RectTransform.AtCentre(new Vector2(0, -212), new Vector2(RightWidth - 80, 40));
+        var corner = UiFactory.Create("CardButtons", safe);
+        var crt = corner.RectTransform;
+        crt.AnchorMin = crt.AnchorMax = crt.Pivot = new Vector2(1f, 1f);
+        crt.SizeDelta = new Vector2(200, 54);
+        crt.AnchoredPosition = new Vector2(-16, -16);
+        view.cornerButtons = corner;
+        view.favorInventoryButton = KeyButton(host, corner, "InventoryButton", "CampaignInventory", "cards", "I", 0, ButtonLook.Sea);
 
-        view.rows = UiFactory.Create("Rows", right);
-        view.rows.RectTransform.Stretch();
-        for (int i = 0; i < RowCount; i++) view.regionRows.Add(Row(host, view.rows, "Region" + i, i));
-        for (int i = 0; i < RowCount; i++) view.zoneRows.Add(Row(host, view.rows, "Zone" + i, i));
-        view.regionInformation = Information(host, right, "RegionInformation", "CampaignEnterRegion");
-        view.zoneInformation = Information(host, right, "ZoneInformation", "CampaignPlayZone");
+        // ---- Panels, store, inventory, the card box ----
+        view.regionInformation = IslandRegionInformation.Create(host, safe);
+        view.zoneInformation = IslandZoneInformation.Create(host, safe);
+        view.favorStore = FavorStore.Create(host, root, view.cardTemplate, view.cardNotices);
+        view.favorStoreCloseButton = view.favorStore.closeButton;
+        view.favorInventory = FavorInventory.Create(host, root, view.cardTemplate, view.cardNotices, CampaignRules.CardSlots);
+        view.favorInventoryCloseButton = view.favorInventory.backButton;
+        view.hoverbox = Hoverbox.Create(host, root, new Vector2(330, 110));
 
         // ---- Result panels ----
         view.campaignWon = ResultPanel(host, root, "CampaignWon", "victory", "CampaignWonTitle", "CampaignWonDescription", true,
-            out view.finalScoreLabel, ("CampaignWonContinue", ButtonLook.Gold), ("CampaignLeaderboard", ButtonLook.Sea));
+            out view.finalScoreLabel, out _, ("CampaignWonContinue", ButtonLook.Gold), ("CampaignLeaderboard", ButtonLook.Sea));
         view.campaignWonContinue = Buttons(view.campaignWon)[0];
         view.campaignWonleaderboardButton = Buttons(view.campaignWon)[1];
         view.regionCompleted = ResultPanel(host, root, "RegionCompleted", "completed", "RegionCompletedTitle", "RegionCompletedDescription", false,
-            out _, ("RegionCompletedContinue", ButtonLook.Gold));
+            out _, out _, ("RegionCompletedContinue", ButtonLook.Gold), ("RegionCompletedStore", ButtonLook.Sea));
         view.closeRegionButton = Buttons(view.regionCompleted)[0];
-        view.regionFailed = ResultPanel(host, root, "RegionFailed", "failed", "RegionFailedTitle", "RegionFailedDescription", false,
-            out _, ("RegionFailedContinue", ButtonLook.Gold));
+        view.favorStoreButton = Buttons(view.regionCompleted)[1];
+        view.regionFailed = ResultPanel(host, root, "RegionFailed", "failed", "RegionFailedTitle", "RegionFailedText", false,
+            out _, out var failedKing, ("RegionFailedContinue", ButtonLook.Gold));
+        view.kingSwapperFailed = failedKing!;
         view.continueFailedButton = Buttons(view.regionFailed)[0];
         view.regionGameOver = ResultPanel(host, root, "RegionGameOver", "defeat", "CampaignLostTitle", "CampaignLostDescription", true,
-            out view.finalScoreDefeatLabel, ("CampaignRestart", ButtonLook.Gold), ("CampaignEnd", ButtonLook.Sea), ("CampaignLeaderboard", ButtonLook.Sea));
+            out view.finalScoreDefeatLabel, out var lostKing, ("CampaignRestart", ButtonLook.Gold), ("CampaignEnd", ButtonLook.Sea),
+            ("CampaignLeaderboard", ButtonLook.Sea));
+        view.kingSwapperGameOver = lostKing!;
         var lost = Buttons(view.regionGameOver);
         view.restartCampaignButton = lost[0];
         view.endCampaignButton = lost[1];
         view.campaignLostleaderboardButton = lost[2];
-        view.HideInformation();
+        view.ApplyOrientation(BaseApplication.IsHorizontalOrientation);
         return root;
+    }
+
+    /// <summary>A button with an icon and caption, and the key that presses it on a small chip at its corner.</summary>
+    private static Button KeyButton(EngineHost host, SceneObject parent, string name, string key, string icon, string shortcut, float y, ButtonLook look)
+    {
+        var button = UiFactory.IconTextButton(host, parent, name, key, icon, new Vector2(200, 54), look);
+        HudWidgets.PlaceTop(button.RectTransform, y, new Vector2(200, 54));
+        var chip = UiFactory.Panel(button.SceneObject, "Key", UiStyle.Parchment, 6f, 1.5f, UiStyle.ParchmentEdge);
+        var rt = chip.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(1f, 0f);
+        rt.Pivot = new Vector2(0.5f);
+        rt.SizeDelta = new Vector2(24, 24);
+        rt.AnchoredPosition = new Vector2(-10, 8);
+        chip.RaycastTarget = false;
+        var letter = UiFactory.Text(chip.SceneObject, "Letter", host.Assets.Fonts.Pixel, 16f, UiStyle.Ink);
+        letter.RectTransform.Stretch();
+        letter.RaycastTarget = false;
+        letter.Text = shortcut;
+        return button;
     }
 
     private static Button[] Buttons(FadingGroup panel) => panel.SceneObject.FindChild("Sheet")!.FindChild("Buttons")!.Children
         .Select(c => c.GetComponent<Button>()!).ToArray();
 
-    private static Label Caption(EngineHost host, SceneObject parent, string name, Vector2 at, float width, HorizontalAlignment align)
-    {
-        var label = UiFactory.Text(parent, name, host.Assets.Fonts.Clear, 21, UiStyle.Ink, align);
-        label.RectTransform.AtCentre(at, new Vector2(width, 32));
-        label.WordWrap = false;
-        return label;
-    }
-
-    /// <summary>An icon, a caption and a figure on one line of the left sheet.</summary>
-    private static void ValueRow(EngineHost host, SceneObject parent, string name, string key, string icon, float y, out Label value)
+    /// <summary>An icon, a caption and a figure side by side in the top bar.</summary>
+    private static void Value(EngineHost host, SceneObject parent, string name, string key, Sprite? icon, float x, out Label value)
     {
         var image = UiFactory.Create(name + "Icon", parent).AddComponent<Image>();
-        image.Sprite = host.Assets.GetAtlas("icons").TryGet(icon, out var s) ? s : null;
+        image.Sprite = icon;
         image.PreserveAspect = true;
         image.Color = UiStyle.ParchmentEdge;
-        image.RectTransform.AtCentre(new Vector2(-140, y), new Vector2(30, 30));
-        var caption = UiFactory.LocalizedText(parent, name + "Caption", key, host.Assets.Fonts.Clear, 21, UiStyle.Ink, HorizontalAlignment.Left);
-        caption.RectTransform.AtCentre(new Vector2(-40, y), new Vector2(170, 32));
-        value = UiFactory.Text(parent, name, host.Assets.Fonts.Pixel, 30, UiStyle.Ink, HorizontalAlignment.Right);
-        value.RectTransform.AtCentre(new Vector2(100, y), new Vector2(130, 36));
+        image.RectTransform.AtCentre(new Vector2(x - 46, 0), new Vector2(28, 28));
+        var caption = UiFactory.LocalizedText(parent, name + "Caption", key, host.Assets.Fonts.Clear, 14f, UiStyle.InkSoft, HorizontalAlignment.Left);
+        caption.RectTransform.AtCentre(new Vector2(x + 20, -14), new Vector2(104, 18));
+        caption.WordWrap = false;
+        value = UiFactory.Text(parent, name, host.Assets.Fonts.Pixel, 34f, UiStyle.Ink, HorizontalAlignment.Left);
+        value.RectTransform.AtCentre(new Vector2(x + 20, 9), new Vector2(104, 34));
         value.WordWrap = false;
     }
 
-    /// <summary>A row of the list: a button with a picture, a title, a status and a dark chip for the rewards.</summary>
-    private static ListRow Row(EngineHost host, SceneObject parent, string name, int index)
-    {
-        var fonts = host.Assets.Fonts;
-        var back = UiFactory.Panel(parent, name, UiStyle.ParchmentShade, UiStyle.ButtonRadius, 2f, UiStyle.ParchmentEdge);
-        back.RectTransform.AtCentre(new Vector2(0, FirstRowY + index * (RowHeight + RowSpacing)), new Vector2(RowWidth, RowHeight));
-        var button = back.SceneObject.AddComponent<QuillmereButton>();
-        button.TargetGraphic = back;
-        button.Colors = new ColorBlock(Color.White, new Color(255, 244, 214), new Color(214, 200, 170),
-            new Color(255, 236, 190), new Color(170, 170, 170, 150), 0.08f);
-        var icon = UiFactory.LeftIcon(back.SceneObject, null, UiStyle.Ink, 42, 18);
-        var title = UiFactory.Text(back.SceneObject, "Title", fonts.Clear, 24, UiStyle.Ink, HorizontalAlignment.Left);
-        title.RectTransform.AtCentre(new Vector2(-90, 0), new Vector2(360, RowHeight));
-        title.WordWrap = false;
-        title.RaycastTarget = false;
-        var chip = UiFactory.Panel(back.SceneObject, "Rewards", UiStyle.Sea, 10f, 1.5f, UiStyle.Gold);
-        chip.RaycastTarget = false;
-        chip.RectTransform.AtCentre(new Vector2(150, 0), new Vector2(120, 40));
-        var rewards = UiFactory.Text(chip.SceneObject, "Icons", fonts.Clear, 26, UiStyle.TextLight);
-        rewards.RichText = true;
-        rewards.RectTransform.Stretch();
-        rewards.RaycastTarget = false;
-        var status = UiFactory.Text(back.SceneObject, "Status", fonts.Clear, 20, UiStyle.InkSoft, HorizontalAlignment.Right);
-        status.RectTransform.AtCentre(new Vector2(RowWidth / 2 - 90, 0), new Vector2(150, RowHeight));
-        status.WordWrap = false;
-        status.RaycastTarget = false;
-        var row = new ListRow { button = button, background = back, icon = icon, title = title, status = status, rewards = rewards,
-            rewardsChip = chip.SceneObject };
-        return row;
-    }
-
-    /// <summary>The panel of a region or a zone, in place of the rows: title, a line, details on a dark box, two buttons.</summary>
-    private static InformationPanel Information(EngineHost host, SceneObject parent, string name, string actionKey)
-    {
-        var fonts = host.Assets.Fonts;
-        var root = UiFactory.Create(name, parent);
-        root.RectTransform.Stretch();
-        var p = new InformationPanel { root = root };
-        p.title = UiFactory.Text(root, "Title", fonts.Pixel, 32, UiStyle.Ink);
-        p.title.RectTransform.AtCentre(new Vector2(0, -150), new Vector2(RowWidth, 44));
-        p.description = UiFactory.Text(root, "Description", fonts.Clear, 22, UiStyle.InkSoft);
-        p.description.RectTransform.AtCentre(new Vector2(0, -80), new Vector2(RowWidth - 40, 80));
-        var box = UiFactory.Panel(root, "Details", UiStyle.Sea, 12f, 2f, UiStyle.Gold);
-        box.RectTransform.AtCentre(new Vector2(0, 50), new Vector2(RowWidth - 40, 150));
-        p.details = UiFactory.Text(box.SceneObject, "Text", fonts.Clear, 21, UiStyle.TextLight);
-        p.details.RichText = true;
-        p.details.RectTransform.Stretch();
-        p.details.RectTransform.SizeDelta = new Vector2(-40, -20);
-        p.closeButton = UiFactory.Button(host, root, "CloseButton", "CampaignPanelBack", new Vector2(220, 54), ButtonLook.Sea);
-        p.closeButton.RectTransform.AtCentre(new Vector2(-130, 200), new Vector2(220, 54));
-        p.actionButton = UiFactory.Button(host, root, "ActionButton", actionKey, new Vector2(220, 54), ButtonLook.Gold);
-        p.actionButton.RectTransform.AtCentre(new Vector2(130, 200), new Vector2(220, 54));
-        return p;
-    }
-
-    /// <summary>A result panel: the screen dimmed, a sheet with an emblem, a title, a line, an optional score and its buttons.</summary>
+    /// <summary>A result panel: the screen dimmed, a sheet with an emblem (or the ruler), a title, a line, an optional score and its buttons.</summary>
     private static FadingGroup ResultPanel(EngineHost host, SceneObject parent, string name, string emblem, string titleKey, string textKey,
-        bool score, out Label scoreLabel, params (string key, ButtonLook look)[] buttons)
+        bool score, out Label scoreLabel, out KingSwapper? king, params (string key, ButtonLook look)[] buttons)
     {
         var fonts = host.Assets.Fonts;
         var root = UiFactory.Create(name, parent);
@@ -198,9 +212,16 @@ public sealed partial class GameMapSelectView
         const float width = 600f;
         float height = score ? 420f : 340f;
         var sheet = UiFactory.Sheet(root, "Sheet", new Vector2(width, height)).SceneObject;
-        var medal = UiFactory.Panel(sheet, "Emblem", UiStyle.Sea, 44f, 3f, UiStyle.Gold);
-        medal.RectTransform.AtCentre(new Vector2(0, -height / 2), new Vector2(88, 88));
-        MedalIcon.Add(medal.SceneObject, 28f).Sprite = host.Assets.GetAtlas("icons").TryGet(emblem, out var s) ? s : null;
+        king = null;
+        // A region lost and the campaign lost show the people's ruler; the others their emblem.
+        if (name is "RegionFailed" or "RegionGameOver")
+            king = EndScreenParts.KingMedal(host, sheet, new Vector2(0, -height / 2), 96f, 28f, UiStyle.Gold);
+        else
+        {
+            var medal = UiFactory.Panel(sheet, "Emblem", UiStyle.Sea, 44f, 3f, UiStyle.Gold);
+            medal.RectTransform.AtCentre(new Vector2(0, -height / 2), new Vector2(88, 88));
+            MedalIcon.Add(medal.SceneObject, 28f).Sprite = host.Assets.GetAtlas("icons").TryGet(emblem, out var s) ? s : null;
+        }
         float top = -height / 2;
         var title = UiFactory.LocalizedText(sheet, "Title", titleKey, fonts.Pixel, 44, UiStyle.Ink);
         title.RectTransform.AtCentre(new Vector2(0, top + 90), new Vector2(width - 60, 56));

@@ -13,7 +13,9 @@ namespace Quillmere.Views;
 /// </summary>
 public sealed class GamePuzzleView : InteractiveView
 {
-    public const float RowHeight = 84f, RowSpacing = 10f, ListWidth = 700f, ListHeight = 4 * (RowHeight + RowSpacing) - RowSpacing;
+    public const float RowHeight = 84f, RowSpacing = 10f, ListWidth = 700f, ListHeight = 4 * (RowHeight + RowSpacing) - RowSpacing + 2 * RowInset;
+    /// <summary>Room around the rows inside the list, so a selected row, which swells a little, is not cut by its edges.</summary>
+    private const float RowInset = 8f;
     public const float TileWidth = 300f, TileHeight = 380f, TileSpacing = 340f;
     private const float PanelWidth = 1040f, PanelHeight = 560f;
 
@@ -82,7 +84,7 @@ public sealed class GamePuzzleView : InteractiveView
         viewport.SceneObject.AddComponent<RectMask>();
         var content = UiFactory.Create("Content", viewport.SceneObject);
         int pool = PuzzleContent.ButtonsPerCategory;
-        content.RectTransform.Place(Vector2.Zero, new Vector2(ListWidth, pool * (RowHeight + RowSpacing)));
+        content.RectTransform.Place(Vector2.Zero, new Vector2(ListWidth, pool * (RowHeight + RowSpacing) + 2 * RowInset));
         view.scroll = viewport.SceneObject.AddComponent<ScrollRect>();
         view.scroll.Content = content.RectTransform;
         view.scroll.Viewport = viewport.RectTransform;
@@ -185,11 +187,11 @@ public sealed class GamePuzzleView : InteractiveView
         var fonts = host.Assets.Fonts;
         var atlas = host.Assets.GetAtlas("icons");
         var row = UiFactory.Create("Puzzle" + index, content);
-        row.RectTransform.Place(new Vector2(0, index * (RowHeight + RowSpacing)), new Vector2(ListWidth, RowHeight));
+        row.RectTransform.Place(new Vector2(0, RowInset + index * (RowHeight + RowSpacing)), new Vector2(ListWidth, RowHeight));
         var element = row.AddComponent<PuzzleElement>();
         var back = UiFactory.Panel(row, "Button", UiStyle.ParchmentShade, UiStyle.ButtonRadius, 2f, UiStyle.ParchmentEdge);
         back.RectTransform.Stretch();
-        back.RectTransform.SizeDelta = new Vector2(-12, 0);
+        back.RectTransform.SizeDelta = new Vector2(-64, 0);
         element.button = GameButton(back);
         var b = back.SceneObject;
 
@@ -206,16 +208,16 @@ public sealed class GamePuzzleView : InteractiveView
         element.people.faction = peopleIcon;
         element.people.title = peopleName;
 
-        element.difficulty = Stars(host, b, new Vector2(ListWidth - 12 - 318, RowHeight / 2), 28f, 32f);
+        element.difficulty = Stars(host, b, new Vector2(ListWidth - 64 - 318, RowHeight / 2), 28f, 32f);
 
         var reward = UiFactory.Create("Reward", b);
-        reward.RectTransform.Place(new Vector2(ListWidth - 12 - 108, RowHeight / 2), new Vector2(92, 44), new Vector2(0f, 0.5f));
+        reward.RectTransform.Place(new Vector2(ListWidth - 64 - 108, RowHeight / 2), new Vector2(92, 44), new Vector2(0f, 0.5f));
         var coin = UiFactory.LeftIcon(reward, atlas.TryGet("coins", out var cs) ? cs : null, UiStyle.ParchmentEdge, 30f, 4f);
         coin.Color = new Color(176, 128, 40);
         element.reward = UiFactory.Text(reward, "Amount", fonts.Pixel, 28, UiStyle.Ink, HorizontalAlignment.Left);
         element.reward.RectTransform.Place(new Vector2(42, 0), new Vector2(50, 44));
         element.rewardRow = reward;
-        element.checkmark = Check(host, b, new Vector2(ListWidth - 12 - 84, RowHeight / 2), 44f);
+        element.checkmark = Check(host, b, new Vector2(ListWidth - 64 - 84, RowHeight / 2), 44f);
         foreach (var label in new[] { element.title, peopleName, element.reward }) label.RaycastTarget = false;
         return element;
     }

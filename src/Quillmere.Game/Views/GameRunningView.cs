@@ -45,7 +45,7 @@ public sealed class GameRunningView : GameBaseView
     public CriticalShortage? criticalShortage;
     public TributeTimer? tributeTimer;
     public MapFocusBlur blurImage = null!;
-    public Image pausedBorders = null!;
+    public EdgeGlow pausedBorders = null!;
     public SceneObject nextTurnLabel = null!;
     /// <summary>The layer the tile menus are placed in, beside the selected cell.</summary>
     public RectTransform menuLayer = null!;

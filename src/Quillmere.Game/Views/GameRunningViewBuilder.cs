@@ -28,14 +28,11 @@ public static class GameRunningViewBuilder
         var blur = UiFactory.Create("Blur", root).AddComponent<MapFocusBlur>();
         blur.Color = new Color(255, 255, 255, 128);
         blur.RectTransform.Stretch();
-        var border = UiFactory.Panel(root, "PausedBorder", Color.Transparent, 0f, 14f, new Color(222, 170, 72));
+        var border = UiFactory.Create("PausedBorder", root).AddComponent<EdgeGlow>();
+        border.Color = new Color(222, 170, 72, 190);
         border.RectTransform.Stretch();
-        border.RaycastTarget = false;
         var borderGroup = border.SceneObject.AddComponent<FadingGroup>();
         borderGroup.Alpha = 0f;
-
-        var menuLayer = UiFactory.Create("Menus", root);
-        menuLayer.RectTransform.Stretch();
 
         var hud = UiFactory.Create("Hud", root);
         hud.RectTransform.Stretch();
@@ -109,7 +106,7 @@ public static class GameRunningViewBuilder
         progressionCount.bindUpdateEvent = true;
         progressionCount.initializeWithValues = true;
         progressionCount.bindIcon = false;
-        var tribute = HudWidgets.IconButton(hud, "TributeButton", "tribute", "HudTribute", 52);
+        var tribute = HudWidgets.IconButton(hud, "TributeButton", "tribute", "HudTribute", TributeDisc);
         Corner(tribute.RectTransform, new Vector2(1, 0), new Vector2(-14, 94));
         var income = HudWidgets.IconButton(hud, "IncomeButton", "income", "HudIncome", 52);
         Corner(income.RectTransform, new Vector2(1, 0), new Vector2(-14, 178));
@@ -134,6 +131,10 @@ public static class GameRunningViewBuilder
         shRt.AnchoredPosition = new Vector2(0, 136);
         shortage.moralButton = morale;
         var tributeTimer = HudTributeTimer(host, tribute);
+
+        // The tile menus draw over the HUD: a quest row or a plate never covers the menu beside a selected cell.
+        var menuLayer = UiFactory.Create("Menus", root);
+        menuLayer.RectTransform.Stretch();
 
         // ---- Speed control, lower right ----
         var speed = UiFactory.Create("SpeedControl", hud);
@@ -222,16 +223,19 @@ public static class GameRunningViewBuilder
         rt.AnchoredPosition = offset;
     }
 
+    private const float TributeDisc = 52f;
+
     /// <summary>The days left until the tribute, in a small plate beside the tribute button.</summary>
     private static TributeTimer HudTributeTimer(EngineHost host, Button tribute)
     {
         var plate = UiFactory.Panel(tribute.SceneObject, "TributeDays", new Color(13, 22, 38, 210), 10f, 1.5f, UiStyle.Gold);
         plate.RaycastTarget = false;
         var rt = plate.RectTransform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 0.5f);
+        // Level with the button's disc, above the highest a tile menu stands.
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
         rt.Pivot = new Vector2(1f, 0.5f);
         rt.SizeDelta = new Vector2(70, 28);
-        rt.AnchoredPosition = new Vector2(-6, 0);
+        rt.AnchoredPosition = new Vector2(-6, TributeDisc / 2f);
         var days = UiFactory.Text(plate.SceneObject, "Days", host.Assets.Fonts.Pixel, 18f, UiStyle.GoldLight);
         days.RichText = true;
         days.WordWrap = false;

@@ -26,7 +26,7 @@ public static class ViewTemplates
         templates.Register(Prefix + nameof(GameMapSelectView), GameMapSelectView.Build);
         templates.Register(Prefix + nameof(GamePuzzleView), GamePuzzleView.Build);
         templates.Register(Prefix + nameof(GameChallengeView), GameChallengeView.Build);
-        Panel<GameCreateCampaignView>(templates, false, "specialization");
+        templates.Register(Prefix + nameof(GameCreateCampaignView), GameCreateCampaignView.Build);
         Panel<GameHowToPlayView>(templates, false, "tutorial");
         templates.Register(Prefix + nameof(GameCreditsView), GameCreditsView.Build);
         Panel<GameLoadView>(templates, false, "save");

@@ -95,7 +95,17 @@ public class BrokenContentTests : IDisposable
         { "achievement reach", "achievements.json", "$.achievements[14].totalValue", "out of reach" },
         { "achievement filter", "achievements.json", "$.achievements[3].objectTileType", "Farm does not fit Tribute" },
         { "shared colour", "templates/shared.json", "$.negativeColor", "is not a colour" },
+        { "puzzle id twice", "levels/puzzles.json", "$.puzzleCategories[1].PuzzleLevels[0].level.levelID", "already the id of $.puzzleCategories[0].PuzzleLevels[0]" },
+        { "puzzle of another type", "levels/puzzles.json", "$.puzzleCategories[0].PuzzleLevels[2].level.levelType", "Skirmish (expected Puzzle)" },
+        { "puzzle stars", "levels/puzzles.json", "$.puzzleCategories[0].PuzzleLevels[1].difficulty", "2.25 (expected stars in halves from 0.5 to 5)" },
+        { "puzzle reward", "levels/puzzles.json", "$.puzzleCategories[1].PuzzleLevels[3].reward", "0 is out of range (expected at least 1 coin)" },
+        { "puzzle painting", "levels/puzzles.json", "$.puzzleCategories[0].PuzzleLevels[0].painting", "expected a PNG file under puzzles/" },
+        { "puzzle seed", "levels/puzzles.json", "$.puzzleCategories[0].PuzzleLevels[4].level.settings.seed", "expected a fixed seed" },
+        { "puzzle categories", "levels/puzzles.json", "$.puzzleCategories", "4 categories (expected at most 3" },
     };
+
+    private static System.Text.Json.Nodes.JsonNode Puzzle(System.Text.Json.Nodes.JsonNode file, int category, int index) =>
+        file["puzzleCategories"]![category]!["PuzzleLevels"]![index]!;
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -129,6 +139,16 @@ public class BrokenContentTests : IDisposable
                 case "achievement reach": node["achievements"]![14]!["totalValue"] = 3; break;
                 case "achievement filter": node["achievements"]![3]!["objectTileType"] = "Farm"; break;
                 case "shared colour": node["negativeColor"] = "red"; break;
+                case "puzzle id twice": Puzzle(node, 1, 0)["level"]!["levelID"] = Puzzle(node, 0, 0)["level"]!["levelID"]!.GetValue<string>(); break;
+                case "puzzle of another type": Puzzle(node, 0, 2)["level"]!["levelType"] = "Skirmish"; break;
+                case "puzzle stars": Puzzle(node, 0, 1)["difficulty"] = 2.25; break;
+                case "puzzle reward": Puzzle(node, 1, 3)["reward"] = 0; break;
+                case "puzzle painting": Puzzle(node, 0, 0)["painting"] = "../atlas/icons.png"; break;
+                case "puzzle seed": Puzzle(node, 0, 4)["level"]!["settings"]!["seed"] = -1; break;
+                case "puzzle categories":
+                    var categories = node["puzzleCategories"]!.AsArray();
+                    while (categories.Count < 4) categories.Add(System.Text.Json.Nodes.JsonNode.Parse("{\"title\": \"More\"}"));
+                    break;
             }
         });
         var error = Assert.Throws<ContentException>(() => ContentCatalogue.Load(folder));

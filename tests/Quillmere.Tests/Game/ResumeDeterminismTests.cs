@@ -23,10 +23,11 @@ public class ResumeDeterminismTests
         // A catalogue of its own: the people's structures are set on the catalogue, which other tests share.
         var catalogue = ContentCatalogue.Load(AppPaths.FindContentFolder());
         var events = Quillmere.Events.EventGraphLoader.Load(AppPaths.FindContentFolder());
+        var blessings = BlessingDeckLoader.Load(AppPaths.FindContentFolder());
         var parted = new List<string>();
         for (int seed = 1; seed <= 3; seed++)
             foreach (bool barbarians in new[] { false, true })
-                if (ResumeTableCommand.Check(catalogue, events, people, seed, 200, barbarians, out _) is { } difference)
+                if (ResumeTableCommand.Check(catalogue, events, people, seed, 200, barbarians, out _, blessings) is { } difference)
                     parted.Add($"seed {seed}, barbarians {(barbarians ? "on" : "off")}: {difference}");
         Assert.True(parted.Count == 0, string.Join("\n", parted));
     }

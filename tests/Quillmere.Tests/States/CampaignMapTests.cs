@@ -83,7 +83,7 @@ public sealed class CampaignMapTests : IDisposable
     private void Until(Func<bool> condition, float seconds, string what)
     {
         for (int i = 0; i < seconds / StartupRun.FrameSeconds && !condition(); i++) run.Host.RunFrame();
-        Assert.True(condition(), "timed out waiting for " + what);
+        Assert.True(condition(), "timed out waiting for " + what + " on " + run.App.CurrentState?.GetType().Name);
     }
 
     private static int FirstOpenZone(CampaignMap map) =>
@@ -95,14 +95,15 @@ public sealed class CampaignMapTests : IDisposable
         var view = Map.View!;
         if (Map.Campaign.selectedRegion < 0)
         {
-            Press(view.regionRows[0].button);
-            Press(view.regionInformation.actionButton);
+            view.island!.elements[0].Click();
+            run.Seconds(GameMapSelectState.ZoomSeconds + 0.6f);
+            Press(view.regionInformation.selectRegionButton);
         }
-        Press(view.zoneRows[FirstOpenZone(Map.Campaign)].button);
-        Press(view.zoneInformation.actionButton);
-        var level = run.App.GetState<GameRunningState>()!;
-        Until(() => run.App.CurrentState == level && level.GridManager?.Started == true, 15f, "the zone's level to start");
-        return level;
+        view.island!.GetSelectedRegion()!.zones[FirstOpenZone(Map.Campaign)].Click();
+        run.Seconds(0.6f);
+        Press(view.zoneInformation.playButton);
+        Until(() => run.App.CurrentState is GameRunningState { GridManager.Started: true }, 15f, "the zone's level to start");
+        return (GameRunningState)run.App.CurrentState!;
     }
 
     [Fact]
@@ -113,7 +114,7 @@ public sealed class CampaignMapTests : IDisposable
         Press(menu.playButton, 1.2f);
         Press(menu.campaignButton, 1.2f);
         var create = Assert.IsType<GameCreateCampaignState>(app.CurrentState);
-        Press(create.View!.linkButtons[0], 1.2f);                       // Regular
+        Press(create.View!.playButton, 1.2f);                           // Regular, as a new profile starts
 
         Assert.Same(Map, app.CurrentState);
         var made = OnDisk!.Value;
@@ -140,8 +141,9 @@ public sealed class CampaignMapTests : IDisposable
         Until(() => app.CurrentState == Map, 5f, "the campaign map");
         run.Seconds(GameMapSelectState.DissolveSeconds + 0.5f);
 
-        var row = Map.View!.zoneRows[zone];
-        Assert.Equal("Beaten", row.status.Text);
+        var widget = Map.View!.island!.GetSelectedRegion()!.zones[zone];
+        Assert.Equal(CampaignZoneStatus.Beaten, widget.CampaignZone.status);
+        Assert.False(widget.IsDissolving);
         var stored = OnDisk!.Value;
         Assert.Equal((CampaignZoneStatus.Beaten, "", 4, 1, score),
             (stored.campaignRegions[0].CampaignZones[zone].status, stored.currentLevel, stored.morale, stored.favorPoints, stored.score));

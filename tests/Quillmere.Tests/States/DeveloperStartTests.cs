@@ -24,6 +24,22 @@ public sealed class DeveloperStartTests
     }
 
     [Fact]
+    public void Puzzle_plays_that_puzzle_with_its_people_and_its_win_returns_to_its_category()
+    {
+        using var run = new StartupRun();
+        DeveloperStart.RunPuzzle(run.App, "puzzle_07");
+        run.UntilFirstScreen();
+        run.Seconds(6f);
+        var level = Assert.IsType<GameRunningState>(run.App.CurrentState);
+        var puzzle = run.App.levelsDatabase!.FindPuzzle("puzzle_07")!;
+        Assert.True(level.GridManager!.Started);
+        Assert.Equal(("puzzle_07", LevelType.Puzzle, puzzle.faction),
+            (level.GridManager.GameLevel!.levelID, level.GridManager.GameLevel.levelType, level.GridManager.faction));
+        Assert.Equal(1, run.App.GetState<GamePuzzleState>()!.selectedPuzzleIndex);
+        Assert.Null(DeveloperStart.StartPuzzle(run.App, "puzzle_99"));
+    }
+
+    [Fact]
     public void Compendium_all_with_screen_opens_a_book_whose_every_entry_is_met_and_new()
     {
         using var run = new StartupRun();

@@ -204,27 +204,32 @@ public sealed class KeyboardPlayTests : IDisposable
         run.UntilFirstScreen();
         run.App.ChangeApplicationState<GameCreateCampaignState>(true);
         run.Seconds(1.2f);
-        Press(Key.Down);
-        Assert.Equal("Link0", Selected);             // Regular
+        for (int i = 0; i < 12 && Selected != "PlayButton"; i++) Press(Key.Tab, 0.05f);
+        Assert.Equal("PlayButton", Selected);
         Press(Key.Enter, 1.2f);
         var map = Assert.IsType<GameMapSelectState>(run.App.CurrentState);
-        Assert.Equal("Region0", Selected);
+        run.Seconds(1.2f);
+        Assert.Equal("Region Region_1", Selected);
         Press(Key.Down);
-        Assert.Equal("Region1", Selected);
+        Assert.NotEqual("Region Region_1", Selected);
         Press(Key.Up);
-        Press(Key.Enter);
-        Assert.True(map.View!.regionInformation.root.ActiveSelf);
-        Assert.Equal("ActionButton", Selected);      // enter the region
-        Press(Key.Escape);
-        Assert.False(map.View.regionInformation.root.ActiveSelf);
-        Assert.Equal("Region0", Selected);
-        Press(Key.Enter);
-        Press(Key.Enter);
+        Assert.Equal("Region Region_1", Selected);
+        Press(Key.Enter, 1.6f);
+        Assert.True(map.View!.regionInformation.IsShowing);
+        Assert.Equal("CloseButton", Selected);
+        Press(Key.Escape, 1.6f);
+        Assert.False(map.View.regionInformation.IsShowing);
+        Assert.Equal("Region Region_1", Selected);
+        Press(Key.Enter, 1.6f);
+        Press(Key.Right);
+        Assert.Equal("SelectButton", Selected);      // enter the region
+        Press(Key.Enter, 1f);
         Assert.Equal(0, run.App.SaveFile!.Campaign!.Value.selectedRegion);
         Assert.StartsWith("Zone", Selected);
-        Press(Key.Enter);
-        Assert.True(map.View.zoneInformation.root.ActiveSelf);
-        Assert.Equal("ActionButton", Selected);      // play
+        Press(Key.Enter, 1f);
+        Assert.True(map.View.zoneInformation.IsShowing);
+        Press(Key.Right);
+        Assert.Equal("PlayButton", Selected);        // play
         Press(Key.Enter, 5f);
         var level = Assert.IsType<GameRunningState>(run.App.CurrentState);
         Assert.True(level.GridManager!.Started);

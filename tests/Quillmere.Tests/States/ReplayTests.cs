@@ -156,4 +156,104 @@ public sealed class ReplayTests : IClassFixture<ReplaySceneFixture>
         var failure = scene.Replay(solution);
         Assert.True(failure == null, failure);
     }
+
+    /// <summary>Presses a list of actions in order, each once its control is on show, a few frames apart.</summary>
+    private sealed class ScriptedActions(params SolutionStep[] steps) : IActionSource
+    {
+        private int next, wait;
+
+        public bool Done => next == steps.Length;
+
+        public string Why(Quillmere.Application.GameApplication app) => next == steps.Length ? "" : ReplayControls.CanApply(app, steps[next]) ?? "";
+
+        public IEnumerable<SolutionStep> Next(LevelDriver driver)
+        {
+            if (next == steps.Length || wait-- > 0 || ReplayControls.CanApply(driver.App, steps[next]) != null) yield break;
+            wait = ScriptedSolver.PressInterval;
+            yield return steps[next++];
+        }
+
+        public string? Taken(LevelDriver driver, SolutionStep wanted, SolutionStep taken) => null;
+    }
+
+    /// <summary>
+    /// The same world in both games: on the level's tenth frame a finished market, bank and church stand beside the
+    /// camp with rich stocks and points, and on its 200th a wandering merchant calls; then the source plays.
+    /// </summary>
+    private sealed class Prepared(IActionSource source) : IActionSource
+    {
+        public static readonly CustomInt3 Market = new(1, 0, 0), Bank = new(-1, 0, 0), Church = new(0, 1, 0);
+
+        public IEnumerable<SolutionStep> Next(LevelDriver driver)
+        {
+            var map = driver.Map!;
+            if (driver.Step == 10)
+            {
+                foreach (var (cell, kind) in new[] { (Market, ObjectTileType.Market), (Bank, ObjectTileType.Bank), (Church, ObjectTileType.Church) })
+                {
+                    if (map.TileGetObjectAtPosition(cell) is { } standing) map.ObjectRemove(standing, cell, false);
+                    var built = (UpgradableObject)map.ObjectAdd(map.Database!.GetStructureByType(kind, map.faction)!, map.TileGetWorldPosition(cell), cell, false);
+                    built.structure = true;
+                    built.construction = false;
+                }
+                foreach (var type in new[] { ResourceType.Gold, ResourceType.Food, ResourceType.Faith, ResourceType.Production, ResourceType.Inhabitants })
+                    map.ResourceManager.AddResource(type, 300);
+                map.ResourceManager.AddResource(ResourceType.Progression, 30);
+                map.CalculateYields();
+            }
+            if (driver.Step == 200) ((EventManager)map.EventManager!).TriggerEventWithID("event-wandering-merchant", map);
+            return driver.Step >= 12 ? source.Next(driver) : [];
+        }
+
+        public string? Taken(LevelDriver driver, SolutionStep wanted, SolutionStep taken) => source.Taken(driver, wanted, taken);
+    }
+
+    private static SolutionStep Act(string action, string? kind = null, int index = 0, CustomInt3? cell = null) =>
+        new() { action = action, kind = kind, index = index, cell = cell is { } c ? LevelRecorder.CellText(c) : null };
+
+    [Fact]
+    public void The_market_store_church_technology_and_event_answers_are_recorded_and_replay_to_an_equal_level()
+    {
+        var header = Header("Region_4_level_2");
+        var level = scene.App.levelsDatabase!.GetCampaignLevelById(header.level, 0)!;
+        bool hadProgression = level.settings.hasProgression;
+        level.settings.hasProgression = true;
+        try { RecordAndReplayPanels(header); }
+        finally { level.settings.hasProgression = hadProgression; }
+    }
+
+    private void RecordAndReplayPanels(LevelSolution header)
+    {
+        var technology = scene.App.technologyTrees!.AvailableTechs(PlayableFactionType.Europeans)[0].localizationId;
+        var script = new ScriptedActions(
+            Act(ReplayActions.Select, cell: Prepared.Market), Act(ReplayActions.Trade),
+            Act(ReplayActions.TradeSend, "Gold>Food", 2), Act(ReplayActions.TradeClose),
+            Act(ReplayActions.Select, cell: Prepared.Bank), Act(ReplayActions.Deposit),
+            Act(ReplayActions.DepositStore, index: 10), Act(ReplayActions.DepositClose),
+            Act(ReplayActions.Select, cell: Prepared.Church), Act(ReplayActions.Blessings), Act(ReplayActions.BlessingsClose),
+            Act(ReplayActions.Progression), Act(ReplayActions.Research, technology, 0), Act(ReplayActions.TechnologyClose),
+            Act(ReplayActions.EventAnswer, index: 2), Act(ReplayActions.Speed, index: 7));
+        var driver = new LevelDriver(scene.App);
+        Assert.Equal(DrivenOutcome.Running, driver.Play(header, new Prepared(script), 1500));
+        Assert.True(script.Done, driver.Failure ?? string.Join(", ", driver.Recorder.Solution.actions.Select(RecordedSource.Describe))
+            + $" | {scene.App.CurrentState?.GetType().Name} | {script.Why(scene.App)}");
+        var solution = driver.Recorder.Solution;
+        string recorded = MapTestKit.Canonical(driver.Level!.MakeLevelSessionSnapshot());
+        scene.BackToMenu();
+        var answers = solution.actions.GroupBy(a => a.action).ToDictionary(g => g.Key, g => g.First());
+        Assert.Equal((technology, "Done"), (answers[ReplayActions.Research].kind, answers[ReplayActions.Research].answer));
+        Assert.Equal(("Gold>Food", 2), (answers[ReplayActions.TradeSend].kind, answers[ReplayActions.TradeSend].index));
+        Assert.Equal(10, answers[ReplayActions.DepositStore].index);
+        Assert.Equal(2, answers[ReplayActions.EventAnswer].index);
+        Assert.NotEqual(answers[ReplayActions.DepositClose].stocks, answers[ReplayActions.Select].stocks);
+
+        var replay = new LevelDriver(scene.App);
+        var source = new RecordedSource(solution);
+        Assert.Equal(DrivenOutcome.Running, replay.Play(solution, new Prepared(source), 1500));
+        Assert.True(replay.Failure == null, replay.Failure);
+        Assert.Equal(solution.actions.Count, source.Taken);
+        Assert.Null(source.FirstDivergence);
+        Assert.Equal(recorded, MapTestKit.Canonical(replay.Level!.MakeLevelSessionSnapshot()));
+        scene.BackToMenu();
+    }
 }

@@ -25,6 +25,7 @@ public sealed class GameContent
     public IReadOnlyList<Blessing>? Blessings { get; private init; }
     public FavorCardsDatabase? FavorCards { get; private init; }
     public CampaignSpecializationDatabase? Specializations { get; private init; }
+    public IslandLayout? Island { get; private init; }
 
     /// <summary>
     /// Reads the game's own data (plain files, no engine resources), so it can run on any thread. A new content
@@ -45,6 +46,7 @@ public sealed class GameContent
             FavorCards = cards,
             Specializations = report.Load(At(CampaignSpecializationDatabase.FileName), () => CampaignSpecializationDatabase.Load(folder, cards)),
             Catalogue = catalogue,
+            Island = report.Load(At(IslandLayout.FileName), () => IslandLayout.Load(folder, catalogue?.Levels)),
             Looks = report.Load(At(WorldLooks.FileName), () => WorldLooks.Load(folder)),
             Glyphs = report.Load(At(GlyphsDatabase.FileName), () => GlyphsDatabase.Load(folder)),
             VisualEffects = report.Load(At(VisualEffectCatalog.RelativePath), () => VisualEffectCatalog.Load(folder)),

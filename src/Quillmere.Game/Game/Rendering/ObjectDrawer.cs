@@ -122,7 +122,7 @@ public sealed class ObjectDrawer
         g.DrawTexture(sprite.Texture, sprite.Source, new RectF(foot.X, foot.Y, size * aspect, size), new Vector2(size * aspect / 2f, size), degrees, tint);
     }
 
-    private void DrawIcon(IGraphics g, Sprite sprite, Vector2 centre, float size, Color tint)
+    private static void DrawIcon(IGraphics g, Sprite sprite, Vector2 centre, float size, Color tint)
     {
         var aspect = sprite.Width / MathF.Max(1f, sprite.Height);
         var dst = new RectF(centre.X - size * aspect / 2f, centre.Y - size / 2f, size * aspect, size);
@@ -148,8 +148,7 @@ public sealed class ObjectDrawer
         g.DrawTexture(sprite.Texture, part, new RectF(at.X, at.Y, size.X, size.Y), origin, 0f, tint);
     }
 
-    private void DrawAtlas(IGraphics g, RectF source, Vector2 centre, Vector2 size, Color tint) =>
-        g.DrawTexture(atlas.Texture, source, new RectF(centre.X - size.X / 2f, centre.Y - size.Y / 2f, size.X, size.Y), Vector2.Zero, 0f, tint);
+    private void DrawAtlas(IGraphics g, RectF source, Vector2 centre, Vector2 size, Color tint) => DrawAtlas(g, atlas, source, centre, size, tint);
 
     public void Draw(IGraphics g, GridManager map, RectF view, List<CustomInt3> visibleCells, float clock)
     {
@@ -334,10 +333,7 @@ public sealed class ObjectDrawer
     private void DrawPeaks(IGraphics g, BaseObject obj, Vector2 c, float clock, float scale)
     {
         bool volcano = obj.objectType == ObjectTileType.Volcano;
-        var src = volcano ? atlas.Volcano : atlas.Mountains[TerrainChunkCache.Variant(MapCellOf(obj)) % atlas.Mountains.Length];
-        var size = new Vector2(src.Width, src.Height) / HexSprite.PixelsPerUnit * 0.78f * scale;
-        DrawAtlas(g, atlas.Ellipse, c + new Vector2(0.05f, 0.06f), new Vector2(size.X * 1.05f, size.X * 0.36f), new Color(0, 0, 0, 80));
-        g.DrawTexture(atlas.Texture, src, new RectF(c.X - size.X / 2f, c.Y + 0.12f * scale - size.Y, size.X, size.Y), Vector2.Zero, 0f, Color.White);
+        var size = DrawPeak(g, atlas, volcano, TerrainChunkCache.Variant(MapCellOf(obj)), c, scale);
         if (volcano)
         {
             float puff = (clock * 0.35f) % 1f;
@@ -345,6 +341,39 @@ public sealed class ObjectDrawer
             DrawAtlas(g, atlas.SoftDot, smoke, new Vector2(0.25f + puff * 0.3f), new Color(90, 80, 80, (byte)(150 * (1f - puff))));
         }
     }
+
+    /// <summary>A painted mountain (of a variant) or volcano standing on a cell centre, with its ground shadow; returns its size.</summary>
+    public static Vector2 DrawPeak(IGraphics g, TerrainAtlas atlas, bool volcano, int variant, Vector2 c, float scale)
+    {
+        var src = volcano ? atlas.Volcano : atlas.Mountains[(variant & int.MaxValue) % atlas.Mountains.Length];
+        var size = new Vector2(src.Width, src.Height) / HexSprite.PixelsPerUnit * 0.78f * scale;
+        DrawAtlas(g, atlas, atlas.Ellipse, c + new Vector2(0.05f, 0.06f) * scale, new Vector2(size.X * 1.05f, size.X * 0.36f), new Color(0, 0, 0, 80));
+        g.DrawTexture(atlas.Texture, src, new RectF(c.X - size.X / 2f, c.Y + 0.12f * scale - size.Y, size.X, size.Y), Vector2.Zero, 0f, Color.White);
+        return size;
+    }
+
+    /// <summary>
+    /// A landmark of nature on a cell centre as the map draws it (engine units, 1 a cell row): a painted peak, or the
+    /// kind's icon in its colour over a dark copy and a ground shadow.
+    /// </summary>
+    public static void DrawLandmark(IGraphics g, TerrainAtlas atlas, WorldLooks looks, SpriteAtlas icons, ObjectTileType kind, int variant,
+        Vector2 c, float scale)
+    {
+        if (kind is ObjectTileType.Mountains or ObjectTileType.Volcano)
+        {
+            DrawPeak(g, atlas, kind == ObjectTileType.Volcano, variant, c, scale);
+            return;
+        }
+        if (!icons.TryGet(Snake(kind.ToString()), out var sprite)) return;
+        float size = IconSize * KindScale(kind) * scale;
+        var iconCentre = c + new Vector2(0f, -size * 0.38f);
+        DrawAtlas(g, atlas, atlas.Ellipse, c + new Vector2(0.04f, 0.1f) * scale, new Vector2(size * 1.05f, size * 0.34f), new Color(0, 0, 0, 90));
+        DrawIcon(g, sprite, iconCentre + new Vector2(0.022f, 0.026f) * scale, size, new Color(20, 16, 12, 150));
+        DrawIcon(g, sprite, iconCentre, size, looks.Kind(kind));
+    }
+
+    private static void DrawAtlas(IGraphics g, TerrainAtlas atlas, RectF source, Vector2 centre, Vector2 size, Color tint) =>
+        g.DrawTexture(atlas.Texture, source, new RectF(centre.X - size.X / 2f, centre.Y - size.Y / 2f, size.X, size.Y), Vector2.Zero, 0f, tint);
 
     private static CustomInt3 MapCellOf(BaseObject obj) =>
         new((int)MathF.Round(obj.position.Y), (int)MathF.Round(obj.position.X / GridManager.RowStep), 0);

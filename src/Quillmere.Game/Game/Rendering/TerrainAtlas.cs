@@ -123,6 +123,32 @@ public sealed class TerrainAtlas
         return atlas;
     }
 
+    /// <summary>
+    /// The open sea over a rectangle, drifting slowly with a pulsing glint over it; <paramref name="unit"/> is the size
+    /// of one engine unit where it is drawn (1 on the map, pixels a unit on the interface).
+    /// </summary>
+    public void DrawSea(IGraphics g, RectF view, float unit, float clock)
+    {
+        float tile = 3f * unit;
+        float ox = clock * 0.05f * unit % tile, oy = clock * 0.025f * unit % tile;
+        DrawTiled(g, view, Sea, tile, new Vector2(ox, oy), Color.White);
+        float pulse = 0.6f + 0.4f * MathF.Sin(clock * 0.8f);
+        float glint = tile * 0.8f;
+        DrawTiled(g, view, SeaGlint, glint, new Vector2(-clock * 0.11f * unit % glint, clock * 0.04f * unit % glint),
+            new Color(255, 255, 255, (byte)(220 * pulse)));
+    }
+
+    private void DrawTiled(IGraphics g, RectF view, RectF source, float tile, Vector2 offset, Color tint)
+    {
+        // Half a texel in from the edges, so filtering never reaches the atlas's neighbouring pixels.
+        source = new RectF(source.X + 0.5f, source.Y + 0.5f, source.Width - 1f, source.Height - 1f);
+        float x0 = MathF.Floor(view.X / tile) * tile - tile + offset.X;
+        float y0 = MathF.Floor(view.Y / tile) * tile - tile + offset.Y;
+        for (float y = y0; y < view.Y + view.Height; y += tile)
+        for (float x = x0; x < view.X + view.Width; x += tile)
+            g.DrawTexture(Texture, source, new RectF(x, y, tile, tile), Vector2.Zero, 0f, tint);
+    }
+
     /// <summary>Rows of images left to right, a new row when one is full; 2 pixels apart so sampling never bleeds.</summary>
     private sealed class ShelfPacker
     {

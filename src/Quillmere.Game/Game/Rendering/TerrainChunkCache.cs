@@ -38,11 +38,16 @@ public sealed class TerrainChunkCache : IDisposable
     private GridManager? grid;
     private TileLayer? layer;
 
+    // The map whose cells a drawn cell's shores look at; one delegate for every call, so drawing allocates nothing.
+    private GridManager? neighbourMap;
+    private readonly Func<CustomInt3, TileType?> revealedNeighbour;
+
     public TerrainChunkCache(IGraphics graphics, TerrainAtlas atlas, WorldLooks looks)
     {
         this.graphics = graphics;
         this.atlas = atlas;
         this.looks = looks;
+        revealedNeighbour = n => neighbourMap?.CurrentTileMap?.GetTile(n) is { Unrevealed: false } t ? t.Type : null;
     }
 
     /// <summary>Cells left out of the bake while they animate; the renderer draws them itself.</summary>
@@ -214,18 +219,26 @@ public sealed class TerrainChunkCache : IDisposable
             g.DrawTexture(atlas.Texture, atlas.Hidden, dst, Vector2.Zero, 0f, tint);
             return;
         }
-        int variant = Variant(cell);
-        g.DrawTexture(atlas.Texture, atlas.Top(tile.Type, variant), dst, Vector2.Zero, 0f, Color.White);
+        neighbourMap = map;
+        DrawRevealed(g, tile.Type, cell, dst, scratch, revealedNeighbour);
+    }
+
+    /// <summary>
+    /// A revealed cell's top and side into a destination rectangle, with foam and beach where it meets a neighbour on
+    /// the other side of the shore (<paramref name="neighbour"/> gives a neighbour's kind, none where there is no land).
+    /// </summary>
+    public void DrawRevealed(IGraphics g, TileType type, CustomInt3 cell, RectF dst, CustomInt3[] scratch, Func<CustomInt3, TileType?> neighbour)
+    {
+        g.DrawTexture(atlas.Texture, atlas.Top(type, Variant(cell)), dst, Vector2.Zero, 0f, Color.White);
         // Where water meets land: foam on the water's side, a strip of beach on the land's.
-        bool water = tile.Type == TileType.Water;
-        var beach = ShoreTint(tile.Type);
+        bool water = type == TileType.Water;
+        var beach = ShoreTint(type);
         GridManager.NeighboursGet(cell, scratch);
-        var here = map.TileGetWorldPosition(cell);
+        var here = GridManager.CellWorld(cell);
         foreach (var n in scratch)
         {
-            var t = map.CurrentTileMap?.GetTile(n);
-            if (t == null || t.Unrevealed || (t.Type == TileType.Water) == water) continue;
-            var d = map.TileGetWorldPosition(n) - here;
+            if (neighbour(n) is not { } kind || (kind == TileType.Water) == water) continue;
+            var d = GridManager.CellWorld(n) - here;
             float bearing = (MathF.Atan2(d.X, d.Y) * 180f / MathF.PI + 360f) % 360f;
             int slot = (int)MathF.Round(bearing / 60f) % 6;
             if (water) g.DrawTexture(atlas.Texture, atlas.Foam[slot], dst, Vector2.Zero, 0f, Color.White);

@@ -176,27 +176,7 @@ public sealed class WorldRenderer : Renderer2D
 
     // ---- Sea ----
 
-    private void DrawSea(IGraphics g, RectF view)
-    {
-        var atlas = Atlas!;
-        const float tile = 3f;
-        float ox = Clock * 0.05f % tile, oy = Clock * 0.025f % tile;
-        DrawTiled(g, view, atlas.Sea, tile, new Vector2(ox, oy), Color.White);
-        float pulse = 0.6f + 0.4f * MathF.Sin(Clock * 0.8f);
-        DrawTiled(g, view, atlas.SeaGlint, tile * 0.8f, new Vector2(-Clock * 0.11f % (tile * 0.8f), Clock * 0.04f % (tile * 0.8f)),
-            new Color(255, 255, 255, (byte)(220 * pulse)));
-    }
-
-    private void DrawTiled(IGraphics g, RectF view, RectF source, float tile, Vector2 offset, Color tint)
-    {
-        // Half a texel in from the edges, so filtering never reaches the atlas's neighbouring pixels.
-        source = new RectF(source.X + 0.5f, source.Y + 0.5f, source.Width - 1f, source.Height - 1f);
-        float x0 = MathF.Floor(view.X / tile) * tile - tile + offset.X;
-        float y0 = MathF.Floor(view.Y / tile) * tile - tile + offset.Y;
-        for (float y = y0; y < view.Y + view.Height; y += tile)
-        for (float x = x0; x < view.X + view.Width; x += tile)
-            g.DrawTexture(Atlas!.Texture, source, new RectF(x, y, tile, tile), Vector2.Zero, 0f, tint);
-    }
+    private void DrawSea(IGraphics g, RectF view) => Atlas!.DrawSea(g, view, 1f, Clock);
 
     // ---- Cells ----
 

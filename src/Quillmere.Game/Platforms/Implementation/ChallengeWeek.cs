@@ -42,6 +42,9 @@ public sealed class ChallengeWeek
     /// <summary>The start of the week running now, on the device's clock: what the week's level is drawn from.</summary>
     public DateTime Start => Clock.ToLocal(StartUtc(Clock.UtcNow));
 
+    /// <summary>How long the week running now still lasts.</summary>
+    public TimeSpan TimeLeft => EndUtc(Clock.UtcNow) - Clock.UtcNow;
+
     /// <summary>The start, on the device's clock, of the week holding a wall-clock date of the device.</summary>
     public DateTime StartOfLocalDate(DateTime localDate) => Clock.ToLocal(StartUtc(Clock.ToUtc(localDate)));
 

@@ -115,37 +115,44 @@ public static class ReplayControls
                 case ReplayActions.SurrenderBack: return Button(pauseState, pause.gamePopup.buttonBack, step.action);
             }
         }
-        if (Panel(view, step, press) is { } panelButton) return Level(panelButton);
+        if (Panel(view, step) is { } panelButton) return Level(panelButton);
         return $"{step.action}: not an action the replay knows";
     }
 
     /// <summary>
     /// The control of the market's, the store's or the church's panel, or of the income breakdown; when pressing, the
-    /// panel is first given what the recording chose (the caravan's resources and amount, the amount stored, the card).
+    /// panel is first given what the recording chose (the caravan's resources and amount, the amount stored, the card),
+    /// as a player sets them before pressing, so a live player sees whether the choice can be pressed.
     /// </summary>
-    private static Button? Panel(Views.GameRunningView view, SolutionStep step, bool press)
+    private static Button? Panel(Views.GameRunningView view, SolutionStep step)
     {
         switch (step.action)
         {
             case ReplayActions.TradeSend when view.tradeMenu.IsShowing:
                 var trade = view.tradeMenu;
                 var sides = step.kind?.Split('>');
-                if (press && sides is { Length: 2 } && Enum.TryParse<ResourceType>(sides[0], out var from) && Enum.TryParse<ResourceType>(sides[1], out var to))
+                if (sides is { Length: 2 } && Enum.TryParse<ResourceType>(sides[0], out var from) && Enum.TryParse<ResourceType>(sides[1], out var to))
                 {
                     trade.fromResourceType = from;
                     trade.toResourceType = to;
                     trade.fromResource = step.index;
                     trade.toResource = Math.Max(1, step.index / LevelActions.TradeRatio);
+                    trade.CheckCanAfford();
                 }
                 return trade.tradeButton;
             case ReplayActions.TradeRecall when view.tradeMenu.IsShowing: return view.tradeMenu.cancelTradeButton;
             case ReplayActions.TradeClose when view.tradeMenu.IsShowing: return view.tradeMenu.closeButton;
             case ReplayActions.DepositStore when view.depositMenu.IsShowing:
-                if (press) view.depositMenu.depositAmount = step.index;
+                view.depositMenu.depositAmount = step.index;
+                view.depositMenu.CheckButtons();
                 return view.depositMenu.tradeButton;
             case ReplayActions.DepositClose when view.depositMenu.IsShowing: return view.depositMenu.closeButton;
             case ReplayActions.Bless when view.blessingsMenu.IsShowing:
-                if (press) view.blessingsMenu.currentIndex = step.index;
+                if (view.blessingsMenu.currentIndex != step.index)
+                {
+                    view.blessingsMenu.currentIndex = step.index;
+                    view.blessingsMenu.SetupBlessing(true);
+                }
                 return view.blessingsMenu.confirmButton;
             case ReplayActions.BlessingsClose when view.blessingsMenu.IsShowing: return view.blessingsMenu.closeButton;
             case ReplayActions.IncomeClose when view.incomeMenu.IsShowing: return view.incomeMenu.closeButton;
