@@ -61,36 +61,23 @@ public static class KeptFile
 
     /// <summary>
     /// Reads the file with <paramref name="parse"/> (null or a throw: damaged), else its backup; each damaged one is set
-    /// aside first. When neither reads, <paramref name="salvage"/> may still take what the damaged file holds; else
-    /// null, and the caller starts from its defaults. <paramref name="fromBackup"/> tells that the backup was used.
+    /// aside first. Null when neither reads: the caller starts from its defaults. <paramref name="fromBackup"/> tells
+    /// that the backup was used.
     /// </summary>
-    public static T? Read<T>(string path, Func<byte[], T?> parse, DateTime now, out bool fromBackup, Func<byte[], T?>? salvage = null) where T : class
+    public static T? Read<T>(string path, Func<byte[], T?> parse, DateTime now, out bool fromBackup) where T : class
     {
-        fromBackup = false;
-        var main = TryParse(path, parse, now, out byte[]? damaged);
-        if (main != null) return main;
-        var backup = TryParse(path + BackupExtension, parse, now, out _);
-        fromBackup = backup != null;
-        if (backup != null || damaged == null || salvage == null) return backup;
-        try
-        {
-            return salvage(damaged);
-        }
-        catch (Exception e) when (IsReadError(e))
-        {
-            return null;
-        }
+        var main = TryParse(path, parse, now);
+        fromBackup = main == null && Path.Exists(path + BackupExtension);
+        return main ?? TryParse(path + BackupExtension, parse, now);
     }
 
-    private static T? TryParse<T>(string path, Func<byte[], T?> parse, DateTime now, out byte[]? damaged) where T : class
+    private static T? TryParse<T>(string path, Func<byte[], T?> parse, DateTime now) where T : class
     {
-        damaged = null;
         if (!Path.Exists(path)) return null;
         string reason;
         try
         {
-            damaged = File.ReadAllBytes(path);
-            var value = parse(damaged);
+            var value = parse(File.ReadAllBytes(path));
             if (value != null) return value;
             reason = "not in a known form";
         }

@@ -83,29 +83,64 @@ public sealed class EncryptedPreferences : IPreferencesStore
         }
     }
 
-    /// <summary>The store's file, else its previous copy when the file is damaged (set aside); else an empty store.</summary>
+    /// <summary>
+    /// The store's file. A damaged one is set aside as it was (copied while its values are still used); the values it
+    /// cannot give (every one when it is not in the known form, else those failing their check) come from the previous
+    /// copy; what neither holds reads as its default.
+    /// </summary>
     private void ReadFile()
     {
-        var read = KeptFile.Read(path, bytes => Parse(bytes, whole: true), DateTime.Now, out bool fromBackup, bytes => Parse(bytes, whole: false));
-        if (read == null) return;
-        if (fromBackup) Log.Warning($"The preferences in {path} were damaged; their previous copy is used.");
+        var now = DateTime.Now;
+        var main = ReadStore(path, out bool whole);
+        if (main != null && whole)
+        {
+            Take(main);
+            return;
+        }
+        if (!Path.Exists(path)) return;
+        KeptFile.SetAside(path, now, copy: main != null);
+        string backupPath = path + KeptFile.BackupExtension;
+        var backup = ReadStore(backupPath, out bool backupWhole);
+        if (backup != null && !backupWhole) KeptFile.SetAside(backupPath, now, copy: true);
+        Log.Warning($"The preferences in {path} were damaged; {(backup != null ? "their previous copy fills in what they lost" : "values that cannot be read take their defaults")}.");
+        if (backup != null) Take(backup);
+        // The damaged file's readable values are the newer ones.
+        if (main != null) Take(main);
+    }
+
+    private void Take(Dictionary<string, string> read)
+    {
         foreach (var (key, value) in read) values[key] = value;
     }
 
     /// <summary>
-    /// The file's values; null when it is not in the known form, or when <paramref name="whole"/> and a value fails its
-    /// check (else such values are left out).
+    /// A file's values that pass their check (<paramref name="whole"/> when all did); null when it cannot be read or
+    /// is not in the known form.
     /// </summary>
-    private Dictionary<string, string>? Parse(byte[] bytes, bool whole)
+    private Dictionary<string, string>? ReadStore(string file, out bool whole)
     {
-        var document = JsonSerializer.Deserialize<StoredFile>(bytes, StoredFileJson.Options);
+        whole = false;
+        if (!File.Exists(file)) return null;
+        StoredFile? document;
+        try
+        {
+            document = JsonSerializer.Deserialize<StoredFile>(File.ReadAllBytes(file), StoredFileJson.Options);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The preferences in {file} could not be read ({e.Message}).");
+            return null;
+        }
         if (document?.entries == null || document.version != FormatVersion) return null;
         var read = new Dictionary<string, string>(StringComparer.Ordinal);
+        int rejected = 0;
         foreach (var (name, sealedValue) in document.entries)
         {
             if (TryOpen(name, sealedValue, out string key, out string value)) read[key] = value;
-            else if (whole) return null;
+            else rejected++;
         }
+        if (rejected > 0) Log.Warning($"{rejected} preference value(s) in {file} failed their check.");
+        whole = rejected == 0;
         return read;
     }
 
