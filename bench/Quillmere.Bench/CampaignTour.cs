@@ -94,18 +94,23 @@ public static class CampaignTour
 
         // The last region's second zone won on Hard wins the campaign.
         Fresh(app, create, 1, Seconds);
-        var won = app.SaveFile.Campaign!.Value;
-        for (int r = 0; r < 4; r++) won.campaignRegions[r].Status = CampaignRegionStatus.Completed;
-        won.campaignRegions[4].Status = CampaignRegionStatus.Available;
-        won.campaignRegions[4].CampaignZones[0].status = CampaignZoneStatus.Beaten;
-        won.campaignRegions[4].CampaignZones[1].status = CampaignZoneStatus.Available;
-        won.selectedRegion = 4;
+        var won = DeveloperStart.BeforeTheLastZone(app.SaveFile.Campaign!.Value);
         won.score = 4210;
         app.SaveFile.Campaign = won;
         map.SetupMap(won.DeepCopy());
         DeveloperStart.EndFirstOpenZone(app, map, true, 100);
         Shot("48-campaign-won", 2.4f);
         map.OnCampaignWon();
+        Seconds(0.5f);
+
+        // A zone's level opens on its first task's dialog.
+        DeveloperStart.StartLevel(app, "Region_1_level_1", false, PlayableFactionType.Europeans);
+        for (int n = 0; n < 3000 && app.CurrentState is not GameDialogState; n++) app.Host.RunFrame();
+        Seconds(1f);
+        (app.CurrentState as GameDialogState)?.OnSkip();                // the page written out at once
+        Shot("49-campaign-dialog", 0.5f);
+        while (app.StateQueue.Count > 0) app.Close();
+        app.ChangeApplicationState<GameMainMenuState>(true);
         Seconds(0.5f);
     }
 

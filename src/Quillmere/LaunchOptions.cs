@@ -41,6 +41,15 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     /// <summary><c>--compendium all</c>: once the first screen shows, every compendium entry of the run's profile is met (and new).</summary>
     public bool CompendiumAll { get; init; }
 
+    /// <summary><c>--report-startup</c>: print when the first frame was shown and the first screen entered, in ms after the process started.</summary>
+    public bool ReportStartup { get; init; }
+    /// <summary><c>--report-run SECONDS</c>: once the level runs, watch it that long, print the peak memory and the worst frames, and quit.</summary>
+    public double? ReportRun { get; init; }
+    /// <summary><c>--speed N</c> with <c>--skirmish</c>: the game speed once the level runs (7 is the fast speed).</summary>
+    public float? Speed { get; init; }
+    /// <summary><c>--map-size N</c> with <c>--skirmish</c>: the map's radius in cells (15 is the largest of the skirmish set-up).</summary>
+    public int? MapSize { get; init; }
+
     /// <summary><c>--open pause|options|dialog|purchase</c> with <c>--skirmish</c>: opens that popup once the level runs.</summary>
     public string? Open { get; init; }
 
@@ -55,6 +64,8 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     public bool Hard { get; init; }
     /// <summary><c>--zone-result won|lost</c> (repeatable): end the campaign's first open zone so, scored 100.</summary>
     public List<bool> ZoneResults { get; init; } = new();
+    /// <summary><c>--campaign-panel won|lost|completed|failed|store|inventory</c>: a new campaign brought to that panel.</summary>
+    public string? CampaignPanel { get; init; }
     /// <summary><c>--level ID</c>: play that level of the catalogue; <c>--people P</c> picks the people (Europeans).</summary>
     public string? Level { get; init; }
     public PlayableFactionType? People { get; init; }
@@ -87,9 +98,14 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         DateTime? challengeDate = null;
         string? puzzle = null;
         DateTime? clock = null;
+        bool reportStartup = false;
+        double? reportRun = null;
+        float? speed = null;
+        int? mapSize = null;
         var place = new List<States.DeveloperPlacement.Item>();
         int stock = 0;
         bool campaign = false, hard = false;
+        string? campaignPanel = null;
         PlayableFactionType? campaignPeople = null, levelPeople = null;
         var zoneResults = new List<bool>();
         string? level = null;
@@ -213,6 +229,11 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                     if (i + 1 >= args.Count || args[i + 1] is not ("won" or "lost")) return Fail("--zone-result needs won or lost");
                     zoneResults.Add(args[++i] == "won");
                     break;
+                case "--campaign-panel":
+                    if (i + 1 >= args.Count || !States.DeveloperStart.CampaignPanels.Contains(args[i + 1]))
+                        return Fail("--campaign-panel needs one of: " + string.Join(", ", States.DeveloperStart.CampaignPanels));
+                    campaignPanel = args[++i];
+                    break;
                 case "--level":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail("--level needs a level id (Region_1_level_1)");
                     level = args[++i];
@@ -230,6 +251,24 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                     if (i + 1 >= args.Count || args[++i] != "all") return Fail("--compendium takes one word: all");
                     compendiumAll = true;
                     break;
+                case "--report-startup":
+                    reportStartup = true;
+                    break;
+                case "--report-run":
+                    if (i + 1 >= args.Count || !double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out double watch) || !(watch > 0) || double.IsInfinity(watch))
+                        return Fail("--report-run needs a positive number of seconds");
+                    reportRun = watch;
+                    break;
+                case "--speed":
+                    if (i + 1 >= args.Count || !float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out float pace) || !(pace >= 0) || pace > 7)
+                        return Fail("--speed needs a game speed from 0 to 7");
+                    speed = pace;
+                    break;
+                case "--map-size":
+                    if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int radius) || radius < 1)
+                        return Fail("--map-size needs a radius of at least 1");
+                    mapSize = radius;
+                    break;
                 case "--press":
                     if (i + 1 >= args.Count) return Fail("--press needs a button name");
                     presses.Add(args[++i]);
@@ -241,6 +280,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         if ((place.Count > 0 || stock > 0) && skirmish == null) return Fail("--place and --stock go with --skirmish PEOPLE");
         if (hard && !campaign && level == null) return Fail("--hard goes with --campaign or --level ID");
         if (levelPeople != null && level == null) return Fail("--people goes with --level ID");
+        if (campaignPanel != null && (campaign || level != null || zoneResults.Count > 0)) return Fail("--campaign-panel opens a campaign of its own; give it alone");
         if (campaign && level != null) return Fail("--campaign and --level start different games; give one");
         if ((eventId is { } id && id != "list" || weather != null) && skirmish == null) return Fail("--event ID and --weather go with --skirmish PEOPLE");
         return new LaunchOptions(screenshot, frames, null)
@@ -250,8 +290,10 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
             Achievement = achievement, Challenge = challenge, ChallengeDate = challengeDate, Event = eventId, Weather = weather,
             Puzzle = puzzle, Clock = clock,
             Place = place, Stock = stock,
-            Campaign = campaign, CampaignPeople = campaignPeople, Hard = hard, ZoneResults = zoneResults, Level = level, People = levelPeople, Record = record,
+            Campaign = campaign, CampaignPeople = campaignPeople, Hard = hard, ZoneResults = zoneResults, CampaignPanel = campaignPanel, Level = level, People = levelPeople, Record = record,
             CompendiumAll = compendiumAll,
+            ReportStartup = reportStartup,
+            ReportRun = reportRun, Speed = speed, MapSize = mapSize,
         };
     }
 

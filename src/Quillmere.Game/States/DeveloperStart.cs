@@ -24,6 +24,10 @@ public static class DeveloperStart
         public EventObjectType? Weather { get; init; }
         /// <summary>One of <see cref="DeveloperScreens.Names"/>, opened once the level runs.</summary>
         public string? Open { get; init; }
+        /// <summary>The game speed set once the level runs.</summary>
+        public float? Speed { get; init; }
+        /// <summary>The map's radius in cells instead of the skirmish's own.</summary>
+        public int? MapSize { get; init; }
     }
 
     public static void Run(GameApplication app, Script script) => app.StartRoutine(Body(app, script));
@@ -32,7 +36,12 @@ public static class DeveloperStart
     {
         yield return Wait.Until(() => app.CurrentState is GameMainMenuState or GameBannerState);
         yield return Wait.RealSeconds(0.5f);
-        var state = StartSkirmish(app, script.Faction, script.Resume, script.Seed);
+        var state = StartSkirmish(app, script.Faction, script.Resume, script.Seed, script.MapSize);
+        if (state != null && script.Speed is { } speed)
+        {
+            yield return Wait.Until(() => app.CurrentState == state && state.GridManager?.Started == true);
+            state.SetGameSpeed(speed);
+        }
         if (state != null && script.Open != null)
         {
             yield return Wait.Until(() => app.CurrentState == state && state.GridManager?.Started == true);
@@ -82,7 +91,7 @@ public static class DeveloperStart
     }
 
     /// <summary>Starts the default skirmish for a people, or resumes the latest saved one when asked and present.</summary>
-    public static GameRunningState? StartSkirmish(GameApplication app, PlayableFactionType faction, bool resume, int? seed = null)
+    public static GameRunningState? StartSkirmish(GameApplication app, PlayableFactionType faction, bool resume, int? seed = null, int? mapSize = null)
     {
         var level = app.levelsDatabase?.skirmishLevel;
         if (level == null) return null;
@@ -96,6 +105,7 @@ public static class DeveloperStart
         {
             level.levelID = "skirmish_" + Guid.NewGuid();
             if (seed is { } s) level.settings.seed = s;
+            if (mapSize is { } radius) level.settings.mapSize = radius;
             state.SetupGame(level, 0, faction);
         }
         return state;
@@ -220,6 +230,65 @@ public static class DeveloperStart
         foreach (bool won in results)
             if (!EndFirstOpenZone(app, map, won, 100)) break;
         return map;
+    }
+
+    /// <summary>What <c>--campaign-panel</c> opens: the four result panels, the store and the inventory.</summary>
+    public static readonly string[] CampaignPanels = ["won", "lost", "completed", "failed", "store", "inventory"];
+
+    /// <summary>
+    /// Once the first screen shows, opens a new campaign and brings it to one of its panels: a region completed (four
+    /// zones won) or failed (two lost), the campaign lost (two regions failed) or won (the last region's second zone
+    /// won), or the store (with favour to spend) or the inventory over the island.
+    /// </summary>
+    public static void RunCampaignPanel(GameApplication app, string panel) => app.StartRoutine(RunCampaignPanelBody(app, panel));
+
+    private static IEnumerator RunCampaignPanelBody(GameApplication app, string panel)
+    {
+        yield return Wait.Until(() => app.CurrentState is GameMainMenuState or GameBannerState);
+        yield return Wait.RealSeconds(0.5f);
+        if (OpenCampaignPanel(app, panel) == null) Log.Warning("--campaign-panel: no campaign to open");
+    }
+
+    public static GameMapSelectState? OpenCampaignPanel(GameApplication app, string panel)
+    {
+        bool[] results = panel switch
+        {
+            "completed" => [true, true, true, true],
+            "failed" => [false, false],
+            "lost" => [false, false, false, false],
+            _ => [],
+        };
+        var map = OpenCampaign(app, PlayableFactionType.Europeans, false, results);
+        if (map == null || app.SaveFile?.Campaign is not { } campaign) return map;
+        switch (panel)
+        {
+            case "won":
+                map.SetupMap(BeforeTheLastZone(campaign));
+                EndFirstOpenZone(app, map, true, 100);
+                break;
+            case "store":
+                campaign.favorPoints = 9;
+                map.SetupMap(campaign);
+                map.OnFavorStoreOpen();
+                break;
+            case "inventory":
+                map.OnFavorInventory();
+                break;
+        }
+        return map;
+    }
+
+    /// <summary>A campaign with the first four regions completed and the last one's first zone won: one zone from victory.</summary>
+    public static CampaignMap BeforeTheLastZone(CampaignMap campaign)
+    {
+        var won = campaign.DeepCopy();
+        int last = won.campaignRegions.Length - 1;
+        for (int r = 0; r < last; r++) won.campaignRegions[r].Status = CampaignRegionStatus.Completed;
+        won.campaignRegions[last].Status = CampaignRegionStatus.Available;
+        won.campaignRegions[last].CampaignZones[0].status = CampaignZoneStatus.Beaten;
+        won.campaignRegions[last].CampaignZones[1].status = CampaignZoneStatus.Available;
+        won.selectedRegion = last;
+        return won;
     }
 
     /// <summary>

@@ -16,11 +16,12 @@ public sealed class CampaignContentTests : IDisposable
     {
         var cards = FavorCardsDatabase.Load(Folder);
         CampaignSpecializationDatabase.Load(Folder, cards);
-        ContentCatalogue.Load(Folder);
+        var catalogue = ContentCatalogue.Load(Folder);
+        IslandLayout.Load(Folder, catalogue.Levels);
     }
 
     private const string Cards = FavorCardsDatabase.FileName, Specializations = CampaignSpecializationDatabase.FileName,
-        Levels = ContentCatalogue.CampaignFile;
+        Levels = ContentCatalogue.CampaignFile, Island = IslandLayout.FileName;
 
     public static TheoryData<string, string, string, string> Cases => new()
     {
@@ -40,6 +41,13 @@ public sealed class CampaignContentTests : IDisposable
         { "level type", Levels, "$.region1.regularLevels[0].levelType", "Skirmish (expected Campaign)" },
         { "level region", Levels, "$.region3.regularLevels[2].levelRegion", "4 (expected 3" },
         { "id twice in a difficulty", Levels, "$.region4.hardLevels[1].levelID", "'Region_4_level_1' is listed twice" },
+        { "island region twice", Island, "$.regions[1].regionId", "'Region_1' is given twice" },
+        { "island unknown region", Island, "$.regions[0].regionId", "'Region_9' is not a region of the level catalogue" },
+        { "island region missing", Island, "$.regions", "Region_5 is missing" },
+        { "island shared cell", Island, "$.regions[1].cells[0]", "already belongs to Region_1" },
+        { "island zone outside", Island, "$.regions[0].zones[0]", "is not a cell of the region" },
+        { "island zone twice", Island, "$.regions[0].zones[1]", "holds another zone" },
+        { "island zone count", Island, "$.regions[4].zones", "1 zones (expected 2" },
     };
 
     [Theory]
@@ -66,6 +74,13 @@ public sealed class CampaignContentTests : IDisposable
                 case "level type": node["region1"]!["regularLevels"]![0]!["levelType"] = "Skirmish"; break;
                 case "level region": node["region3"]!["regularLevels"]![2]!["levelRegion"] = 4; break;
                 case "id twice in a difficulty": node["region4"]!["hardLevels"]![1]!["levelID"] = "Region_4_level_1"; break;
+                case "island region twice": node["regions"]![1]!["regionId"] = "Region_1"; break;
+                case "island unknown region": node["regions"]![0]!["regionId"] = "Region_9"; break;
+                case "island region missing": node["regions"]!.AsArray().RemoveAt(4); break;
+                case "island shared cell": node["regions"]![1]!["cells"]![0] = node["regions"]![0]!["cells"]![0]!.DeepClone(); break;
+                case "island zone outside": node["regions"]![0]!["zones"]![0] = new JsonArray(-40, -40); break;
+                case "island zone twice": node["regions"]![0]!["zones"]![1] = node["regions"]![0]!["zones"]![0]!.DeepClone(); break;
+                case "island zone count": node["regions"]![4]!["zones"]!.AsArray().RemoveAt(1); break;
             }
         });
         var error = Assert.Throws<ContentException>(LoadAll);
