@@ -13,7 +13,8 @@ public sealed record StructurePart(Sprite Sprite, Vector2 Offset, float TurnsPer
 /// <summary>
 /// The painted looks of the map's structures (<c>atlas/structures</c>, made by tools/StructurePainter): every people's
 /// structure at every level, the farm's crops and building site, the construction scaffold, the cut forest, the
-/// expedition camp with its dissolve and the banner of an answered point of interest. Each picture's pivot is the
+/// expedition camp with its dissolve, the banner of an answered point of interest, and nature: trees and rocks by
+/// biome, the wild animals and an emptied habitat. Each picture's pivot is the
 /// point that stands on its cell's centre.
 /// </summary>
 public sealed class StructureLooks
@@ -37,9 +38,10 @@ public sealed class StructureLooks
         BannerPole = Find("Banner.Pole");
         BannerCloth = Find("Banner.Cloth");
         Pasture = Find("Pasture");
-        cut[0] = Find("Forest.Cut");
-        cut[1] = Find("Forest.Cut.Winter");
-        cut[2] = Find("Forest.Cut.Desert");
+        cut = FindAll("Forest.Cut", "Forest.Cut.Winter", "Forest.Cut.Desert");
+        trees = FindAll("Tree.Pine", "Tree.Oak", "Tree.Winter", "Tree.Desert");
+        rocks = FindAll("Rocks", "Rocks.Winter", "Rocks.Desert", "Rocks.Water");
+        emptyHabitat = FindAll("Habitat.Empty", "Habitat.Water");
     }
 
     /// <summary>No painted looks: every lookup gives none and the renderer falls back to icons.</summary>
@@ -79,6 +81,8 @@ public sealed class StructureLooks
 
     private Sprite? Find(string? name) => name != null && atlas.TryGet(name, out var s) ? s : null;
 
+    private Sprite?[] FindAll(params string[] names) => Array.ConvertAll(names, Find);
+
     private StructurePicture? Make(string name)
     {
         var day = Find(name);
@@ -112,7 +116,7 @@ public sealed class StructureLooks
         return p?.Day;
     }
 
-    private readonly Sprite?[] cut = new Sprite?[3];
+    private readonly Sprite?[] cut;
     private readonly Sprite?[] campDissolve = new Sprite?[DissolveFrames - 1];
 
     public Sprite? Back { get; }
@@ -121,6 +125,29 @@ public sealed class StructureLooks
     public Sprite? BannerPole { get; }
     public Sprite? BannerCloth { get; }
     public Sprite? Pasture { get; }
+
+    private readonly Sprite?[] trees;
+    private readonly Sprite?[] rocks;
+    private readonly Sprite?[] emptyHabitat;
+    private readonly Dictionary<ObjectTileType, Sprite?> animals = new();
+
+    /// <summary>A standing forest: snowy pines, palms in the desert, else pines or, for the other half of the woods, oaks.</summary>
+    public Sprite? Tree(TileType tile, bool alternative) =>
+        tile switch { TileType.Winter => trees[2], TileType.Desert => trees[3], _ => alternative ? trees[1] : trees[0] } ?? trees[0];
+
+    /// <summary>Rocks on grass, snow, sand or in the water.</summary>
+    public Sprite? Rocks(TileType tile) =>
+        tile switch { TileType.Winter => rocks[1], TileType.Desert => rocks[2], TileType.Water => rocks[3], _ => rocks[0] } ?? rocks[0];
+
+    /// <summary>A wild animal of a kind; none for a kind that is not painted.</summary>
+    public Sprite? Animal(ObjectTileType kind)
+    {
+        if (!animals.TryGetValue(kind, out var s)) animals[kind] = s = Find("Animal." + kind);
+        return s;
+    }
+
+    /// <summary>A habitat whose animals were taken, on land or in the water.</summary>
+    public Sprite? EmptyHabitat(bool water) => emptyHabitat[water ? 1 : 0];
 
     /// <summary>A cut forest's stumps on grass, snow or sand.</summary>
     public Sprite? CutForest(TileType tile) => tile switch { TileType.Winter => cut[1] ?? cut[0], TileType.Desert => cut[2] ?? cut[0], _ => cut[0] };
