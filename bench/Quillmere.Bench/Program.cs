@@ -22,6 +22,7 @@ public static class Program
         ["frame"] = FrameBench.Run,
         ["app-frame"] = AppFrameBench.Run,
         ["startup"] = StartupBench.Run,
+        ["skirmish-run"] = GameProcessBench.Skirmish,
         ["map"] = MapBench.Run,
         ["particles"] = ParticleBench.Run,
         ["screens"] = ScreenTour.Run,

@@ -369,6 +369,8 @@ public sealed class GameApplication : BaseApplication
         logosView.SceneObject.SetActive(false);
         if (SaveFile.bannerIntro) ChangeApplicationState<GameBannerState>(true);
         else ChangeApplicationState<GameMainMenuState>(true)?.OnStateStart();
+        // Still behind the quote: the start-up's leftovers (the decoded images, the content read) are not kept.
+        Host.ReleaseUnusedMemory();
 
         fade.AnimateOut(() => fade.SceneObject.SetActive(false), false);
         // Told once the quote has gone, so the toast is not spent behind it.
