@@ -94,12 +94,7 @@ public static class CampaignTour
 
         // The last region's second zone won on Hard wins the campaign.
         Fresh(app, create, 1, Seconds);
-        var won = app.SaveFile.Campaign!.Value;
-        for (int r = 0; r < 4; r++) won.campaignRegions[r].Status = CampaignRegionStatus.Completed;
-        won.campaignRegions[4].Status = CampaignRegionStatus.Available;
-        won.campaignRegions[4].CampaignZones[0].status = CampaignZoneStatus.Beaten;
-        won.campaignRegions[4].CampaignZones[1].status = CampaignZoneStatus.Available;
-        won.selectedRegion = 4;
+        var won = DeveloperStart.BeforeTheLastZone(app.SaveFile.Campaign!.Value);
         won.score = 4210;
         app.SaveFile.Campaign = won;
         map.SetupMap(won.DeepCopy());

@@ -10,24 +10,47 @@ namespace Quillmere.Bench;
 /// held back from everything else; a producer is paid out of a saved resource only when it earns its price back in
 /// the days the task leaves. When an action lacks a resource, a producer of it comes first; when no cell offers a
 /// structure, a forest is cut, rocks are quarried, or the island is explored to make room. Like the other scripted
-/// players it only chooses: every action goes through the level's actions.
+/// players it only chooses: its hands carry each choice out, at once through the level's actions or pressed through
+/// the level's controls (<see cref="PuzzleSolver"/>).
 /// </summary>
 public sealed class PuzzlePlayer
 {
+    /// <summary>What carries a choice out; false when it was not taken.</summary>
+    public interface IHands
+    {
+        bool Build(BaseObject template, CustomInt3 cell);
+        bool Chop(CustomInt3 cell);
+        bool Mine(CustomInt3 cell);
+        bool Explore(CustomInt3 cell);
+        bool UpgradeCamp();
+    }
+
+    /// <summary>Hands that take each choice at once through the level's actions.</summary>
+    private sealed class DirectHands(LevelActions actions) : IHands
+    {
+        public bool Build(BaseObject template, CustomInt3 cell) => actions.Build(template, cell).IsDone;
+        public bool Chop(CustomInt3 cell) => actions.Chop(cell).IsDone;
+        public bool Mine(CustomInt3 cell) => actions.Mine(cell).IsDone;
+        public bool Explore(CustomInt3 cell) => actions.SendExpedition(cell).IsDone;
+        public bool UpgradeCamp() => actions.Upgrade(CustomInt3.Zero).IsDone;
+    }
+
     private static readonly ResourceType[] Stocks =
         [ResourceType.Gold, ResourceType.Food, ResourceType.Faith, ResourceType.Production, ResourceType.Inhabitants];
 
     private readonly GridManager map;
     private readonly LevelActions actions;
     private readonly Func<Tasks?> task;
+    private readonly IHands hands;
     public readonly List<string> Log = new();
     public bool Verbose { get; set; }
 
-    public PuzzlePlayer(GridManager map, LevelActions actions, Func<Tasks?> task)
+    public PuzzlePlayer(GridManager map, LevelActions actions, Func<Tasks?> task, IHands? hands = null)
     {
         this.map = map;
         this.actions = actions;
         this.task = task;
+        this.hands = hands ?? new DirectHands(actions);
     }
 
     private ResourceManager Rm => map.ResourceManager;
@@ -141,8 +164,7 @@ public sealed class PuzzlePlayer
         if (map.TileGetObjectAtPosition(CustomInt3.Zero) is not UpgradableObject camp) return;
         if (actions.CheckUpgrade(CustomInt3.Zero).IsDone)
         {
-            actions.Upgrade(CustomInt3.Zero);
-            Log.Add($"day {map.CurrentDay}: upgrade the camp");
+            if (hands.UpgradeCamp()) Log.Add($"day {map.CurrentDay}: upgrade the camp");
             return;
         }
         foreach (var r in camp.GetNextCost())
@@ -193,7 +215,7 @@ public sealed class PuzzlePlayer
                 if (forGoal) foreach (var r in template.GetCost()) if (Stock(r.type) < r.amount && r.type != ResourceType.Gold && BuildProducer(r.type)) return false;
                 return false;
             }
-            if (!actions.Build(template, cell).IsDone) continue;
+            if (!hands.Build(template, cell)) continue;
             Log.Add($"day {map.CurrentDay}: build {kind} at {cell}");
             return true;
         }
@@ -207,12 +229,12 @@ public sealed class PuzzlePlayer
         {
             if (cell == CustomInt3.Zero || map.GetTileIsUnrevealed(cell) || (map.GetTileType(cell) == TileType.Water) != afloat) continue;
             var onCell = map.TileGetObjectAtPosition(cell);
-            if (onCell is ForestObject { isDeforested: false } && actions.Chop(cell).IsDone)
+            if (onCell is ForestObject { isDeforested: false } && hands.Chop(cell))
             {
                 Log.Add($"day {map.CurrentDay}: cut the forest at {cell}");
                 return;
             }
-            if (onCell is RockObject && actions.Mine(cell).IsDone)
+            if (onCell is RockObject && hands.Mine(cell))
             {
                 Log.Add($"day {map.CurrentDay}: quarry the rocks at {cell}");
                 return;
@@ -227,7 +249,7 @@ public sealed class PuzzlePlayer
         {
             if (!map.GetTileIsUnrevealed(cell) || actions.ExpeditionUnderWay(cell)) continue;
             var (costs, _) = actions.ExplorationOffer(cell);
-            if (MayPay(costs, null, false) && actions.SendExpedition(cell).IsDone)
+            if (MayPay(costs, null, false) && hands.Explore(cell))
             {
                 Log.Add($"day {map.CurrentDay}: explore {cell}");
                 return;

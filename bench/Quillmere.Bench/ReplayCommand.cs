@@ -8,7 +8,8 @@ namespace Quillmere.Bench;
 /// "replay FILE... | --all [--folder DIR]": plays recorded level solutions in the running game, headless, and prints
 /// the seconds each took; exit code 1 when one does not win, with the level and the first diverging action.
 /// "solve --campaign [--out DIR]": plays every campaign level at both difficulties with the scripted solver and
-/// writes what it recorded as their solutions.
+/// writes what it recorded as their solutions. "solve --puzzles [--level ID] [--out DIR]": the same for every puzzle,
+/// played by the puzzle player through the controls.
 /// </summary>
 public static class ReplayCommand
 {
@@ -64,13 +65,14 @@ public static class ReplayCommand
     {
         int at = Array.IndexOf(args, "--out");
         string folder = at >= 0 && at + 1 < args.Length ? args[at + 1] : SolutionsFolder();
-        if (!args.Contains("--campaign"))
-        {
-            Console.Error.WriteLine("usage: solve --campaign [--out DIR]");
-            return 2;
-        }
         int only = Array.IndexOf(args, "--level");
         string? onlyLevel = only >= 0 && only + 1 < args.Length ? args[only + 1] : null;
+        if (args.Contains("--puzzles")) return SolvePuzzles(folder, onlyLevel);
+        if (!args.Contains("--campaign"))
+        {
+            Console.Error.WriteLine("usage: solve --campaign | --puzzles [--level ID] [--out DIR]");
+            return 2;
+        }
         using var scene = new ReplayScene();
         var levels = scene.App.levelsDatabase!;
         int failed = 0;
@@ -84,17 +86,40 @@ public static class ReplayCommand
                         level = level.levelID, levelType = LevelType.Campaign, difficulty = difficulty, people = PlayableFactionType.Europeans,
                         seed = level.settings.seed, cards = scene.App.specializationDatabase?.factions.FirstOrDefault()?.factionFavorCards.ToList() ?? new(),
                     };
-                    var clock = Stopwatch.StartNew();
-                    var (outcome, solution, failure) = scene.Record(header, new ScriptedSolver(), SolveLimit);
-                    Console.WriteLine($"{outcome,-7} {clock.Elapsed.TotalSeconds,6:0.00} s  {header.Title}  {solution.actions.Count} actions{(failure == null ? "" : ": " + failure)}");
-                    if (outcome != DrivenOutcome.Won)
-                    {
-                        failed++;
-                        foreach (var step in solution.actions.TakeLast(8)) Console.WriteLine($"      {step.step,7} day {step.day} {RecordedSource.Describe(step)} {step.answer}");
-                        continue;
-                    }
-                    solution.Save(Path.Combine(folder, LevelSolution.FileName(level.levelID, difficulty)));
+                    if (!SolveOne(scene, header, new ScriptedSolver(), SolveLimit, folder)) failed++;
                 }
         return failed == 0 ? 0 : 1;
+    }
+
+    private static int SolvePuzzles(string folder, string? onlyLevel)
+    {
+        using var scene = new ReplayScene();
+        int failed = 0;
+        foreach (var puzzle in scene.App.levelsDatabase!.puzzleCategories.SelectMany(c => c.PuzzleLevels))
+        {
+            if (onlyLevel != null && puzzle.level.levelID != onlyLevel) continue;
+            var header = new LevelSolution
+            {
+                level = puzzle.level.levelID, levelType = LevelType.Puzzle, people = puzzle.faction, seed = puzzle.level.settings.seed,
+            };
+            if (!SolveOne(scene, header, new PuzzleSolver(), SolveLimit, folder)) failed++;
+        }
+        return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>Plays one level with a live source and writes what it recorded when it won; whether it won.</summary>
+    private static bool SolveOne(ReplayScene scene, LevelSolution header, IActionSource source, int limit, string folder)
+    {
+        var clock = Stopwatch.StartNew();
+        var (outcome, solution, failure) = scene.Record(header, source, limit);
+        Console.WriteLine($"{outcome,-7} {clock.Elapsed.TotalSeconds,6:0.00} s  {header.Title}  {solution.actions.Count} actions{(failure == null ? "" : ": " + failure)}");
+        if (outcome != DrivenOutcome.Won)
+        {
+            foreach (var step in solution.actions.TakeLast(8)) Console.WriteLine($"      {step.step,7} day {step.day} {RecordedSource.Describe(step)} {step.answer}");
+            if (source is PuzzleSolver { Log: var log }) foreach (var line in log.TakeLast(8)) Console.WriteLine("      " + line);
+            return false;
+        }
+        solution.Save(Path.Combine(folder, LevelSolution.FileName(header.level, header.difficulty)));
+        return true;
     }
 }

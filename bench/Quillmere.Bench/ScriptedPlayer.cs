@@ -239,9 +239,12 @@ public sealed class ScriptedPlayer
                 if (Careless && template.objectType != ObjectTileType.House) continue;
                 if (!actions.CheckBuild(template, cell).IsDone) continue;
                 var cost = template.GetCost();
-                var gain = template is DepositObject store ? spending?.StoreGain(store) ?? [] : WithAdjacency(template, cell, template.GetYield());
+                var store = template as DepositObject;
+                var gain = store != null ? plan.StoreGain(store) : WithAdjacency(template, cell, template.GetYield());
                 if (!CanSpend(cost, gain) || !KeepsYieldsPositive(gain)) continue;
                 float score = template.objectType == ObjectTileType.Tower ? TowerScore(cell) : Score(gain, cost);
+                // A store takes in what would otherwise raise the next demand by more than itself.
+                if (store != null) score += plan.Absorbs(store) * AbsorbedWorth / Price(cost);
                 if (score > bestScore || (score == bestScore && bestTemplate != null && Before(cell, bestCell)))
                 {
                     bestScore = score;
@@ -377,6 +380,19 @@ public sealed class ScriptedPlayer
         return sum / Stocks.Length;
     }
 
+    /// <summary>
+    /// What a unit a store takes in is worth beside a unit of daily yield: left in the stocks it would raise the next
+    /// demand by about one and a half times itself, which takes some fifteen days of that yield to pay.
+    /// </summary>
+    public const float AbsorbedWorth = 0.1f;
+
+    private float Price(Resource[] cost)
+    {
+        float price = 1f;
+        foreach (var c in cost) price += Math.Max(0, c.amount) * (Careless ? 1f : Scarcity(c.type));
+        return price;
+    }
+
     /// <summary>Daily gain per unit of cost, by what each yield is worth.</summary>
     private float Score(Resource[] gainList, Resource[] cost)
     {
@@ -388,8 +404,6 @@ public sealed class ScriptedPlayer
         }
         if (gain <= 0f) return 0f;
         // Paying from a hoard costs little: it would only have raised the next demand.
-        float price = 1f;
-        foreach (var c in cost) price += Math.Max(0, c.amount) * (Careless ? 1f : Scarcity(c.type));
-        return gain / price;
+        return gain / Price(cost);
     }
 }

@@ -65,7 +65,9 @@ public sealed class ScriptedResearch
     {
         var template = map.Database?.GetStructureByType(kind, map.faction);
         if (template == null || kind == ObjectTileType.Terraformer) return 0f;
-        float gain = Gain(template is DepositObject store ? StoreYield(store) : template.GetYield());
+        float gain = template is DepositObject store
+            ? Gain(plan.StoreGain(store)) + plan.Absorbs(store) * ScriptedPlayer.AbsorbedWorth
+            : Gain(template.GetYield());
         if (gain <= 0f) return 0f;
         foreach (var (cell, (type, revealed)) in map.Tiles)
         {
@@ -78,9 +80,6 @@ public sealed class ScriptedResearch
         }
         return 0f;
     }
-
-    private Resource[] StoreYield(DepositObject store) =>
-        plan.Leftover(store.resourceTypeFrom) >= Math.Max(1, store.yieldDepositMinimum) ? [new Resource(store.resourceTypeTo, store.yieldAmount)] : [];
 
     /// <summary>The gain of the next level over every finished structure that could take the upgrade.</summary>
     private float UpgradeValue(ProgressionUpgrade upgrade)

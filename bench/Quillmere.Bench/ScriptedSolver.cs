@@ -33,32 +33,14 @@ public sealed class ScriptedSolver : IActionSource
 
     public string? Taken(LevelDriver driver, SolutionStep wanted, SolutionStep taken) => null;
 
-    private static SolutionStep Press(string action, string? kind = null, int index = 0) => new() { action = action, kind = kind, index = index };
+    public static SolutionStep Press(string action, string? kind = null, int index = 0) => new() { action = action, kind = kind, index = index };
 
     private SolutionStep? Choose(LevelDriver driver)
     {
-        var app = driver.App;
         var running = driver.Level!;
         var view = running.View!;
         var map = driver.Map!;
-        switch (app.CurrentState)
-        {
-            case GameDialogState: return Press(ReplayActions.DialogNext);
-            case GameTributeState tribute:
-                var t = tribute.View!;
-                if (t.revealButton.SceneObject.ActiveSelf) return Press(ReplayActions.TributeReveal);
-                if (t.payButton.SceneObject.ActiveSelf && t.payButton.Interactable) return Press(ReplayActions.TributePay);
-                if (t.delayButton.SceneObject.ActiveSelf && t.delayButton.Interactable) return Press(ReplayActions.TributeDelay);
-                return Press(ReplayActions.TributeGiveUp);
-        }
-        if (app.CurrentState != running) return null;
-        if (view.eventConfirm.IsShowing)
-        {
-            var data = running.CurrentEvent?.Data;
-            for (int i = 0; i < 3; i++)
-                if (data?.Option(i) is { } option && option.CanAfford(map.ResourceManager)) return Press(ReplayActions.EventAnswer, index: i);
-            return Press(ReplayActions.EventDecline);
-        }
+        if (Interruption(driver, out var answer)) return answer;
         if (running.ObjectiveManager is not ObjectiveManager objectives || BuildGoal(objectives, map) is not { } kind)
         {
             target = null;
@@ -80,6 +62,40 @@ public sealed class ScriptedSolver : IActionSource
         target = null;
         // A standing forest is cleared first; the cleared cell takes the structure on a later turn.
         return map.TileGetObjectAtPosition(cell) is ForestObject { isDeforested: false } ? Press(ReplayActions.Chop) : Press(ReplayActions.Build);
+    }
+
+    /// <summary>
+    /// Whether something stands in the level's way: a dialog (its next page), the tribute (revealed, then paid, put off
+    /// or given up), an event (its first affordable answer, else walked away from) or another screen (nothing to press).
+    /// </summary>
+    public static bool Interruption(LevelDriver driver, out SolutionStep? answer)
+    {
+        var running = driver.Level!;
+        answer = null;
+        switch (driver.App.CurrentState)
+        {
+            case GameDialogState:
+                answer = Press(ReplayActions.DialogNext);
+                return true;
+            case GameTributeState tribute:
+                var t = tribute.View!;
+                answer = t.revealButton.SceneObject.ActiveSelf ? Press(ReplayActions.TributeReveal)
+                    : t.payButton.SceneObject.ActiveSelf && t.payButton.Interactable ? Press(ReplayActions.TributePay)
+                    : t.delayButton.SceneObject.ActiveSelf && t.delayButton.Interactable ? Press(ReplayActions.TributeDelay)
+                    : Press(ReplayActions.TributeGiveUp);
+                return true;
+        }
+        if (driver.App.CurrentState != running) return true;
+        if (!running.View!.eventConfirm.IsShowing) return false;
+        var data = running.CurrentEvent?.Data;
+        answer = Press(ReplayActions.EventDecline);
+        for (int i = 0; i < 3; i++)
+            if (data?.Option(i) is { } option && option.CanAfford(driver.Map!.ResourceManager))
+            {
+                answer = Press(ReplayActions.EventAnswer, index: i);
+                break;
+            }
+        return true;
     }
 
     /// <summary>The revealed forest nearest the camp on ground the kind stands on, to be cleared for it; or none.</summary>

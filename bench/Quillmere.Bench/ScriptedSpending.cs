@@ -90,19 +90,6 @@ public sealed class ScriptedSpending(GridManager map, LevelActions actions, Stoc
         }
     }
 
-    /// <summary>
-    /// What a store would add to the daily yields once filled: its full yield when what the coming tribute leaves of
-    /// its resource, beyond the room of the stores already standing, reaches the amount that gives it.
-    /// </summary>
-    public Resource[] StoreGain(DepositObject template)
-    {
-        int unabsorbed = plan.Leftover(template.resourceTypeFrom);
-        foreach (var obj in map.Structures.Values)
-            if (obj is DepositObject store && store.resourceTypeFrom == template.resourceTypeFrom)
-                unabsorbed -= store.construction ? store.depositLimit : LevelActions.DepositRoom(store);
-        return unabsorbed >= Math.Max(1, template.yieldDepositMinimum) ? [new Resource(template.resourceTypeTo, template.yieldAmount)] : [];
-    }
-
     /// <summary>The finished buildings of a class, nearest the camp first, so the order never hangs on the tables'.</summary>
     private List<CustomInt3> Cells<T>() where T : UpgradableObject
     {

@@ -63,6 +63,23 @@ public sealed class StockPlan(GridManager map, bool careless)
         return Math.Max(0, demand - Stock(type) - Math.Max(0, Yield(type)) * Math.Max(0, map.CurrentTributeDays));
     }
 
+    /// <summary>What the coming tribute leaves of a store's resource beyond the room of the stores already standing.</summary>
+    public int Unabsorbed(DepositObject template)
+    {
+        int unabsorbed = Leftover(template.resourceTypeFrom);
+        foreach (var obj in map.Structures.Values)
+            if (obj is DepositObject store && store.resourceTypeFrom == template.resourceTypeFrom)
+                unabsorbed -= store.construction ? store.depositLimit : LevelActions.DepositRoom(store);
+        return unabsorbed;
+    }
+
+    /// <summary>How much of that a new store of the kind would take in.</summary>
+    public int Absorbs(DepositObject template) => Math.Clamp(Unabsorbed(template), 0, template.depositLimit);
+
+    /// <summary>What a new store would add to the daily yields once filled: its full yield while what it would take in reaches the amount that gives it.</summary>
+    public Resource[] StoreGain(DepositObject template) =>
+        Unabsorbed(template) >= Math.Max(1, template.yieldDepositMinimum) ? [new Resource(template.resourceTypeTo, template.yieldAmount)] : [];
+
     /// <summary>Whether the stocks beyond their reserves cover a price.</summary>
     public bool CanSpend(Resource[] costs)
     {

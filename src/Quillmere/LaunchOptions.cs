@@ -55,6 +55,8 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     public bool Hard { get; init; }
     /// <summary><c>--zone-result won|lost</c> (repeatable): end the campaign's first open zone so, scored 100.</summary>
     public List<bool> ZoneResults { get; init; } = new();
+    /// <summary><c>--campaign-panel won|lost|completed|failed|store|inventory</c>: a new campaign brought to that panel.</summary>
+    public string? CampaignPanel { get; init; }
     /// <summary><c>--level ID</c>: play that level of the catalogue; <c>--people P</c> picks the people (Europeans).</summary>
     public string? Level { get; init; }
     public PlayableFactionType? People { get; init; }
@@ -90,6 +92,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         var place = new List<States.DeveloperPlacement.Item>();
         int stock = 0;
         bool campaign = false, hard = false;
+        string? campaignPanel = null;
         PlayableFactionType? campaignPeople = null, levelPeople = null;
         var zoneResults = new List<bool>();
         string? level = null;
@@ -213,6 +216,11 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                     if (i + 1 >= args.Count || args[i + 1] is not ("won" or "lost")) return Fail("--zone-result needs won or lost");
                     zoneResults.Add(args[++i] == "won");
                     break;
+                case "--campaign-panel":
+                    if (i + 1 >= args.Count || !States.DeveloperStart.CampaignPanels.Contains(args[i + 1]))
+                        return Fail("--campaign-panel needs one of: " + string.Join(", ", States.DeveloperStart.CampaignPanels));
+                    campaignPanel = args[++i];
+                    break;
                 case "--level":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail("--level needs a level id (Region_1_level_1)");
                     level = args[++i];
@@ -241,6 +249,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         if ((place.Count > 0 || stock > 0) && skirmish == null) return Fail("--place and --stock go with --skirmish PEOPLE");
         if (hard && !campaign && level == null) return Fail("--hard goes with --campaign or --level ID");
         if (levelPeople != null && level == null) return Fail("--people goes with --level ID");
+        if (campaignPanel != null && (campaign || level != null || zoneResults.Count > 0)) return Fail("--campaign-panel opens a campaign of its own; give it alone");
         if (campaign && level != null) return Fail("--campaign and --level start different games; give one");
         if ((eventId is { } id && id != "list" || weather != null) && skirmish == null) return Fail("--event ID and --weather go with --skirmish PEOPLE");
         return new LaunchOptions(screenshot, frames, null)
@@ -250,7 +259,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
             Achievement = achievement, Challenge = challenge, ChallengeDate = challengeDate, Event = eventId, Weather = weather,
             Puzzle = puzzle, Clock = clock,
             Place = place, Stock = stock,
-            Campaign = campaign, CampaignPeople = campaignPeople, Hard = hard, ZoneResults = zoneResults, Level = level, People = levelPeople, Record = record,
+            Campaign = campaign, CampaignPeople = campaignPeople, Hard = hard, ZoneResults = zoneResults, CampaignPanel = campaignPanel, Level = level, People = levelPeople, Record = record,
             CompendiumAll = compendiumAll,
         };
     }

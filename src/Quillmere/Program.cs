@@ -57,6 +57,7 @@ public static class Program
             if (options.Campaign || options.ZoneResults.Count > 0)
                 States.DeveloperStart.RunCampaign(app, options.Campaign ? options.CampaignPeople ?? Game.PlayableFactionType.Europeans : null,
                     options.Hard, options.ZoneResults);
+            if (options.CampaignPanel is { } campaignPanel) States.DeveloperStart.RunCampaignPanel(app, campaignPanel);
             if (options.Level is { } levelId)
                 States.DeveloperStart.RunLevel(app, levelId, options.Hard, options.People ?? Game.PlayableFactionType.Europeans);
             if (options.ScreenshotPath == null)

@@ -14,10 +14,7 @@ public static class Log
 {
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
 
-    /// <summary>Where lines go besides captures; null writes nothing. Defaults to the console.</summary>
-    public static Action<LogEntry>? Sink { get; set; } = WriteToConsole;
-
-    /// <summary>The lowest level passed to <see cref="Sink"/>.</summary>
+    /// <summary>The lowest level written to the console.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
@@ -33,7 +30,7 @@ public static class Log
             capture.Add(entry);
             if (capture.Swallow) return;
         }
-        if (level >= MinimumLevel) Sink?.Invoke(entry);
+        if (level >= MinimumLevel) WriteToConsole(entry);
     }
 
     /// <summary>Collects every line written on this flow until disposed; with <paramref name="swallow"/> they go nowhere else.</summary>

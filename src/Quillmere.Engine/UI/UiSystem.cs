@@ -51,7 +51,6 @@ public sealed class UiSystem
     public bool NavigationEnabled { get; set; } = true;
     /// <summary>The object under the pointer this frame (topmost ray cast hit), or null.</summary>
     public SceneObject? Hovered => hoverChain.Count > 0 ? hoverChain[0] : null;
-    public event Action<SceneObject?>? SelectionChanged;
 
     internal void Register(Canvas c)
     {
@@ -76,7 +75,6 @@ public sealed class UiSystem
         Selected = obj;
         if (old != null) Send<IDeselectHandler>(old, static h => h.OnDeselect());
         if (obj != null) Send<ISelectHandler>(obj, static h => h.OnSelect());
-        SelectionChanged?.Invoke(obj);
     }
 
     public Selectable? SelectedSelectable => Selected?.GetComponent<Selectable>();

@@ -59,11 +59,13 @@ public abstract class BaseApplication : Component
     public const float FixedStep = 0.02f;
     private const int MaxFixedStepsPerFrame = 5;
     private float fixedTime;
-    private bool wasFocused = true;
+    /// <summary>A window that loses the focus pauses the application; regaining it resumes.</summary>
+    protected override void OnEnable() => Host.FocusChanged += OnFocusChanged;
+    protected override void OnDisable() => Host.FocusChanged -= OnFocusChanged;
+    private void OnFocusChanged(bool focused) => OnApplicationPause(!focused);
 
     protected override void Update()
     {
-        CheckFocus();
         RunFixedSteps();
         CurrentState?.UpdateState();
         CheckOrientation(false);
@@ -83,15 +85,6 @@ public abstract class BaseApplication : Component
             CurrentState?.FixedUpdateState();
         }
         if (steps == MaxFixedStepsPerFrame) fixedTime = 0f;
-    }
-
-    /// <summary>A window that loses the focus pauses the application; regaining it resumes.</summary>
-    private void CheckFocus()
-    {
-        bool focused = Host.Window.IsFocused;
-        if (focused == wasFocused) return;
-        wasFocused = focused;
-        OnApplicationPause(!focused);
     }
 
     /// <summary>The window lost or regained the player's attention; only the current state hears it, nothing is saved.</summary>

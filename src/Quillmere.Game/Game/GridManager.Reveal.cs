@@ -3,16 +3,13 @@ using Quillmere.Save;
 
 namespace Quillmere.Game;
 
-// Revealing tiles, expeditions and the starting point. Map generation hooks in through TileRevealed and StartingPointBuilder.
+// Revealing tiles, expeditions and the starting point. Tests and tools replace the generated start through StartingPointBuilder.
 public sealed partial class GridManager
 {
-    /// <summary>Runs after a cell has been revealed: map generation rolls its neighbours and objects here.</summary>
-    public Action<GridManager, CustomInt3>? TileRevealed { get; set; }
-
     /// <summary>
     /// Lays the starting point of a new level and calls the completion when its start-up has ended
-    /// (stocks given, yields calculated, <see cref="Started"/> set). Replaced by map generation; the default
-    /// builds a plain start.
+    /// (stocks given, yields calculated, <see cref="Started"/> set). Tests and tools set it to lay a plain start;
+    /// without it the generated start is laid.
     /// </summary>
     public Action<GridManager, CustomInt3, Action>? StartingPointBuilder { get; set; }
 

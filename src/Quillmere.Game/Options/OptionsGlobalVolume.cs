@@ -5,7 +5,7 @@ namespace Quillmere.Options;
 
 /// <summary>
 /// The adapter through which the rendering settings reach the post-processing volume: switches its effects and
-/// sets its colour adjustments. A missing effect is reported to the error hook and skipped.
+/// sets its colour adjustments. A missing effect is logged as a warning and skipped.
 /// </summary>
 public sealed class OptionsGlobalVolume : Component
 {
@@ -15,9 +15,6 @@ public sealed class OptionsGlobalVolume : Component
     public Bloom? bloom;
     public FilmGrain? filmGrain;
     public ColorAdjustments? colorAdjustments;
-
-    /// <summary>Where reports of missing effects go; the release game keeps it silent.</summary>
-    public static Action<string> ErrorHook = static _ => { };
 
     /// <summary>Takes the profile's effects; called when the component is created and when the profile is replaced.</summary>
     public void Bind(VolumeProfile? profile)
@@ -42,7 +39,7 @@ public sealed class OptionsGlobalVolume : Component
     private static bool Check(VolumeComponent? component, string missing)
     {
         if (component != null) return true;
-        ErrorHook(missing);
+        Log.Warning(missing);
         return false;
     }
 }

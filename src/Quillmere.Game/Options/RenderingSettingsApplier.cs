@@ -13,9 +13,6 @@ public sealed class RenderingSettingsApplier : IDisposable
     private readonly OptionsRenderFeatureToggler? toggler;
     private readonly PostProcessVolume? pipeline;
 
-    /// <summary>The development log line written at each application.</summary>
-    public static Action<string> DevelopmentLog = static _ => { };
-
     public RenderingSettingsApplier(OptionsGlobalVolume? volume, OptionsRenderFeatureToggler? toggler, PostProcessVolume? pipeline)
     {
         this.volume = volume;
@@ -44,7 +41,7 @@ public sealed class RenderingSettingsApplier : IDisposable
 
     public void Apply(RenderingSettings s)
     {
-        DevelopmentLog("Applying rendering settings");
+        Log.Debug("Applying rendering settings");
         toggler?.ToggleCrtFeature(s.CrtFeature);
         toggler?.ToggleBlurFeature(s.BlurFeature);
         toggler?.Push();

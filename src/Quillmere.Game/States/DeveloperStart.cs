@@ -222,6 +222,65 @@ public static class DeveloperStart
         return map;
     }
 
+    /// <summary>What <c>--campaign-panel</c> opens: the four result panels, the store and the inventory.</summary>
+    public static readonly string[] CampaignPanels = ["won", "lost", "completed", "failed", "store", "inventory"];
+
+    /// <summary>
+    /// Once the first screen shows, opens a new campaign and brings it to one of its panels: a region completed (four
+    /// zones won) or failed (two lost), the campaign lost (two regions failed) or won (the last region's second zone
+    /// won), or the store (with favour to spend) or the inventory over the island.
+    /// </summary>
+    public static void RunCampaignPanel(GameApplication app, string panel) => app.StartRoutine(RunCampaignPanelBody(app, panel));
+
+    private static IEnumerator RunCampaignPanelBody(GameApplication app, string panel)
+    {
+        yield return Wait.Until(() => app.CurrentState is GameMainMenuState or GameBannerState);
+        yield return Wait.RealSeconds(0.5f);
+        if (OpenCampaignPanel(app, panel) == null) Log.Warning("--campaign-panel: no campaign to open");
+    }
+
+    public static GameMapSelectState? OpenCampaignPanel(GameApplication app, string panel)
+    {
+        bool[] results = panel switch
+        {
+            "completed" => [true, true, true, true],
+            "failed" => [false, false],
+            "lost" => [false, false, false, false],
+            _ => [],
+        };
+        var map = OpenCampaign(app, PlayableFactionType.Europeans, false, results);
+        if (map == null || app.SaveFile?.Campaign is not { } campaign) return map;
+        switch (panel)
+        {
+            case "won":
+                map.SetupMap(BeforeTheLastZone(campaign));
+                EndFirstOpenZone(app, map, true, 100);
+                break;
+            case "store":
+                campaign.favorPoints = 9;
+                map.SetupMap(campaign);
+                map.OnFavorStoreOpen();
+                break;
+            case "inventory":
+                map.OnFavorInventory();
+                break;
+        }
+        return map;
+    }
+
+    /// <summary>A campaign with the first four regions completed and the last one's first zone won: one zone from victory.</summary>
+    public static CampaignMap BeforeTheLastZone(CampaignMap campaign)
+    {
+        var won = campaign.DeepCopy();
+        int last = won.campaignRegions.Length - 1;
+        for (int r = 0; r < last; r++) won.campaignRegions[r].Status = CampaignRegionStatus.Completed;
+        won.campaignRegions[last].Status = CampaignRegionStatus.Available;
+        won.campaignRegions[last].CampaignZones[0].status = CampaignZoneStatus.Beaten;
+        won.campaignRegions[last].CampaignZones[1].status = CampaignZoneStatus.Available;
+        won.selectedRegion = last;
+        return won;
+    }
+
     /// <summary>
     /// Ends the first open zone of the region the campaign is in (entering the first open region when in none, and
     /// leaving a finished one first), as its level's end screen does; false when no zone is left to end.

@@ -32,16 +32,10 @@ public class GameTributeState : BaseState
     /// <summary>The elements by type, in the order Food, Gold, Production, Faith, Inhabitants.</summary>
     public readonly List<(ResourceType type, TributeElement element)> resourceTexts = new();
 
-    /// <summary>
-    /// Where the reward of a payment flies: the interpolator and the two places on the running view. Without one
-    /// the icons fly over the whole screen from the tribute's reward to the top-left corner.
-    /// </summary>
-    public Func<(IconInterpolator interpolator, RectTransform from, RectTransform to)?>? RewardFlight { get; set; }
-
     private IconInterpolator? hudInterpolator;
 
     /// <summary>From the HUD's tribute button to its progression counter, over the running view.</summary>
-    private (IconInterpolator, RectTransform, RectTransform)? RunningViewFlight()
+    private (IconInterpolator interpolator, RectTransform from, RectTransform to)? RunningViewFlight()
     {
         var view = App.GetState<GameRunningState>()?.View;
         if (view == null || view.IsDestroyed || view.tributeRect == null || view.progressionRect == null) return null;
@@ -342,7 +336,8 @@ public class GameTributeState : BaseState
 
     private void SendReward(int reward)
     {
-        if ((RewardFlight ?? RunningViewFlight).Invoke() is { } flight)
+        // The reward flies on the running view when it is there; else over the whole screen to the top-left corner.
+        if (RunningViewFlight() is { } flight)
         {
             flight.interpolator.Interpolate(flight.from, flight.to, reward, ResourceType.Progression);
             return;

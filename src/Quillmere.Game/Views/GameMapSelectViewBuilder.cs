@@ -192,10 +192,10 @@ public sealed partial class GameMapSelectView
         image.Color = UiStyle.ParchmentEdge;
         image.RectTransform.AtCentre(new Vector2(x - 46, 0), new Vector2(28, 28));
         var caption = UiFactory.LocalizedText(parent, name + "Caption", key, host.Assets.Fonts.Clear, 14f, UiStyle.InkSoft, HorizontalAlignment.Left);
-        caption.RectTransform.AtCentre(new Vector2(x + 20, -14), new Vector2(104, 18));
+        caption.RectTransform.AtCentre(new Vector2(x + 30, -14), new Vector2(96, 18));
         caption.WordWrap = false;
         value = UiFactory.Text(parent, name, host.Assets.Fonts.Pixel, 34f, UiStyle.Ink, HorizontalAlignment.Left);
-        value.RectTransform.AtCentre(new Vector2(x + 20, 9), new Vector2(104, 34));
+        value.RectTransform.AtCentre(new Vector2(x + 30, 9), new Vector2(96, 34));
         value.WordWrap = false;
     }
 

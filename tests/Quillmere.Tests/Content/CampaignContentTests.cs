@@ -16,11 +16,12 @@ public sealed class CampaignContentTests : IDisposable
     {
         var cards = FavorCardsDatabase.Load(Folder);
         CampaignSpecializationDatabase.Load(Folder, cards);
-        ContentCatalogue.Load(Folder);
+        var catalogue = ContentCatalogue.Load(Folder);
+        IslandLayout.Load(Folder, catalogue.Levels);
     }
 
     private const string Cards = FavorCardsDatabase.FileName, Specializations = CampaignSpecializationDatabase.FileName,
-        Levels = ContentCatalogue.CampaignFile;
+        Levels = ContentCatalogue.CampaignFile, Island = IslandLayout.FileName;
 
     public static TheoryData<string, string, string, string> Cases => new()
     {
@@ -49,6 +50,13 @@ public sealed class CampaignContentTests : IDisposable
             "Europeans can upgrade Sawmill only through Engineering" },
         { "structures with enemies", Levels, "$.region1.regularLevels[0].settings.structures", "the level has enemies" },
         { "structures on a finale", Levels, "$.region5.hardLevels[1].settings.structures", "Region_5_level_2 is a finale" },
+        { "island region twice", Island, "$.regions[1].regionId", "'Region_1' is given twice" },
+        { "island unknown region", Island, "$.regions[0].regionId", "'Region_9' is not a region of the level catalogue" },
+        { "island region missing", Island, "$.regions", "Region_5 is missing" },
+        { "island shared cell", Island, "$.regions[1].cells[0]", "already belongs to Region_1" },
+        { "island zone outside", Island, "$.regions[0].zones[0]", "is not a cell of the region" },
+        { "island zone twice", Island, "$.regions[0].zones[1]", "holds another zone" },
+        { "island zone count", Island, "$.regions[4].zones", "1 zones (expected 2" },
     };
 
     [Theory]
@@ -91,6 +99,13 @@ public sealed class CampaignContentTests : IDisposable
                     node["region1"]!["regularLevels"]![0]!["settings"]!["structures"] = new JsonArray("Tower");
                     break;
                 case "structures on a finale": node["region5"]!["hardLevels"]![1]!["settings"]!["structures"] = new JsonArray("Tower"); break;
+                case "island region twice": node["regions"]![1]!["regionId"] = "Region_1"; break;
+                case "island unknown region": node["regions"]![0]!["regionId"] = "Region_9"; break;
+                case "island region missing": node["regions"]!.AsArray().RemoveAt(4); break;
+                case "island shared cell": node["regions"]![1]!["cells"]![0] = node["regions"]![0]!["cells"]![0]!.DeepClone(); break;
+                case "island zone outside": node["regions"]![0]!["zones"]![0] = new JsonArray(-40, -40); break;
+                case "island zone twice": node["regions"]![0]!["zones"]![1] = node["regions"]![0]!["zones"]![0]!.DeepClone(); break;
+                case "island zone count": node["regions"]![4]!["zones"]!.AsArray().RemoveAt(1); break;
             }
         });
         var error = Assert.Throws<ContentException>(LoadAll);

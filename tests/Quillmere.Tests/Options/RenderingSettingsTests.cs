@@ -64,20 +64,16 @@ public sealed class RenderingSettingsTests : IDisposable
     [Fact]
     public void AMissingEffectIsReportedAndSkipped()
     {
-        var reports = new List<string>();
-        OptionsGlobalVolume.ErrorHook = reports.Add;
-        try
-        {
-            var profile = new VolumeProfile();
-            profile.Add<Bloom>();
-            volume.Bind(profile);
-            volume.ToggleBloom(false);
-            volume.ToggleFilmGrain(true);
-            volume.AdjustContrast(40);
-            Assert.Equal(["Missing filmGrain", "Missing color adjustments"], reports);
-            Assert.True(profile.TryGet<Bloom>(out var bloom) && !bloom.Active);
-        }
-        finally { OptionsGlobalVolume.ErrorHook = static _ => { }; }
+        using var log = Log.Capture();
+        var profile = new VolumeProfile();
+        profile.Add<Bloom>();
+        volume.Bind(profile);
+        volume.ToggleBloom(false);
+        volume.ToggleFilmGrain(true);
+        volume.AdjustContrast(40);
+        Assert.Equal(["Missing filmGrain", "Missing color adjustments"],
+            log.Warnings);
+        Assert.True(profile.TryGet<Bloom>(out var bloom) && !bloom.Active);
     }
 
     [Fact]

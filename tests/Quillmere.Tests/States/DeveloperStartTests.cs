@@ -132,6 +132,29 @@ public sealed class DeveloperStartTests
         Assert.True(map.View!.regionGameOver.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("completed")]
+    [InlineData("failed")]
+    [InlineData("lost")]
+    [InlineData("won")]
+    [InlineData("store")]
+    [InlineData("inventory")]
+    public void Campaign_panel_brings_a_new_campaign_to_that_panel(string panel)
+    {
+        using var run = new StartupRun();
+        DeveloperStart.RunCampaignPanel(run.App, panel);
+        run.UntilFirstScreen();
+        run.Seconds(4f);
+        var view = Assert.IsType<GameMapSelectState>(run.App.CurrentState).View!;
+        var shown = new Dictionary<string, bool>
+        {
+            ["completed"] = view.regionCompleted.SceneObject.ActiveSelf, ["failed"] = view.regionFailed.SceneObject.ActiveSelf,
+            ["lost"] = view.regionGameOver.SceneObject.ActiveSelf, ["won"] = view.campaignWon.SceneObject.ActiveSelf,
+            ["store"] = view.favorStore.IsOpen, ["inventory"] = view.favorInventory.IsOpen,
+        };
+        Assert.Equal([panel], shown.Where(p => p.Value).Select(p => p.Key));
+    }
+
     [Fact]
     public void Level_plays_a_campaign_level_by_its_id_at_the_difficulty_with_the_people()
     {

@@ -16,7 +16,7 @@ public sealed class ReplaySceneFixture : IDisposable
 }
 
 /// <summary>
-/// Every solution under tests/solutions is played in the real game and must win; every campaign level has one. A
+/// Every solution under tests/solutions is played in the real game and must win; every campaign level and puzzle has one. A
 /// level recorded through the controls, or by the scripted solver through the driver, replays to the same level.
 /// </summary>
 [Collection(ApplicationCollection.Name)]
@@ -45,7 +45,7 @@ public sealed class ReplayTests : IClassFixture<ReplaySceneFixture>
     }
 
     [Fact]
-    public void Every_campaign_level_has_a_solution_at_both_difficulties_and_a_missing_one_is_named()
+    public void Every_campaign_level_at_both_difficulties_and_every_puzzle_has_a_solution_and_a_missing_one_is_named()
     {
         var levels = scene.App.levelsDatabase!;
         var missing = new List<string>();
@@ -54,6 +54,9 @@ public sealed class ReplayTests : IClassFixture<ReplaySceneFixture>
                 foreach (var level in difficulty == 0 ? region.regularLevels : region.hardLevels)
                     try { SolutionReplayer.Find(ReplayCommand.SolutionsFolder(), level.levelID, difficulty); }
                     catch (FileNotFoundException e) { missing.Add(e.Message); }
+        foreach (var puzzle in levels.puzzleCategories.SelectMany(c => c.PuzzleLevels))
+            try { Assert.Equal(LevelType.Puzzle, SolutionReplayer.Find(ReplayCommand.SolutionsFolder(), puzzle.level.levelID, 0).levelType); }
+            catch (FileNotFoundException e) { missing.Add(e.Message); }
         Assert.Empty(missing);
         var none = Assert.Throws<FileNotFoundException>(() => SolutionReplayer.Find(ReplayCommand.SolutionsFolder(), "Region_6_level_1", 1));
         Assert.StartsWith("Region_6_level_1 (Hard): no solution Region_6_level_1.Hard.json", none.Message);

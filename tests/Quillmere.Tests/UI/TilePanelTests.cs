@@ -66,7 +66,7 @@ public sealed class TilePanelTests : IDisposable
     [InlineData(0, 0, "F", "0", "+")]                                    // fill with nothing in stock
     public void The_choice_steps_within_the_room_and_the_stock(int stored, int gold, string steps, string amounts, string enabled)
     {
-        var menu = OpenDeposit(stored, gold);
+        var menu = OpenDeposit(stored, gold, limit: 80);
         var seen = new List<int>();
         foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -95,7 +95,7 @@ public sealed class TilePanelTests : IDisposable
     [Fact]
     public void A_deposit_fills_the_store_up_to_its_limit_and_a_refused_one_changes_nothing()
     {
-        var menu = OpenDeposit(75, 500);
+        var menu = OpenDeposit(75, 500, limit: 80);
         menu.OnDeposit();
         var bank = (DepositObject)map.GetStructure(Cell)!;
         Assert.Equal((80, 495), (bank.CurrentDepositAmount, map.ResourceManager.Gold));

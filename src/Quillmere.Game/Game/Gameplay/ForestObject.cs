@@ -10,8 +10,16 @@ public sealed class ForestObject : BaseObject
     public const string GrownName = "Forest";
     public const string CutName = "Deforested";
 
-    /// <summary>Purely visual scatter: never the level's generator.</summary>
-    private static readonly Random LookRandom = new();
+    /// <summary>
+    /// Whether the woods on a cell wear the other look (four cells in ten): drawn from the cell, so a level generated
+    /// again or replayed from its recording grows the same woods.
+    /// </summary>
+    public static bool LookOf(System.Numerics.Vector3 cell)
+    {
+        int x = (int)MathF.Round(cell.X * 10f), z = (int)MathF.Round(cell.Z * 10f);
+        uint hash = unchecked((uint)(x * 73856093) ^ (uint)(z * 19349663));
+        return hash % 10 > 5;
+    }
 
     [ContentIgnore] public bool isDeforested;
     public string deforested = "";
@@ -42,8 +50,7 @@ public sealed class ForestObject : BaseObject
         if (type != TileType.Desert && type != TileType.Winter)
         {
             if (forest.Length == 0) return;
-            int draw = LookRandom.Next(10);
-            alternative = draw > 5;
+            alternative = LookOf(position);
             shownLook = alternative ? forestAlternative : forest;
         }
         else shownLook = type == TileType.Desert ? desert : winter;

@@ -165,6 +165,5 @@ public sealed partial class GridManager
 
         TileRollObject(type, TileGetWorldPosition(position), position, false);
         NeighboursCheckEmpty(position);
-        TileRevealed?.Invoke(this, position);
     }
 }

@@ -44,7 +44,7 @@ public sealed class LevelDriver
 
     /// <summary>
     /// The level a solution names, as its mode starts it: a campaign level at its difficulty with its cards, a
-    /// tutorial, or the skirmish template with the recorded settings. None when the catalogue has no such level.
+    /// tutorial, a puzzle, or the skirmish template with the recorded settings. None when the catalogue has no such level.
     /// </summary>
     public GameLevel? FindLevel(LevelSolution solution)
     {
@@ -55,7 +55,7 @@ public sealed class LevelDriver
             LevelType.Campaign => levels.GetCampaignLevelById(solution.level, solution.difficulty),
             LevelType.Tutorial => levels.tutorialLevels.FirstOrDefault(l => l.levelID == solution.level),
             LevelType.Skirmish => Skirmish(levels, solution),
-            // Puzzle levels join here once the puzzle catalogue holds them.
+            LevelType.Puzzle => levels.FindPuzzle(solution.level)?.level,
             _ => null,
         };
         if (level == null) return null;

@@ -34,6 +34,7 @@ public class DepositAndTradeActionsTests
     {
         var (map, actions) = Level();
         var bank = Finished<DepositObject>(map, ObjectTileType.Bank, C(2, 0));
+        bank.depositLimit = 80;   // the cases are set against a store of 80
         bank.CurrentDepositAmount = stored;
         map.ResourceManager.AddResource(ResourceType.Gold, gold - map.ResourceManager.Gold);
         Assert.Equal(ActionResult.Refused(reason), actions.Deposit(C(2, 0), amount));
