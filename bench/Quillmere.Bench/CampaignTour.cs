@@ -109,6 +109,16 @@ public static class CampaignTour
         Shot("48-campaign-won", 2.4f);
         map.OnCampaignWon();
         Seconds(0.5f);
+
+        // A zone's level opens on its first task's dialog.
+        DeveloperStart.StartLevel(app, "Region_1_level_1", false, PlayableFactionType.Europeans);
+        for (int n = 0; n < 3000 && app.CurrentState is not GameDialogState; n++) app.Host.RunFrame();
+        Seconds(1f);
+        (app.CurrentState as GameDialogState)?.OnSkip();                // the page written out at once
+        Shot("49-campaign-dialog", 0.5f);
+        while (app.StateQueue.Count > 0) app.Close();
+        app.ChangeApplicationState<GameMainMenuState>(true);
+        Seconds(0.5f);
     }
 
     private static void Fresh(GameApplication app, GameCreateCampaignState create, int difficulty, Action<float> seconds)

@@ -50,7 +50,9 @@ public sealed class ReplayScene : IDisposable
         try
         {
             var outcome = driver.Play(header, source, limitSteps);
-            return (outcome, driver.Recorder.Solution, driver.Failure);
+            // A lost level says why, as its defeat screen does.
+            string? why = outcome == DrivenOutcome.Lost && App.CurrentState is GameDefeatState { View: { } defeat } ? defeat.loseConditionLabel.Text : null;
+            return (outcome, driver.Recorder.Solution, driver.Failure ?? why);
         }
         finally { BackToMenu(); }
     }

@@ -8,7 +8,8 @@ namespace Quillmere.Bench;
 /// <summary>
 /// Plays the default skirmish for every people over many seeds and prints win rates, tributes paid
 /// and days in debt, so a change to the content can be judged at a glance.
-/// Usage: simulate-batch [--seeds 10] [--first-seed 1] [--goal 9 | --goals 3,6,9,12,15] [--days 400]
+/// Usage: simulate-batch --campaign [--seeds 20] [--region R] plays the campaign's levels instead (see CampaignSimulation).
+///        simulate-batch [--seeds 10] [--first-seed 1] [--goal 9 | --goals 3,6,9,12,15] [--days 400]
 ///        [--frequency DAYS] [--careless] [--spend-leftovers] [--people Nordics]
 /// Without a goal a run is a survival score: how many tributes it paid before the first one it could not.
 /// </summary>
@@ -16,6 +17,7 @@ public static class SimulateBatchCommand
 {
     public static int Run(string[] args)
     {
+        if (args.Contains("--campaign")) return CampaignSimulation.RunBatch(args);
         int seeds = 10, firstSeed = 1, days = 400, frequency = 0;
         int[] goals = { 0 };
         bool careless = false, spendLeftovers = false;

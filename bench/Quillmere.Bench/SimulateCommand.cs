@@ -10,7 +10,8 @@ namespace Quillmere.Bench;
 /// <summary>
 /// The headless simulation harness: a default skirmish for one people and seed, played for some days
 /// by a scripted player, with a line of stocks and yields per day and the outcome last.
-/// Usage: simulate --people Nordics --seed 42 --days 300 [--quiet] [--play-on] [--check-restore] [--enemies barbarians|soldiers|both]
+/// Usage: simulate --level ID [--hard] [--seeds N] plays a campaign level instead (see CampaignSimulation).
+///        simulate --people Nordics --seed 42 --days 300 [--quiet] [--play-on] [--check-restore] [--enemies barbarians|soldiers|both]
 ///        [--goal N] [--careless] [--frequency DAYS] [--spend-leftovers] [--challenge yyyy-MM-dd [--weeks N]]
 /// With --goal the run is won once that many tributes are paid; --careless plays a player who builds only
 /// houses and keeps nothing back; --frequency sets the days between tributes; --spend-leftovers is a
@@ -26,6 +27,7 @@ public static class SimulateCommand
 {
     public static int Run(string[] args)
     {
+        if (args.Contains("--level")) return CampaignSimulation.RunLevel(args);
         var people = PlayableFactionType.Europeans;
         int seed = 42, days = 300;
         bool quiet = false, playOn = false, checkRestore = false, barbarians = false, soldiers = false, careless = false, spendLeftovers = false;

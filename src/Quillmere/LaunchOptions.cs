@@ -41,6 +41,15 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     /// <summary><c>--compendium all</c>: once the first screen shows, every compendium entry of the run's profile is met (and new).</summary>
     public bool CompendiumAll { get; init; }
 
+    /// <summary><c>--report-startup</c>: print when the first frame was shown and the first screen entered, in ms after the process started.</summary>
+    public bool ReportStartup { get; init; }
+    /// <summary><c>--report-run SECONDS</c>: once the level runs, watch it that long, print the peak memory and the worst frames, and quit.</summary>
+    public double? ReportRun { get; init; }
+    /// <summary><c>--speed N</c> with <c>--skirmish</c>: the game speed once the level runs (7 is the fast speed).</summary>
+    public float? Speed { get; init; }
+    /// <summary><c>--map-size N</c> with <c>--skirmish</c>: the map's radius in cells (15 is the largest of the skirmish set-up).</summary>
+    public int? MapSize { get; init; }
+
     /// <summary><c>--open pause|options|dialog|purchase</c> with <c>--skirmish</c>: opens that popup once the level runs.</summary>
     public string? Open { get; init; }
 
@@ -89,6 +98,10 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         DateTime? challengeDate = null;
         string? puzzle = null;
         DateTime? clock = null;
+        bool reportStartup = false;
+        double? reportRun = null;
+        float? speed = null;
+        int? mapSize = null;
         var place = new List<States.DeveloperPlacement.Item>();
         int stock = 0;
         bool campaign = false, hard = false;
@@ -238,6 +251,24 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                     if (i + 1 >= args.Count || args[++i] != "all") return Fail("--compendium takes one word: all");
                     compendiumAll = true;
                     break;
+                case "--report-startup":
+                    reportStartup = true;
+                    break;
+                case "--report-run":
+                    if (i + 1 >= args.Count || !double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out double watch) || !(watch > 0) || double.IsInfinity(watch))
+                        return Fail("--report-run needs a positive number of seconds");
+                    reportRun = watch;
+                    break;
+                case "--speed":
+                    if (i + 1 >= args.Count || !float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out float pace) || !(pace >= 0) || pace > 7)
+                        return Fail("--speed needs a game speed from 0 to 7");
+                    speed = pace;
+                    break;
+                case "--map-size":
+                    if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int radius) || radius < 1)
+                        return Fail("--map-size needs a radius of at least 1");
+                    mapSize = radius;
+                    break;
                 case "--press":
                     if (i + 1 >= args.Count) return Fail("--press needs a button name");
                     presses.Add(args[++i]);
@@ -261,6 +292,8 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
             Place = place, Stock = stock,
             Campaign = campaign, CampaignPeople = campaignPeople, Hard = hard, ZoneResults = zoneResults, CampaignPanel = campaignPanel, Level = level, People = levelPeople, Record = record,
             CompendiumAll = compendiumAll,
+            ReportStartup = reportStartup,
+            ReportRun = reportRun, Speed = speed, MapSize = mapSize,
         };
     }
 

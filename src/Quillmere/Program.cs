@@ -17,10 +17,13 @@ public static class Program
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase] [--progression N] [--event ID|list] [--weather KIND] [--place KIND[:LEVEL][,...]] [--stock N]] [--showcase PEOPLE] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]] [--compendium all] [--campaign [PEOPLE] [--hard] [--zone-result won|lost]...] [--level ID [--hard] [--people PEOPLE]] [--puzzle ID] [--clock yyyy-MM-ddTHH:mm:ssZ] [--record FILE]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase] [--progression N] [--event ID|list] [--weather KIND] [--place KIND[:LEVEL][,...]] [--stock N]] [--showcase PEOPLE] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]] [--compendium all] [--campaign [PEOPLE] [--hard] [--zone-result won|lost]...] [--level ID [--hard] [--people PEOPLE]] [--puzzle ID] [--clock yyyy-MM-ddTHH:mm:ssZ] [--record FILE] [--report-startup] [--report-run SECONDS] [--speed N] [--map-size N]");
             return 2;
         }
         if (options.Event == "list") return ListEvents(args);
+        var paths = AppPaths.Resolve(args);
+        // The data, the atlases' images and the sounds are read on workers while the window opens.
+        var preload = options.Showcase == null ? StartupPreload.Begin(paths, RaylibDecodedImage.Decode) : null;
         RaylibBackend backend;
         try { backend = new RaylibBackend(); }
         catch (PlatformNotSupportedException e)
@@ -30,7 +33,10 @@ public static class Program
         }
         using (backend)
         {
-            var paths = AppPaths.Resolve(args);
+            // The logo screen opens on its bare backdrop: shown now, the window is not left blank while the scene is built.
+            backend.Graphics.BeginFrame(UiStyle.Night);
+            backend.Graphics.EndFrame();
+            double backdropShown = StartupReport.SinceProcessStart();
             using var host = new EngineHost(backend, new EngineOptions
             {
                 ContentFolder = paths.ContentFolder,
@@ -39,14 +45,14 @@ public static class Program
                 FixedStep = options.Record != null ? (float)Game.LevelSolution.StepSeconds : null,
             });
             if (options.Showcase is { } showcasePeople) return Showcase.Run(backend, host, paths, showcasePeople, options);
-            var app = GameScene.Build(host, paths);
+            var app = GameScene.Build(host, paths, preload: preload);
             if (options.Record is { } solutionPath) app.LevelRecorder = new Game.LevelRecorder(solutionPath);
             if (options.Clock is { } instant) app.Clock = Misc.GameClock.StartingAt(instant);
             if (options.Puzzle is { } puzzle) States.DeveloperStart.RunPuzzle(app, puzzle);
             if (options.Skirmish is { } people)
                 States.DeveloperStart.Run(app, new States.DeveloperStart.Script(people, options.Resume, options.Select, options.Presses, options.Seed)
                 {
-                    Event = options.Event, Weather = options.Weather, Open = options.Open,
+                    Event = options.Event, Weather = options.Weather, Open = options.Open, Speed = options.Speed, MapSize = options.MapSize,
                 });
             if (options.CompendiumAll) States.DeveloperStart.UnlockCompendium(app);
             if (options.Screen is { } screen) States.DeveloperStart.OpenScreen(app, screen);
@@ -60,6 +66,8 @@ public static class Program
             if (options.CampaignPanel is { } campaignPanel) States.DeveloperStart.RunCampaignPanel(app, campaignPanel);
             if (options.Level is { } levelId)
                 States.DeveloperStart.RunLevel(app, levelId, options.Hard, options.People ?? Game.PlayableFactionType.Europeans);
+            if (options.ReportStartup) StartupReport.Watch(host, app, backdropShown);
+            if (options.ReportRun is { } watch) RunReport.Watch(backend, host, app, watch, waitForLevel: options.Skirmish != null || options.Level != null);
             if (options.ScreenshotPath == null)
             {
                 host.Run();

@@ -164,6 +164,31 @@ public sealed class Model
         }
     }
 
+    /// <summary>
+    /// An ellipsoid of radii <paramref name="r"/> turned by <paramref name="turn"/> about its centre: bodies and heads
+    /// of animals, tree crowns. <paramref name="upperHalf"/> keeps what stands above its centre (a back in the water).
+    /// </summary>
+    public void Ellipsoid(Vector3 centre, Vector3 r, Quaternion turn, in Surface s, int segments = 16, int rings = 10, bool upperHalf = false)
+    {
+        Raster.NextPart();
+        Corner At(int ring, int k)
+        {
+            float phi = (upperHalf ? 0.5f * ring / rings : (float)ring / rings) * MathF.PI;
+            float a = k * MathF.Tau / segments;
+            var unit = new Vector3(MathF.Sin(phi) * MathF.Cos(a), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(a));
+            var local = unit * r;
+            var n = Vector3.Normalize(unit / r);
+            return new Corner(centre + Vector3.Transform(local, turn), Vector3.Transform(n, turn), new Vector2(a * r.X, phi * r.Y));
+        }
+        for (int i = 0; i < rings; i++)
+        for (int k = 0; k < segments; k++)
+        {
+            var p00 = At(i, k); var p01 = At(i, k + 1); var p10 = At(i + 1, k); var p11 = At(i + 1, k + 1);
+            if (i > 0) Raster.Triangle(p00, p01, p11, s);
+            Raster.Triangle(p00, p11, p10, s);
+        }
+    }
+
     /// <summary>An upright cylinder with a flat top.</summary>
     public void Cylinder(float cx, float cz, float r, float y0, float y1, in Surface side, in Surface top, int segments = 24)
     {

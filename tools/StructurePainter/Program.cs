@@ -32,6 +32,7 @@ public static class Program
         Parallel.For(0, jobs.Count, i => painted[i] = painter.Structure(jobs[i].people, jobs[i].kind, jobs[i].level, jobs[i].levels).ToList());
         var sprites = painted.SelectMany(p => p).ToList();
         sprites.AddRange(painter.Shared());
+        sprites.AddRange(painter.Nature());
         var order = sprites.Select((s, i) => (s.Name, i)).ToDictionary(t => t.Name, t => t.i);
         var partsInOrder = painter.Parts.OrderBy(p => order[p.Owner]).ToList();
         Console.WriteLine($"painted {sprites.Count} pictures in {clock.Elapsed.TotalSeconds:F1} s");

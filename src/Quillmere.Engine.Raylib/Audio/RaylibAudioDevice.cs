@@ -8,6 +8,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     private readonly List<RaylibAudioVoice> voices = new();
     private float masterVolume = 1f;
     private bool disposed;
+    private long clipBytes;
 
     private RaylibAudioDevice() { }
 
@@ -31,6 +32,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public bool IsAvailable => !disposed;
 
+    /// <summary>What the clips made and not yet disposed hold: their samples and Raylib's copies of them.</summary>
+    public long ClipBytes => Interlocked.Read(ref clipBytes);
+
+    internal void Count(long bytes) => Interlocked.Add(ref clipBytes, bytes);
+
     public float MasterVolume
     {
         get => masterVolume;
@@ -41,27 +47,21 @@ public sealed class RaylibAudioDevice : IAudioDevice
         }
     }
 
-    public unsafe ISoundClip CreateClip(ReadOnlySpan<float> samples, int sampleRate, int channels)
+    /// <summary>
+    /// Keeps the samples as 16-bit PCM that voices stream from; a stereo sound whose two channels are the same (an
+    /// effect made without panning) is kept as mono, a quarter of its float size.
+    /// </summary>
+    public ISoundClip CreateClip(ReadOnlySpan<float> samples, int sampleRate, int channels)
     {
         SoundFormat.Validate(samples.Length, sampleRate, channels);
-        var pcm = new short[samples.Length];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
-        RL.Sound sound = default;
-        if (!samples.IsEmpty && SoundFormat.LengthSeconds(samples.Length, sampleRate, channels) <= RaylibSoundClip.LongestSound)
-        {
-            fixed (float* data = samples)
-            {
-                // Raylib converts the wave to the device's format and keeps its own copy.
-                var wave = new RL.Wave
-                {
-                    SampleCount = (uint)(samples.Length / channels), SampleRate = (uint)sampleRate,
-                    SampleSize = 32, Channels = (uint)channels, Data = data,
-                };
-                sound = RL.Raylib.LoadSoundFromWave(wave);
-            }
-        }
-        return new RaylibSoundClip(this, sound, pcm, sampleRate, channels);
+        bool mono = channels == 2 && SoundFormat.ChannelsAlike(samples);
+        var pcm = new short[mono ? samples.Length / 2 : samples.Length];
+        int step = mono ? 2 : 1;
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i * step], -1f, 1f) * short.MaxValue);
+        return new RaylibSoundClip(this, pcm, sampleRate, mono ? 1 : channels);
     }
+
+    public ISoundClip StreamClip(PcmWav file) => new RaylibSoundClip(this, file);
 
     public IAudioVoice CreateVoice()
     {

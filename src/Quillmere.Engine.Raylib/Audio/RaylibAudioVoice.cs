@@ -1,12 +1,12 @@
+using System.Runtime.InteropServices;
 using RL = Raylib_cs;
 
 namespace Quillmere.Engine.Raylib;
 
 /// <summary>
-/// One channel of a clip. A one-shot of a short clip plays through a Raylib sound alias, so several voices
-/// can play one clip at once. A looping voice, and any voice of a long clip, streams the clip's samples
-/// instead (round and round when looping: a sound restarted after it ends leaves an audible gap);
-/// <see cref="RaylibAudioDevice.Update"/> feeds the stream.
+/// One channel of a clip: it streams the clip's samples, from memory or from the clip's file, round and round when
+/// looping (a sound restarted after it ends leaves an audible gap); <see cref="RaylibAudioDevice.Update"/> feeds it.
+/// Several voices play one clip at once, each at its own place.
 /// </summary>
 public sealed class RaylibAudioVoice : IAudioVoice
 {
@@ -15,10 +15,10 @@ public sealed class RaylibAudioVoice : IAudioVoice
 
     private readonly RaylibAudioDevice device;
     private RaylibSoundClip? clip;
-    private RL.Sound alias;
-    private bool hasAlias;
     private RL.AudioStream stream;
     private bool hasStream;
+    private int streamRate, streamChannels;
+    private FileStream? file;
     private bool streaming;
     private short[] chunk = [];
     private int cursor;
@@ -35,14 +35,9 @@ public sealed class RaylibAudioVoice : IAudioVoice
         set
         {
             if (ReferenceEquals(value, clip)) return;
-            ReleaseClip();
+            Stop();
+            CloseFile();
             clip = value as RaylibSoundClip;
-            if (clip is { HasSound: true })
-            {
-                alias = RL.Raylib.LoadSoundAlias(clip.Native);
-                hasAlias = true;
-                ApplySettings();
-            }
         }
     }
 
@@ -53,21 +48,16 @@ public sealed class RaylibAudioVoice : IAudioVoice
     public float Pan { get => pan; set { pan = VoiceLimits.Pan(value); ApplySettings(); } }
     public bool Loop { get; set; }
 
-    public bool IsPlaying => wantsToPlay && !paused && (streaming || (hasAlias && RL.Raylib.IsSoundPlaying(alias)));
+    public bool IsPlaying => wantsToPlay && !paused && streaming;
 
     public void Play()
     {
         if (clip is not { HasSamples: true }) return;
         StopOutput();
+        if (!EnsureStream() || !OpenFile()) return;
         wantsToPlay = true;
         paused = false;
-        streaming = Loop || !hasAlias;
-        if (!streaming)
-        {
-            RL.Raylib.PlaySound(alias);
-            return;
-        }
-        EnsureStream();
+        streaming = true;
         cursor = 0;
         silentChunks = 0;
         Feed();
@@ -86,7 +76,6 @@ public sealed class RaylibAudioVoice : IAudioVoice
         if (!wantsToPlay || paused) return;
         paused = true;
         if (streaming) RL.Raylib.PauseAudioStream(stream);
-        else if (hasAlias) RL.Raylib.PauseSound(alias);
     }
 
     public void Resume()
@@ -94,14 +83,11 @@ public sealed class RaylibAudioVoice : IAudioVoice
         if (!paused) return;
         paused = false;
         if (streaming) RL.Raylib.ResumeAudioStream(stream);
-        else if (hasAlias) RL.Raylib.ResumeSound(alias);
     }
 
     internal void Update()
     {
-        if (!wantsToPlay || paused) return;
-        if (streaming) Feed();
-        else if (!hasAlias || !RL.Raylib.IsSoundPlaying(alias)) wantsToPlay = false;
+        if (wantsToPlay && !paused && streaming) Feed();
     }
 
     /// <summary>Queues chunks while the stream has room; a voice that does not loop plays out and stops.</summary>
@@ -128,9 +114,11 @@ public sealed class RaylibAudioVoice : IAudioVoice
                     cursor = 0;
                 }
                 int take = Math.Min(needed - written, (frames - cursor) * channels);
-                Array.Copy(c.Samples, cursor * channels, chunk, written, take);
-                written += take;
-                cursor += take / channels;
+                int read = Read(c, chunk.AsSpan(written, take));
+                written += read;
+                cursor += read / channels;
+                // A file cut short ends the sound where its samples end.
+                if (read < take) { frames = cursor; break; }
             }
             if (written < needed)
             {
@@ -141,21 +129,81 @@ public sealed class RaylibAudioVoice : IAudioVoice
         }
     }
 
-    private void EnsureStream()
+    /// <summary>The clip's samples from the cursor on: copied from memory, or read from its file (from the page cache once played).</summary>
+    private int Read(RaylibSoundClip c, Span<short> into)
     {
-        if (hasStream) return;
+        if (c.File is not { } wav || file == null)
+        {
+            c.Samples.AsSpan(cursor * c.Channels, into.Length).CopyTo(into);
+            return into.Length;
+        }
+        long at = wav.DataOffset + (long)cursor * c.Channels * sizeof(short);
+        if (file.Position != at) file.Position = at;
+        var bytes = MemoryMarshal.AsBytes(into);
+        int total = 0;
+        try
+        {
+            while (total < bytes.Length)
+            {
+                int n = file.Read(bytes[total..]);
+                if (n == 0) break;
+                total += n;
+            }
+        }
+        catch (IOException) { }
+        return total / sizeof(short);
+    }
+
+    /// <summary>A stream of the clip's rate and channels; the one in place is kept when they match.</summary>
+    private bool EnsureStream()
+    {
         var c = clip!;
+        if (hasStream && streamRate == c.SampleRate && streamChannels == c.Channels) return true;
+        CloseStream();
         stream = RL.Raylib.LoadAudioStream((uint)c.SampleRate, 16, (uint)c.Channels);
+        if (stream.Buffer == IntPtr.Zero) return false;
         hasStream = true;
-        chunk = new short[StreamChunkFrames * c.Channels];
+        streamRate = c.SampleRate;
+        streamChannels = c.Channels;
+        if (chunk.Length != StreamChunkFrames * c.Channels) chunk = new short[StreamChunkFrames * c.Channels];
         ApplySettings();
+        return true;
+    }
+
+    /// <summary>A clip played from its file gets this voice's own reader; a file gone missing leaves the voice silent.</summary>
+    private bool OpenFile()
+    {
+        if (clip!.File is not { } wav || file != null) return true;
+        try
+        {
+            file = new FileStream(wav.Path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, StreamChunkFrames * 4);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Sound file {wav.Path} cannot be read: {e.Message}");
+            return false;
+        }
+    }
+
+    private void CloseFile()
+    {
+        file?.Dispose();
+        file = null;
     }
 
     private void StopOutput()
     {
-        if (hasAlias) RL.Raylib.StopSound(alias);
         if (hasStream) RL.Raylib.StopAudioStream(stream);
         streaming = false;
+    }
+
+    private void CloseStream()
+    {
+        if (!hasStream) return;
+        RL.Raylib.UnloadAudioStream(stream);
+        stream = default;
+        hasStream = false;
     }
 
     internal bool Uses(RaylibSoundClip c) => ReferenceEquals(clip, c);
@@ -163,37 +211,18 @@ public sealed class RaylibAudioVoice : IAudioVoice
     internal void ReleaseClip()
     {
         Stop();
-        if (hasStream)
-        {
-            RL.Raylib.UnloadAudioStream(stream);
-            stream = default;
-            hasStream = false;
-        }
-        if (hasAlias)
-        {
-            RL.Raylib.UnloadSoundAlias(alias);
-            alias = default;
-            hasAlias = false;
-        }
+        CloseFile();
+        CloseStream();
         clip = null;
     }
 
     private void ApplySettings()
     {
+        if (!hasStream) return;
         // Raylib's pan runs from 1 (left) through 0.5 (centre) to 0 (right).
-        float raylibPan = 0.5f - pan * 0.5f;
-        if (hasAlias)
-        {
-            RL.Raylib.SetSoundVolume(alias, volume);
-            RL.Raylib.SetSoundPitch(alias, pitch);
-            RL.Raylib.SetSoundPan(alias, raylibPan);
-        }
-        if (hasStream)
-        {
-            RL.Raylib.SetAudioStreamVolume(stream, volume);
-            RL.Raylib.SetAudioStreamPitch(stream, pitch);
-            RL.Raylib.SetAudioStreamPan(stream, raylibPan);
-        }
+        RL.Raylib.SetAudioStreamVolume(stream, volume);
+        RL.Raylib.SetAudioStreamPitch(stream, pitch);
+        RL.Raylib.SetAudioStreamPan(stream, 0.5f - pan * 0.5f);
     }
 
     public void Dispose()

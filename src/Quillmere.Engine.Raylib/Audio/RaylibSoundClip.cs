@@ -1,49 +1,58 @@
-using RL = Raylib_cs;
-
 namespace Quillmere.Engine.Raylib;
 
 /// <summary>
-/// A clip's PCM, kept as 16-bit samples that voices stream from. Short clips are also uploaded to Raylib as
-/// one sound, which one-shot voices play through aliases that share its samples; long ones (music) are
-/// only streamed, so they are not held twice.
+/// A clip that voices stream from: its PCM kept as 16-bit samples, or, for a long track, the file it lies in
+/// (each voice reads its own way through it). Nothing is handed to Raylib as a whole sound, which would keep a
+/// second copy in the mixer's 32-bit stereo.
 /// </summary>
 public sealed class RaylibSoundClip : ISoundClip
 {
-    /// <summary>Clips up to this long get a Raylib sound for one-shots; longer ones always stream.</summary>
-    public const float LongestSound = 10f;
-
-    internal RL.Sound Native;
     private readonly RaylibAudioDevice device;
+    private readonly long bytes;
     private bool disposed;
 
-    internal RaylibSoundClip(RaylibAudioDevice device, RL.Sound native, short[] samples, int sampleRate, int channels)
+    internal RaylibSoundClip(RaylibAudioDevice device, short[] samples, int sampleRate, int channels)
     {
         this.device = device;
-        Native = native;
         Samples = samples;
         SampleRate = sampleRate;
         Channels = channels;
+        FrameCount = samples.Length / channels;
         LengthSeconds = SoundFormat.LengthSeconds(samples.Length, sampleRate, channels);
+        bytes = samples.Length * sizeof(short);
+        device.Count(bytes);
     }
 
-    /// <summary>The interleaved PCM, streamed by looping voices (round without a gap) and by voices of long clips.</summary>
+    internal RaylibSoundClip(RaylibAudioDevice device, PcmWav file)
+    {
+        this.device = device;
+        Samples = [];
+        File = file;
+        SampleRate = file.SampleRate;
+        Channels = file.Channels;
+        FrameCount = file.Frames;
+        LengthSeconds = file.LengthSeconds;
+    }
+
+    /// <summary>The interleaved PCM of a clip held in memory; empty for one played from its file.</summary>
     internal short[] Samples { get; private set; }
+    /// <summary>The file a long clip is played from, or none.</summary>
+    internal PcmWav? File { get; }
     internal int SampleRate { get; }
     internal int Channels { get; }
+    internal int FrameCount { get; private set; }
 
     public float LengthSeconds { get; }
-    internal bool HasSamples => !disposed && Samples.Length > 0;
-    internal bool HasSound => !disposed && Native.FrameCount > 0;
-    internal int FrameCount => Samples.Length / Channels;
+    internal bool HasSamples => !disposed && FrameCount > 0;
 
     public void Dispose()
     {
         if (disposed) return;
-        // Voices let go of the clip first: aliases point into its sound, streams read its samples.
+        // Voices let go of the clip first: their streams read its samples.
         device.ReleaseClip(this);
         disposed = true;
-        if (Native.FrameCount > 0) RL.Raylib.UnloadSound(Native);
-        Native = default;
+        device.Count(-bytes);
         Samples = [];
+        FrameCount = 0;
     }
 }

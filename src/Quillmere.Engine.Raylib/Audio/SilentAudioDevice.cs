@@ -13,6 +13,8 @@ public sealed class SilentAudioDevice : IAudioDevice
         return new SilentClip(SoundFormat.LengthSeconds(samples.Length, sampleRate, channels));
     }
 
+    public ISoundClip StreamClip(PcmWav file) => new SilentClip(file.LengthSeconds);
+
     public IAudioVoice CreateVoice() => new SilentVoice();
 
     public void Update() { }

@@ -11,5 +11,13 @@ internal static class SoundFormat
             throw new ArgumentException($"{sampleCount} samples do not divide into {channels} interleaved channels", "samples");
     }
 
+    /// <summary>True when every left sample of interleaved stereo equals its right one.</summary>
+    public static bool ChannelsAlike(ReadOnlySpan<float> stereo)
+    {
+        for (int i = 0; i + 1 < stereo.Length; i += 2)
+            if (stereo[i] != stereo[i + 1]) return false;
+        return true;
+    }
+
     public static float LengthSeconds(int sampleCount, int sampleRate, int channels) => sampleCount / (float)channels / sampleRate;
 }

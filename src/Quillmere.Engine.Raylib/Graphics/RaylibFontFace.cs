@@ -9,10 +9,10 @@ public sealed class RaylibFontFace : IFontFace, IDisposable
     private readonly RaylibTexture page;
     private RL.Font native;
 
-    internal unsafe RaylibFontFace(RL.Font native, float lineHeight, float ascent)
+    internal unsafe RaylibFontFace(RL.Font native, float lineHeight, float ascent, VideoMemoryUse? memory = null)
     {
         this.native = native;
-        page = new RaylibTexture(native.Texture);
+        page = new RaylibTexture(native.Texture, memory);
         LineHeight = lineHeight;
         Ascent = ascent;
         glyphs = new Dictionary<int, GlyphInfo>(native.GlyphCount);
@@ -41,6 +41,6 @@ public sealed class RaylibFontFace : IFontFace, IDisposable
         if (native.Texture.Id == 0) return;
         RL.Raylib.UnloadFont(native);
         native = default;
-        page.Native = default;
+        page.Forget();
     }
 }

@@ -31,16 +31,31 @@ public sealed class RaylibGraphics : IGraphics
 
     // ---------------------------------------------------------------- resources
 
-    public ITexture LoadTexture(string path)
+    public ITexture LoadTexture(string path) => LoadTexture(path, null);
+
+    public ITexture LoadTexture(string path, DecodedImage? decoded)
     {
-        if (!File.Exists(path)) throw new FileNotFoundException($"Texture file not found: {path}", path);
-        var texture = RL.Raylib.LoadTexture(path);
+        RL.Texture2D texture;
+        if (decoded is RaylibDecodedImage early && early.TryTake(out var pixels))
+        {
+            texture = RL.Raylib.LoadTextureFromImage(pixels);
+            RL.Raylib.UnloadImage(pixels);
+        }
+        else
+        {
+            decoded?.Dispose();
+            if (!File.Exists(path)) throw new FileNotFoundException($"Texture file not found: {path}", path);
+            texture = RL.Raylib.LoadTexture(path);
+        }
         if (texture.Id == 0) throw new InvalidDataException($"Texture file could not be decoded: {path}");
         // Atlas sprites are often drawn smaller than authored: mipmaps keep them from shimmering.
-        RL.Raylib.GenTextureMipmaps(ref texture);
+        if (texture.Mipmaps <= 1) RL.Raylib.GenTextureMipmaps(ref texture);
         RL.Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? RL.TextureFilter.Trilinear : RL.TextureFilter.Bilinear);
-        return new RaylibTexture(texture);
+        return new RaylibTexture(texture, Memory);
     }
+
+    /// <summary>What this backend's textures and render targets take.</summary>
+    public VideoMemoryUse Memory { get; } = new();
 
     public unsafe ITexture CreateTexture(ReadOnlySpan<byte> rgba, int width, int height)
     {
@@ -53,7 +68,7 @@ public sealed class RaylibGraphics : IGraphics
             var texture = RL.Raylib.LoadTextureFromImage(image);
             if (texture.Id == 0) throw new InvalidOperationException($"The GPU refused a {width}x{height} texture");
             RL.Raylib.SetTextureFilter(texture, RL.TextureFilter.Bilinear);
-            return new RaylibTexture(texture);
+            return new RaylibTexture(texture, Memory);
         }
     }
 
@@ -98,7 +113,7 @@ public sealed class RaylibGraphics : IGraphics
         }
         if (font.Texture.Id == 0 || font.GlyphCount == 0) throw new InvalidDataException($"Font could not be rasterised: {path}");
         RL.Raylib.SetTextureFilter(font.Texture, filtering == FontFiltering.Pixel ? RL.TextureFilter.Point : RL.TextureFilter.Bilinear);
-        return new RaylibFontFace(font, metrics.LineHeight(pixelSize), metrics.AscentPixels(pixelSize));
+        return new RaylibFontFace(font, metrics.LineHeight(pixelSize), metrics.AscentPixels(pixelSize), Memory);
     }
 
     public IRenderTarget CreateRenderTarget(int width, int height)
@@ -109,7 +124,7 @@ public sealed class RaylibGraphics : IGraphics
         RL.Raylib.SetTextureFilter(target.Texture, RL.TextureFilter.Bilinear);
         // A blur reading past the edge must see the edge, not the far side of the picture.
         RL.Raylib.SetTextureWrap(target.Texture, RL.TextureWrap.Clamp);
-        return new RaylibRenderTarget(target);
+        return new RaylibRenderTarget(target, Memory);
     }
 
     public unsafe IShader LoadShader(string? vertexSource, string fragmentSource)

@@ -9,8 +9,17 @@ namespace Quillmere.Engine.Raylib;
 public sealed class RaylibRenderTarget : IRenderTarget
 {
     internal RL.RenderTexture2D Native;
+    private readonly VideoMemoryUse? memory;
+    private readonly long bytes;
 
-    internal RaylibRenderTarget(RL.RenderTexture2D native) => Native = native;
+    internal RaylibRenderTarget(RL.RenderTexture2D native, VideoMemoryUse? memory = null)
+    {
+        Native = native;
+        this.memory = memory;
+        // Colour, and the depth buffer Raylib gives every render texture.
+        bytes = 2L * native.Texture.Width * native.Texture.Height * 4;
+        memory?.AddTarget(bytes, +1);
+    }
 
     public int Width => Native.Texture.Width;
     public int Height => Native.Texture.Height;
@@ -20,5 +29,6 @@ public sealed class RaylibRenderTarget : IRenderTarget
         if (Native.Id == 0) return;
         RL.Raylib.UnloadRenderTexture(Native);
         Native = default;
+        memory?.AddTarget(bytes, -1);
     }
 }

@@ -10,6 +10,7 @@ public sealed class AssetStore
     private readonly IGraphics graphics;
     private readonly Dictionary<string, ITexture> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SpriteAtlas> atlases = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<AtlasImage>> preloaded = new(StringComparer.Ordinal);
     private Sprite? white;
 
     public AssetStore(IGraphics graphics, string contentFolder, ContentReport? problems = null)
@@ -61,6 +62,14 @@ public sealed class AssetStore
         if (atlases.TryGetValue(name, out var a)) return a;
         string json = ContentPath(Path.Combine("atlas", name + ".json"));
         string png = ContentPath(Path.Combine("atlas", name + ".png"));
+        if (preloaded.Remove(name, out var early) && early.Result is { Pixels: { } pixels })
+        {
+            // Checked and decoded on a worker: only the description is read here, and the pixels uploaded.
+            a = Problems.Load(json, () => SpriteAtlas.Load(graphics, json, png, name, White, true, pixels));
+            if (a == null) pixels.Dispose();
+            atlases[name] = a ?? new SpriteAtlas(name, White.Texture, White);
+            return atlases[name];
+        }
         // The image and the description are checked apart, so a start with both broken names both.
         bool imageWhole = Problems.Load(png, () =>
             PngFileCheck.Problem(ContentFile.ReadAllBytes(png)) is { } problem ? throw new ContentException(png, problem) : png) != null;
@@ -69,6 +78,9 @@ public sealed class AssetStore
         atlases[name] = a;
         return a;
     }
+
+    /// <summary>An atlas's image already being read (<see cref="AtlasImage.Begin"/>): the atlas takes it when first asked for.</summary>
+    public void UsePreloaded(string name, Task<AtlasImage> image) => preloaded[name] = image;
 
     /// <summary>Registers an atlas built in code (tests, generated art).</summary>
     public void AddAtlas(SpriteAtlas atlas) => atlases[atlas.Name] = atlas;

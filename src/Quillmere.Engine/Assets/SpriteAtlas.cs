@@ -68,9 +68,11 @@ public sealed class SpriteAtlas
 
     /// <summary>
     /// Reads an atlas description and its texture. Throws <see cref="ContentException"/> for a malformed description.
-    /// With <paramref name="loadImage"/> false only the description is read and checked (its image is broken).
+    /// With <paramref name="loadImage"/> false only the description is read and checked (its image is broken);
+    /// <paramref name="decoded"/> is the image's pixels when they were read ahead of time.
     /// </summary>
-    public static SpriteAtlas Load(IGraphics graphics, string jsonPath, string pngPath, string name, Sprite fallback, bool loadImage = true)
+    public static SpriteAtlas Load(IGraphics graphics, string jsonPath, string pngPath, string name, Sprite fallback, bool loadImage = true,
+        DecodedImage? decoded = null)
     {
         using var doc = ContentJson.Parse(jsonPath);
         var root = doc.RootElement;
@@ -79,7 +81,7 @@ public sealed class SpriteAtlas
         int height = ContentJson.RequireInt(root, "height", jsonPath, "atlas");
         if (!root.TryGetProperty("sprites", out var sprites) || sprites.ValueKind != JsonValueKind.Object)
             throw new ContentException(jsonPath, "field 'sprites' must be an object of name -> {x, y, w, h}");
-        var texture = loadImage ? graphics.LoadTexture(pngPath) : fallback.Texture;
+        var texture = loadImage ? graphics.LoadTexture(pngPath, decoded) : fallback.Texture;
         if (loadImage && (texture.Width != width || texture.Height != height))
             Log.Warning($"{jsonPath}: atlas says {width}x{height} but {pngPath} is {texture.Width}x{texture.Height}");
         var atlas = new SpriteAtlas(name, texture, fallback);

@@ -18,6 +18,9 @@ public sealed class AudioSystem
     public AudioClip CreateClip(string name, ReadOnlySpan<float> samples, int sampleRate, int channels = 1) =>
         new(name, Device.CreateClip(samples, sampleRate, channels));
 
+    /// <summary>A clip played from its file as it goes (long music), not held in memory.</summary>
+    public AudioClip StreamClip(string name, PcmWav file) => new(name, Device.StreamClip(file));
+
     internal IAudioVoice CreateVoice() => Device.CreateVoice();
 
     internal void Update() => Device.Update();

@@ -55,6 +55,8 @@ public sealed class HeadlessAudio(Func<double> clock) : IAudioDevice
     public ISoundClip CreateClip(ReadOnlySpan<float> samples, int sampleRate, int channels) =>
         new HeadlessClip(samples.Length / (float)Math.Max(1, sampleRate * Math.Max(1, channels)));
 
+    public ISoundClip StreamClip(PcmWav file) => new HeadlessClip(file.LengthSeconds);
+
     public IAudioVoice CreateVoice()
     {
         var v = new HeadlessVoice(clock);

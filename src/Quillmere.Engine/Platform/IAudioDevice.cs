@@ -30,6 +30,8 @@ public interface IAudioDevice : IDisposable
     float MasterVolume { get; set; }
     /// <summary>Creates a clip from interleaved float samples in -1..1.</summary>
     ISoundClip CreateClip(ReadOnlySpan<float> samples, int sampleRate, int channels);
+    /// <summary>A clip played straight from a 16-bit PCM file (long music): nothing of it is held in memory.</summary>
+    ISoundClip StreamClip(PcmWav file);
     IAudioVoice CreateVoice();
     /// <summary>Feeds streams and restarts looping voices; once per frame.</summary>
     void Update();

@@ -53,6 +53,12 @@ public record struct Camera2D(Vector2 Offset, Vector2 Target, float Rotation, fl
 public interface IGraphics
 {
     ITexture LoadTexture(string path);
+    /// <summary>As <see cref="LoadTexture(string)"/>, from the file's pixels decoded ahead of time when given.</summary>
+    ITexture LoadTexture(string path, DecodedImage? decoded)
+    {
+        decoded?.Dispose();
+        return LoadTexture(path);
+    }
     /// <summary>Creates a texture from tightly packed RGBA8 pixels.</summary>
     ITexture CreateTexture(ReadOnlySpan<byte> rgba, int width, int height);
     void UnloadTexture(ITexture texture);

@@ -29,6 +29,8 @@ public sealed class GameApplication : BaseApplication
     public MenuBackground menuBackground = null!;
     public LogosView logosView = null!;
     public MessagingSystem messagingSystem = null!;
+    /// <summary>The sound bank still being made on a worker, when the start-up began without it; the quote waits for it.</summary>
+    public PendingSound? pendingSound;
     public GridManager? gridManager;
     public CloudManager? cloudManager;
     public BirdManager? birdManager;
@@ -361,6 +363,8 @@ public sealed class GameApplication : BaseApplication
         fade.SceneObject.SetActive(true);
         fade.AnimateIn(null, true);
         yield return fade.WaitForFadeToComplete();
+        // The first screen starts its music: a late sound bank keeps the quote up until it is there.
+        yield return Wait.Until(() => pendingSound is not { IsWaiting: true });
 
         logosView.SceneObject.SetActive(false);
         if (SaveFile.bannerIntro) ChangeApplicationState<GameBannerState>(true);

@@ -20,11 +20,12 @@ namespace Quillmere.Application;
 public static class GameScene
 {
     /// <param name="sound">False leaves the sound manager out (tests that only look at screens need no synthesis).</param>
-    public static GameApplication Build(EngineHost host, AppPaths paths, bool sound = true)
+    /// <param name="preload">The work begun before the window opened; without it everything is read here.</param>
+    public static GameApplication Build(EngineHost host, AppPaths paths, bool sound = true, StartupPreload? preload = null)
     {
         var dataFolder = DataFolderCheck.Probe(paths);
         ViewTemplates.RegisterAll(host.Templates);
-        var content = GameContent.Load(host);
+        var content = GameContent.Load(host, preload);
         var icons = host.Assets.GetAtlas("icons");
         host.UI.DefaultSpriteAtlas = icons;
 
@@ -48,7 +49,7 @@ public static class GameScene
         var transition = OverlayBuilder.Transition(canvasObject);
         host.Scene.Add(canvasObject);
 
-        if (sound) AddSound(host, paths, content.Audio);
+        var pendingSound = sound ? AddSound(host, paths, content.Audio, preload?.Sound) : null;
         AddEffects(host, icons, content.VisualEffects);
         var renderingObject = new SceneObject("RenderingSettings");
         host.Scene.Add(renderingObject);
@@ -62,6 +63,7 @@ public static class GameScene
         app.gameCamera = camera;
         app.menuBackground = menuBackground;
         app.logosView = logos;
+        app.pendingSound = pendingSound;
         app.messagingSystem = messaging;
         app.fade = fade;
         app.whiteFade = whiteFade;
@@ -91,13 +93,30 @@ public static class GameScene
         return app;
     }
 
-    /// <summary>The sound manager with the synthesised bank; what the recipes left out stays silent.</summary>
-    private static void AddSound(EngineHost host, AppPaths paths, AudioContent sounds)
+    /// <summary>
+    /// The sound manager with the synthesised bank; what the recipes left out stays silent. A bank still being
+    /// synthesised on a worker joins when it is done: the logos show meanwhile, and the music starts then.
+    /// </summary>
+    private static PendingSound? AddSound(EngineHost host, AppPaths paths, AudioContent sounds, Task<SoundBank?>? pending)
+    {
+        if (pending == null)
+        {
+            var bank = SoundBank.Open(sounds, paths);
+            bank.RenderEffects();
+            AddSound(host, bank);
+            return null;
+        }
+        var waiting = new SceneObject("SoundBankLoading");
+        var joining = waiting.AddComponent<PendingSound>();
+        joining.Begin(pending, bank => AddSound(host, bank));
+        host.Scene.Add(waiting);
+        return joining;
+    }
+
+    private static void AddSound(EngineHost host, SoundBank bank)
     {
         var audioObject = new SceneObject("GameAudioManager");
         var manager = audioObject.AddComponent<GameAudioManager>();
-        var bank = SoundBank.Open(sounds, paths);
-        bank.RenderEffects();
         GameAudioCatalogue.Fill(manager, bank, host.Audio);
         host.Scene.Add(audioObject);
     }

@@ -4,7 +4,7 @@ namespace Quillmere.Audio;
 
 /// <summary>
 /// Fills the audio manager's three catalogues from the synthesised sound bank: effect clips at once (they are
-/// rendered at start-up), music and ambience on demand.
+/// rendered at start-up, and the bank forgets them once the device has them), music and ambience on demand.
 /// </summary>
 public static class GameAudioCatalogue
 {
@@ -28,7 +28,7 @@ public static class GameAudioCatalogue
             var t = type;
             manager.musicAudioSources.Add(new AudioMusic
             {
-                type = type, volume = 1f, source = new LazyClip($"music-{type}", () => bank.Music(t)),
+                type = type, volume = 1f, source = new LazyClip($"music-{type}", () => bank.MusicTrack(t)),
             });
         }
 
@@ -46,6 +46,8 @@ public static class GameAudioCatalogue
                 type = type, volume = definition.Volume, source = new LazyClip($"ambience-{type}", () => bank.Ambience(t)),
             });
         }
+        // The device holds its own copies of the effects now.
+        bank.ForgetEffects();
     }
 
     /// <summary>A voice of typing blips from the bank; null for an unknown id.</summary>

@@ -9,13 +9,17 @@ namespace Quillmere.Audio;
 public sealed class LazyClip
 {
     private readonly string name;
-    private readonly Func<RenderedSound?> render;
-    private Task<RenderedSound?>? task;
+    private readonly Func<CachedTrack?> render;
+    private Task<CachedTrack?>? task;
 
     public LazyClip(string name, Func<RenderedSound?> render)
+        : this(name, () => render() is { } sound ? new CachedTrack(null, sound) : null) { }
+
+    /// <summary>A clip of a track the cache keeps as a file: it is played from the file, not held in memory.</summary>
+    public LazyClip(string name, Func<CachedTrack?> track)
     {
         this.name = name;
-        this.render = render;
+        render = track;
     }
 
     public AudioClip? Clip { get; private set; }
@@ -36,10 +40,11 @@ public sealed class LazyClip
         if (task == null || !task.IsCompleted) return false;
         var finished = task;
         task = null;
-        var sound = finished.IsCompletedSuccessfully ? finished.Result : null;
+        var made = finished.IsCompletedSuccessfully ? finished.Result : null;
         if (finished.IsFaulted) Log.Warning($"Sound '{name}' could not be made: {finished.Exception?.GetBaseException().Message}");
-        if (sound == null) { Failed = true; return false; }
-        Clip = audio.CreateClip(name, sound.Samples, sound.SampleRate, sound.Channels);
+        if (made is { File: { } file }) Clip = audio.StreamClip(name, file);
+        else if (made is { Sound: { } sound }) Clip = audio.CreateClip(name, sound.Samples, sound.SampleRate, sound.Channels);
+        else { Failed = true; return false; }
         return true;
     }
 

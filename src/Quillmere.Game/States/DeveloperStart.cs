@@ -24,6 +24,10 @@ public static class DeveloperStart
         public EventObjectType? Weather { get; init; }
         /// <summary>One of <see cref="DeveloperScreens.Names"/>, opened once the level runs.</summary>
         public string? Open { get; init; }
+        /// <summary>The game speed set once the level runs.</summary>
+        public float? Speed { get; init; }
+        /// <summary>The map's radius in cells instead of the skirmish's own.</summary>
+        public int? MapSize { get; init; }
     }
 
     public static void Run(GameApplication app, Script script) => app.StartRoutine(Body(app, script));
@@ -32,7 +36,12 @@ public static class DeveloperStart
     {
         yield return Wait.Until(() => app.CurrentState is GameMainMenuState or GameBannerState);
         yield return Wait.RealSeconds(0.5f);
-        var state = StartSkirmish(app, script.Faction, script.Resume, script.Seed);
+        var state = StartSkirmish(app, script.Faction, script.Resume, script.Seed, script.MapSize);
+        if (state != null && script.Speed is { } speed)
+        {
+            yield return Wait.Until(() => app.CurrentState == state && state.GridManager?.Started == true);
+            state.SetGameSpeed(speed);
+        }
         if (state != null && script.Open != null)
         {
             yield return Wait.Until(() => app.CurrentState == state && state.GridManager?.Started == true);
@@ -82,7 +91,7 @@ public static class DeveloperStart
     }
 
     /// <summary>Starts the default skirmish for a people, or resumes the latest saved one when asked and present.</summary>
-    public static GameRunningState? StartSkirmish(GameApplication app, PlayableFactionType faction, bool resume, int? seed = null)
+    public static GameRunningState? StartSkirmish(GameApplication app, PlayableFactionType faction, bool resume, int? seed = null, int? mapSize = null)
     {
         var level = app.levelsDatabase?.skirmishLevel;
         if (level == null) return null;
@@ -96,6 +105,7 @@ public static class DeveloperStart
         {
             level.levelID = "skirmish_" + Guid.NewGuid();
             if (seed is { } s) level.settings.seed = s;
+            if (mapSize is { } radius) level.settings.mapSize = radius;
             state.SetupGame(level, 0, faction);
         }
         return state;

@@ -56,6 +56,7 @@ public class GameChallengeState : BaseState
         var view = View;
         view.gameInfoCanvas.Alpha = 0f;
         view.scoreCardCanvas.Alpha = 0f;
+        view.noStanding.SetActive(false);
         view.loaderIconCanvas.Alpha = 0f;
         view.kingSwapper.SceneObject.SetActive(false);
         view.leaderboardBox.SceneObject.SetActive(false);
@@ -405,6 +406,7 @@ public class GameChallengeState : BaseState
         }
         scoreTweener.KillIfActive();
         view.scoreCardCanvas.SceneObject.SetActive(false);
+        view.noStanding.SetActive(true);
         view.myName.Text = view.myRank.Text = view.myScore.Text = na;
     }
 
@@ -412,6 +414,7 @@ public class GameChallengeState : BaseState
     {
         var view = View!;
         scoreTweener.KillIfActive();
+        view.noStanding.SetActive(false);
         view.scoreCardCanvas.SceneObject.SetActive(true);
         view.scoreCardCanvas.Alpha = 0f;
         scoreTweener = view.scoreCardCanvas.TweenAlpha(1f, FadeSeconds);

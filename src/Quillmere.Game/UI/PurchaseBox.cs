@@ -21,6 +21,9 @@ public sealed class PurchaseBox : Component
     public FadingGroup purchaseButtonCanvasGroup = null!;
     public Label titleLabel = null!, descriptionLabel = null!, priceLabel = null!;
     public SceneObject notAffordableLabel = null!;
+    /// <summary>The picture in the medal atop the box: what is on offer when it has one, else a coin.</summary>
+    public Image medalIcon = null!;
+    public Sprite? coinSprite;
     public Button purchaseButton = null!, closeButton = null!;
     public Tween? fadeAnimation;
 
@@ -66,13 +69,14 @@ public sealed class PurchaseBox : Component
 
     /// <summary>Fills the box for a campaign specialisation.</summary>
     public void SetInfo(int priceAmount, CampaignSpecialization specialization) =>
-        Fill(priceAmount, specialization.TitleKey, specialization.DescriptionKey);
+        Fill(priceAmount, specialization.TitleKey, specialization.DescriptionKey, null);
 
-    /// <summary>Fills the box for a banner emblem.</summary>
-    public void SetInfoIcon(int priceAmount) => Fill(priceAmount, "BannerIcon", "BannerIconDescription");
+    /// <summary>Fills the box for a banner emblem, shown in the medal.</summary>
+    public void SetInfoIcon(int priceAmount, Sprite? emblem = null) => Fill(priceAmount, "BannerIcon", "BannerIconDescription", emblem);
 
-    private void Fill(int price, string titleKey, string descriptionKey)
+    private void Fill(int price, string titleKey, string descriptionKey, Sprite? offered)
     {
+        medalIcon.Sprite = offered ?? coinSprite;
         bool affordable = CurrentCoins >= price;
         notAffordableLabel.SetActive(!affordable);
         var texts = Host.Localization;
@@ -99,8 +103,10 @@ public sealed class PurchaseBox : Component
         var mrt = medal.RectTransform;
         mrt.AnchorMin = mrt.AnchorMax = new Vector2(0.5f, 0f);
         mrt.SizeDelta = new Vector2(80, 80);
-        if (host.Assets.GetAtlas("icons").TryGet("coin", out var coin))
-            Views.MedalIcon.Add(medal.SceneObject, 24f).Sprite = coin;
+        host.Assets.GetAtlas("icons").TryGet("coin", out var coin);
+        box.coinSprite = coin;
+        box.medalIcon = Views.MedalIcon.Add(medal.SceneObject, 24f);
+        box.medalIcon.Sprite = coin;
 
         box.titleLabel = UiFactory.Text(sheet, "Title", fonts.Pixel, 34f, UiStyle.Ink);
         HudWidgets.PlaceTop(box.titleLabel.RectTransform, 52, new Vector2(480, 44));

@@ -130,6 +130,15 @@ public static class UiFactory
         return button;
     }
 
+    /// <summary>Lets a button's caption shrink (down to <paramref name="minSize"/>) where a language's word is too long for it.</summary>
+    public static void FitCaption(Button button, float minSize = 14f)
+    {
+        if (button.SceneObject.FindChild("Caption")?.GetComponent<Label>() is not { } caption) return;
+        caption.MaxFontSize = caption.FontSize;
+        caption.MinFontSize = minSize;
+        caption.AutoSize = true;
+    }
+
     /// <summary>An icon that lets clicks through, its left edge <paramref name="fromLeft"/> in from its parent's, centred in height.</summary>
     public static Image LeftIcon(SceneObject parent, Sprite? sprite, Color color, float side, float fromLeft, string name = "Icon")
     {

@@ -31,6 +31,8 @@ public sealed class GameChallengeView : InteractiveView
     public SceneObject objectivesContent = null!;
     /// <summary>Shown in place of the objectives when the week's level has no task.</summary>
     public SceneObject noObjectives = null!;
+    /// <summary>Stands in the standing's place while the player has no score this week.</summary>
+    public SceneObject noStanding = null!;
     public Hoverbox leaderboardBox = null!, infoBox = null!;
 
     public override void ButtonInteractable(bool interactable)
@@ -137,6 +139,14 @@ public sealed class GameChallengeView : InteractiveView
         var points = UiFactory.LocalizedText(card, "Points", "ChallengeScoreCaption", fonts.Clear, 17, UiStyle.InkSoft, HorizontalAlignment.Left);
         points.RectTransform.Place(new Vector2(80, 118), new Vector2(rw - 80, 24));
 
+        var noStanding = UiFactory.Create("NoStanding", s);
+        noStanding.RectTransform.Place(new Vector2(rx, 24), new Vector2(rw, 190));
+        Caption(host, noStanding, "Caption", "ChallengeYourBest", new Vector2(0, 10), rw);
+        var noScore = UiFactory.LocalizedText(noStanding, "Text", "ChallengeNoStanding", fonts.Clear, 18, UiStyle.InkSoft, HorizontalAlignment.Left);
+        noScore.RectTransform.Place(new Vector2(0, 50), new Vector2(rw, 80));
+        view.noStanding = noStanding;
+        noStanding.SetActive(false);
+
         view.leaderboardButton = IconButton(host, s, "LeaderboardButton", "ChallengeLeaderboardButton", "leaderboard", new Vector2(rx, 300), rw);
         view.infoButton = IconButton(host, s, "InfoButton", "ChallengeInfoButton", "info", new Vector2(rx, 360), rw);
 
@@ -190,6 +200,7 @@ public sealed class GameChallengeView : InteractiveView
     {
         var button = (QuillmereButton)UiFactory.IconTextButton(host, parent, name, key, icon, new Vector2(width, 48), ButtonLook.Sea);
         button.RectTransform.Place(at, new Vector2(width, 48));
+        UiFactory.FitCaption(button);
         return button;
     }
 

@@ -306,6 +306,7 @@ public sealed class GamePuzzleView : InteractiveView
     {
         var button = (QuillmereButton)UiFactory.IconTextButton(host, parent, name, key, icon, size, look);
         button.RectTransform.Place(at, size);
+        UiFactory.FitCaption(button);
         return button;
     }
 

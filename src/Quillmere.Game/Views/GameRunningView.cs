@@ -198,21 +198,17 @@ public sealed class GameRunningView : GameBaseView
     public bool PopupIsShowing => CentredPopupIsShowing || TilePanelShowing || informationScroll.HasAnimation;
 
     /// <summary>
-    /// A confirmation popup, the income panel or another part's panel is open: they stand over a dimmed map (the
-    /// details page, which leaves the map lit, and the panels beside a cell are not among them).
+    /// A confirmation popup or the income panel is open: they stand over a dimmed map (the details page, which leaves
+    /// the map lit, and the panels beside a cell are not among them).
     /// </summary>
     private bool CentredPopupIsShowing
     {
         get
         {
             foreach (var p in popups) if (p.IsShowing) return true;
-            if (incomeMenu.IsShowing) return true;
-            return ExtraPopupShowing?.Invoke() ?? false;
+            return incomeMenu.IsShowing;
         }
     }
-
-    /// <summary>The panels other parts add answer here.</summary>
-    public Func<bool>? ExtraPopupShowing;
 
     /// <summary>The trade, deposit or blessings panel beside the selected cell is open.</summary>
     public bool TilePanelShowing => tradeMenu.IsShowing || depositMenu.IsShowing || blessingsMenu.IsShowing;

@@ -19,16 +19,20 @@ internal sealed class StartupRun : IDisposable
     /// <param name="sound">The sound bank renders music on worker threads; screen tests leave it out.</param>
     /// <param name="content">Another content folder than the shipped one (a broken copy).</param>
     /// <param name="dataFolder">Another data folder than <paramref name="folder"/> (one the game cannot use).</param>
-    public StartupRun(TempFolder? folder = null, bool sound = false, string? content = null, string? dataFolder = null)
+    /// <param name="preload">Reads the data and makes the sounds on workers begun before the scene, as the game does.</param>
+    public StartupRun(TempFolder? folder = null, bool sound = false, string? content = null, string? dataFolder = null, bool preload = false)
     {
         Folder = folder ?? new TempFolder();
         Backend = new HeadlessBackend(1280, 720, FrameSeconds);
         content ??= AppPaths.FindContentFolder();
         Host = new EngineHost(Backend, new EngineOptions { ContentFolder = content });
         var paths = new AppPaths(dataFolder ?? Folder.Path, dataFolder ?? Folder.Path, content);
-        App = GameScene.Build(Host, paths, sound);
+        Preload = preload ? StartupPreload.Begin(paths, null, sound) : null;
+        App = GameScene.Build(Host, paths, sound, Preload);
         App.ErrorOutput = ErrorOutput;
     }
+
+    public StartupPreload? Preload { get; }
 
     /// <summary>What the game printed to the terminal as its error lines.</summary>
     public StringWriter ErrorOutput { get; } = new();

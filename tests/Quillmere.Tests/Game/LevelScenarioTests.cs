@@ -54,7 +54,8 @@ public class LevelScenarioTests : IDisposable
         public void SaveCloudGame() { }
         public void OpenTributeScreen() { }
         public void OpenDefeatScreen(LoseCondition condition) => Defeat = condition;
-        public void AddCompendiumEntry(string entry, PlayableFactionType faction) => Profile.AddCompendiumEntry(entry, faction);
+        // A met entry would raise the profile's process-wide notice, heard by any game running beside this test.
+        public void AddCompendiumEntry(string entry, PlayableFactionType faction) { }
         public void SetInputDisabled(bool disabled) { }
         public void FocusCamera(System.Numerics.Vector3 p, float s, bool z, Action? a) => a?.Invoke();
     }

@@ -3,6 +3,11 @@ using Quillmere.Save;
 
 namespace Quillmere.Tests.Save;
 
+/// <summary>
+/// The profile's own bookkeeping. A completed level or a met compendium entry raises the profile's process-wide
+/// notices, and the coins read the process-wide puzzle rewards, so these run beside no running game.
+/// </summary>
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public class ProfileOperationsTests
 {
     private static SaveFile NewProfile()

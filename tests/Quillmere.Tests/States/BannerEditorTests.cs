@@ -93,6 +93,8 @@ public sealed class BannerEditorTests : IDisposable
         Assert.True(box.IsShowing);
         Assert.False(box.purchaseButton.Interactable);
         Assert.Equal("1", box.priceLabel.Text);
+        Assert.NotNull(locked.icon.Sprite);
+        Assert.Same(locked.icon.Sprite, box.medalIcon.Sprite);
         Back(); // the back key closes the box first
         Assert.False(box.IsShowing);
         Assert.Same(Editor, run.App.CurrentState);

@@ -20,6 +20,7 @@ public sealed class CampaignMapTests : IDisposable
     private readonly TempFolder folder = new();
     private StartupRun run;
     private int wonZone, wonRegion, wonCampaign, wonCampaignHard;
+    private bool houseTasks = true;
 
     public CampaignMapTests()
     {
@@ -49,6 +50,8 @@ public sealed class CampaignMapTests : IDisposable
     {
         var started = new StartupRun(folder) { KeepFolder = true };
         started.UntilFirstScreen();
+        // The rules are tried on zones that ask for one house; the shipped levels have their own test below.
+        if (houseTasks) HouseTaskLevels.Use(started.App.levelsDatabase!);
         started.App.SaveFile!.skipTutorial = true;
         started.App.ChangeApplicationState<GameMainMenuState>(true);
         started.Seconds(0.5f);
@@ -102,8 +105,44 @@ public sealed class CampaignMapTests : IDisposable
         view.island!.GetSelectedRegion()!.zones[FirstOpenZone(Map.Campaign)].Click();
         run.Seconds(0.6f);
         Press(view.zoneInformation.playButton);
-        Until(() => run.App.CurrentState is GameRunningState { GridManager.Started: true }, 15f, "the zone's level to start");
-        return (GameRunningState)run.App.CurrentState!;
+        var level = run.App.GetState<GameRunningState>()!;
+        Until(() => (run.App.CurrentState == level || run.App.CurrentState is GameDialogState) && level.GridManager?.Started == true, 15f,
+            "the zone's level to start");
+        return level;
+    }
+
+    [Fact]
+    public void A_shipped_zone_starts_from_the_map_with_the_specialisations_cards_its_title_in_the_panel_and_its_opening_dialog()
+    {
+        houseTasks = false;
+        Restart();
+        var app = run.App;
+        var menu = app.GetState<GameMainMenuState>()!.View!;
+        Press(menu.playButton, 1.2f);
+        Press(menu.campaignButton, 1.2f);
+        Press(app.GetState<GameCreateCampaignState>()!.View!.playButton, 1.2f);         // Regular
+        var view = Map.View!;
+        view.island!.elements[0].Click();
+        run.Seconds(GameMapSelectState.ZoomSeconds + 0.6f);
+        Press(view.regionInformation.selectRegionButton);
+        int zone = FirstOpenZone(Map.Campaign);
+        string id = Map.Campaign.campaignRegions[0].CampaignZones[zone].levelId;
+        view.island.GetSelectedRegion()!.zones[zone].Click();
+        run.Seconds(0.6f);
+        Assert.Equal(app.Host.Localization.Get("Game", id), view.zoneInformation.titleLabel.Text);
+        Assert.NotEqual(id, view.zoneInformation.titleLabel.Text);
+
+        Press(view.zoneInformation.playButton);
+        var level = app.GetState<GameRunningState>()!;
+        Until(() => app.CurrentState is GameDialogState && level.GridManager?.Started == true, 15f, "the zone's opening dialog");
+        var shipped = app.levelsDatabase!.GetCampaignLevelById(id, 0)!;
+        Assert.Equal((id, 0), (level.GridManager!.GameLevel!.levelID, level.GridManager.gameDifficulty));
+        Assert.Equal(app.specializationDatabase!.factions[0].factionFavorCards, level.GridManager.GameLevel.favorCards.Select(c => c.id));
+        var dialog = Assert.IsType<GameDialogState>(app.CurrentState);
+        string opening = ((Tasks)shipped.objectives[0]).startDialogs[0].text;
+        Assert.Equal(opening, dialog.dialogTexts![0].text);
+        run.Seconds(3f);                                                // the page writes itself in
+        Assert.Equal(app.Host.Localization.Get("Dialog", opening), dialog.View!.dialogLabel.Text);
     }
 
     [Fact]
@@ -145,7 +184,8 @@ public sealed class CampaignMapTests : IDisposable
         Assert.Equal(CampaignZoneStatus.Beaten, widget.CampaignZone.status);
         Assert.False(widget.IsDissolving);
         var stored = OnDisk!.Value;
-        Assert.Equal((CampaignZoneStatus.Beaten, "", 4, 1, score),
+        var rewards = map.GameLevel.settings;
+        Assert.Equal((CampaignZoneStatus.Beaten, "", 3 + rewards.morale, rewards.favor, score),
             (stored.campaignRegions[0].CampaignZones[zone].status, stored.currentLevel, stored.morale, stored.favorPoints, stored.score));
         Assert.Null(SaveFile.Load(1, folder.Path).GetLevelSession(map.GameLevel.levelID));
         Assert.Equal(1, wonZone);
@@ -173,7 +213,8 @@ public sealed class CampaignMapTests : IDisposable
         run.Seconds(GameMapSelectState.DissolveSeconds + 0.5f);
         Assert.Same(Map, run.App.CurrentState);                       // nothing resumed
         var zone = Map.Campaign.campaignRegions[0].CampaignZones.Single(z => z.levelId == id);
-        Assert.Equal((CampaignZoneStatus.Beaten, "", 4), (zone.status, Map.Campaign.currentLevel, Map.Campaign.morale));
+        int morale = 3 + run.App.levelsDatabase!.GetCampaignLevelById(id, 0)!.settings.morale;
+        Assert.Equal((CampaignZoneStatus.Beaten, "", morale), (zone.status, Map.Campaign.currentLevel, Map.Campaign.morale));
         Assert.Equal(1, wonZone);
         Assert.Null(run.App.SaveFile!.GetLevelSession(id));
     }

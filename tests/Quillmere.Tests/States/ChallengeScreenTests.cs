@@ -180,7 +180,7 @@ public sealed class ChallengeScreenTests : IDisposable
         Assert.Same(Screen, App.CurrentState);
     }
 
-    /// <summary>The own card: the service's entry; else the best kept on this device with the player's name; hidden without one.</summary>
+    /// <summary>The own card: the service's entry; else the best kept on this device with the player's name; without one, a line in its place.</summary>
     [Theory]
     [InlineData(true, 0, "ada", "7.", "990")]
     [InlineData(false, 830, "ada", "N/A", "830")]
@@ -191,7 +191,7 @@ public sealed class ChallengeScreenTests : IDisposable
         App.platformManager!.Initialize(boards);
         Save.challengeHighscore = new LeaderboardHighscoreData("2025/11/01 10:00:00", best, true);
         Open();
-        Assert.Equal(name != null, View.scoreCardCanvas.SceneObject.ActiveSelf);
+        Assert.Equal((name != null, name == null), (View.scoreCardCanvas.SceneObject.ActiveSelf, View.noStanding.ActiveSelf));
         if (name != null) Assert.Equal((name, rank, score), (View.myName.Text, View.myRank.Text, View.myScore.Text));
     }
 }

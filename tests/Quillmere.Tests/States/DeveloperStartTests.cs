@@ -162,7 +162,9 @@ public sealed class DeveloperStartTests
         DeveloperStart.RunLevel(run.App, "Region_2_level_3", true, PlayableFactionType.Slavic);
         run.UntilFirstScreen();
         run.Seconds(5f);
-        var level = Assert.IsType<GameRunningState>(run.App.CurrentState);
+        // The level runs under its first task's opening dialog.
+        Assert.IsType<GameDialogState>(run.App.CurrentState);
+        var level = run.App.GetState<GameRunningState>()!;
         var map = level.GridManager!;
         Assert.True(map.Started);
         Assert.Equal(("Region_2_level_3", 1, PlayableFactionType.Slavic), (map.GameLevel!.levelID, map.gameDifficulty, map.faction));

@@ -231,7 +231,8 @@ public sealed class KeyboardPlayTests : IDisposable
         Press(Key.Right);
         Assert.Equal("PlayButton", Selected);        // play
         Press(Key.Enter, 5f);
-        var level = Assert.IsType<GameRunningState>(run.App.CurrentState);
+        Assert.IsType<GameDialogState>(run.App.CurrentState);     // the zone's opening dialog
+        var level = run.App.GetState<GameRunningState>()!;
         Assert.True(level.GridManager!.Started);
         Assert.Equal(LevelType.Campaign, level.GridManager.GameLevel!.levelType);
     }

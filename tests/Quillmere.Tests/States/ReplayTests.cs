@@ -114,6 +114,7 @@ public sealed class ReplayTests : IClassFixture<ReplaySceneFixture>
     public void A_level_recorded_through_its_controls_is_written_and_replays_to_its_victory()
     {
         using var folder = new TempFolder();
+        using var houseTask = HouseTaskLevels.Use(scene.App.levelsDatabase!, "Region_3_level_3");
         var app = scene.App;
         app.LevelRecorder = new LevelRecorder(folder.Path + "/");
         try
@@ -171,7 +172,15 @@ public sealed class ReplayTests : IClassFixture<ReplaySceneFixture>
 
         public IEnumerable<SolutionStep> Next(LevelDriver driver)
         {
-            if (next == steps.Length || wait-- > 0 || ReplayControls.CanApply(driver.App, steps[next]) != null) yield break;
+            if (wait-- > 0) yield break;
+            // The level's opening dialog is read first.
+            if (driver.App.CurrentState is GameDialogState)
+            {
+                wait = ScriptedSolver.PressInterval;
+                yield return new SolutionStep { action = ReplayActions.DialogNext };
+                yield break;
+            }
+            if (next == steps.Length || ReplayControls.CanApply(driver.App, steps[next]) != null) yield break;
             wait = ScriptedSolver.PressInterval;
             yield return steps[next++];
         }

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Quillmere.Engine;
 
 namespace Quillmere.Audio;
 
@@ -28,6 +29,23 @@ public sealed class MusicCache(string folder)
 
     public string PathFor(GameMusicType type, string key) => Path.Combine(Folder, $"{type}-{key}.wav");
 
+    /// <summary>A track kept as its file, so it can be played from it; a fresh render is written first.</summary>
+    public CachedTrack GetFile(GameMusicType type, string key, Func<RenderedSound> render)
+    {
+        var path = PathFor(type, key);
+        try
+        {
+            if (File.Exists(path) && PcmWav.Probe(path) is { } cached) return new CachedTrack(cached, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An unreadable cache entry is rendered again below.
+        }
+        var sound = render();
+        return Store(type, path, sound) is { } file ? new CachedTrack(file, null) : new CachedTrack(null, sound);
+    }
+
+    /// <summary>A track's samples, read from the cache when its recipe has not changed, else rendered (and cached).</summary>
     public RenderedSound GetOrRender(GameMusicType type, string key, Func<RenderedSound> render)
     {
         var path = PathFor(type, key);
@@ -39,8 +57,14 @@ public sealed class MusicCache(string folder)
         {
             // An unreadable cache entry is rendered again below.
         }
-
         var sound = render();
+        Store(type, path, sound);
+        return sound;
+    }
+
+    /// <summary>Writes a render and drops the track's older ones; none when the cache cannot be written.</summary>
+    private PcmWav? Store(GameMusicType type, string path, RenderedSound sound)
+    {
         try
         {
             Directory.CreateDirectory(Folder);
@@ -48,11 +72,15 @@ public sealed class MusicCache(string folder)
             WavFile.Write(temporary, sound);
             File.Move(temporary, path, overwrite: true);
             foreach (var stale in Directory.GetFiles(Folder, $"{type}-*.wav").Where(f => f != path)) File.Delete(stale);
+            return PcmWav.Probe(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Without a writable cache the track is rendered on each request; playing it still works.
+            return null;
         }
-        return sound;
     }
 }
+
+/// <summary>A track as the cache gives it: the file it is kept in, or its samples when it could not be kept.</summary>
+public readonly record struct CachedTrack(PcmWav? File, RenderedSound? Sound);

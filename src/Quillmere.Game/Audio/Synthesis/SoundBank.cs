@@ -5,8 +5,8 @@ namespace Quillmere.Audio;
 
 /// <summary>
 /// The game's synthesised sounds. Effects (and the dialogue blips) are rendered together at start-up, in parallel,
-/// and kept; ambiences and music are rendered on each request and not kept (the caller holds the one playing),
-/// music through the WAV cache when one is given. Safe to call from a loading thread.
+/// and kept until the device has them; ambiences and music are rendered on each request and not kept (the caller
+/// holds the one playing), music through the WAV cache when one is given, and played from its file. Safe to call from a loading thread.
 /// </summary>
 public sealed class SoundBank
 {
@@ -16,14 +16,28 @@ public sealed class SoundBank
     private readonly ConcurrentDictionary<AudioClipType, Lazy<RenderedSound[]>> effects = new();
     private readonly ConcurrentDictionary<string, Lazy<IReadOnlyDictionary<char, RenderedSound>>> kits = new();
     private readonly ConcurrentDictionary<string, Lazy<RenderedSound[]>> voices = new();
-    private readonly Lazy<RenderedSound?> typing;
+    private Lazy<RenderedSound?> typing;
 
     public SoundBank(AudioContent content, MusicCache? cache = null, int sampleRate = SoundRenderer.SampleRate)
     {
         this.content = content;
         this.cache = cache;
         this.sampleRate = sampleRate;
-        typing = new Lazy<RenderedSound?>(() => content.Typing is { } recipe ? SoundRenderer.Render(recipe, sampleRate) : null);
+        typing = TypingRender();
+    }
+
+    private Lazy<RenderedSound?> TypingRender() =>
+        new(() => content.Typing is { } recipe ? SoundRenderer.Render(recipe, sampleRate) : null);
+
+    /// <summary>
+    /// Lets go of the rendered effects and blips once the sound device has its own copies; asked for again, they
+    /// are rendered again.
+    /// </summary>
+    public void ForgetEffects()
+    {
+        effects.Clear();
+        voices.Clear();
+        typing = TypingRender();
     }
 
     public AudioContent Content => content;
@@ -60,6 +74,15 @@ public sealed class SoundBank
         var kit = recipe.Kit != null && content.Kits.TryGetValue(recipe.Kit, out var k) ? k : null;
         RenderedSound Render() => MusicRenderer.Render(recipe, Kit(recipe.Kit), sampleRate);
         return cache == null ? Render() : cache.GetOrRender(type, MusicCache.Key(recipe, kit), Render);
+    }
+
+    /// <summary>A track as its cached file, to be played from it; its samples when there is no cache or it cannot be written.</summary>
+    public CachedTrack? MusicTrack(GameMusicType type)
+    {
+        if (!content.Music.TryGetValue(type, out var recipe)) return null;
+        var kit = recipe.Kit != null && content.Kits.TryGetValue(recipe.Kit, out var k) ? k : null;
+        RenderedSound Render() => MusicRenderer.Render(recipe, Kit(recipe.Kit), sampleRate);
+        return cache == null ? new CachedTrack(null, Render()) : cache.GetFile(type, MusicCache.Key(recipe, kit), Render);
     }
 
     public RenderedSound? Typing => typing.Value;

@@ -34,34 +34,15 @@ public static class WavFile
     /// <summary>Reads a 16-bit PCM file written by <see cref="Write"/>; null when the file is not one.</summary>
     public static RenderedSound? Read(string path, bool loop)
     {
-        var bytes = File.ReadAllBytes(path);
-        var span = bytes.AsSpan();
-        if (bytes.Length < 44 || !span[..4].SequenceEqual("RIFF"u8) || !span[8..12].SequenceEqual("WAVE"u8)) return null;
-        int channels = 0, rate = 0, bits = 0, format = 0;
-        var position = 12;
-        while (position + 8 <= bytes.Length)
+        if (Engine.PcmWav.Probe(path) is not { } wav) return null;
+        var bytes = new byte[wav.Frames * wav.Channels * 2];
+        using (var file = File.OpenRead(path))
         {
-            var id = span.Slice(position, 4);
-            var size = BinaryPrimitives.ReadInt32LittleEndian(span[(position + 4)..]);
-            var body = position + 8;
-            if (size < 0 || body + size > bytes.Length) return null;
-            if (id.SequenceEqual("fmt "u8) && size >= 16)
-            {
-                format = BinaryPrimitives.ReadInt16LittleEndian(span[body..]);
-                channels = BinaryPrimitives.ReadInt16LittleEndian(span[(body + 2)..]);
-                rate = BinaryPrimitives.ReadInt32LittleEndian(span[(body + 4)..]);
-                bits = BinaryPrimitives.ReadInt16LittleEndian(span[(body + 14)..]);
-            }
-            else if (id.SequenceEqual("data"u8))
-            {
-                if (format != 1 || bits != 16 || channels is < 1 or > 2 || rate <= 0) return null;
-                var samples = new float[size / 2 / channels * channels];
-                for (var i = 0; i < samples.Length; i++)
-                    samples[i] = BinaryPrimitives.ReadInt16LittleEndian(span[(body + i * 2)..]) / 32767f;
-                return new RenderedSound(samples, rate, channels, loop);
-            }
-            position = body + size + (size & 1);
+            file.Position = wav.DataOffset;
+            file.ReadExactly(bytes);
         }
-        return null;
+        var samples = new float[bytes.Length / 2];
+        for (var i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(i * 2)) / 32767f;
+        return new RenderedSound(samples, wav.SampleRate, wav.Channels, loop);
     }
 }

@@ -75,14 +75,16 @@ public sealed class GameContent
 
     /// <summary>
     /// Loads what the engine reads for the game (the icon and structure atlases, the fonts, the texts of the first language; the
-    /// input actions are read when the engine starts) and then the game's data, all into the engine's report.
+    /// input actions are read when the engine starts) and then the game's data, all into the engine's report. With a
+    /// <paramref name="preload"/> the images and the data come from its workers.
     /// </summary>
-    public static GameContent Load(EngineHost host)
+    public static GameContent Load(EngineHost host, StartupPreload? preload = null)
     {
+        preload?.HandAtlases(host.Assets);
         host.Assets.GetAtlas("icons");
         host.Assets.GetAtlas(Game.StructureLooks.AtlasName);
         host.Assets.Fonts.CheckFiles();
         if (!host.Localization.IsInitialized) host.Localization.Initialize();
-        return Load(host.Assets.ContentFolder, host.Content);
+        return preload?.TakeContent(host.Content) ?? Load(host.Assets.ContentFolder, host.Content);
     }
 }

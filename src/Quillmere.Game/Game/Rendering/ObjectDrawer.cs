@@ -9,8 +9,8 @@ public readonly record struct BannerLook(Color Primary, Color Secondary, Sprite?
 
 /// <summary>
 /// Draws what stands on the cells, back to front: the player's structures as painted pictures (scaffolding and a
-/// rising building while they are built, turning sails and wheels, lit windows at night), nature, animals,
-/// points of interest and enemies as shaded icons, cut forests and the expedition camp painted; yield markers,
+/// rising building while they are built, turning sails and wheels, lit windows at night), trees, rocks, animals,
+/// cut forests and the expedition camp painted too, points of interest and enemies as shaded icons; yield markers,
 /// progress rings, map events. Objects bounce in when they appear and glide when they step to another cell.
 /// </summary>
 public sealed class ObjectDrawer
@@ -25,6 +25,8 @@ public sealed class ObjectDrawer
         public float Scale;
         public float WorldY;
         public StructurePicture? Picture;
+        /// <summary>The painted look of a tree, rock or animal.</summary>
+        public Sprite? Nature;
     }
 
     private readonly TerrainAtlas atlas;
@@ -102,7 +104,7 @@ public sealed class ObjectDrawer
         return s;
     }
 
-    /// <summary>The painted look of one of the player's structures as it stands now; none for nature, animals and sites.</summary>
+    /// <summary>The painted look of one of the player's structures as it stands now; none for nature, animals and sites (see <see cref="NatureFor"/>).</summary>
     public StructurePicture? PictureFor(BaseObject obj, PlayableFactionType people)
     {
         if (!obj.structure || obj is AnimalObject or SpecialObject or EnemySoldierObject) return null;
@@ -110,6 +112,16 @@ public sealed class ObjectDrawer
         int level = obj is UpgradableObject u ? (u.shownLevel >= 0 ? u.shownLevel : Math.Max(0, u.level)) : 0;
         return painted.Structure(obj.objectType, people, level);
     }
+
+    /// <summary>The painted look of a standing forest, rocks or an animal (an emptied habitat too); none for the rest.</summary>
+    public Sprite? NatureFor(BaseObject obj) => obj switch
+    {
+        ForestObject { isDeforested: false } forest => painted.Tree(forest.tileType, forest.alternative),
+        RockObject rock => painted.Rocks(rock.tileType),
+        AnimalObject { isEmpty: true, structure: false } habitat => painted.EmptyHabitat(habitat.isWater),
+        AnimalObject animal => painted.Animal(animal.objectType),
+        _ => null,
+    };
 
     /// <summary>How hard the wind bends the vegetation, 0 to 1 (the weather drawer eases it in and out).</summary>
     public float Wind { get; set; }
@@ -160,7 +172,9 @@ public sealed class ObjectDrawer
             var p = Animate ? motions.Position(obj, obj.position) : obj.position;
             var e = MapProjection.ToEngine(p);
             if (e.X < left || e.X > right || e.Y < top || e.Y > bottom) continue;
-            visible.Add(new Drawn { Obj = obj, Centre = e, Scale = Animate ? motions.Scale(obj) : 1f, WorldY = p.Y, Picture = PictureFor(obj, map.faction) });
+            var picture = PictureFor(obj, map.faction);
+            visible.Add(new Drawn { Obj = obj, Centre = e, Scale = Animate ? motions.Scale(obj) : 1f, WorldY = p.Y, Picture = picture,
+                Nature = picture == null ? NatureFor(obj) : null });
         }
         visible.Sort(BackToFront);
         foreach (var d in visible) DrawObject(g, map, d, clock, Pass.Ground);
@@ -218,12 +232,15 @@ public sealed class ObjectDrawer
         bool animal = obj.objectType is >= ObjectTileType.Chicken and <= ObjectTileType.Wolf;
         float bob = animal ? MathF.Abs(MathF.Sin(clock * 3f + obj.position.X * 3f)) * 0.03f : 0f;
         var iconCentre = c + new Vector2(0f, (-size * 0.38f - bob) * d.Scale);
-        var badgeAt = picture != null ? c + new Vector2(0.2f, -0.42f) : iconCentre + new Vector2(size * 0.45f, size * 0.25f);
+        bool paintedLook = picture != null || d.Nature != null;
+        var badgeAt = paintedLook ? c + new Vector2(0.2f, -0.42f) : iconCentre + new Vector2(size * 0.45f, size * 0.25f);
 
         switch (pass)
         {
             case Pass.Ground:
-                if (picture == null)
+                if (d.Nature != null)
+                    DrawAtlas(g, atlas.SoftDot, c + new Vector2(0.04f, 0.05f), new Vector2(0.7f, 0.34f) * d.Scale, new Color(0, 0, 0, 55));
+                else if (picture == null)
                     DrawAtlas(g, atlas.Ellipse, c + new Vector2(0.04f, 0.1f), new Vector2(size * 1.05f, size * 0.34f) * d.Scale, new Color(0, 0, 0, 90));
                 else
                     DrawAtlas(g, atlas.SoftDot, c + new Vector2(0.05f, 0.06f), new Vector2(0.95f, 0.5f) * d.Scale, new Color(0, 0, 0, 60));
@@ -232,6 +249,7 @@ public sealed class ObjectDrawer
                 break;
             case Pass.Picture:
                 if (picture != null) DrawStructure(g, map, obj, picture, c, d.Scale, clock);
+                else if (d.Nature != null) DrawNature(g, obj, d.Nature, c, d.Scale, clock);
                 else DrawIconObject(g, map, obj, c, iconCentre, size, d.Scale, clock);
                 break;
             case Pass.Badges:
@@ -257,7 +275,7 @@ public sealed class ObjectDrawer
                 if (building)
                 {
                     float progress = up != null ? ProgressIndicator.Progress(up) : obj is FarmObject f ? ProgressIndicator.Progress(f) : 0f;
-                    var ringAt = picture != null ? c + new Vector2(-0.3f, -0.4f) : iconCentre + new Vector2(-size * 0.46f, -size * 0.34f);
+                    var ringAt = paintedLook ? c + new Vector2(-0.3f, -0.4f) : iconCentre + new Vector2(-size * 0.46f, -size * 0.34f);
                     DrawProgressRing(g, ringAt, 0.11f, progress, new Color(255, 214, 120));
                 }
                 break;
@@ -288,6 +306,16 @@ public sealed class ObjectDrawer
             DrawPainted(g, part.Sprite, c + part.Offset * scale, scale, tint, (clock * part.TurnsPerSecond + phase) * 360f);
         if (obj is FarmObject { useScareCrow: true, construction: false } && painted.Scarecrow(map.faction) is { } crow)
             DrawPainted(g, crow, c, scale, tint);
+    }
+
+    // A painted tree, rock or animal: trees bend in the wind about their foot, a tamed animal stands in its pasture.
+    private void DrawNature(IGraphics g, BaseObject obj, Sprite sprite, Vector2 c, float scale, float clock)
+    {
+        if (obj is AnimalObject { structure: true } && painted.Pasture is { } pasture) DrawPainted(g, pasture, c, scale, Color.White);
+        float lean = 0f;
+        if (Wind > 0.001f && obj is ForestObject)
+            lean = Wind * (8f + 4f * MathF.Sin(clock * 2.6f + obj.position.X * 1.7f + obj.position.Y));
+        DrawPainted(g, sprite, c, scale, Color.White, lean);
     }
 
     private void DrawIconObject(IGraphics g, GridManager map, BaseObject obj, Vector2 c, Vector2 iconCentre, float size, float scale, float clock)

@@ -13,7 +13,8 @@ public sealed record StructurePart(Sprite Sprite, Vector2 Offset, float TurnsPer
 /// <summary>
 /// The painted looks of the map's structures (<c>atlas/structures</c>, made by tools/StructurePainter): every people's
 /// structure at every level, the farm's crops and building site, the construction scaffold, the cut forest, the
-/// expedition camp with its dissolve and the banner of an answered point of interest. Each picture's pivot is the
+/// expedition camp with its dissolve, the banner of an answered point of interest, and nature: trees and rocks by
+/// biome, the wild animals and an emptied habitat. Each picture's pivot is the
 /// point that stands on its cell's centre.
 /// </summary>
 public sealed class StructureLooks
@@ -40,6 +41,16 @@ public sealed class StructureLooks
         cut[0] = Find("Forest.Cut");
         cut[1] = Find("Forest.Cut.Winter");
         cut[2] = Find("Forest.Cut.Desert");
+        trees[0] = Find("Tree.Pine");
+        trees[1] = Find("Tree.Oak");
+        trees[2] = Find("Tree.Winter");
+        trees[3] = Find("Tree.Desert");
+        rocks[0] = Find("Rocks");
+        rocks[1] = Find("Rocks.Winter");
+        rocks[2] = Find("Rocks.Desert");
+        rocks[3] = Find("Rocks.Water");
+        emptyHabitat[0] = Find("Habitat.Empty");
+        emptyHabitat[1] = Find("Habitat.Water");
     }
 
     /// <summary>No painted looks: every lookup gives none and the renderer falls back to icons.</summary>
@@ -121,6 +132,29 @@ public sealed class StructureLooks
     public Sprite? BannerPole { get; }
     public Sprite? BannerCloth { get; }
     public Sprite? Pasture { get; }
+
+    private readonly Sprite?[] trees = new Sprite?[4];
+    private readonly Sprite?[] rocks = new Sprite?[4];
+    private readonly Sprite?[] emptyHabitat = new Sprite?[2];
+    private readonly Dictionary<ObjectTileType, Sprite?> animals = new();
+
+    /// <summary>A standing forest: snowy pines, palms in the desert, else pines or, for the other half of the woods, oaks.</summary>
+    public Sprite? Tree(TileType tile, bool alternative) =>
+        tile switch { TileType.Winter => trees[2], TileType.Desert => trees[3], _ => alternative ? trees[1] : trees[0] } ?? trees[0];
+
+    /// <summary>Rocks on grass, snow, sand or in the water.</summary>
+    public Sprite? Rocks(TileType tile) =>
+        tile switch { TileType.Winter => rocks[1], TileType.Desert => rocks[2], TileType.Water => rocks[3], _ => rocks[0] } ?? rocks[0];
+
+    /// <summary>A wild animal of a kind; none for a kind that is not painted.</summary>
+    public Sprite? Animal(ObjectTileType kind)
+    {
+        if (!animals.TryGetValue(kind, out var s)) animals[kind] = s = Find("Animal." + kind);
+        return s;
+    }
+
+    /// <summary>A habitat whose animals were taken, on land or in the water.</summary>
+    public Sprite? EmptyHabitat(bool water) => emptyHabitat[water ? 1 : 0];
 
     /// <summary>A cut forest's stumps on grass, snow or sand.</summary>
     public Sprite? CutForest(TileType tile) => tile switch { TileType.Winter => cut[1] ?? cut[0], TileType.Desert => cut[2] ?? cut[0], _ => cut[0] };

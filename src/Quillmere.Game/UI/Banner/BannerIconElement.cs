@@ -101,7 +101,7 @@ public sealed class BannerIconElement : Component
         {
             if (ControllerInputManager.connected) ui.SetSelected(box.closeButton.SceneObject);
         });
-        box.SetInfoIcon(Price);
+        box.SetInfoIcon(Price, icon.Sprite);
         box.purchaseButton.OnClick.RemoveAllListeners();
         box.purchaseButton.OnClick.AddListener(() =>
         {

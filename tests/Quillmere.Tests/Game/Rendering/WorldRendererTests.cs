@@ -97,6 +97,13 @@ public class StructureLookTests : IDisposable
         Assert.All(new[] { looks.Back, looks.Front, looks.Camp, looks.BannerPole, looks.BannerCloth, looks.Pasture,
             looks.CutForest(TileType.Grass), looks.CutForest(TileType.Winter), looks.CutForest(TileType.Desert) }, Assert.NotNull);
         Assert.NotSame(looks.CampDissolving(0f), looks.CampDissolving(0.6f));
+        // Nature is painted too: every animal of the catalogue, and trees and rocks that differ by biome.
+        Assert.All(resources.GetAllAnimals().Where(a => a != null), a => Assert.NotNull(looks.Animal(a!.objectType)));
+        var trees = new[] { looks.Tree(TileType.Grass, false), looks.Tree(TileType.Grass, true), looks.Tree(TileType.Winter, false), looks.Tree(TileType.Desert, false) };
+        var rocks = new[] { looks.Rocks(TileType.Grass), looks.Rocks(TileType.Winter), looks.Rocks(TileType.Desert), looks.Rocks(TileType.Water) };
+        Assert.All(trees.Concat(rocks).Append(looks.EmptyHabitat(false)).Append(looks.EmptyHabitat(true)), Assert.NotNull);
+        Assert.Equal(4, trees.Distinct().Count());
+        Assert.Equal(4, rocks.Distinct().Count());
         // The windmill's sails turn about their hub.
         Assert.NotEmpty(looks.Structure(ObjectTileType.Windmill, PlayableFactionType.Europeans, 0)!.Parts);
     }
@@ -110,6 +117,25 @@ public class StructureLookTests : IDisposable
         view.Show(map);
         view.Camera.FocusCamera(Vector3.Zero, 0f, false, null);
         return (map, view);
+    }
+
+    [Fact]
+    public void An_animal_is_drawn_painted_its_emptied_habitat_once_hunted_and_in_its_pasture_once_tamed()
+    {
+        var (map, _) = MapOnScreen();
+        var looks = StructureLooks.Load(host);
+        var deer = (AnimalObject)MapTestKit.Place(map, ObjectTileType.Deer, new CustomInt3(1, 0, 0), build: false);
+        bool Shown(Sprite? s) => ((HeadlessGraphics)host.Graphics).LastFrame.Any(c => c.Texture == s!.Texture && c.Source == s.Source);
+        host.RunFrames(10);
+        Assert.True(Shown(looks.Animal(ObjectTileType.Deer)));
+        deer.SetEmpty(true);
+        host.RunFrames(1);
+        Assert.False(Shown(looks.Animal(ObjectTileType.Deer)));
+        Assert.True(Shown(looks.EmptyHabitat(false)));
+        deer.SetEmpty(false);
+        deer.structure = true;
+        host.RunFrames(1);
+        Assert.True(Shown(looks.Animal(ObjectTileType.Deer)) && Shown(looks.Pasture));
     }
 
     [Fact]
