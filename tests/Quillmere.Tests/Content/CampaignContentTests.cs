@@ -46,8 +46,8 @@ public sealed class CampaignContentTests : IDisposable
             "Europeans can build Lighthouse only through Engineering, and the level has no technologies (expected settings.hasProgression true)" },
         { "its technology forbidden", Levels, "$.region1.regularLevels[0].objectives[0].objectives[0].objectiveObjectTileType",
             "through Engineering, which technologyRestriction forbids" },
-        { "raised through a technology", Levels, "$.region1.regularLevels[0].objectives[0].objectives[0].objectiveObjectTileType",
-            "Europeans can upgrade Sawmill only through Engineering" },
+        { "an upgrade of a kind nobody builds", Levels, "$.region1.regularLevels[0].objectives[0].objectives[0].objectiveObjectTileType",
+            "Europeans cannot build Pyramid" },
         { "structures with enemies", Levels, "$.region1.regularLevels[0].settings.structures", "the level has enemies" },
         { "structures on a finale", Levels, "$.region5.hardLevels[1].settings.structures", "Region_5_level_2 is a finale" },
         { "island region twice", Island, "$.regions[1].regionId", "'Region_1' is given twice" },
@@ -90,9 +90,9 @@ public sealed class CampaignContentTests : IDisposable
                     node["region1"]!["regularLevels"]![0]!["settings"]!["hasProgression"] = true;
                     node["region1"]!["regularLevels"]![0]!["technologyRestriction"] = new JsonArray("Engineering");
                     break;
-                case "raised through a technology":
+                case "an upgrade of a kind nobody builds":
                     FirstObjective(node)["objectiveActionType"] = "Upgrade";
-                    FirstObjective(node)["objectiveObjectTileType"] = "Sawmill";
+                    FirstObjective(node)["objectiveObjectTileType"] = "Pyramid";
                     break;
                 case "structures with enemies":
                     node["region1"]!["regularLevels"]![0]!["settings"]!["hasBarbarians"] = true;

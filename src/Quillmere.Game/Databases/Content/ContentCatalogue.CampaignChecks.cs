@@ -12,7 +12,9 @@ public sealed partial class ContentCatalogue
     /// <summary>
     /// Every Build and Upgrade objective of every campaign level, at both difficulties, for every people: the kind
     /// stands in the people's own build list, among the level's extra structures, or behind a technology the level
-    /// neither restricts nor lacks (it needs <c>hasProgression</c>). The first objective out of reach stops the load.
+    /// neither restricts nor lacks (it needs <c>hasProgression</c>). Both kinds of objective count a structure of the
+    /// kind finished or raised a level, so building it reaches either; the camp stands from the start. The first
+    /// objective out of reach stops the load.
     /// </summary>
     public static void CheckCampaignObjectives(LevelDatabase levels, TechnologyTrees technologies, ResourceDatabase resources)
     {
@@ -52,17 +54,18 @@ public sealed partial class ContentCatalogue
                 if (!upgrade && objective.objectiveActionType != ObjectiveActionType.Build) continue;
                 var kind = objective.objectiveObjectTileType;
                 string at = $"{path}.objectives[{t}].objectives[{o}].objectiveObjectTileType";
+                if (upgrade && kind == ObjectTileType.Camp) continue;
                 foreach (var (people, can) in reach)
-                foreach (var (verb, free, technologies) in can.Needs(kind, upgrade, extras))
                 {
+                    var (free, technologies) = can.Build(kind, extras);
                     if (free) continue;
                     var open = technologies.Where(id => !level.technologyRestriction.Contains(id)).ToList();
                     if (technologies.Count == 0)
-                        throw Fault(at, $"{people} cannot {verb} {kind} (expected a kind every people can {verb}, or one of the level's structures)");
+                        throw Fault(at, $"{people} cannot build {kind} (expected a kind every people can build, or one of the level's structures)");
                     if (open.Count == 0)
-                        throw Fault(at, $"{people} can {verb} {kind} only through {string.Join(", ", technologies)}, which technologyRestriction forbids (expected one of them allowed)");
+                        throw Fault(at, $"{people} can build {kind} only through {string.Join(", ", technologies)}, which technologyRestriction forbids (expected one of them allowed)");
                     if (!level.settings.hasProgression)
-                        throw Fault(at, $"{people} can {verb} {kind} only through {string.Join(", ", open)}, and the level has no technologies (expected settings.hasProgression true)");
+                        throw Fault(at, $"{people} can build {kind} only through {string.Join(", ", open)}, and the level has no technologies (expected settings.hasProgression true)");
                 }
             }
         }
@@ -82,23 +85,15 @@ public sealed partial class ContentCatalogue
             throw binder.Error(path + ".settings.structures", "the level has enemies, and its start gives Tower alone (expected no structures)");
     }
 
-    /// <summary>What one people builds and upgrades without technologies, and which technologies unlock more.</summary>
+    /// <summary>What one people builds without technologies, and which technologies unlock more.</summary>
     private sealed class PeopleReach
     {
-        private readonly PlayableFactionType people;
-        private readonly ResourceDatabase resources;
         private readonly HashSet<ObjectTileType> own = new();
-        private readonly Dictionary<ObjectTileType, List<string>> buildTechs = new(), upgradeTechs = new();
-
-        private PeopleReach(PlayableFactionType people, ResourceDatabase resources)
-        {
-            this.people = people;
-            this.resources = resources;
-        }
+        private readonly Dictionary<ObjectTileType, List<string>> technologies = new();
 
         public static PeopleReach Of(PlayableFactionType people, ResourceDatabase resources, TechnologyTrees technologies)
         {
-            var reach = new PeopleReach(people, resources);
+            var reach = new PeopleReach();
             var map = new GridManager { faction = people };
             foreach (var ground in Grounds)
                 foreach (bool mountain in new[] { false, true })
@@ -107,34 +102,19 @@ public sealed partial class ContentCatalogue
             foreach (var technology in technologies.AvailableTechs(people))
                 foreach (var level in technology.levels)
                     foreach (var member in level is ProgressionMulti multi ? multi.progressions : [level])
-                    {
                         if (member is ProgressionStructure s)
-                            foreach (var kind in s.structures) Add(reach.buildTechs, kind, technology.localizationId);
-                        if (member is ProgressionUpgrade u)
-                            foreach (var kind in u.targetObjects) Add(reach.upgradeTechs, kind, technology.localizationId);
-                    }
+                            foreach (var kind in s.structures) reach.Add(kind, technology.localizationId);
             return reach;
         }
 
-        private static void Add(Dictionary<ObjectTileType, List<string>> table, ObjectTileType kind, string technology)
+        private void Add(ObjectTileType kind, string technology)
         {
-            if (!table.TryGetValue(kind, out var list)) table[kind] = list = new List<string>();
+            if (!technologies.TryGetValue(kind, out var list)) technologies[kind] = list = new List<string>();
             if (!list.Contains(technology)) list.Add(technology);
         }
 
-        /// <summary>
-        /// What an objective on a kind needs: building it (the camp stands already) and, for an upgrade, raising it;
-        /// each free (the people's own list or rule, or the level's extras) or through the technologies listed.
-        /// </summary>
-        public IEnumerable<(string verb, bool free, List<string> technologies)> Needs(ObjectTileType kind, bool upgrade, ObjectTileType[] extras)
-        {
-            if (kind != ObjectTileType.Camp)
-                yield return ("build", own.Contains(kind) || Array.IndexOf(extras, kind) >= 0, buildTechs.GetValueOrDefault(kind) ?? []);
-            if (upgrade)
-                yield return ("upgrade", kind == ObjectTileType.Camp || OwnUpgrade(kind), upgradeTechs.GetValueOrDefault(kind) ?? []);
-        }
-
-        private bool OwnUpgrade(ObjectTileType kind) =>
-            resources.GetStructureByType(kind, people) is UpgradableObject template && ResourceDatabase.AvailableUpgrade(template, people);
+        /// <summary>Whether the people builds the kind without a technology, else the technologies that unlock it.</summary>
+        public (bool free, List<string> technologies) Build(ObjectTileType kind, ObjectTileType[] extras) =>
+            own.Contains(kind) || Array.IndexOf(extras, kind) >= 0 ? (true, []) : (false, technologies.GetValueOrDefault(kind) ?? []);
     }
 }
