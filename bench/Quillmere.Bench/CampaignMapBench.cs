@@ -75,8 +75,13 @@ public static class CampaignMapBench
             record.favorPoints = 9;
             map.SetupMap(record);
             host.RunFrames(200);
-            map.OnFavorStoreOpen();
             var store = view.favorStore;
+            // A first deal warms the cards' code up; the second one is timed.
+            map.OnFavorStoreOpen();
+            for (int n = 0; n < 2000 && !(store.IsOpen && store.Offer.Count > 0 && store.PriceShown(store.Offer.Count - 1)); n++) host.RunFrame();
+            map.OnFavorStoreClose();
+            host.RunFrames(120);
+            map.OnFavorStoreOpen();
             for (int n = 0; n < 2000 && !(store.IsOpen && store.Offer.Count > 0 && !store.PriceShown(0)); n++) host.RunFrame();
             fast &= Measure(host, "store deal", 2000, () => !store.PriceShown(Math.Max(0, store.Offer.Count - 1)), false);
             return fast ? 0 : 2;
