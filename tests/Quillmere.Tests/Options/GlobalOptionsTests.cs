@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Quillmere.Engine.Preferences;
 using Quillmere.Options;
 using Quillmere.Tests.Save;
@@ -83,9 +84,13 @@ public class GlobalOptionsTests
         {
             case "garbage": File.WriteAllBytes(storePath, new byte[] { 0, 1, 2, 3 }); break;
             case "tamper":
-                string text = File.ReadAllText(storePath);
-                int at = text.IndexOf("\": \"", StringComparison.Ordinal) + 8;
-                File.WriteAllText(storePath, text[..at] + (text[at] == 'A' ? 'B' : 'A') + text[(at + 1)..]);
+                // One letter of the first value's nonce changes; edited through the JSON, as the text may escape
+                // a base64 '+' and a letter changed inside an escape would break the whole file instead.
+                var stored = JsonNode.Parse(File.ReadAllText(storePath))!;
+                var entries = stored["entries"]!.AsObject();
+                string name = entries.First().Key, value = entries[name]!.GetValue<string>();
+                entries[name] = value[..4] + (value[4] == 'A' ? 'B' : 'A') + value[5..];
+                File.WriteAllText(storePath, stored.ToJsonString());
                 break;
             case "other key": File.Delete(Path.Combine(folder.Path, GlobalOptions.KeyFileName)); break;
         }

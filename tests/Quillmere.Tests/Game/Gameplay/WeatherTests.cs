@@ -7,7 +7,11 @@ using static Quillmere.Tests.Game.Events.EventGraphFixture;
 
 namespace Quillmere.Tests.Game.Gameplay;
 
-/// <summary>The weather in force: its days, its real-time flashes and effects, its ambience, and its save.</summary>
+/// <summary>
+/// The weather in force: its days, its real-time flashes and effects, its ambience, and its save. The flashes follow
+/// a setting, which a starting game reloads, so these run with the settings tests.
+/// </summary>
+[Collection(nameof(Quillmere.Tests.Options.GlobalOptionsTests))]
 public sealed class WeatherTests : IDisposable
 {
     private readonly RecordingWeatherFeedback feedback = new();

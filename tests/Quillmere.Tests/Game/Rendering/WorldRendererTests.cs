@@ -68,6 +68,11 @@ public class WorldRendererTests : IDisposable
     }
 }
 
+/// <summary>
+/// One test here wires the game's own map feedback, which plays through the process-wide effect and sound managers
+/// of whichever game is running, so these run beside no running game.
+/// </summary>
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public class StructureLookTests : IDisposable
 {
     private readonly EngineHost host = HeadlessBackend.CreateEngine(1280, 720, frameTime: 0.05f);
