@@ -7,6 +7,8 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["profile"] = ProfileBench.Run,
+        ["check-profile"] = CheckProfileCommand.Run,
+        ["profile-fuzz"] = ProfileFuzzCommand.Run,
         ["simulate"] = SimulateCommand.Run,
         ["simulate-batch"] = SimulateBatchCommand.Run,
         ["resume-table"] = ResumeTableCommand.Run,
@@ -20,6 +22,7 @@ public static class Program
         ["frame"] = FrameBench.Run,
         ["app-frame"] = AppFrameBench.Run,
         ["startup"] = StartupBench.Run,
+        ["skirmish-run"] = GameProcessBench.Skirmish,
         ["map"] = MapBench.Run,
         ["particles"] = ParticleBench.Run,
         ["screens"] = ScreenTour.Run,
@@ -33,6 +36,7 @@ public static class Program
         ["replay"] = ReplayCommand.Run,
         ["solve"] = ReplayCommand.Solve,
         ["compendium"] = CompendiumBench.Run,
+        ["campaign-map"] = CampaignMapBench.Run,
     };
 
     public static int Main(string[] args)

@@ -12,7 +12,8 @@ namespace Quillmere.Bench;
 /// profile), the main menu and a popup over it. Per screen: the CPU time of one frame (update plus draw submission),
 /// the frame rate that allows, and the bytes allocated per frame (none once a screen is steady; while the logo shows,
 /// the headless shader's recording of its parameters boxes a few bytes that the real backend does not).
-/// <c>startup [--width W --height H] [--silent]</c>
+/// <c>startup [--width W --height H] [--silent]</c>; <c>startup --window</c> times the real game's start in its window
+/// instead (<see cref="GameProcessBench"/>).
 /// </summary>
 public static class StartupBench
 {
@@ -20,6 +21,7 @@ public static class StartupBench
 
     public static int Run(string[] args)
     {
+        if (args.Contains("--window")) return GameProcessBench.Startup(args);
         int width = EngineBenchKit.ArgInt(args, "--width", 1920), height = EngineBenchKit.ArgInt(args, "--height", 1080);
         bool sound = !args.Contains("--silent");
         Log.MinimumLevel = LogLevel.Error;

@@ -43,6 +43,14 @@ public sealed class RaylibBackend : IPlatformBackend
     public IAudioDevice Audio => audio;
     public IPostProcessor PostProcessor => postProcessor;
 
+    /// <summary>A full, compacting collection, then the C heap's freed pages back to the system.</summary>
+    public void ReleaseUnusedMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        NativeHeap.Trim();
+    }
+
     public RaylibWindow RaylibWindow => window;
     public RaylibGraphics RaylibGraphics => graphics;
     public RaylibInput RaylibInput => input;

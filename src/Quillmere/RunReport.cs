@@ -99,18 +99,19 @@ internal sealed class RunReport
         Measure();
         long highWater = ResidentBytes("VmHWM:");
         static string Mb(long bytes) => string.Create(CultureInfo.InvariantCulture, $"{bytes / 1048576.0,7:F1} MiB");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"watched {watched.Elapsed.TotalSeconds:F0} s, {frames} frames"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"watched {watched.Elapsed.TotalSeconds:F0} s, {frames} frames, {saves} of them handing the profile to the writer"));
         Console.WriteLine($"peak resident (high-water mark) {Mb(highWater)}");
         Console.WriteLine($"at the largest sample           {Mb(peak.Resident)}");
-        Console.WriteLine($"  managed heap                  {Mb(peak.Managed)} ({Mb(peak.Committed)} committed)");
+        Console.WriteLine($"  managed heap, committed       {Mb(peak.Committed)} (live after the last collection {Mb(peak.Managed)})");
         Console.WriteLine($"  textures (incl. mipmaps)      {Mb(peak.Textures)}");
         Console.WriteLine($"  render targets                {Mb(peak.Targets)}");
         Console.WriteLine($"  sound clips                   {Mb(peak.Sound)}");
         Console.WriteLine($"  the rest (runtime, code, driver, native) {Mb(peak.Resident - peak.Committed - peak.Textures - peak.Targets - peak.Sound)}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"worst frame of game-thread work {worstWork:F2} ms ({worstWorkPause:F1} ms of it the collector's pause); {over} frames over 16.7 ms; worst frame-to-frame {worstInterval:F1} ms"));
+            $"worst frame of game-thread work {worstWork,9:F2} ms ({worstWorkPause:F1} ms of it the collector's pause; {over} frames over 16.7 ms)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{saves} frames handed the profile to the writer; the worst of them {worstSaving:F2} ms of game-thread work"));
+            $"worst frame handing the profile to the writer {worstSaving,9:F2} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"worst frame to frame (drawing too) {worstInterval,9:F1} ms"));
         app.Quit();
     }
 

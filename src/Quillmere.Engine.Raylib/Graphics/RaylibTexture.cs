@@ -13,7 +13,7 @@ public sealed class RaylibTexture : ITexture
     {
         Native = native;
         this.memory = memory;
-        bytes = VideoMemoryUse.TextureSize(native.Width, native.Height, native.Mipmaps);
+        bytes = VideoMemoryUse.TextureSize(native.Width, native.Height, native.Mipmaps, native.Format);
         memory?.AddTexture(bytes, +1);
     }
 

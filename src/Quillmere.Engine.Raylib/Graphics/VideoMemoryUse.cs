@@ -14,7 +14,17 @@ public sealed class VideoMemoryUse
     public int Textures => Volatile.Read(ref textures);
     public int Targets => Volatile.Read(ref targets);
 
-    internal static long TextureSize(int width, int height, int mipmaps) => (long)width * height * 4 * (mipmaps > 1 ? 4 : 3) / 3;
+    internal static long TextureSize(int width, int height, int mipmaps, Raylib_cs.PixelFormat format) =>
+        (long)width * height * BytesPerPixel(format) * (mipmaps > 1 ? 4 : 3) / 3;
+
+    // The formats this game makes: its images and render targets are RGBA, a font's glyph page grey and alpha.
+    private static int BytesPerPixel(Raylib_cs.PixelFormat format) => format switch
+    {
+        Raylib_cs.PixelFormat.UncompressedGrayscale => 1,
+        Raylib_cs.PixelFormat.UncompressedGrayAlpha => 2,
+        Raylib_cs.PixelFormat.UncompressedR8G8B8 => 3,
+        _ => 4,
+    };
 
     internal void AddTexture(long bytes, int sign)
     {

@@ -76,6 +76,12 @@ public sealed class EngineHost : IDisposable
 
     public Vector2 ScreenSize => new(Window.Width, Window.Height);
 
+    /// <summary>
+    /// At a loading moment (the screen covered, a level just built): what the loading left behind is collected and
+    /// compacted, and the freed native memory handed back, so it does not stay resident (in a window: a full collection).
+    /// </summary>
+    public void ReleaseUnusedMemory() => Backend.ReleaseUnusedMemory();
+
     /// <summary>Raised at the start of each frame, after input is polled and before any Update.</summary>
     public event Action? FrameStarted;
     /// <summary>Raised after LateUpdate and the deferred destroys, before drawing.</summary>

@@ -28,4 +28,9 @@ public interface IPlatformBackend : IDisposable
     IAudioDevice Audio { get; }
     /// <summary>The full-screen effects, or null on a backend without them (scenes are then drawn straight to the screen).</summary>
     IPostProcessor? PostProcessor => null;
+    /// <summary>
+    /// At a loading moment: what the loading left behind is collected and handed back to the system, so the process
+    /// does not stay as large as its loading made it. A headless run keeps nothing resident worth the pause.
+    /// </summary>
+    void ReleaseUnusedMemory() { }
 }

@@ -53,9 +53,9 @@ public class GameAchievementsState : BaseState
     {
         if (View?.achievementInfo is { } info && info.SceneObject.ActiveSelf && element != null)
         {
-            var tile = element;
+            // The tile takes the selection before its box closes: taking it later would open the box again.
+            SetDefaultControllerButton(element.SceneObject);
             CloseBox();
-            SetDefaultControllerButton(tile.SceneObject);
             return;
         }
         OnClose();

@@ -32,9 +32,6 @@ public class GameChallengeState : BaseState
     private DateTime endUtc;
     private PlayableFactionType people;
 
-    /// <summary>Starts or resumes the week's level once the screen is covered; by default through the level launcher.</summary>
-    public Action<GameLevel, PlayableFactionType, Save.PlayerLevelSession?>? LevelStarter { get; set; }
-
     // What the countdowns show, so a label is rewritten only when its text changes.
     private long shownWeekMinutes = -1, shownDaySeconds = -1;
 
@@ -302,8 +299,7 @@ public class GameChallengeState : BaseState
         var creator = App.levelsDatabase?.challengeModeLevelCreator;
         if (creator == null) return;
         var (level, faction) = creator.GetChallengeLevel(startTime);
-        if (LevelStarter != null) LevelStarter(level, faction, null);
-        else LevelLauncher.StartNewLevel(App, level, 0, faction);
+        LevelLauncher.StartNewLevel(App, level, 0, faction);
     }
 
     /// <summary>
@@ -325,8 +321,7 @@ public class GameChallengeState : BaseState
             SetControllerButtons();
             return;
         }
-        if (LevelStarter != null) LevelStarter(level, faction, session);
-        else if (LevelLauncher.ResumeLevel(App, level, session) == null) App.menuBackground?.SceneObject.SetActive(true);
+        if (LevelLauncher.ResumeLevel(App, level, session) == null) App.menuBackground?.SceneObject.SetActive(true);
     }
 
     public void OnBack()

@@ -24,9 +24,6 @@ public class GamePuzzleState : BaseState
     private SceneObject? previousSelected;
     private Tween? scrollTween;
 
-    /// <summary>Starts a puzzle's level once the screen is covered; by default through the level launcher.</summary>
-    public Action<PuzzleLevel>? LevelStarter { get; set; }
-
     public bool ShowsList => View?.puzzleButtonsContainer.ActiveSelf == true;
 
     public override void OnStateEnter()
@@ -240,8 +237,7 @@ public class GamePuzzleState : BaseState
     public void StartPuzzle(PuzzleLevel puzzle)
     {
         SelectCategoryOf(puzzle);
-        if (LevelStarter != null) LevelStarter(puzzle);
-        else LevelLauncher.StartNewLevel(App, puzzle.level, 0, puzzle.faction);
+        LevelLauncher.StartNewLevel(App, puzzle.level, 0, puzzle.faction);
     }
 
     /// <summary>

@@ -178,6 +178,8 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
                 ObjectiveManager.Initialize(map.ResourceManager, View!.questMenu, map.GameLevel!.objectives, faction);
                 View.criticalShortage?.Initialize(map, map.ResourceManager);
                 map.AutoSave(true);
+                // Behind the transition: what generating the map left behind is not kept resident.
+                App.Host.ReleaseUnusedMemory();
             });
             ShowMap(map);
         });
@@ -210,6 +212,7 @@ public partial class GameRunningState : BaseState, IMapHost, IRunningLevelContro
             View?.criticalShortage?.Initialize(map, map.ResourceManager);
             View?.tributeTimer?.TributeDayEvent(map.CurrentTributeDays);
             if (TurnBased) CheckTributeTransition();
+            App.Host.ReleaseUnusedMemory();
         });
     }
 

@@ -141,6 +141,17 @@ public sealed class AchievementsListTests : IDisposable
         run.Seconds(0.3f);
         Assert.Same(list, run.App.CurrentState);
         Assert.Null(list.element);
+
+        // A box the mouse opened while the close button held the selection: one back key closes it for good.
+        var hovered = Tile(list, AchievementType.GoldRush);
+        list.OnAchievementEnter(hovered);
+        hovered.OnSelect(true);
+        run.Input.SetKey(Key.Escape, true);
+        run.Host.RunFrame();
+        run.Input.SetKey(Key.Escape, false);
+        run.Seconds(0.3f);
+        Assert.Null(list.element);
+        Assert.False(list.View!.achievementInfo.IsShowing);
         Close();
     }
 }

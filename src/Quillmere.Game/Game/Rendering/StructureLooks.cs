@@ -38,19 +38,10 @@ public sealed class StructureLooks
         BannerPole = Find("Banner.Pole");
         BannerCloth = Find("Banner.Cloth");
         Pasture = Find("Pasture");
-        cut[0] = Find("Forest.Cut");
-        cut[1] = Find("Forest.Cut.Winter");
-        cut[2] = Find("Forest.Cut.Desert");
-        trees[0] = Find("Tree.Pine");
-        trees[1] = Find("Tree.Oak");
-        trees[2] = Find("Tree.Winter");
-        trees[3] = Find("Tree.Desert");
-        rocks[0] = Find("Rocks");
-        rocks[1] = Find("Rocks.Winter");
-        rocks[2] = Find("Rocks.Desert");
-        rocks[3] = Find("Rocks.Water");
-        emptyHabitat[0] = Find("Habitat.Empty");
-        emptyHabitat[1] = Find("Habitat.Water");
+        cut = FindAll("Forest.Cut", "Forest.Cut.Winter", "Forest.Cut.Desert");
+        trees = FindAll("Tree.Pine", "Tree.Oak", "Tree.Winter", "Tree.Desert");
+        rocks = FindAll("Rocks", "Rocks.Winter", "Rocks.Desert", "Rocks.Water");
+        emptyHabitat = FindAll("Habitat.Empty", "Habitat.Water");
     }
 
     /// <summary>No painted looks: every lookup gives none and the renderer falls back to icons.</summary>
@@ -90,6 +81,8 @@ public sealed class StructureLooks
 
     private Sprite? Find(string? name) => name != null && atlas.TryGet(name, out var s) ? s : null;
 
+    private Sprite?[] FindAll(params string[] names) => Array.ConvertAll(names, Find);
+
     private StructurePicture? Make(string name)
     {
         var day = Find(name);
@@ -123,7 +116,7 @@ public sealed class StructureLooks
         return p?.Day;
     }
 
-    private readonly Sprite?[] cut = new Sprite?[3];
+    private readonly Sprite?[] cut;
     private readonly Sprite?[] campDissolve = new Sprite?[DissolveFrames - 1];
 
     public Sprite? Back { get; }
@@ -133,9 +126,9 @@ public sealed class StructureLooks
     public Sprite? BannerCloth { get; }
     public Sprite? Pasture { get; }
 
-    private readonly Sprite?[] trees = new Sprite?[4];
-    private readonly Sprite?[] rocks = new Sprite?[4];
-    private readonly Sprite?[] emptyHabitat = new Sprite?[2];
+    private readonly Sprite?[] trees;
+    private readonly Sprite?[] rocks;
+    private readonly Sprite?[] emptyHabitat;
     private readonly Dictionary<ObjectTileType, Sprite?> animals = new();
 
     /// <summary>A standing forest: snowy pines, palms in the desert, else pines or, for the other half of the woods, oaks.</summary>
