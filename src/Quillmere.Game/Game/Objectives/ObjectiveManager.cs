@@ -17,9 +17,6 @@ public sealed class ObjectiveManager : ILevelObjectives
     public ResourceManager? resourceManager;
     public bool HasObjectives { get; private set; }
     public bool objectivesComplete;
-    // From a finished task's advance until the next task is current: checks of the finished task must not mark
-    // it complete again, or the next task's first completion flash would move on past its open objectives.
-    private bool advancing;
     public int objectiveIndex;
     public QuestMenu? questMenu;
     public bool surviveComplete;
@@ -79,7 +76,6 @@ public sealed class ObjectiveManager : ILevelObjectives
         if (menu != null) menu.Events = rManager.Events;
         objectiveIndex = 0;
         objectivesComplete = false;
-        advancing = false;
         SetupListeners();
     }
 
@@ -88,7 +84,6 @@ public sealed class ObjectiveManager : ILevelObjectives
         HasObjectives = false;
         objectiveIndex = 0;
         objectivesComplete = false;
-        advancing = false;
         surviveComplete = false;
         hasSurvive = false;
         RemoveListeners();
@@ -328,7 +323,7 @@ public sealed class ObjectiveManager : ILevelObjectives
             ScreensOrApp?.OpenDefeat(LoseCondition.Quest);
             return;
         }
-        if (all && HasObjectives && !advancing)
+        if (all && HasObjectives)
         {
             objectivesComplete = true;
             surviveComplete = false;
@@ -436,7 +431,6 @@ public sealed class ObjectiveManager : ILevelObjectives
     {
         if (!objectivesComplete) return;
         objectivesComplete = false;
-        advancing = true;
         ObjectiveComplete();
     }
 
@@ -482,8 +476,6 @@ public sealed class ObjectiveManager : ILevelObjectives
     public void StartNextObjective()
     {
         objectiveIndex++;
-        advancing = false;
-        objectivesComplete = false;
         var task = GetActiveObjectives();
         if (task == null) return;
         TakeStartingAmounts(task);

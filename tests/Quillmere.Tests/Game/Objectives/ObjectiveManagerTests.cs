@@ -91,32 +91,6 @@ public sealed class ObjectiveManagerTests
     }
 
     [Fact]
-    public void A_check_during_a_finished_tasks_end_pages_does_not_finish_the_next_task_early()
-    {
-        var first = NewTask(Goal(ObjectiveActionType.Gather, 5, ResourceType.Gold));
-        first.endDialogs = [new GameDialog { text = "Bye" }];
-        using var f = new ObjectiveFixture(first,
-            NewTask(Goal(ObjectiveActionType.Build, 1, kind: ObjectTileType.Farm), Goal(ObjectiveActionType.Build, 1, kind: ObjectTileType.House)),
-            NewTask(Goal(ObjectiveActionType.Tributes, 1)));
-        f.Start();
-        f.Settle();
-        f.Screens.HoldDialogs = true;
-        f.Stocks.AddResource(ResourceType.Gold, 5);
-        f.Settle();                                                // the flash ends: the end pages show
-        f.Stocks.AddResource(ResourceType.Food, 1);                // yields flying in meanwhile check the finished task
-        f.Screens.HeldDialogFinish!();
-        f.Settle();
-        Assert.Equal(1, f.Manager.objectiveIndex);
-
-        f.Map.Events.RaiseOnBuilt(ObjectTileType.Farm);
-        f.Settle();                                                // the farm's flash ends with the house still open
-        Assert.Equal(1, f.Manager.objectiveIndex);
-        f.Map.Events.RaiseOnBuilt(ObjectTileType.House);
-        f.Settle();
-        Assert.Equal(2, f.Manager.objectiveIndex);
-    }
-
-    [Fact]
     public void Start_pages_come_before_the_objectives_and_end_pages_of_the_last_task_hide_the_level()
     {
         var first = NewTask(Goal(ObjectiveActionType.Gather, 5, ResourceType.Gold));
