@@ -9,7 +9,7 @@ namespace Quillmere.Bench;
 /// The harness on campaign levels: the scripted solver plays a level in the real game, headless, through the same
 /// driver the solutions are recorded with, aiming at the current task, over seeds that replace the level's own.
 /// "simulate --level ID [--hard] [--seeds N] [--first-seed S] [--careless]": one line per seed and the win rate.
-/// "simulate-batch --campaign [--seeds N] [--region R] [--task-days]": per level and difficulty the careful win rate,
+/// "simulate-batch --campaign [--seeds N] [--region R] [--levels ID,ID] [--task-days]": per level and difficulty the careful win rate,
 /// the median days to win and the careless win rate, and the run time; with --task-days also the days each seed's
 /// careful run spent on the last task.
 /// </summary>
@@ -91,6 +91,7 @@ public static class CampaignSimulation
     public static int RunBatch(string[] args)
     {
         int seeds = Number(args, "--seeds", 20), onlyRegion = Number(args, "--region", 0);
+        var onlyLevels = Option(args, "--levels")?.Split(',') ?? [];
         var clock = Stopwatch.StartNew();
         using var scene = new ReplayScene();
         Console.WriteLine("level               difficulty  careful  median days  careless");
@@ -102,6 +103,7 @@ public static class CampaignSimulation
             foreach (int difficulty in new[] { 0, 1 })
                 foreach (var level in difficulty == 0 ? data.regularLevels : data.hardLevels)
                 {
+                    if (onlyLevels.Length > 0 && !onlyLevels.Contains(level.levelID)) continue;
                     var careful = Enumerable.Range(1, seeds).Select(s => Play(scene, level, difficulty, s, false)).ToList();
                     // The days each won run spent on the last task, seed by seed (-1 lost): what a deadline is set from.
                     if (args.Contains("--task-days"))

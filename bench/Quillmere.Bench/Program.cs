@@ -7,6 +7,8 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["profile"] = ProfileBench.Run,
+        ["check-profile"] = CheckProfileCommand.Run,
+        ["profile-fuzz"] = ProfileFuzzCommand.Run,
         ["simulate"] = SimulateCommand.Run,
         ["simulate-batch"] = SimulateBatchCommand.Run,
         ["resume-table"] = ResumeTableCommand.Run,

@@ -154,6 +154,19 @@ public static class ScreenTour
             PopupTour(app, running, Shot);
             CampaignTour.Run(app, Shot, backend.RaylibInput.WarpMouse);
             SideModeTour.Run(app, Shot);
+            // The notice of a start on a damaged profile, over the main menu, in both languages.
+            app.ChangeApplicationState<GameMainMenuState>(true)?.OnStateStart();
+            foreach (var (language, name) in new[] { ("en", "18a-profile-levels-dropped"), ("ru", "18b-profile-levels-dropped-ru") })
+            {
+                host.Localization.SelectLanguage(language);
+                var report = new Quillmere.Save.SaveLoadReport(Quillmere.Save.SaveLoadOutcome.Repaired, Path.Combine(data, "save_profile_1.data"),
+                    SetAsidePaths: [Path.Combine(data, "save_profile_1.data.corrupted_20260101_120000")],
+                    DroppedLevels: [new Quillmere.Save.ProfileDamage("$.levelSessions[0]", "", DroppedLevel: true, LevelId: "Region_1_level_2")]);
+                var warning = host.Assets.GetAtlas("icons").TryGet("warning", out var sprite) ? sprite : null;
+                app.messagingSystem.QueueMessage(warning, ProfileLoadNotice.Text(report, host.Localization)!, 6f, true);
+                Shot(name, 40);
+            }
+            host.Localization.SelectLanguage("en");
             // The screen a start with broken files stops on, listing what a check of a broken copy finds.
             var startupErrors = BrokenCopyErrors(data);
             var errorScreen = StartupErrorScreen.Show(host, app.canvas.SceneObject, startupErrors);

@@ -75,6 +75,12 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
     /// </summary>
     public string? Record { get; init; }
 
+    /// <summary>
+    /// <c>--damaged-profile</c> with <c>--data-dir DIR</c>: before the start, DIR's profile becomes its own backup and
+    /// the main file a damaged copy, so the start-up restores the backup and tells the player.
+    /// </summary>
+    public bool DamagedProfile { get; init; }
+
     public const int DefaultScreenshotFrames = 3;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -111,6 +117,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
         string? level = null;
         string? record = null;
         bool compendiumAll = false;
+        bool damagedProfile = false;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -251,6 +258,9 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
                     if (i + 1 >= args.Count || args[++i] != "all") return Fail("--compendium takes one word: all");
                     compendiumAll = true;
                     break;
+                case "--damaged-profile":
+                    damagedProfile = true;
+                    break;
                 case "--report-startup":
                     reportStartup = true;
                     break;
@@ -276,6 +286,8 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
             }
         }
         if (open != null && skirmish == null) return Fail("--open needs --skirmish PEOPLE");
+        // It rewrites the folder's profile: never the player's own by accident.
+        if (damagedProfile && !args.Contains(Engine.IO.AppPaths.DataDirOption)) return Fail("--damaged-profile goes with --data-dir DIR");
         if (progression != null && skirmish == null) return Fail("--progression goes with --skirmish PEOPLE");
         if ((place.Count > 0 || stock > 0) && skirmish == null) return Fail("--place and --stock go with --skirmish PEOPLE");
         if (hard && !campaign && level == null) return Fail("--hard goes with --campaign or --level ID");
@@ -291,7 +303,7 @@ public sealed record LaunchOptions(string? ScreenshotPath, int Frames, string? E
             Puzzle = puzzle, Clock = clock,
             Place = place, Stock = stock,
             Campaign = campaign, CampaignPeople = campaignPeople, Hard = hard, ZoneResults = zoneResults, CampaignPanel = campaignPanel, Level = level, People = levelPeople, Record = record,
-            CompendiumAll = compendiumAll,
+            CompendiumAll = compendiumAll, DamagedProfile = damagedProfile,
             ReportStartup = reportStartup,
             ReportRun = reportRun, Speed = speed, MapSize = mapSize,
         };

@@ -17,11 +17,12 @@ public static class Program
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase] [--progression N] [--event ID|list] [--weather KIND] [--place KIND[:LEVEL][,...]] [--stock N]] [--showcase PEOPLE] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]] [--compendium all] [--campaign [PEOPLE] [--hard] [--zone-result won|lost]...] [--level ID [--hard] [--people PEOPLE]] [--puzzle ID] [--clock yyyy-MM-ddTHH:mm:ssZ] [--record FILE] [--report-startup] [--report-run SECONDS] [--speed N] [--map-size N]");
+            Console.Error.WriteLine("usage: Quillmere [--screenshot FILE.png (--frames N | --seconds S)] [--data-dir DIR] [--content-dir DIR] [--skirmish PEOPLE [--resume] [--select X,Y,Z] [--press BUTTON]... [--open pause|options|dialog|purchase] [--progression N] [--event ID|list] [--weather KIND] [--place KIND[:LEVEL][,...]] [--stock N]] [--showcase PEOPLE] [--screen STATE] [--achievement NAME] [--challenge [yyyy-MM-dd]] [--compendium all] [--campaign [PEOPLE] [--hard] [--zone-result won|lost]...] [--level ID [--hard] [--people PEOPLE]] [--puzzle ID] [--clock yyyy-MM-ddTHH:mm:ssZ] [--record FILE] [--report-startup] [--report-run SECONDS] [--speed N] [--map-size N] [--damaged-profile]");
             return 2;
         }
         if (options.Event == "list") return ListEvents(args);
         var paths = AppPaths.Resolve(args);
+        if (options.DamagedProfile) Developer.DamagedProfileSample.Write(paths.DataFolder, DateTime.Now);
         // The data, the atlases' images and the sounds are read on workers while the window opens.
         var preload = options.Showcase == null ? StartupPreload.Begin(paths, RaylibDecodedImage.Decode) : null;
         RaylibBackend backend;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Quillmere.Engine.IO;
 
 namespace Quillmere.Engine.Preferences;
 
@@ -10,7 +11,8 @@ namespace Quillmere.Engine.Preferences;
 /// PBKDF2-SHA256 from a password and a salt; each value is sealed with AES-GCM under a fresh
 /// nonce, and its stored key name (an HMAC of the real key) is bound in as associated data, so a
 /// value moved to another key, edited, or written under another password reads as missing.
-/// A missing, unreadable or tampered file gives an empty store: every read answers its default.
+/// A damaged or tampered file is set aside and its previous copy read; without one, the values that pass their check
+/// are kept and every other read answers its default.
 /// </summary>
 public sealed class EncryptedPreferences : IPreferencesStore
 {
@@ -71,7 +73,7 @@ public sealed class EncryptedPreferences : IPreferencesStore
             }
             var document = new StoredFile { version = FormatVersion, entries = entries };
             byte[] json = JsonSerializer.SerializeToUtf8Bytes(document, StoredFileJson.Options);
-            AtomicFile.Write(path, json);
+            KeptFile.Write(path, json);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException)
@@ -81,31 +83,65 @@ public sealed class EncryptedPreferences : IPreferencesStore
         }
     }
 
+    /// <summary>
+    /// The store's file. A damaged one is set aside as it was (copied while its values are still used); the values it
+    /// cannot give (every one when it is not in the known form, else those failing their check) come from the previous
+    /// copy; what neither holds reads as its default.
+    /// </summary>
     private void ReadFile()
     {
-        if (!File.Exists(path)) return;
+        var now = DateTime.Now;
+        var main = ReadStore(path, out bool whole);
+        if (main != null && whole)
+        {
+            Take(main);
+            return;
+        }
+        if (!Path.Exists(path)) return;
+        KeptFile.SetAside(path, now, copy: main != null);
+        string backupPath = path + KeptFile.BackupExtension;
+        var backup = ReadStore(backupPath, out bool backupWhole);
+        if (backup != null && !backupWhole) KeptFile.SetAside(backupPath, now, copy: true);
+        Log.Warning($"The preferences in {path} were damaged; {(backup != null ? "their previous copy fills in what they lost" : "values that cannot be read take their defaults")}.");
+        if (backup != null) Take(backup);
+        // The damaged file's readable values are the newer ones.
+        if (main != null) Take(main);
+    }
+
+    private void Take(Dictionary<string, string> read)
+    {
+        foreach (var (key, value) in read) values[key] = value;
+    }
+
+    /// <summary>
+    /// A file's values that pass their check (<paramref name="whole"/> when all did); null when it cannot be read or
+    /// is not in the known form.
+    /// </summary>
+    private Dictionary<string, string>? ReadStore(string file, out bool whole)
+    {
+        whole = false;
+        if (!File.Exists(file)) return null;
         StoredFile? document;
         try
         {
-            document = JsonSerializer.Deserialize<StoredFile>(File.ReadAllBytes(path), StoredFileJson.Options);
+            document = JsonSerializer.Deserialize<StoredFile>(File.ReadAllBytes(file), StoredFileJson.Options);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The preferences in {path} could not be read ({e.Message}); using defaults.");
-            return;
+            Log.Warning($"The preferences in {file} could not be read ({e.Message}).");
+            return null;
         }
-        if (document?.entries == null || document.version != FormatVersion)
-        {
-            Log.Warning($"The preferences in {path} are not in a known form; using defaults.");
-            return;
-        }
+        if (document?.entries == null || document.version != FormatVersion) return null;
+        var read = new Dictionary<string, string>(StringComparer.Ordinal);
         int rejected = 0;
         foreach (var (name, sealedValue) in document.entries)
         {
-            if (TryOpen(name, sealedValue, out string key, out string value)) values[key] = value;
+            if (TryOpen(name, sealedValue, out string key, out string value)) read[key] = value;
             else rejected++;
         }
-        if (rejected > 0) Log.Warning($"{rejected} preference value(s) in {path} failed their check and were ignored.");
+        if (rejected > 0) Log.Warning($"{rejected} preference value(s) in {file} failed their check.");
+        whole = rejected == 0;
+        return read;
     }
 
     private string StoredName(string key) => Convert.ToHexString(HMACSHA256.HashData(keyNameKey, Encoding.UTF8.GetBytes(key)));

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using Quillmere.Engine.IO;
 
 namespace Quillmere.Engine.Preferences;
 
@@ -30,7 +31,7 @@ public sealed record PreferencesSecret(string Password, string Salt)
         try
         {
             byte[] json = JsonSerializer.SerializeToUtf8Bytes(new KeyFile { password = created.Password, salt = created.Salt });
-            AtomicFile.Write(keyFilePath, json);
+            KeptFile.Write(keyFilePath, json);
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(keyFilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -418,19 +418,15 @@ public sealed class GameApplication : BaseApplication
         language.Name.Contains(wanted, StringComparison.OrdinalIgnoreCase) ||
         language.Code.Equals(wanted, StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>A profile that could not be read was kept aside; the player learns where, and nothing is lost.</summary>
+    /// <summary>A damaged profile: the player learns once what was restored or left out, and where the damaged file was kept.</summary>
     private void TellPlayerAboutProfile(SaveLoadReport? report)
     {
-        if (report == null) return;
-        var texts = Host.Localization;
-        string? text = null;
-        if (report.SetAsidePath != null)
-            text = texts.Format("Game", "ProfileSetAside", System.IO.Path.GetFileName(report.SetAsidePath));
-        else if (report.Outcome == SaveLoadOutcome.RestoredFromBackup)
-            text = texts.Get("Game", "ProfileRestored");
+        if (report == null || SaveFile == null) return;
+        string? text = ProfileLoadNotice.Text(report, Host.Localization);
         if (text == null) return;
-        Engine.Log.Warning($"Profile: {report.Outcome}, set aside as {report.SetAsidePath ?? "-"} ({report.Error ?? "no error"})");
+        Engine.Log.Warning($"Profile: {report.Outcome} from {report.SourcePath ?? "-"}, set aside as {report.SetAsidePath ?? "-"} ({report.Error ?? "no error"})");
         WarningToast(text);
+        SaveFile.LoadNoticeShown();
     }
 
     private void WarningToast(string text)

@@ -19,10 +19,12 @@ public sealed class BonusJsonConverter : JsonConverter<Bonus>
         if (!JsonFields.StartObject(ref reader, nameof(Bonus))) throw JsonFields.Wrong(ref reader, nameof(Bonus), "an object");
         var value = default(Bonus);
         int next = 0;
+        uint seen = 0;
         while (JsonFields.NextMember(ref reader))
         {
             int field = JsonFields.Match(ref reader, Names, ref next);
             reader.Read();
+            if (field >= 0) seen |= 1u << field;
             switch (field)
             {
                 case 0: value.type = Kinds.Read(ref reader, typeof(ObjectTileType), options); break;
@@ -30,6 +32,7 @@ public sealed class BonusJsonConverter : JsonConverter<Bonus>
                 default: reader.Skip(); break;
             }
         }
+        JsonFields.RequireAll(seen, Names, nameof(Bonus), options);
         return value;
     }
 

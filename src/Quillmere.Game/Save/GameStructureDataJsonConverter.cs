@@ -55,10 +55,12 @@ public sealed class GameStructureDataJsonConverter : JsonConverter<GameStructure
         if (!JsonFields.StartObject(ref reader, nameof(GameStructureData))) throw JsonFields.Wrong(ref reader, nameof(GameStructureData), "an object");
         var value = default(GameStructureData);
         int next = 0;
+        uint seen = 0;
         while (JsonFields.NextMember(ref reader))
         {
             int field = JsonFields.Match(ref reader, Names, ref next);
             reader.Read();
+            if (field >= 0) seen |= 1u << field;
             switch (field)
             {
                 case 0: value.Structure = JsonFields.Bool(ref reader, "Structure"); break;
@@ -95,6 +97,7 @@ public sealed class GameStructureDataJsonConverter : JsonConverter<GameStructure
                 default: reader.Skip(); break;
             }
         }
+        JsonFields.RequireAll(seen, Names, nameof(GameStructureData), options);
         return value;
     }
 

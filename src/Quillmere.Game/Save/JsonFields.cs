@@ -25,6 +25,18 @@ internal static class JsonFields
         return -1;
     }
 
+    /// <summary>
+    /// Read strictly, a record read by hand must have held every one of its members (bit i of <paramref name="seen"/>
+    /// set for member i); the first one missing is named.
+    /// </summary>
+    public static void RequireAll(uint seen, byte[][] names, string record, JsonSerializerOptions options)
+    {
+        uint all = names.Length >= 32 ? uint.MaxValue : (1u << names.Length) - 1;
+        if ((seen & all) == all || !SaveJson.IsStrict(options)) return;
+        int missing = System.Numerics.BitOperations.TrailingZeroCount(~seen & all);
+        throw new JsonException($"{record} has no member {System.Text.Encoding.UTF8.GetString(names[missing])}.");
+    }
+
     public static int Int(ref Utf8JsonReader reader, string member)
     {
         if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value)) return value;

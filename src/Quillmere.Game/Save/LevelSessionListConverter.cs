@@ -11,22 +11,27 @@ namespace Quillmere.Save;
 /// </summary>
 public sealed class LevelSessionListConverter : JsonConverter<List<PlayerLevelSession>>
 {
-    /// <summary>Counts the snapshots dropped on this thread since the last reset; the loader reads it.</summary>
-    [ThreadStatic] private static int droppedCount;
+    /// <summary>The snapshots dropped on this thread since the last take, in order; the loader reads it.</summary>
+    [ThreadStatic] private static List<ProfileDamage>? dropped;
 
     /// <summary>The snapshot being taken, on the game thread; none for a whole serialisation.</summary>
     internal ProfileSnapshot? Capture { get; set; }
 
-    internal static int TakeDroppedCount()
+    internal static List<ProfileDamage> TakeDropped()
     {
-        int count = droppedCount;
-        droppedCount = 0;
-        return count;
+        var taken = dropped ?? new List<ProfileDamage>();
+        dropped = null;
+        return taken;
     }
 
     public override List<PlayerLevelSession>? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        if (reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType == JsonTokenType.Null)
+        {
+            // The game always writes the list; a null in its place is a damage, read strictly.
+            if (SaveJson.IsStrict(options)) throw new JsonException("The level sessions must be a list, found Null.");
+            return null;
+        }
         if (reader.TokenType != JsonTokenType.StartArray)
             throw new JsonException($"The level sessions must be a list, found {reader.TokenType}.");
 
@@ -46,15 +51,59 @@ public sealed class LevelSessionListConverter : JsonConverter<List<PlayerLevelSe
                 sessions.Add(read.Read(ref attempt, typeof(PlayerLevelSession), options));
                 reader = attempt;
             }
-            catch (JsonException error)
+            catch (Exception error) when (error is JsonException or InvalidOperationException or FormatException)
             {
-                Log.Warning($"Dropped level session {index} of the profile: {error.Message}");
-                droppedCount++;
+                var damage = Damage(reader, index, options, error);
+                Log.Warning($"Dropped level session {index} of the profile: {damage}");
+                (dropped ??= new List<ProfileDamage>()).Add(damage);
                 reader.Skip();
             }
             index++;
         }
         return sessions;
+    }
+
+    /// <summary>
+    /// What is wrong in an unreadable snapshot, read again through the serialiser (only now, as that costs a second
+    /// pass) so that the error names its JSON path; with the level id it still names, when it is whole enough to find.
+    /// </summary>
+    private static ProfileDamage Damage(Utf8JsonReader element, int index, JsonSerializerOptions options, Exception first)
+    {
+        string at = "$.levelSessions[" + index + "]";
+        string message = first.Message;
+        var again = element;
+        try
+        {
+            JsonSerializer.Deserialize<PlayerLevelSession>(ref again, options);
+        }
+        catch (JsonException error)
+        {
+            if (error.Path is { Length: > 1 } inner && inner[0] == '$') at += inner[1..];
+            message = error.Message;
+        }
+        catch (Exception error) when (error is InvalidOperationException or FormatException)
+        {
+            message = error.Message;
+        }
+        return new ProfileDamage(at, message, DroppedLevel: true, LevelIdOf(element));
+    }
+
+    /// <summary>The level id an unreadable snapshot still names, when its JSON is whole enough to find it.</summary>
+    private static string? LevelIdOf(Utf8JsonReader element)
+    {
+        try
+        {
+            using var document = JsonDocument.ParseValue(ref element);
+            return document.RootElement.ValueKind == JsonValueKind.Object
+                   && document.RootElement.TryGetProperty("level", out var level) && level.ValueKind == JsonValueKind.Object
+                   && level.TryGetProperty("levelId", out var id) && id.ValueKind == JsonValueKind.String
+                ? id.GetString()
+                : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     public override void Write(Utf8JsonWriter writer, List<PlayerLevelSession> value, JsonSerializerOptions options)

@@ -1,5 +1,5 @@
 using Quillmere.Engine;
-using System.Globalization;
+using Quillmere.Engine.IO;
 using System.Text.Json;
 
 namespace Quillmere.Save;
@@ -11,10 +11,6 @@ namespace Quillmere.Save;
 /// </summary>
 internal sealed class ProfileStorage
 {
-    public const string BackupExtension = ".bak";
-    public const string TempExtension = ".tmp";
-    public const string SetAsideFormat = "{0}.corrupted_{1:yyyyMMdd_HHmmss}";
-    private const int MaxSetAsideAttempts = 20;
 
     private readonly LevelSessionPieces pieces = new();
     private readonly LevelSessionListConverter capture = new();
@@ -29,8 +25,8 @@ internal sealed class ProfileStorage
     }
 
     public string Path { get; }
-    public string BackupPath => Path + BackupExtension;
-    public string TempPath => Path + TempExtension;
+    public string BackupPath => Path + KeptFile.BackupExtension;
+    public string TempPath => Path + KeptFile.TempExtension;
 
     /// <summary>The level snapshots' JSON kept between writes.</summary>
     public LevelSessionPieces Pieces => pieces;
@@ -101,72 +97,17 @@ internal sealed class ProfileStorage
         }
         finally
         {
+            // A failed write (a full disk) leaves the main file and the backup as they were, and no temporary file.
+            if (!complete) KeptFile.RemoveTemp(TempPath);
             pieces.EndWrite(complete);
         }
     }
 
-    private void Swap()
-    {
-        if (File.Exists(Path)) File.Replace(TempPath, Path, BackupPath, ignoreMetadataErrors: true);
-        else File.Move(TempPath, Path);
-    }
-
-    /// <summary>Reads one file as a profile; null with the reason when it is missing or unreadable.</summary>
-    public static SaveFile? TryRead(string path, out string? error, out int droppedSessions)
-    {
-        droppedSessions = 0;
-        try
-        {
-            byte[] bytes = File.ReadAllBytes(path);
-            Log.Info("Loading save file: " + path);
-            ReadOnlySpan<byte> json = bytes;
-            if (json.StartsWith("\uFEFF"u8)) json = json[3..];
-            LevelSessionListConverter.TakeDroppedCount();
-            SaveFile? profile = json.IsEmpty ? null : JsonSerializer.Deserialize<SaveFile>(json, SaveJson.Options);
-            droppedSessions = LevelSessionListConverter.TakeDroppedCount();
-            if (profile == null)
-            {
-                error = "Failed to deserialize save file";
-                Log.Warning(error + ": " + path);
-                return null;
-            }
-            error = null;
-            return profile;
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
-        {
-            LevelSessionListConverter.TakeDroppedCount();
-            error = "Exception occurred: " + e.Message;
-            Log.Warning(error + " (" + path + ")");
-            return null;
-        }
-    }
-
     /// <summary>
-    /// Keeps an unreadable file under a time-stamped name beside it (moved, or copied when
-    /// <paramref name="keepOriginal"/>). Returns the new path, or null when that failed too; start-up goes on either way.
+    /// While set, a save replaces the main file without making the old one the backup: the profile was put together
+    /// from a damaged file, and the backup may hold more than it (see <see cref="ProfileLoader"/>).
     /// </summary>
-    public static string? SetAside(string path, DateTime now, bool keepOriginal = false)
-    {
-        try
-        {
-            string baseName = string.Format(CultureInfo.InvariantCulture, SetAsideFormat, path, now);
-            string target = baseName;
-            // Two failures in the same second must not overwrite the first file set aside.
-            for (int n = 2; System.IO.Path.Exists(target); n++)
-            {
-                if (n > MaxSetAsideAttempts) throw new IOException("every set-aside name for this second is taken");
-                target = baseName + "_" + n.ToString(CultureInfo.InvariantCulture);
-            }
-            if (keepOriginal) File.Copy(path, target);
-            else File.Move(path, target);
-            Log.Warning("Profile file set aside as " + target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Could not set aside the unreadable profile " + path + ": " + e.Message);
-            return null;
-        }
-    }
+    public bool BackupLocked { get; set; }
+
+    private void Swap() => KeptFile.Swap(TempPath, Path, keepBackup: !BackupLocked);
 }

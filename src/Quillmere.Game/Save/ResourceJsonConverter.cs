@@ -22,10 +22,12 @@ public sealed class ResourceJsonConverter : JsonConverter<Resource>
         if (!JsonFields.StartObject(ref reader, nameof(Resource))) throw JsonFields.Wrong(ref reader, nameof(Resource), "an object");
         var value = default(Resource);
         int next = 0;
+        uint seen = 0;
         while (JsonFields.NextMember(ref reader))
         {
             int field = JsonFields.Match(ref reader, Names, ref next);
             reader.Read();
+            if (field >= 0) seen |= 1u << field;
             switch (field)
             {
                 case 0: value.type = Types.Read(ref reader, typeof(ResourceType), options); break;
@@ -33,6 +35,7 @@ public sealed class ResourceJsonConverter : JsonConverter<Resource>
                 default: reader.Skip(); break;
             }
         }
+        JsonFields.RequireAll(seen, Names, nameof(Resource), options);
         return value;
     }
 

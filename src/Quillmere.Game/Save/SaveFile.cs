@@ -142,56 +142,36 @@ public sealed class SaveFile
     public static SaveFile Load(int slot) => Load(slot, DefaultFolder);
 
     /// <summary>
-    /// Reads the slot's profile from <paramref name="dataFolder"/>. A missing file starts a new
-    /// profile; an unreadable one is set aside under a time-stamped name and its backup is tried
-    /// before a new profile starts. Never throws; <see cref="LoadReport"/> tells what happened.
+    /// Reads the slot's profile from <paramref name="dataFolder"/>: the main file when it reads whole, else its backup,
+    /// else what the damaged copies still hold (<see cref="ProfileLoader"/>); a missing file starts a new profile.
+    /// Damaged files are set aside first. Never throws; <see cref="LoadReport"/> tells what happened.
     /// </summary>
     public static SaveFile Load(int slot, string dataFolder, Func<DateTime>? clock = null)
     {
         clock ??= () => DateTime.Now;
         string path = Path.Combine(dataFolder, string.Format(CultureInfo.InvariantCulture, FileNameFormat, slot));
-        var files = new ProfileStorage(path);
-        SaveFile? profile;
-        SaveLoadReport report;
-
-        if (File.Exists(path))
-        {
-            profile = ProfileStorage.TryRead(path, out string? error, out int dropped);
-            if (profile != null)
-            {
-                // Keep the file as it was, dropped levels included, before the next save replaces it.
-                string? copy = dropped > 0 ? ProfileStorage.SetAside(path, clock(), keepOriginal: true) : null;
-                report = new SaveLoadReport(SaveLoadOutcome.Loaded, path, path, copy, dropped);
-            }
-            else
-            {
-                string? setAside = ProfileStorage.SetAside(path, clock());
-                profile = TryFallback(files.BackupPath, clock, out string? source, out dropped);
-                report = profile != null
-                    ? new SaveLoadReport(SaveLoadOutcome.RestoredFromBackup, path, source, setAside, dropped, error)
-                    : new SaveLoadReport(SaveLoadOutcome.NewProfile, path, null, setAside, 0, error);
-            }
-        }
-        else
-        {
-            // No main file but a finished temporary file: the last save stopped between writing and
-            // swapping in. Its content was flushed whole, so it is the newest profile.
-            profile = TryFallback(files.TempPath, clock, out string? source, out int dropped, setAsideWhenBad: false)
-                      ?? TryFallback(files.BackupPath, clock, out source, out dropped);
-            report = profile != null
-                ? new SaveLoadReport(SaveLoadOutcome.RestoredFromBackup, path, source, null, dropped)
-                : new SaveLoadReport(SaveLoadOutcome.NewProfile, path);
-        }
-
-        profile ??= new SaveFile(clock().ToString(ProfileDateFormat, CultureInfo.InvariantCulture), ApplicationVersion, slot);
+        var (read, report, files, lockedForRun) = ProfileLoader.Load(path, clock);
+        var profile = read ?? new SaveFile(clock().ToString(ProfileDateFormat, CultureInfo.InvariantCulture), ApplicationVersion, slot);
         profile.slot = slot;
         profile.levelSessions ??= new List<PlayerLevelSession>();
         profile.StampLevelSessions();
         profile.folder = dataFolder;
         profile.clock = clock;
         profile.storage = files;
+        profile.backupLockedForRun = lockedForRun;
         profile.LoadReport = report;
         return profile;
+    }
+
+    private bool backupLockedForRun;
+
+    /// <summary>
+    /// The player has been told what the load found. A profile put together from a damaged file may from now on
+    /// replace the backup, unless the backup holds more levels in progress than it did.
+    /// </summary>
+    public void LoadNoticeShown()
+    {
+        if (storage != null) storage.BackupLocked = backupLockedForRun;
     }
 
     private long revisions;
@@ -205,21 +185,6 @@ public sealed class SaveFile
             session.revision = ++revisions;
             levelSessions[i] = session;
         }
-    }
-
-    private static SaveFile? TryFallback(string path, Func<DateTime> clock, out string? source, out int dropped, bool setAsideWhenBad = true)
-    {
-        source = null;
-        dropped = 0;
-        if (!File.Exists(path)) return null;
-        var profile = ProfileStorage.TryRead(path, out _, out dropped);
-        if (profile != null)
-        {
-            source = path;
-            return profile;
-        }
-        if (setAsideWhenBad) ProfileStorage.SetAside(path, clock());
-        return null;
     }
 
     /// <summary>

@@ -15,10 +15,12 @@ public sealed class TileStateJsonConverter : JsonConverter<(TileType, bool)>
         if (!JsonFields.StartObject(ref reader, "tile")) throw JsonFields.Wrong(ref reader, "A tile", "an object");
         (TileType, bool) value = default;
         int next = 0;
+        uint seen = 0;
         while (JsonFields.NextMember(ref reader))
         {
             int field = JsonFields.Match(ref reader, Names, ref next);
             reader.Read();
+            if (field >= 0) seen |= 1u << field;
             switch (field)
             {
                 case 0: value.Item1 = Types.Read(ref reader, typeof(TileType), options); break;
@@ -26,6 +28,7 @@ public sealed class TileStateJsonConverter : JsonConverter<(TileType, bool)>
                 default: reader.Skip(); break;
             }
         }
+        JsonFields.RequireAll(seen, Names, "A tile", options);
         return value;
     }
 

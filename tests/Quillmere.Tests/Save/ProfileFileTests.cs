@@ -27,6 +27,9 @@ public class ProfileFileTests
         var loaded = LoadFrom(folder);
         Assert.Equal(SaveLoadOutcome.Loaded, loaded.LoadReport!.Outcome);
         Assert.Equal(original.GetSerializedText(), loaded.GetSerializedText());
+        byte[] written = File.ReadAllBytes(folder.ProfilePath);
+        Assert.True(loaded.Save().Success);
+        Assert.Equal(written, File.ReadAllBytes(folder.ProfilePath));
 
         var session = loaded.GetLevelSession("Region_2_level_3")!.Value;
         Assert.True(float.IsNaN(session.deltaTimeStructure));
@@ -186,29 +189,6 @@ public class ProfileFileTests
     }
 
     [Fact]
-    public void MalformedCellKeyDropsOnlyThatLevelSession()
-    {
-        using var folder = new TempFolder();
-        var profile = SavedFull(folder);
-        profile.Save();
-        string text = File.ReadAllText(folder.ProfilePath);
-        // A fourth letter and number after z in the first session's first tile key.
-        int at = text.IndexOf("\"x: -1 y: 0 z: 0\"", StringComparison.Ordinal);
-        File.WriteAllText(folder.ProfilePath, text.Remove(at, 17).Insert(at, "\"x: -1 y: 0 z: 0 w: 1\""));
-
-        using var log = Log.Capture();
-        var loaded = LoadFrom(folder);
-
-        Assert.Equal(SaveLoadOutcome.Loaded, loaded.LoadReport!.Outcome);
-        Assert.Equal(1, loaded.LoadReport.DroppedLevelSessions);
-        Assert.Contains(log.Warnings, line => line.StartsWith("Dropped level session 0", StringComparison.Ordinal));
-        Assert.Equal("Skirmish_77", Assert.Single(loaded.levelSessions).level.levelId);
-        Assert.Equal(5, loaded.coins);
-        // The file as it was, with the dropped level, is kept aside before the next save replaces it.
-        Assert.Contains("w: 1", File.ReadAllText(loaded.LoadReport.SetAsidePath!));
-    }
-
-    [Fact]
     public void StrayTempFileFromAnInterruptedSaveIsHarmless()
     {
         using var folder = new TempFolder();
@@ -237,8 +217,11 @@ public class ProfileFileTests
         File.Delete(folder.ProfilePath);
 
         var loaded = LoadFrom(folder);
-        Assert.Equal(SaveLoadOutcome.RestoredFromBackup, loaded.LoadReport!.Outcome);
+        // The swap is finished: the newest profile is in place, and the player has nothing to be told.
+        Assert.Equal(SaveLoadOutcome.Loaded, loaded.LoadReport!.Outcome);
+        Assert.False(loaded.LoadReport.ShouldNotifyPlayer);
         Assert.Equal(42, loaded.coins);
+        Assert.Equal(42, LoadFrom(folder).coins);
     }
 
     [Fact]
@@ -281,7 +264,7 @@ public class ProfileFileTests
     public void FailureToSetAsideDoesNotStopTheLoad()
     {
         using var folder = new TempFolder();
-        Assert.Null(ProfileStorage.SetAside(Path.Combine(folder.Path, "gone.data"), ProfileFixtures.FixedNow));
+        Assert.Null(Quillmere.Engine.IO.KeptFile.SetAside(Path.Combine(folder.Path, "gone.data"), ProfileFixtures.FixedNow));
 
         // An unreadable main file whose set-aside names are all taken still gives a profile.
         string nested = Path.Combine(folder.Path, "nested");

@@ -171,7 +171,7 @@ public class ProfileWriteTests
         profile.FlushRequestedSave();
         var stopped = profile.WaitForWrites()!.Value;
         Assert.False(stopped.Success);
-        Assert.True(File.Exists(folder.ProfilePath + ".tmp"));
+        Assert.False(File.Exists(folder.ProfilePath + ".tmp"));
 
         // The next run finds the profile of the last complete write, whole.
         var next = LoadFrom(folder);

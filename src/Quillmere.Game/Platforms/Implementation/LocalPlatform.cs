@@ -194,7 +194,7 @@ public sealed class LocalPlatform : IPlatformSystem, ILeaderboardReads
     {
         try
         {
-            AtomicFile.Write(dataPath, content);
+            KeptFile.Write(dataPath, content);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

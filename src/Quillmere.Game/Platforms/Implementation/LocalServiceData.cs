@@ -1,5 +1,5 @@
 using Quillmere.Engine;
-using Quillmere.Engine.Preferences;
+using Quillmere.Engine.IO;
 using System.Globalization;
 using System.Text.Json;
 
@@ -31,34 +31,21 @@ public sealed class LocalServiceData
         public string date;
     }
 
+    /// <summary>The file, else its previous copy when it is damaged (set aside first); else empty data.</summary>
     public static LocalServiceData Load(string path, DateTime now)
     {
-        if (!File.Exists(path)) return new LocalServiceData();
-        try
-        {
-            var data = JsonSerializer.Deserialize<LocalServiceData>(File.ReadAllBytes(path), Json);
-            if (data != null)
-            {
-                data.achievements ??= new Dictionary<string, double>(StringComparer.Ordinal);
-                data.scores ??= new List<ScoreRow>();
-                return data;
-            }
-        }
-        catch (JsonException e)
-        {
-            Log.Warning($"The local game services file {path} is unreadable ({e.Message}).");
-        }
-        // Keep the unreadable file rather than overwrite it at the next score.
-        string aside = string.Format(CultureInfo.InvariantCulture, "{0}.corrupted_{1:yyyyMMdd_HHmmss}", path, now);
-        try { File.Move(path, aside); }
-        catch (IOException e) { Log.Error($"Could not set aside {path}: {e.Message}"); }
-        return new LocalServiceData();
+        var data = KeptFile.Read(path, bytes => JsonSerializer.Deserialize<LocalServiceData>(bytes, Json), now, out bool fromBackup);
+        if (data == null) return new LocalServiceData();
+        if (fromBackup) Log.Warning($"The local game services file {path} was damaged; its previous copy is used.");
+        data.achievements ??= new Dictionary<string, double>(StringComparer.Ordinal);
+        data.scores ??= new List<ScoreRow>();
+        return data;
     }
 
     /// <summary>Writes the file; throws on failure so the caller can answer with failure.</summary>
     public void Save(string path)
     {
-        AtomicFile.Write(path, ToBytes());
+        KeptFile.Write(path, ToBytes());
     }
 
     /// <summary>The file's content as it stands now; what a background write takes.</summary>

@@ -15,9 +15,9 @@ public struct GameEventData
     public int currentLifeDay;
     public CustomInt3 currentPosition;
     /// <summary>The weather's own generator; none for a map event or an older record.</summary>
-    public int[]? randomState;
-    public float randomTimeRandom;
-    public float randomTimeFlash;
-    public float currentTimeRandom;
-    public float currentTimeFlash;
+    [AddedLater] public int[]? randomState;
+    [AddedLater] public float randomTimeRandom;
+    [AddedLater] public float randomTimeFlash;
+    [AddedLater] public float currentTimeRandom;
+    [AddedLater] public float currentTimeFlash;
 }

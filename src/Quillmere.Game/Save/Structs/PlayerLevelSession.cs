@@ -50,11 +50,11 @@ public struct PlayerLevelSession
     public PlayableFactionType faction;
     public Dictionary<ResourceType, (int, int)> statistics;
     /// <summary>The map generation's count of rolls since the last special site (older profiles: 0).</summary>
-    public int specialChanceFail;
+    [AddedLater] public int specialChanceFail;
     /// <summary>An enemy is owed to the next reveal far enough out (older profiles: false).</summary>
-    public bool barbarian;
+    [AddedLater] public bool barbarian;
     /// <summary>The random events' countdown, arming and recent events, so a resumed level meets the same events; none in older files.</summary>
-    public GameEventManagerData? eventManager;
+    [AddedLater] public GameEventManagerData? eventManager;
 
     // Not in the file: the profile renews the revision whenever it stores a snapshot, so a write can tell a level
     // that changed from one it wrote before; the lease is set on snapshots whose tables the map refills.

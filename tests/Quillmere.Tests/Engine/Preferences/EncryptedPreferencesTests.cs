@@ -96,4 +96,32 @@ public class EncryptedPreferencesTests
         });
         Assert.Equal(new PreferencesSecret("EnvPassword1234", "EnvSaltValue5678"), fromEnvironment);
     }
+
+    [Fact]
+    public void ADamagedValueComesFromThePreviousCopyAndTheDamagedFileIsKept()
+    {
+        using var folder = new TempFolder();
+        var store = Open(folder);
+        store.SetInt("A", 1);
+        store.SetInt("B", 2);
+        store.Flush();
+        store.SetInt("A", 3);
+        store.SetInt("B", 4);
+        store.Flush();
+
+        // One value of the newest file no longer passes its check.
+        var root = JsonNode.Parse(File.ReadAllText(store.FilePath))!;
+        var entries = root["entries"]!.AsObject();
+        string name = entries.Select(e => e.Key).First();
+        byte[] sealedBytes = Convert.FromBase64String(entries[name]!.GetValue<string>());
+        sealedBytes[^1] ^= 0x40;
+        entries[name] = Convert.ToBase64String(sealedBytes);
+        string damaged = root.ToJsonString();
+        File.WriteAllText(store.FilePath, damaged);
+
+        // The damaged value is the previous copy's, the other the newest.
+        var reopened = Open(folder);
+        Assert.Contains((reopened.GetInt("A", 0), reopened.GetInt("B", 0)), new[] { (1, 4), (3, 2) });
+        Assert.Contains(Directory.GetFiles(folder.Path), f => f.Contains(".corrupted_", StringComparison.Ordinal) && File.ReadAllText(f) == damaged);
+    }
 }
