@@ -75,6 +75,13 @@ public static class CampaignTour
         var store = view.favorStore;
         store.favorsStoreCards[0].OnClick();
         Shot("44-campaign-store-menu", 0.5f);
+        // The card's information box, from its menu; back closes it and the menu opens again for the purchase.
+        store.favorsStoreCards[0].infoButton.Click();
+        Shot("44a-campaign-card-info", 0.8f);
+        map.OnBack();
+        Seconds(0.5f);
+        if (!store.favorsStoreCards[0].MenuShowing) store.favorsStoreCards[0].OnClick();
+        Seconds(0.4f);
         store.favorsStoreCards[0].buyButton.Click();
         Seconds(0.4f);
         view.favorStoreCloseButton.Click();

@@ -36,6 +36,7 @@ public static class Program
         ["replay"] = ReplayCommand.Run,
         ["solve"] = ReplayCommand.Solve,
         ["compendium"] = CompendiumBench.Run,
+        ["campaign-map"] = CampaignMapBench.Run,
     };
 
     public static int Main(string[] args)

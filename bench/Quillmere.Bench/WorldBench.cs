@@ -206,7 +206,7 @@ public static class WorldBench
     private struct TimeSpec { public long Seconds; public long Nanoseconds; }
 
     /// <summary>CPU time of the calling thread: our own update and draw, not the rasteriser's threads.</summary>
-    private static double ThreadCpuMilliseconds()
+    internal static double ThreadCpuMilliseconds()
     {
         if (!OperatingSystem.IsLinux()) return 0;
         clock_gettime(3, out var t);  // CLOCK_THREAD_CPUTIME_ID

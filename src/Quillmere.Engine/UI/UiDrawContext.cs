@@ -101,13 +101,14 @@ public readonly struct UiDrawContext
         var inset = new RectF(local.X + half, local.Y + half, local.Width - thickness, local.Height - thickness);
         Span<Vector2> points = stackalloc Vector2[TurnedPoints];
         RoundedOutlinePoints(inset, MathF.Max(0f, radius - half), points);
-        float width = MathF.Max(1f, thickness * ScaleY);
+        float width = MathF.Max(1f, thickness * ScaleY), half2 = width / 2f;
         for (int i = 0; i < points.Length; i++)
         {
             var a = points[i];
             var b = points[(i + 1) % points.Length];
             Graphics.DrawLine(a, b, width, color);
-            Graphics.DrawCircle(a, width / 2f, color);
+            // A square joint closes the corner between two short segments as a round one would, in four vertices.
+            Graphics.DrawRect(new RectF(a.X - half2, a.Y - half2, width, width), color);
         }
     }
 

@@ -107,14 +107,19 @@ public sealed class Hoverbox : Component
                     : "<color=#A3EC7E>" + costChange.ToString(ci) + "%</color>";
                 return string.Format(ci, text("Card_exploration"), time, cost);
             }
+            case CampaignFavorCardType.Tile when card.negativeTileType == TileType.None:
+                return string.Format(ci, text("Card_tile_single_info"), GroundName(card.positiveTileType, text));
             case CampaignFavorCardType.Tile:
-                return string.Format(ci, text("Card_tile_info"), card.positiveTileType.ToString(), card.negativeTileType.ToString());
+                return string.Format(ci, text("Card_tile_info"), GroundName(card.positiveTileType, text), GroundName(card.negativeTileType, text));
             case CampaignFavorCardType.Morale:
                 return string.Format(ci, text("Card_moral_info"), card.moraleAmount, card.price);
             default:
                 return null;
         }
     }
+
+    /// <summary>A ground kind as a card names it ("CardGround" + the kind).</summary>
+    public static string GroundName(TileType ground, Func<string, string> text) => text("CardGround" + ground);
 
     private string Text(string key) => lookup != null ? lookup(key) : Host.Localization.Get("Game", key);
 

@@ -163,7 +163,7 @@ public static class UiFactory
         prt.SizeDelta = new Vector2(136, 48);
         prt.AnchoredPosition = new Vector2(-24, 20);
         var coin = Create("Icon", purse.SceneObject).AddComponent<Image>();
-        if (host.Assets.GetAtlas("icons").TryGet("coins", out var coinSprite)) coin.Sprite = coinSprite;
+        if (host.Assets.GetAtlas("icons").TryGet("coin", out var coinSprite)) coin.Sprite = coinSprite;
         coin.PreserveAspect = true;
         coin.Color = UiStyle.GoldLight;
         coin.RectTransform.AtCentre(new Vector2(-40, 0), new Vector2(30, 30));

@@ -14,7 +14,7 @@ public sealed class GameCreateCampaignView : InteractiveView
 {
     public const float SummaryCardScale = 0.62f, SummaryCardSpacing = 94f;
     public const int ListColumns = 3;
-    public const float ListColumnStep = 280f, ListRowStep = 248f;
+    public const float ListColumnStep = 280f, ListRowStep = 226f;
 
     public Button playButton = null!, backButton = null!, changeFactionButton = null!, changeSpecializationButton = null!,
         closeSpecializationButton = null!, difficultyButton = null!, difficultyInfoButton = null!;

@@ -212,7 +212,7 @@ public sealed class GamePuzzleView : InteractiveView
 
         var reward = UiFactory.Create("Reward", b);
         reward.RectTransform.Place(new Vector2(ListWidth - 64 - 108, RowHeight / 2), new Vector2(92, 44), new Vector2(0f, 0.5f));
-        var coin = UiFactory.LeftIcon(reward, atlas.TryGet("coins", out var cs) ? cs : null, UiStyle.ParchmentEdge, 30f, 4f);
+        var coin = UiFactory.LeftIcon(reward, atlas.TryGet("coin", out var cs) ? cs : null, UiStyle.ParchmentEdge, 30f, 4f);
         coin.Color = new Color(176, 128, 40);
         element.reward = UiFactory.Text(reward, "Amount", fonts.Pixel, 28, UiStyle.Ink, HorizontalAlignment.Left);
         element.reward.RectTransform.Place(new Vector2(42, 0), new Vector2(50, 44));
@@ -281,7 +281,7 @@ public sealed class GamePuzzleView : InteractiveView
         var rewardCaption = UiFactory.LocalizedText(info.reward, "Caption", "PuzzleReward", fonts.Clear, 21, UiStyle.Ink, HorizontalAlignment.Left);
         rewardCaption.RectTransform.Place(new Vector2(0, 0), new Vector2(200, 44));
         var coin = UiFactory.Create("Coin", info.reward).AddComponent<Image>();
-        coin.Sprite = atlas.TryGet("coins", out var cs) ? cs : null;
+        coin.Sprite = atlas.TryGet("coin", out var cs) ? cs : null;
         coin.Color = new Color(176, 128, 40);
         coin.PreserveAspect = true;
         coin.RectTransform.Place(new Vector2(width - 96, 6), new Vector2(32, 32));

@@ -41,6 +41,15 @@ public sealed class CampaignContentTests : IDisposable
         { "level type", Levels, "$.region1.regularLevels[0].levelType", "Skirmish (expected Campaign)" },
         { "level region", Levels, "$.region3.regularLevels[2].levelRegion", "4 (expected 3" },
         { "id twice in a difficulty", Levels, "$.region4.hardLevels[1].levelID", "'Region_4_level_1' is listed twice" },
+        { "nobody builds it", Levels, "$.region1.regularLevels[0].objectives[0].objectives[0].objectiveObjectTileType", "Europeans cannot build Pyramid" },
+        { "built through a technology", Levels, "$.region1.regularLevels[0].objectives[0].objectives[0].objectiveObjectTileType",
+            "Europeans can build Lighthouse only through Engineering, and the level has no technologies (expected settings.hasProgression true)" },
+        { "its technology forbidden", Levels, "$.region1.regularLevels[0].objectives[0].objectives[0].objectiveObjectTileType",
+            "through Engineering, which technologyRestriction forbids" },
+        { "an upgrade of a kind nobody builds", Levels, "$.region1.regularLevels[0].objectives[0].objectives[0].objectiveObjectTileType",
+            "Europeans cannot build Pyramid" },
+        { "structures with enemies", Levels, "$.region1.regularLevels[0].settings.structures", "the level has enemies" },
+        { "structures on a finale", Levels, "$.region5.hardLevels[1].settings.structures", "Region_5_level_2 is a finale" },
         { "island region twice", Island, "$.regions[1].regionId", "'Region_1' is given twice" },
         { "island unknown region", Island, "$.regions[0].regionId", "'Region_9' is not a region of the level catalogue" },
         { "island region missing", Island, "$.regions", "Region_5 is missing" },
@@ -74,6 +83,22 @@ public sealed class CampaignContentTests : IDisposable
                 case "level type": node["region1"]!["regularLevels"]![0]!["levelType"] = "Skirmish"; break;
                 case "level region": node["region3"]!["regularLevels"]![2]!["levelRegion"] = 4; break;
                 case "id twice in a difficulty": node["region4"]!["hardLevels"]![1]!["levelID"] = "Region_4_level_1"; break;
+                case "nobody builds it": FirstObjective(node)["objectiveObjectTileType"] = "Pyramid"; break;
+                case "built through a technology": FirstObjective(node)["objectiveObjectTileType"] = "Lighthouse"; break;
+                case "its technology forbidden":
+                    FirstObjective(node)["objectiveObjectTileType"] = "Lighthouse";
+                    node["region1"]!["regularLevels"]![0]!["settings"]!["hasProgression"] = true;
+                    node["region1"]!["regularLevels"]![0]!["technologyRestriction"] = new JsonArray("Engineering");
+                    break;
+                case "an upgrade of a kind nobody builds":
+                    FirstObjective(node)["objectiveActionType"] = "Upgrade";
+                    FirstObjective(node)["objectiveObjectTileType"] = "Pyramid";
+                    break;
+                case "structures with enemies":
+                    node["region1"]!["regularLevels"]![0]!["settings"]!["hasBarbarians"] = true;
+                    node["region1"]!["regularLevels"]![0]!["settings"]!["structures"] = new JsonArray("Tower");
+                    break;
+                case "structures on a finale": node["region5"]!["hardLevels"]![1]!["settings"]!["structures"] = new JsonArray("Tower"); break;
                 case "island region twice": node["regions"]![1]!["regionId"] = "Region_1"; break;
                 case "island unknown region": node["regions"]![0]!["regionId"] = "Region_9"; break;
                 case "island region missing": node["regions"]!.AsArray().RemoveAt(4); break;
@@ -88,16 +113,25 @@ public sealed class CampaignContentTests : IDisposable
         Assert.Contains(message, error.Problem);
     }
 
+    private static JsonNode FirstObjective(JsonNode node) => node["region1"]!["regularLevels"]![0]!["objectives"]![0]!["objectives"]![0]!;
+
     [Fact]
-    public void The_shipped_catalogues_hold_a_card_of_each_kind_the_morale_card_and_a_free_specialisation()
+    public void The_shipped_catalogues_hold_three_cards_of_each_kind_each_with_its_own_picture_and_five_specialisations()
     {
         var cards = FavorCardsDatabase.Load(Folder);
         var specializations = CampaignSpecializationDatabase.Load(Folder, cards);
-        Assert.Equal([CampaignFavorCardType.Resource, CampaignFavorCardType.Exploration, CampaignFavorCardType.Tile],
-            cards.cards.Select(c => c.type).Distinct().Order());
+        Assert.True(cards.cards.Count >= 12, cards.cards.Count + " cards");
+        foreach (var kind in new[] { CampaignFavorCardType.Resource, CampaignFavorCardType.Exploration, CampaignFavorCardType.Tile })
+            Assert.True(cards.cards.Count(c => c.type == kind) >= 3, "fewer than three " + kind + " cards");
+        Assert.Contains(cards.cards, c => c.type == CampaignFavorCardType.Resource && c.typeNegative != ResourceType.None && c.amountNegative < 0);
+        Assert.All(cards.cards, c => Assert.InRange(c.price, 1, 4));
+        var pictures = cards.cards.Select(c => c.cardIcon).Append(cards.moralCard.cardIcon).ToList();
+        Assert.Equal(pictures.Count, pictures.Distinct().Count());
         Assert.Equal(CampaignFavorCardType.Morale, cards.moralCard.type);
-        Assert.NotEmpty(specializations.factions);
-        Assert.All(specializations.factions[0].factionFavorCards, id => Assert.NotNull(cards.GetCard(id)));
+
+        Assert.Equal(5, specializations.factions.Count);
+        Assert.All(specializations.factions, f => Assert.InRange(f.factionFavorCards.Count, 1, 3));
+        Assert.Equal(specializations.factions.Count, specializations.factions.Select(f => f.factionName).Distinct().Count());
     }
 
     [Fact]

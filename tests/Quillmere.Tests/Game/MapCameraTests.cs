@@ -6,6 +6,11 @@ using Quillmere.Tests.Input;
 
 namespace Quillmere.Tests.Game;
 
+/// <summary>
+/// The camera hears the process-wide orientation notice, which every starting game raises on its first frame, so
+/// these run beside no running game.
+/// </summary>
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public class MapCameraTests
 {
     [Theory]

@@ -7,6 +7,11 @@ using Quillmere.UI;
 
 namespace Quillmere.Tests.UI;
 
+/// <summary>
+/// The canvas rotation hears the process-wide orientation notice, which every starting game raises on its first
+/// frame, and the billboards read the process-wide camera turn, so these run beside no running game.
+/// </summary>
+[Collection(Quillmere.Tests.Application.ApplicationCollection.Name)]
 public sealed class SharedWidgetTests : IDisposable
 {
     private readonly TestEngine engine = new(frameTime: 0.05f);

@@ -7,7 +7,7 @@ namespace Quillmere.Databases;
 /// Loads the object-template and level catalogues from the content folder and checks them:
 /// every people has its 24 structures, every shared template exists, every number and colour is sane.
 /// </summary>
-public sealed class ContentCatalogue
+public sealed partial class ContentCatalogue
 {
     public const string SharedTemplatesFile = "templates/shared.json";
     public const string StructuresFolder = "templates/structures";
@@ -38,6 +38,7 @@ public sealed class ContentCatalogue
         var resources = LoadResources(contentFolder);
         var levels = LoadLevels(contentFolder, resources);
         var technologies = TechnologyTreeLoader.Load(contentFolder);
+        CheckCampaignObjectives(levels, technologies, resources);
         var achievements = LoadAchievements(contentFolder, resources);
         return new ContentCatalogue(resources, levels, technologies, achievements);
     }
@@ -53,6 +54,8 @@ public sealed class ContentCatalogue
         var levels = LoadLevels(contentFolder, resources, Collect);
         TechnologyTrees? technologies = null;
         Collect(TechnologyTreeLoader.File, () => technologies = TechnologyTreeLoader.Load(contentFolder));
+        if (levels != null && technologies != null && resources != null && !Collect(CampaignFile, () => CheckCampaignObjectives(levels, technologies, resources)))
+            levels = null;
         GameAchievementDatabase? achievements = null;
         Collect(AchievementsFile, () => achievements = LoadAchievements(contentFolder, resources));
         return resources != null && levels != null && technologies != null && achievements != null
@@ -154,8 +157,12 @@ public sealed class ContentCatalogue
                 int r = 1;
                 foreach (var region in levels.Regions)
                 {
-                    for (int i = 0; i < region.regularLevels.Length; i++) ValidateLevel(region.regularLevels[i], cb, $"$.region{r}.regularLevels[{i}]", resources);
-                    for (int i = 0; i < region.hardLevels.Length; i++) ValidateLevel(region.hardLevels[i], cb, $"$.region{r}.hardLevels[{i}]", resources);
+                    foreach (var (list, field) in new[] { (region.regularLevels, "regularLevels"), (region.hardLevels, "hardLevels") })
+                        for (int i = 0; i < list.Length; i++)
+                        {
+                            ValidateLevel(list[i], cb, $"$.region{r}.{field}[{i}]", resources);
+                            CheckReplacedStructures(list[i], cb, $"$.region{r}.{field}[{i}]");
+                        }
                     r++;
                 }
                 ValidateCampaign(levels, cb);

@@ -15,7 +15,7 @@ namespace Quillmere.UI;
 public sealed class FactionElement : Component
 {
     public const int Price = 4;
-    public static readonly Vector2 Size = new(260, 232);
+    public static readonly Vector2 Size = new(260, 210);
     public const float CardScale = 0.5f, CardSpacing = 72f;
 
     /// <summary>A tile was pressed (or announced again by the screen): the tile, its specialisation, index, lock and whether to play the click.</summary>

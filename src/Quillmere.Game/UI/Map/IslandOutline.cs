@@ -25,12 +25,15 @@ public sealed class IslandOutline : Graphic
         if (color.A == 0 || edges.Length == 0) return;
         float width = MathF.Max(1f, Thickness * ctx.ScaleX);
         var g = ctx.Graphics;
+        // The joints are small squares: at these widths they close the corners as a round cap would, for four
+        // vertices instead of a fan of them.
+        float half = width * 0.5f;
         foreach (var (from, to) in edges)
         {
             var a = ctx.ToScreen(from);
             var b = ctx.ToScreen(to);
             g.DrawLine(a, b, width, color);
-            g.DrawCircle(a, width * 0.5f, color);
+            g.DrawRect(new RectF(a.X - half, a.Y - half, width, width), color);
         }
     }
 }

@@ -14,15 +14,11 @@ namespace Quillmere.UI;
 /// zones, shown only while the player is in it. A click (or the keyboard's and pad's confirm) on its cells announces
 /// it through its island; the campaign map decides what follows.
 /// </summary>
-public sealed class IslandRegion : Selectable, IPointerClickHandler, ISubmitHandler
+public sealed class IslandRegion : IslandPlace
 {
     /// <summary>The dissolve's shader parameter.</summary>
     public const string Dissolve = IslandShape.Dissolve;
     public const float DissolveSeconds = 1f;
-
-    /// <summary>A region was clicked or confirmed.</summary>
-    /// <summary>The island this region belongs to, which announces its selection.</summary>
-    public Island? island;
 
     public IslandShape background = null!;
     public IslandOutline outline = null!;
@@ -44,7 +40,6 @@ public sealed class IslandRegion : Selectable, IPointerClickHandler, ISubmitHand
     private int zoneCount;
     private bool zonesShown;
 
-    public bool Selected { get; private set; }
     public CampaignRegionStatus Status { get; private set; }
     public Material? dissolveMaterialInstance => background.Material;
 
@@ -87,7 +82,7 @@ public sealed class IslandRegion : Selectable, IPointerClickHandler, ISubmitHand
         statusRibbon.SetActive(!show);
     }
 
-    public void SetColors()
+    public override void SetColors()
     {
         SetMaterialInstance();
         outline.Color = colors.RegionOutline(Status);
@@ -141,48 +136,11 @@ public sealed class IslandRegion : Selectable, IPointerClickHandler, ISubmitHand
 
     public bool IsDissolving => dissolveTween is { IsActive: true };
 
-    // ---- Input ----
+    // ---- Input (shared with the other places of the island) ----
 
-    public override void OnPointerEnter(PointerEventData e)
-    {
-        base.OnPointerEnter(e);
-        if (Selected || !Interactable) return;
-        RegionHighlighted();
-    }
-
-    public override void OnPointerExit(PointerEventData e)
-    {
-        base.OnPointerExit(e);
-        if (!Selected && Interactable) SetColors();
-    }
-
-    public override void OnSelect()
-    {
-        base.OnSelect();
-        if (FocusShown && !Selected) RegionHighlighted();
-    }
-
-    public override void OnDeselect()
-    {
-        base.OnDeselect();
-        if (FocusShown && !Selected) SetColors();
-    }
-
-    // The focus is drawn for a pad and for a keyboard player, whose selection moves with the arrows.
-    private bool FocusShown => ControllerInputManager.connected || Host.UI.KeyboardNavigating;
-
-    public void OnPointerClick(PointerEventData e) => Click();
-    public void OnSubmit() => Click();
-
-    /// <summary>A click: ignored while selected or not interactable; a region that cannot be entered buzzes, then it is announced.</summary>
-    public void Click()
-    {
-        if (Selected || !Interactable) return;
-        RegionHighlighted();
-        if (Status != CampaignRegionStatus.Available) BaseApplication.VibrationFeedbackError();
-        Selected = true;
-        island?.Announce(this);
-    }
+    protected override bool Open => Status == CampaignRegionStatus.Available;
+    protected override void Highlight() => RegionHighlighted();
+    protected override void Announce(Island owner) => owner.Announce(this);
 
     protected override void OnDestroy() => dissolveTween.KillIfActive();
 }

@@ -13,15 +13,11 @@ namespace Quillmere.UI;
 /// then morale icons) beneath. A click (or confirm) announces it through its island, also
 /// when it cannot be played, after a buzz.
 /// </summary>
-public sealed class IslandZone : Selectable, IPointerClickHandler, ISubmitHandler
+public sealed class IslandZone : IslandPlace
 {
     public const string Dissolve = IslandShape.Dissolve, Resolution = IslandShape.Resolution;
     public const float DissolveResolution = 64f;
     public const float DissolveSeconds = 1.5f;
-
-    /// <summary>A zone was clicked or confirmed.</summary>
-    /// <summary>The island this zone belongs to, which announces its selection.</summary>
-    public Island? island;
 
     public IslandShape background = null!;
     public IslandOutline outline = null!;
@@ -42,7 +38,6 @@ public sealed class IslandZone : Selectable, IPointerClickHandler, ISubmitHandle
     private Tween? dissolveTween;
 
     public bool Available { get; private set; }
-    public bool Selected { get; private set; }
     public Material? dissolveMaterialInstance => background.Material;
 
     public void Setup(ref CampaignZone zone, ResourceDatabase? db)
@@ -87,7 +82,7 @@ public sealed class IslandZone : Selectable, IPointerClickHandler, ISubmitHandle
         if (markerShadow != null) markerShadow.Sprite = marker.Sprite;
     }
 
-    public void SetColors()
+    public override void SetColors()
     {
         SetMaterialInstance();
         var status = CampaignZone.status;
@@ -137,47 +132,11 @@ public sealed class IslandZone : Selectable, IPointerClickHandler, ISubmitHandle
         if (dissolveTween is not { IsActive: true }) background.DissolveAmount = 0f;
     }
 
-    // ---- Input ----
+    // ---- Input (shared with the other places of the island) ----
 
-    public override void OnPointerEnter(PointerEventData e)
-    {
-        base.OnPointerEnter(e);
-        if (Selected || !Interactable) return;
-        ZoneHighlighted();
-    }
-
-    public override void OnPointerExit(PointerEventData e)
-    {
-        base.OnPointerExit(e);
-        if (!Selected && Interactable) SetColors();
-    }
-
-    public override void OnSelect()
-    {
-        base.OnSelect();
-        if (FocusShown && !Selected) ZoneHighlighted();
-    }
-
-    public override void OnDeselect()
-    {
-        base.OnDeselect();
-        if (FocusShown && !Selected) SetColors();
-    }
-
-    private bool FocusShown => ControllerInputManager.connected || Host.UI.KeyboardNavigating;
-
-    public void OnPointerClick(PointerEventData e) => Click();
-    public void OnSubmit() => Click();
-
-    /// <summary>A click: ignored while selected or not interactable; a zone that cannot be played buzzes, then it is announced.</summary>
-    public void Click()
-    {
-        if (Selected || !Interactable) return;
-        ZoneHighlighted();
-        if (!Available) BaseApplication.VibrationFeedbackError();
-        Selected = true;
-        island?.Announce(this);
-    }
+    protected override bool Open => Available;
+    protected override void Highlight() => ZoneHighlighted();
+    protected override void Announce(Island owner) => owner.Announce(this);
 
     protected override void OnDestroy() => dissolveTween.KillIfActive();
 }
