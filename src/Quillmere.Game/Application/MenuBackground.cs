@@ -4,13 +4,15 @@ using Quillmere.Misc;
 
 namespace Quillmere.Application;
 
-/// <summary>The map behind the menus: it drifts toward its origin (aside while a menu shows) and its compass needle swings.</summary>
+/// <summary>The map behind the menus: it drifts toward its origin (aside while a menu shows) and, on the main menu, its compass needle swings.</summary>
 public sealed class MenuBackground : Component
 {
     public static readonly Vector2 MenuOrigin = new(75, 25);
     public static readonly Vector2 PlayOrigin = new(-125, 25);
 
     public RectTransform? compassNeedle;
+    /// <summary>The compass belongs to the main menu: the other menus' Back buttons sit where it stands.</summary>
+    public SceneObject? compass;
     public RectTransform? map;
     public Sequence? needleSequance;
     public Vector2 mapOrgin = MenuOrigin;
@@ -20,6 +22,7 @@ public sealed class MenuBackground : Component
     {
         if (!SceneObject.ActiveSelf) SceneObject.SetActive(true);
         mapOrgin = isPlay ? PlayOrigin : MenuOrigin;
+        compass?.SetActive(!isPlay);
     }
 
     protected override void OnEnable() => AnimateCompassNeedle();

@@ -87,6 +87,7 @@ internal static class OverlayBuilder
         var background = root.AddComponent<MenuBackground>();
         background.map = mrt;
         background.compassNeedle = nrt;
+        background.compass = rose.SceneObject;
         return background;
     }
 

@@ -38,6 +38,21 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_compass_stands_on_the_main_menu_only_and_leaves_the_back_buttons_clear()
+    {
+        run.App.SaveFile!.skipTutorial = true;
+        var compass = run.App.menuBackground.compass!;
+        Assert.True(compass.ActiveInHierarchy);
+        Press(Menu.playButton);
+        Press(Menu.challengeButton);
+        Assert.IsType<GameChallengeState>(run.App.CurrentState);
+        Assert.False(compass.ActiveInHierarchy);
+        Back();
+        Press(Menu.backFromPlayButton);
+        Assert.True(compass.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_new_player_is_offered_the_tutorials_until_turning_the_prompt_off()
     {
         Press(Menu.playButton);
