@@ -383,6 +383,8 @@ public static class DeveloperStart
     {
         var type = FindScreen(name);
         if (type == null) return null;
+        // As every menu route to another screen does: the map moves aside and the compass leaves the Back button clear.
+        if (type != typeof(GameMainMenuState)) app.menuBackground?.SetMapOrgin(true);
         var change = typeof(GameApplication).GetMethod(nameof(GameApplication.ChangeApplicationState))!.MakeGenericMethod(type);
         change.Invoke(app, new object[] { true });
         return app.CurrentState?.GetType() == type ? app.CurrentState : null;

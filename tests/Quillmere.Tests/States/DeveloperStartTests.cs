@@ -17,6 +17,7 @@ public sealed class DeveloperStartTests
         run.Seconds(1f);
         Assert.IsType<GameCompendiumState>(run.App.CurrentState);
         Assert.True(run.App.GetState<GameCompendiumState>()!.View!.SceneObject.ActiveInHierarchy);
+        Assert.False(run.App.menuBackground.compass!.ActiveInHierarchy);   // as a menu route leaves it
 
         Assert.Null(DeveloperStart.FindScreen("GameNoSuchState"));
         Assert.Null(DeveloperStart.Open(run.App, "GameNoSuchState"));
