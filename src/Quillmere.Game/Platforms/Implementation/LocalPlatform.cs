@@ -19,9 +19,6 @@ public sealed class LocalPlatform : IPlatformSystem, ILeaderboardReads
     public const string notificationChannelId = "quillmere_notifications";
     public const int TopRows = 25;
 
-    /// <summary>Raised after every sign-in answer with whether it succeeded.</summary>
-    public static Action<bool> OnSignedIn = delegate { };
-
     private readonly string dataPath;
     private readonly Func<SaveFile?> profile;
     private readonly Func<DateTime> utcClock;
@@ -69,11 +66,8 @@ public sealed class LocalPlatform : IPlatformSystem, ILeaderboardReads
 
     public void ManuallyAuthenticate() => Authenticate();
 
-    public void ProcessAuthentication(SignInStatus status)
-    {
-        signInStatus = status;
-        OnSignedIn(status == SignInStatus.Success);
-    }
+    // Nothing in the game waits on the sign-in answer, so it is only stored for the gated operations.
+    public void ProcessAuthentication(SignInStatus status) => signInStatus = status;
 
     public bool IsAuthenticated() => SignedIn;
 
